@@ -1,1 +1,14 @@
-Console.WriteLine("todo");
+using Motorcade.Engine.Hosting;
+
+namespace Motorcade.Desktop;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
+        host.Run();
+        Console.WriteLine($"Motorcade closed after {host.FramesRun} frames.");
+        return 0;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Motorcade.Engine.Input;
+using Motorcade.Engine.Runtime;
+using Raylib_cs;
+using EngineColor = Motorcade.Engine.Mathematics.Color;
+
+namespace Motorcade.Engine.Hosting;
+
+/// <summary>Settings of the desktop window.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Window title.</summary>
+    public string Title { get; set; } = "Window";
+
+    /// <summary>Initial width in pixels.</summary>
+    public int Width { get; set; } = 1280;
+
+    /// <summary>Initial height in pixels.</summary>
+    public int Height { get; set; } = 720;
+
+    /// <summary>Smallest width the window can be resized to.</summary>
+    public int MinWidth { get; set; } = 640;
+
+    /// <summary>Smallest height the window can be resized to.</summary>
+    public int MinHeight { get; set; } = 360;
+
+    /// <summary>Frames per second to aim at; 0 follows the display's refresh rate.</summary>
+    public int TargetFps { get; set; }
+
+    /// <summary>Multisample anti-aliasing hint.</summary>
+    public bool Antialias { get; set; } = true;
+}
+
+/// <summary>
+/// Runs a world in a desktop window through Raylib: real input in, the world stepped through the same
+/// <see cref="FrameDriver"/> as headless runs, then drawing. Closing the window delivers the quit notification.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly WindowOptions _options;
+    private bool _fullscreenToggleHeld;
+
+    /// <summary>Creates a host for a new world; the window opens in <see cref="Run"/>.</summary>
+    public WindowHost(WindowOptions options)
+    {
+        _options = options;
+        World = new World();
+        World.Screen.Resize(options.Width, options.Height);
+        Driver = new FrameDriver(World);
+    }
+
+    /// <summary>The world being run.</summary>
+    public World World { get; }
+
+    /// <summary>The shared frame driver.</summary>
+    public FrameDriver Driver { get; }
+
+    /// <summary>Colour the frame is cleared to before drawing.</summary>
+    public EngineColor ClearColor { get; set; } = new(0.08f, 0.09f, 0.11f);
+
+    /// <summary>Draws the frame between clearing and presenting (the drawing layer hooks in here).</summary>
+    public event Action<World>? Draw;
+
+    /// <summary>Raised once after the window is open and before the first frame (load GPU resources here).</summary>
+    public event Action<World>? WindowOpened;
+
+    /// <summary>Raised before the window closes (free GPU resources here).</summary>
+    public event Action<World>? WindowClosing;
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Opens the window and runs frames until it is closed or the world asks to quit.</summary>
+    public void Run()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
+        World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        WindowOpened?.Invoke(World);
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !World.QuitRequested)
+            {
+                PollInput();
+                HandleFullscreenToggle();
+                Driver.RunFrame(Raylib.GetFrameTime());
+                Raylib.BeginDrawing();
+                var (r, g, b, a) = ClearColor.ToBytes();
+                Raylib.ClearBackground(new Color(r, g, b, a));
+                Draw?.Invoke(World);
+                Raylib.EndDrawing();
+                FramesRun++;
+            }
+        }
+        finally
+        {
+            Driver.Shutdown();
+            WindowClosing?.Invoke(World);
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void PollInput()
+    {
+        var input = World.Input;
+        World.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        input.SetPointerPosition(Raylib.GetMousePosition());
+        input.SetButton(PointerButton.Primary, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetButton(PointerButton.Secondary, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
+        input.SetTypedText(ReadTypedText());
+    }
+
+    private static string ReadTypedText()
+    {
+        int c = Raylib.GetCharPressed();
+        if (c == 0) return "";
+        var sb = new System.Text.StringBuilder();
+        while (c != 0)
+        {
+            sb.Append(char.ConvertFromUtf32(c));
+            c = Raylib.GetCharPressed();
+        }
+        return sb.ToString();
+    }
+
+    private void HandleFullscreenToggle()
+    {
+        var input = World.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool want = input.GetKey(Key.F11) || (alt && input.GetKey(Key.Enter));
+        if (want && !_fullscreenToggleHeld) Raylib.ToggleBorderlessWindowed();
+        _fullscreenToggleHeld = want;
+    }
+
+    /// <summary>Saves what the window shows now as a PNG file; answers false when it could not be written.</summary>
+    public static bool CaptureScreen(string pngPath)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+            if (dir != null) Directory.CreateDirectory(dir);
+            return Raylib.ExportImage(image, pngPath);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static class KeyMap
+    {
+        public static readonly (Key key, KeyboardKey code)[] Pairs = Build();
+
+        private static (Key, KeyboardKey)[] Build()
+        {
+            var list = new List<(Key, KeyboardKey)>
+            {
+                (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+                (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+                (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+                (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+                (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+                (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            };
+            for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+            for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+            for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+            return list.ToArray();
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Collections;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Routines;
+
+/// <summary>Handle of a running stepped routine.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { Frame, GameTime, UnscaledTime, FixedStep, Until, Routine }
+
+    private Stack<IEnumerator>? _nested;
+    internal IEnumerator Steps;
+    internal WaitKind Kind;
+    internal double WakeAt;
+    internal long YieldFrame;
+    internal Func<bool>? Condition;
+    internal Routine? Awaited;
+
+    internal Routine(Component host, IEnumerator steps)
+    {
+        Host = host;
+        Steps = steps;
+    }
+
+    /// <summary>The component the routine runs on.</summary>
+    public Component Host { get; }
+
+    /// <summary>True until the routine ends or is stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Stops the routine before its next step; stopping an ended routine does nothing.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        Host.Routines?.Remove(this);
+        _nested?.Clear();
+        Condition = null;
+        Awaited = null;
+    }
+
+    internal void PushNested(IEnumerator inner)
+    {
+        _nested ??= new Stack<IEnumerator>(2);
+        _nested.Push(Steps);
+        Steps = inner;
+    }
+
+    /// <summary>Pops back to the outer routine when a nested one ends; false when the whole routine ended.</summary>
+    internal bool PopNested()
+    {
+        if (_nested == null || _nested.Count == 0) return false;
+        Steps = _nested.Pop();
+        return true;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections;
+using Motorcade.Engine.Runtime;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Routines;
+
+/// <summary>Steps the routines of one world: those waiting for a fixed step after each fixed step, all others once per frame.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+
+    public RoutineRunner(World world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Component host, IEnumerator steps)
+    {
+        var r = new Routine(host, steps);
+        host.Routines ??= new List<Routine>(2);
+        host.Routines.Add(r);
+        Advance(r);
+        if (r.IsRunning) _routines.Add(r);
+        return r;
+    }
+
+    /// <summary>Resumes routines that waited for the fixed step that just ran.</summary>
+    public void ResumeFixed()
+    {
+        // Routines that yield a fixed wait while being resumed here are behind the snapshot: they wait for the next step.
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning && r.Kind == Routine.WaitKind.FixedStep) Advance(r);
+        }
+    }
+
+    /// <summary>Resumes routines whose frame, time or condition waits are over.</summary>
+    public void ResumeFrame()
+    {
+        var clock = _world.Clock;
+        long frame = clock.FrameCount;
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning || r.YieldFrame >= frame) continue; // yielded this frame: next frame at the earliest
+            bool due = r.Kind switch
+            {
+                Routine.WaitKind.Frame => true,
+                Routine.WaitKind.GameTime => clock.TimeAsDouble + 1e-6 >= r.WakeAt,
+                Routine.WaitKind.UnscaledTime => clock.UnscaledTimeAsDouble + 1e-6 >= r.WakeAt,
+                Routine.WaitKind.Until => SafeCondition(r),
+                Routine.WaitKind.Routine => r.Awaited == null || !r.Awaited.IsRunning,
+                _ => false,
+            };
+            if (due) Advance(r);
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool SafeCondition(Routine r)
+    {
+        try
+        {
+            return r.Condition == null || r.Condition();
+        }
+        catch (Exception e)
+        {
+            _world.ReportFailure(r.Host, e);
+            r.Stop();
+            return false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        while (true)
+        {
+            if (!r.IsRunning) return;
+            if (r.Host.IsDestroyed) { r.Stop(); return; }
+            bool more;
+            try
+            {
+                more = r.Steps.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _world.ReportFailure(r.Host, e);
+                r.Stop();
+                return;
+            }
+            if (!r.IsRunning) return; // stopped from inside its own step
+            if (!more)
+            {
+                if (r.PopNested()) continue; // back in the outer routine: step it at once
+                r.Stop();
+                return;
+            }
+            var current = r.Steps.Current;
+            r.YieldFrame = _world.Clock.FrameCount;
+            r.Condition = null;
+            r.Awaited = null;
+            switch (current)
+            {
+                case null:
+                    r.Kind = Routine.WaitKind.Frame;
+                    return;
+                case WaitSeconds ws:
+                    r.Kind = Routine.WaitKind.GameTime;
+                    r.WakeAt = _world.Clock.TimeAsDouble + ws.Seconds;
+                    return;
+                case WaitUnscaledSeconds wu:
+                    r.Kind = Routine.WaitKind.UnscaledTime;
+                    r.WakeAt = _world.Clock.UnscaledTimeAsDouble + wu.Seconds;
+                    return;
+                case WaitFixedStep:
+                    r.Kind = Routine.WaitKind.FixedStep;
+                    return;
+                case WaitUntil wu:
+                    r.Kind = Routine.WaitKind.Until;
+                    r.Condition = wu.Condition;
+                    // A condition that already holds does not wait.
+                    if (SafeCondition(r)) continue;
+                    return;
+                case Routine other:
+                    r.Kind = Routine.WaitKind.Routine;
+                    r.Awaited = other;
+                    if (!other.IsRunning) continue;
+                    return;
+                case IEnumerator inner:
+                    r.PushNested(inner);
+                    continue;
+                default:
+                    r.Kind = Routine.WaitKind.Frame; // anything else waits one frame
+                    return;
+            }
+        }
+    }
+}

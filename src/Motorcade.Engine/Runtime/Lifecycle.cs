@@ -1,0 +1,157 @@
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Runtime;
+
+/// <summary>
+/// Delivers the component hooks of one world: creation, enabling, first frame, the per-step passes,
+/// disabling and destruction. Every state change of a component goes through here.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    internal readonly ComponentPass FixedPass = new(0);
+    internal readonly ComponentPass FramePass = new(1);
+    internal readonly ComponentPass AfterPass = new(2);
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+
+    public Lifecycle(World world) => _world = world;
+
+    public void OnComponentAdded(Component c)
+    {
+        if (c.SceneObject.ActiveInHierarchy) Activate(c);
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if ((c.Flags & ComponentFlags.Destroyed) != 0 || !c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    /// <summary>The subtree of <paramref name="root"/> has just become active or inactive in the hierarchy.</summary>
+    public void OnHierarchyActivationChanged(SceneObject root, bool active)
+    {
+        Walk(root, active);
+    }
+
+    private void Walk(SceneObject o, bool active)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (active) Activate(c);
+            else Deactivate(c);
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, active);
+    }
+
+    private void Activate(Component c)
+    {
+        if ((c.Flags & ComponentFlags.Destroyed) != 0) return;
+        if ((c.Flags & ComponentFlags.Created) == 0)
+        {
+            c.Flags |= ComponentFlags.Created;
+            _world.Guard(c, static x => x.OnCreated());
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || (c.Flags & ComponentFlags.Enabled) != 0) return;
+        c.Flags |= ComponentFlags.Enabled;
+        _world.Guard(c, static x => x.OnEnabled());
+        // OnEnabled may have switched things off again.
+        if ((c.Flags & ComponentFlags.Enabled) == 0 || c.IsDestroyed) return;
+        if ((c.Flags & (ComponentFlags.Started | ComponentFlags.StartQueued)) == 0)
+        {
+            c.Flags |= ComponentFlags.StartQueued;
+            _startQueue.Add(c);
+        }
+        if (c.Hooks.FixedStep) FixedPass.Add(c);
+        if (c.Hooks.Frame) FramePass.Add(c);
+        if (c.Hooks.AfterFrame) AfterPass.Add(c);
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (c is not Transform)
+        {
+            // Routines of a component stop when its object goes inactive; a merely disabled component keeps them.
+            if (!c.SceneObject.ActiveInHierarchy) c.StopAllRoutines();
+        }
+        if ((c.Flags & ComponentFlags.Enabled) == 0) return;
+        c.Flags &= ~ComponentFlags.Enabled;
+        FixedPass.Remove(c);
+        FramePass.Remove(c);
+        AfterPass.Remove(c);
+        _world.Guard(c, static x => x.OnDisabled());
+    }
+
+    /// <summary>Runs <see cref="Component.OnBeforeFirstFrame"/> for every enabled component that has not had it.</summary>
+    public void RunStarts()
+    {
+        // Components queued by a start hook get their own start in the same call, after this batch.
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                c.Flags &= ~ComponentFlags.StartQueued;
+                if ((c.Flags & ComponentFlags.Started) != 0) continue;
+                if ((c.Flags & ComponentFlags.Enabled) == 0 || c.IsDestroyed)
+                {
+                    continue; // will be queued again when enabled
+                }
+                c.Flags |= ComponentFlags.Started;
+                if (c.Hooks.BeforeFirstFrame) _world.Guard(c, static x => x.OnBeforeFirstFrame());
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    public void RunPass(ComponentPass pass, int hook)
+    {
+        int count = pass.Count; // components added during the pass wait for the next one
+        for (int i = 0; i < count; i++)
+        {
+            var c = pass[i];
+            if (c == null || (c.Flags & ComponentFlags.Started) == 0) continue;
+            switch (hook)
+            {
+                case 0: _world.Guard(c, static x => x.OnFixedStep()); break;
+                case 1: _world.Guard(c, static x => x.OnFrame()); break;
+                default: _world.Guard(c, static x => x.OnAfterFrame()); break;
+            }
+        }
+        pass.Compact();
+    }
+
+    /// <summary>Marks a component destroyed at once; its hooks stop now, its destruction hooks run at the end of the frame.</summary>
+    public void MarkDestroyed(Component c)
+    {
+        if ((c.Flags & ComponentFlags.Destroyed) != 0) return;
+        c.Flags |= ComponentFlags.Destroyed;
+        FixedPass.Remove(c);
+        FramePass.Remove(c);
+        AfterPass.Remove(c);
+    }
+
+    /// <summary>Final destruction hooks of a component already marked destroyed.</summary>
+    public void Finish(Component c)
+    {
+        c.StopAllRoutines();
+        if ((c.Flags & ComponentFlags.Enabled) != 0)
+        {
+            c.Flags &= ~ComponentFlags.Enabled;
+            _world.Guard(c, static x => x.OnDisabled());
+        }
+        if ((c.Flags & ComponentFlags.Created) != 0)
+        {
+            c.Flags &= ~ComponentFlags.Created; // never twice, even when a parent follows its child
+            _world.Guard(c, static x => x.OnDestroyed());
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using Motorcade.Engine.Runtime;
+
+namespace Motorcade.Engine.Scene;
+
+/// <summary>
+/// A named object in the scene: a transform plus components, with a tag, a layer and an activation flag.
+/// An object either lives in a <see cref="Runtime.World"/> (its components get lifecycle hooks) or is
+/// detached (a template that copies are made from).
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+    private int _layer;
+
+    /// <summary>
+    /// Creates an object in <see cref="World.Current"/> (detached when no world is current), at the root,
+    /// with the default tag "Untagged" and layer 0.
+    /// </summary>
+    public SceneObject(string name = "SceneObject") : this(name, World.Current) { }
+
+    private SceneObject(string name, World? world)
+    {
+        Name = name;
+        Transform = new Transform();
+        Attach(Transform);
+        World = world;
+        world?.AddRoot(this);
+    }
+
+    /// <summary>Creates a detached object: part of a template, outside every world, receiving no hooks.</summary>
+    public static SceneObject CreateDetached(string name) => new(name, null);
+
+    /// <summary>Creates an object in a given world under an optional parent (local placement zero).</summary>
+    public static SceneObject Create(World world, string name, Transform? parent = null)
+    {
+        var o = new SceneObject(name, world);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        return o;
+    }
+
+    /// <summary>The object's name (copies get " (Clone)"-style suffixes from the copier).</summary>
+    public string Name { get; set; }
+
+    /// <summary>A tag for <see cref="World.FindWithTag"/>, "Untagged" by default.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The layer, 0 to 31, used by physics masks and cameras.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = Math.Clamp(value, 0, 31);
+    }
+
+    /// <summary>The object's placement; always present.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The world the object lives in; null for detached template objects.</summary>
+    public World? World { get; internal set; }
+
+    /// <summary>Kept when the world clears its scene (see <see cref="World.ClearScene"/>). Applies to roots.</summary>
+    public bool KeepAcrossSceneChanges { get; set; }
+
+    /// <summary>True once destroyed (from the call of <see cref="World.Destroy(SceneObject)"/> on).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The object's own activation flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.SceneObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    /// <summary>Components in the order they were added (the transform first).</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Switches the object on or off; components below get their enable and disable hooks.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        if (World == null) { _activeSelf = active; return; }
+        bool parentActive = Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy;
+        _activeSelf = active;
+        if (parentActive && !IsDestroyed) World.Lifecycle.OnHierarchyActivationChanged(this, active);
+    }
+
+    /// <summary>Adds a new component of type <typeparamref name="T"/>.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a new component of a given type (which needs a parameterless constructor).</summary>
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"'{type.FullName}' is not a component type that can be added.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Adds an already constructed component (used by copies and templates).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component.SceneObject != null) throw new InvalidOperationException("The component already belongs to an object.");
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        Attach(component);
+        World?.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    private void Attach(Component component)
+    {
+        component.SceneObject = this;
+        component.Hooks = HookSet.For(component.GetType());
+        _components.Add(component);
+    }
+
+    /// <summary>First live component of type <typeparamref name="T"/> on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    /// <summary>First live component assignable to <paramref name="type"/>, or null.</summary>
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of type <typeparamref name="T"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>Try-get form of <see cref="GetComponent{T}"/>.</summary>
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>Component of type <typeparamref name="T"/> on this object or its descendants (depth first).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.IsDestroyed) continue;
+            var hit = child.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Appends to <paramref name="results"/> every component of type <typeparamref name="T"/> in this subtree.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Component of type <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var hit = t.SceneObject.GetComponent<T>();
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>True when the object carries <paramref name="tag"/>.</summary>
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Sets the flag without hooks; only for objects whose components have not started living yet.</summary>
+    internal void SetActiveSilently(bool active) => _activeSelf = active;
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void OnParentChanged(SceneObject? oldParent, SceneObject? newParent)
+    {
+        var world = World;
+        if (world == null)
+        {
+            // A detached object parented under a live one joins that world.
+            if (newParent?.World != null) newParent.World.AdoptDetached(this);
+            return;
+        }
+        if (oldParent == null) world.RemoveRoot(this);
+        if (newParent == null) world.AddRoot(this);
+        bool wasActive = (oldParent == null || oldParent.ActiveInHierarchy) && _activeSelf;
+        bool isActive = (newParent == null || newParent.ActiveInHierarchy) && _activeSelf;
+        if (wasActive != isActive && !IsDestroyed) world.Lifecycle.OnHierarchyActivationChanged(this, isActive);
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => Name;
+}
