@@ -7,6 +7,8 @@ internal static class Program
     private static int Main()
     {
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
+        var stats = new FrameStats();
+        host.Driver.FrameStepped += stats.OnFrame;
         host.Run();
         Console.WriteLine($"Motorcade closed after {host.FramesRun} frames.");
         return 0;
