@@ -1,3 +1,4 @@
+using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 
 namespace Motorcade.Desktop;
@@ -16,6 +17,6 @@ internal sealed class FrameStats
         double now = world.Clock.UnscaledTimeAsDouble;
         double fps = FramesPerReport / Math.Max(1e-6, now - _windowStart);
         _windowStart = now;
-        Console.WriteLine($"frame {_frames}: {fps:F1} fps");
+        DebugLog.Info($"frame {_frames}: {fps:F1} fps");
     }
 }

@@ -1,3 +1,4 @@
+using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 
 namespace Motorcade.Desktop;
@@ -10,7 +11,8 @@ internal static class Program
         var stats = new FrameStats();
         host.Driver.FrameStepped += stats.OnFrame;
         host.Run();
-        Console.WriteLine($"Motorcade closed after {host.FramesRun} frames.");
+        DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");
+        DebugLog.Close();
         return 0;
     }
 }

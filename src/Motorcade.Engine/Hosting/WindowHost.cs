@@ -46,7 +46,7 @@ public sealed class WindowHost
         _options = options;
         World = new World();
         World.Screen.Resize(options.Width, options.Height);
-        Driver = new FrameDriver(World);
+        Driver = new FrameDriver(World) { Preferences = Persistence.PreferencesStore.Default };
     }
 
     /// <summary>The world being run.</summary>

@@ -43,7 +43,7 @@ public sealed class World
 
     /// <summary>Called with the failing component and exception when a hook or routine throws; the frame goes on.</summary>
     public static Action<Component, Exception> FailureReporter { get; set; } =
-        static (c, e) => Console.Error.WriteLine($"[error] {c}: {e}");
+        static (c, e) => Diagnostics.DebugLog.Error($"{c}: {e}");
 
     /// <summary>The game clock.</summary>
     public GameClock Clock { get; } = new();
