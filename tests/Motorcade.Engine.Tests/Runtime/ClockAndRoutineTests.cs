@@ -205,3 +205,39 @@ public class ClockAndRoutineTests
         Assert.Null(h.StartRoutine(h.Forever()));
     }
 }
+
+public class MainThreadQueueTests
+{
+    [Fact]
+    public void Work_posted_from_another_thread_runs_at_the_start_of_the_next_frame_in_order()
+    {
+        var host = new HeadlessHost();
+        var seen = new List<(int value, int thread)>();
+        var t = new Thread(() =>
+        {
+            host.World.MainThread.Post(() => seen.Add((1, Environment.CurrentManagedThreadId)));
+            host.World.MainThread.Post(() => seen.Add((2, Environment.CurrentManagedThreadId)));
+        });
+        t.Start();
+        t.Join();
+        Assert.Empty(seen);
+        host.Step();
+        Assert.Equal(new[] { 1, 2 }, seen.Select(s => s.value));
+        Assert.All(seen, s => Assert.Equal(Environment.CurrentManagedThreadId, s.thread));
+    }
+
+    [Fact]
+    public void A_finished_task_continues_on_a_later_frame_and_failures_are_seen()
+    {
+        var host = new HeadlessHost();
+        string? result = null;
+        var tcs = new TaskCompletionSource<string>();
+        host.World.MainThread.When(tcs.Task, task => result = task.IsFaulted ? "failed:" + task.Exception!.InnerException!.Message : task.Result);
+        host.Step();
+        Assert.Null(result);
+        tcs.SetException(new InvalidOperationException("io"));
+        SpinWait.SpinUntil(() => host.World.MainThread.Pending > 0, 2000);
+        host.Step();
+        Assert.Equal("failed:io", result);
+    }
+}
