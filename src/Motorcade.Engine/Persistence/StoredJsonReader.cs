@@ -327,6 +327,11 @@ internal static class StoredJsonReader
                 what = what[..cut];
             }
 
+            if (position >= CharIndex(Bytes.Length))
+            {
+                what = "the text ends before the value is complete (" + what.TrimEnd('.') + ")";
+            }
+
             return Wrap(position, what, ex);
         }
 
