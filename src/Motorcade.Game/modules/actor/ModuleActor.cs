@@ -96,10 +96,9 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         {
             var actor = list[i];
             if (!IsLiveEntry(actor, true) || !actor.SceneObject.ActiveInHierarchy) continue;
-            // The type test is the cheaper one, so it goes first; both must hold either way.
-            if (targetActorTypes != null && !Contains(targetActorTypes, actor.actorType)) continue;
             float sqrDistance = Vector3.DistanceSquared(myPos, actor.Transform.Position);
-            if (sqrDistance < best)
+            // Distance first: once a near candidate is found the type list is rarely consulted.
+            if (sqrDistance < best && (targetActorTypes == null || Contains(targetActorTypes, actor.actorType)))
             {
                 result = actor;
                 best = sqrDistance;
