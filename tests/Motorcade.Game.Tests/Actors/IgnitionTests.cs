@@ -35,6 +35,19 @@ public sealed class IgnitionTests : ActorWorldFixture
     }
 
     [Fact]
+    public void Runs_on_the_timer_host_so_a_disabled_health_component_keeps_burning()
+    {
+        var target = Spawn(Team.Enemy, ActorType.Battery, hp: 1000);
+        Host.Step(Frame);
+        target.health!.Enabled = false;
+
+        target.health.BeIgnitionHurt(10, 1);
+        Host.Run(60, Frame);
+
+        Assert.InRange(1000 - target.health.CurHp, 9.5f, 10.5f);
+    }
+
+    [Fact]
     public void A_burn_of_no_duration_does_not_tick()
     {
         var target = Spawn(Team.Enemy, ActorType.Battery, hp: 100);
