@@ -5,7 +5,7 @@ using Motorcade.Game.Modules;
 
 namespace Motorcade.Game.Tests.Actors;
 
-[Collection(SingletonCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class ActorTests : ActorWorldFixture
 {
     // Vehicle, Weapon, Bullet, Core, AirUnit, Barrier, Control

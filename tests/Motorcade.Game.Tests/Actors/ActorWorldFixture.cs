@@ -1,30 +1,13 @@
 using System.Numerics;
-using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Base;
-using Motorcade.Game.Framework;
 using Motorcade.Game.Modules;
 
 namespace Motorcade.Game.Tests.Actors;
 
-/// <summary>The registry and the statistics are process-wide singletons: these tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SingletonCollection
+/// <summary>The kernel's fresh world and singletons for every test, with helpers to place actors.</summary>
+public abstract class ActorWorldFixture : KernelTestBase
 {
-    public const string Name = "Game singletons";
-}
-
-/// <summary>A fresh headless world and fresh singletons for every test, with helpers to place actors.</summary>
-public abstract class ActorWorldFixture : IDisposable
-{
-    protected ActorWorldFixture()
-    {
-        SingletonReset.ResetAllForTests();
-        Host = new HeadlessHost();
-    }
-
-    protected HeadlessHost Host { get; }
-
     protected ModuleActor Registry => ModuleActor.Instance;
 
     protected SingleReportData Report => ModuleStatistic.Instance.singleReportData;
@@ -52,10 +35,4 @@ public abstract class ActorWorldFixture : IDisposable
     }
 
     protected static Vector3 AtX(float x) => new(x, 0, 0);
-
-    public void Dispose()
-    {
-        SingletonReset.ResetAllForTests();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -4,7 +4,7 @@ using Motorcade.Game.Components.Base;
 
 namespace Motorcade.Game.Tests.Actors;
 
-[Collection(SingletonCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class HealthBarTests : ActorWorldFixture
 {
     private sealed class FillImage : IFillImage

@@ -3,7 +3,7 @@ using Motorcade.Game.Components.Base;
 
 namespace Motorcade.Game.Tests.Actors;
 
-[Collection(SingletonCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class HealthDamageTests : ActorWorldFixture
 {
     [Fact]

@@ -2,7 +2,7 @@ using Motorcade.Game.Components.Base;
 
 namespace Motorcade.Game.Tests.Actors;
 
-[Collection(SingletonCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class IgnitionTests : ActorWorldFixture
 {
     private const float Frame = 0.02f; // one fixed step per frame

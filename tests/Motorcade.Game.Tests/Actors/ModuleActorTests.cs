@@ -4,7 +4,7 @@ using Motorcade.Game.Components.Base;
 
 namespace Motorcade.Game.Tests.Actors;
 
-[Collection(SingletonCollection.Name)]
+[Collection(SharedStateCollection.Name)]
 public sealed class ModuleActorTests : ActorWorldFixture
 {
     private static readonly ActorType[] Weapons = { ActorType.Battery };
