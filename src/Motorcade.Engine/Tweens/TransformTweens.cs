@@ -4,18 +4,6 @@ using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Tweens;
 
-/// <summary>How a rotation tween turns.</summary>
-public enum RotationPath
-{
-    /// <summary>The shortest way from the start rotation to the end rotation (never more than 180°).</summary>
-    Shortest,
-    /// <summary>
-    /// Each Euler angle runs literally from its start value (in [0, 360)) to the end value given, so
-    /// (0, 360, 0) from (0, 0, 0) is one full turn.
-    /// </summary>
-    EulerAngles,
-}
-
 /// <summary>
 /// Tweens of a transform's placement, run by the tween runner of the transform's world. The transform is
 /// each tween's target (for kill-by-target), and destroying its object stops the tween quietly.
@@ -43,30 +31,26 @@ public static class TransformTweens
         => RunnerOf(transform).To(() => transform.LocalPosition.Z, v => transform.LocalPosition = transform.LocalPosition with { Z = v }, z, duration, Interpolators.Float, transform);
 
     /// <summary>Turns the world rotation to <paramref name="rotation"/> the shortest way.</summary>
-    public static ValueTween<Quaternion> RotateTo(this Transform transform, Quaternion rotation, float duration)
-        => RunnerOf(transform).To(() => transform.Rotation, r => transform.Rotation = r, rotation, duration, Interpolators.Rotation, transform);
+    public static RotationTween RotateTo(this Transform transform, Quaternion rotation, float duration)
+        => RunnerOf(transform).Rotate(transform, false, Rotations.ToEuler(rotation), rotation, RotationPath.Shortest, duration);
 
     /// <summary>Turns the local rotation to <paramref name="rotation"/> the shortest way.</summary>
-    public static ValueTween<Quaternion> LocalRotateTo(this Transform transform, Quaternion rotation, float duration)
-        => RunnerOf(transform).To(() => transform.LocalRotation, r => transform.LocalRotation = r, rotation, duration, Interpolators.Rotation, transform);
+    public static RotationTween LocalRotateTo(this Transform transform, Quaternion rotation, float duration)
+        => RunnerOf(transform).Rotate(transform, true, Rotations.ToEuler(rotation), rotation, RotationPath.Shortest, duration);
 
     /// <summary>
     /// Turns the world rotation to Euler angles <paramref name="eulerDegrees"/>, the shortest way or, with
     /// <see cref="RotationPath.EulerAngles"/>, angle by angle (full turns kept).
     /// </summary>
-    public static Tween RotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotationPath path = RotationPath.Shortest)
-        => path == RotationPath.Shortest
-            ? transform.RotateTo(Rotations.FromEuler(eulerDegrees), duration)
-            : RunnerOf(transform).To(() => transform.EulerAngles, e => transform.EulerAngles = e, eulerDegrees, duration, Interpolators.Vector3, transform);
+    public static RotationTween RotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotationPath path = RotationPath.Shortest)
+        => RunnerOf(transform).Rotate(transform, false, eulerDegrees, Rotations.FromEuler(eulerDegrees), path, duration);
 
     /// <summary>
     /// Turns the local rotation to Euler angles <paramref name="eulerDegrees"/>, the shortest way or, with
     /// <see cref="RotationPath.EulerAngles"/>, angle by angle (full turns kept).
     /// </summary>
-    public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotationPath path = RotationPath.Shortest)
-        => path == RotationPath.Shortest
-            ? transform.LocalRotateTo(Rotations.FromEuler(eulerDegrees), duration)
-            : RunnerOf(transform).To(() => transform.LocalEulerAngles, e => transform.LocalEulerAngles = e, eulerDegrees, duration, Interpolators.Vector3, transform);
+    public static RotationTween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration, RotationPath path = RotationPath.Shortest)
+        => RunnerOf(transform).Rotate(transform, true, eulerDegrees, Rotations.FromEuler(eulerDegrees), path, duration);
 
     /// <summary>Scales the local scale to <paramref name="scale"/>.</summary>
     public static ValueTween<Vector3> ScaleTo(this Transform transform, Vector3 scale, float duration)

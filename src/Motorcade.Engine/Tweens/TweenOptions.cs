@@ -9,7 +9,7 @@ namespace Motorcade.Engine.Tweens;
 public static class TweenOptions
 {
     /// <summary>Uses <paramref name="easing"/> for each play's progress.</summary>
-    public static ValueTween<T> Eased<T>(this ValueTween<T> tween, Easing easing)
+    public static T Eased<T>(this T tween, Easing easing) where T : Tween, IEasedTween
     {
         tween.Easing = easing;
         return tween;

@@ -32,7 +32,7 @@ public sealed class TweenRunner : IWorldSystem
         Of(World.Current ?? throw new InvalidOperationException("No world is current; create a world or host first."));
 
     /// <summary>Called when a tween's callback throws; the tween goes on. Writes to the error console by default.</summary>
-    public static Action<Tween, Exception> FailureReporter { get; set; } =
+    public Action<Tween, Exception> FailureReporter { get; set; } =
         static (t, e) => Console.Error.WriteLine($"[error] tween callback ({t.Target?.ToString() ?? t.GetType().Name}): {e}");
 
     /// <summary>The world whose clock drives these tweens.</summary>
@@ -88,6 +88,9 @@ public sealed class TweenRunner : IWorldSystem
         ArgumentNullException.ThrowIfNull(target);
         return To(() => target.Alpha, a => target.Alpha = a, alpha, duration, Interpolators.Float, target);
     }
+
+    internal RotationTween Rotate(Scene.Transform transform, bool local, Vector3 endEuler, Quaternion endRotation, RotationPath path, float duration)
+        => Track(new RotationTween(this, transform, local, endEuler, endRotation, path, duration));
 
     /// <summary>Starts a shake of <paramref name="transform"/>.</summary>
     public ShakeTween Shake(Scene.Transform transform, ShakeKind kind, ShakeSettings settings)

@@ -4,7 +4,7 @@ namespace Motorcade.Engine.Tweens;
 /// A tween that carries one value of type <typeparamref name="T"/> from its value at the start of the first
 /// play to <see cref="EndValue"/>, reading and writing it through a getter and a setter.
 /// </summary>
-public sealed class ValueTween<T> : Tween
+public sealed class ValueTween<T> : Tween, IEasedTween
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
@@ -26,8 +26,8 @@ public sealed class ValueTween<T> : Tween
     /// <inheritdoc/>
     public override float Duration => _duration;
 
-    /// <summary>The easing curve applied to each play's progress.</summary>
-    public Easing Easing { get; internal set; }
+    /// <inheritdoc/>
+    public Easing Easing { get; set; }
 
     /// <summary>The value read when the first play began (default until then).</summary>
     public T StartValue { get; private set; } = default!;

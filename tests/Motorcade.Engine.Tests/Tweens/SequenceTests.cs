@@ -197,20 +197,12 @@ public class SequenceTests
     public void A_throwing_call_is_reported_and_the_sequence_goes_on()
     {
         var reported = new List<Exception>();
-        var old = TweenRunner.FailureReporter;
-        TweenRunner.FailureReporter = (_, e) => reported.Add(e);
-        try
-        {
-            int calls = 0;
-            var seq = Runner.Sequence().ThenCall(() => throw new InvalidOperationException("boom")).ThenCall(() => calls++);
-            _host.Step(0.1f);
-            Assert.Single(reported);
-            Assert.Equal(1, calls);
-            Assert.True(seq.IsComplete);
-        }
-        finally
-        {
-            TweenRunner.FailureReporter = old;
-        }
+        Runner.FailureReporter = (_, e) => reported.Add(e);
+        int calls = 0;
+        var seq = Runner.Sequence().ThenCall(() => throw new InvalidOperationException("boom")).ThenCall(() => calls++);
+        _host.Step(0.1f);
+        Assert.Equal("boom", Assert.Single(reported).Message);
+        Assert.Equal(1, calls);
+        Assert.True(seq.IsComplete);
     }
 }
