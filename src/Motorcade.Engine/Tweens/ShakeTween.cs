@@ -35,6 +35,11 @@ public sealed class ShakeTween : Tween
     private readonly Vector3[] _points;
     private readonly float _duration;
     private Vector3 _applied;
+    private bool _hasWritten;
+    private Vector3 _basePosition;
+    private Vector3 _writtenPosition;
+    private Quaternion _baseRotation;
+    private Quaternion _writtenRotation;
 
     internal ShakeTween(TweenRunner runner, Transform transform, ShakeKind kind, ShakeSettings settings) : base(runner, transform)
     {
@@ -70,15 +75,25 @@ public sealed class ShakeTween : Tween
 
     private void Apply(Vector3 offset)
     {
+        // The base placement is kept apart from the offset so that an untouched transform ends exactly
+        // where it started; changes made by others since the last write move the base along.
         if (_kind == ShakeKind.Position)
         {
-            _transform.LocalPosition += offset - _applied;
+            var current = _transform.LocalPosition;
+            if (!_hasWritten) _basePosition = current - _applied;
+            else if (current != _writtenPosition) _basePosition += current - _writtenPosition;
+            _transform.LocalPosition = _basePosition + offset;
+            _writtenPosition = _transform.LocalPosition;
         }
         else
         {
-            var undo = Quaternion.Inverse(Rotations.FromEuler(_applied));
-            _transform.LocalRotation = _transform.LocalRotation * undo * Rotations.FromEuler(offset);
+            var current = _transform.LocalRotation;
+            if (!_hasWritten || current != _writtenRotation)
+                _baseRotation = current * Quaternion.Inverse(Rotations.FromEuler(_applied));
+            _transform.LocalRotation = _baseRotation * Rotations.FromEuler(offset);
+            _writtenRotation = _transform.LocalRotation;
         }
+        _hasWritten = true;
         _applied = offset;
     }
 
