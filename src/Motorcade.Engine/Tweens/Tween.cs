@@ -16,7 +16,7 @@ public enum LoopMode
 /// is the handle its creator keeps to pause, resume or kill it. A tween starts when it is created and
 /// consumes game time from the next tween pass on; it ends when it completes, is killed, or the object
 /// it is linked to is destroyed. An ended tween stays ended: its handle answers <see cref="IsActive"/>
-/// false and ignores further control.
+/// false and ignores further control. Tweens go on while their object is switched off.
 /// </summary>
 /// <remarks>
 /// Timeline: <see cref="Delay"/> seconds of waiting (once), then <see cref="Plays"/> plays of
@@ -99,7 +99,10 @@ public abstract class Tween
     /// <summary>True once the first play has begun (start values have been read).</summary>
     public bool HasBegun => _begun;
 
-    /// <summary>Stops advancing until <see cref="Resume"/>. Time passed while paused is not caught up later.</summary>
+    /// <summary>
+    /// Stops advancing until <see cref="Resume"/>. Time passed while paused is not caught up later. A tween
+    /// inside a sequence follows its sequence's time; pause the sequence instead.
+    /// </summary>
     public void Pause()
     {
         if (IsActive) _paused = true;

@@ -22,7 +22,10 @@ public static class TweenOptions
         return tween;
     }
 
-    /// <summary>Plays <paramref name="plays"/> times in all (-1: for ever). A yoyo counts each direction as one play.</summary>
+    /// <summary>
+    /// Plays <paramref name="plays"/> times in all (-1: for ever). A yoyo counts each direction as one play,
+    /// so 6 plays go there and back three times and end at the start value. A tween of zero length plays once.
+    /// </summary>
     public static T Looped<T>(this T tween, int plays, LoopMode mode = LoopMode.Restart) where T : Tween
     {
         tween.SetPlays(plays, mode);

@@ -102,8 +102,11 @@ public sealed class TweenRunner : IWorldSystem
     /// <summary>Starts an empty sequence; fill it in the same frame.</summary>
     public Sequence Sequence() => Track(new Sequence(this));
 
-    /// <summary>A sequence that waits <paramref name="seconds"/> of game time and then calls <paramref name="call"/> (if any).</summary>
-    public Sequence Delay(float seconds, Action? call) => Sequence().ThenWait(seconds).ThenCall(call);
+    /// <summary>
+    /// A one-shot delayed call: a sequence that waits <paramref name="seconds"/> on the game clock and then
+    /// calls <paramref name="call"/> (with no call it only waits). Kill it to cancel the call.
+    /// </summary>
+    public Sequence CallAfter(float seconds, Action? call) => Sequence().ThenWait(seconds).ThenCall(call);
 
     /// <summary>
     /// Kills every tween that drives <paramref name="target"/> (its <see cref="Tween.Target"/>), including
@@ -161,7 +164,16 @@ public sealed class TweenRunner : IWorldSystem
                 double dt = now - t.LastClock;
                 t.LastClock = now;
                 if (t.IsPaused && !t.OwnerDestroyed) continue;
-                t.Seek(t.Time + dt);
+                try
+                {
+                    t.Seek(t.Time + dt);
+                }
+                catch (Exception e)
+                {
+                    // A getter or setter that throws would throw every frame; report it once and drop the tween.
+                    FailureReporter(t, e);
+                    t.MarkKilled(callback: false);
+                }
             }
             _tweens.RemoveAll(static t => t.Parent != null || !t.IsActive);
         }

@@ -14,7 +14,7 @@ public class SequenceTests
     public void Delayed_call_runs_once_after_its_wait_on_the_game_clock()
     {
         int calls = 0;
-        var seq = Runner.Delay(0.5f, () => calls++);
+        var seq = Runner.CallAfter(0.5f, () => calls++);
         _host.Run(4, 0.1f);
         Assert.Equal(0, calls);
         Assert.True(seq.IsPlaying);
@@ -29,9 +29,9 @@ public class SequenceTests
     [Fact]
     public void Delayed_call_without_a_call_only_waits_and_a_killed_one_never_calls()
     {
-        var empty = Runner.Delay(0.2f, null);
+        var empty = Runner.CallAfter(0.2f, null);
         int calls = 0;
-        var cancelled = Runner.Delay(0.2f, () => calls++);
+        var cancelled = Runner.CallAfter(0.2f, () => calls++);
         _host.Step(0.1f);
         cancelled.Kill();
         _host.Run(5, 0.1f);
@@ -45,7 +45,7 @@ public class SequenceTests
     public void Zero_delay_calls_in_the_next_tween_pass()
     {
         int calls = 0;
-        Runner.Delay(0f, () => calls++);
+        Runner.CallAfter(0f, () => calls++);
         Assert.Equal(0, calls);
         _host.Step(0.016f);
         Assert.Equal(1, calls);
@@ -165,7 +165,7 @@ public class SequenceTests
     public void Pausing_a_sequence_holds_its_calls()
     {
         int calls = 0;
-        var seq = Runner.Delay(0.2f, () => calls++);
+        var seq = Runner.CallAfter(0.2f, () => calls++);
         _host.Step(0.1f);
         seq.Pause();
         Assert.False(seq.IsPlaying);

@@ -342,6 +342,39 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_throwing_setter_is_reported_once_and_the_tween_dropped_while_others_go_on()
+    {
+        var reported = new List<Exception>();
+        Runner.FailureReporter = (_, e) => reported.Add(e);
+        var broken = Runner.To(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 1f);
+        var t = NewTransform();
+        var fine = t.LocalMoveXTo(1f, 0.5f);
+        _host.Run(40, 0.05f);
+        Assert.Equal("gone", Assert.Single(reported).Message);
+        Assert.False(broken.IsActive);
+        Assert.True(fine.IsComplete);
+    }
+
+    private sealed class FadingGraphic : Component, IAlphaTarget
+    {
+        public float Alpha { get; set; } = 1f;
+    }
+
+    [Fact]
+    public void A_graphic_fades_through_its_alpha_and_stops_when_destroyed()
+    {
+        var graphic = new SceneObject("g").AddComponent<FadingGraphic>();
+        var fade = graphic.FadeTo(0f, 0.2f).Eased(Easing.Linear);
+        Assert.Same(graphic, fade.Target);
+        _host.Step(0.1f);
+        Assert.Equal(0.5f, graphic.Alpha, 4);
+        _host.World.Destroy(graphic.SceneObject);
+        _host.Step(0.1f);
+        Assert.Equal(0.5f, graphic.Alpha, 4);
+        Assert.False(fade.IsActive);
+    }
+
+    [Fact]
     public void A_detached_template_cannot_be_tweened()
     {
         var template = SceneObject.CreateDetached("template");
