@@ -61,7 +61,7 @@ public sealed class AssetLoader
         if (!Store.TryRead(key, out var bytes)) return null;
         try
         {
-            asset = Read(key, bytes);
+            asset = Read(key, bytes, register: true);
             _loaded[key] = asset;
             return asset;
         }
@@ -102,12 +102,26 @@ public sealed class AssetLoader
         return decoded;
     }
 
+    /// <summary>
+    /// A fresh copy of the configuration asset <paramref name="name"/>, read again so that changing it leaves the
+    /// kept one alone (assets it refers to are shared). Other kinds answer the kept asset; null when absent.
+    /// </summary>
+    /// <param name="name">A package name, any letter case.</param>
+    /// <exception cref="AssetFormatException">The asset cannot be read.</exception>
+    public object? LoadCopy(string name)
+    {
+        var key = AssetNames.Normalize(name);
+        var asset = Load(key);
+        if (asset == null || AssetKinds.Of(key) != AssetKind.Configuration || !Store.TryRead(key, out var bytes)) return asset;
+        return Read(key, bytes, register: false);
+    }
+
     /// <summary>Typed form of <see cref="Load(string, Type)"/>.</summary>
     /// <typeparam name="T">The wanted type.</typeparam>
     /// <param name="name">A package name, any letter case.</param>
     public T? Load<T>(string name) where T : class => Load(name, typeof(T)) as T;
 
-    private object Read(string key, byte[] bytes)
+    private object Read(string key, byte[] bytes, bool register)
     {
         var file = DisplayName(key);
         var kind = AssetKinds.Of(key);
@@ -126,8 +140,8 @@ public sealed class AssetLoader
             try
             {
                 return kind == AssetKind.Template
-                    ? new TemplateReader(this, file, root => _inProgress[key] = root).Read(document.RootElement)
-                    : ConfigAssetReader.Read(this, file, document.RootElement, record => _inProgress[key] = record);
+                    ? new TemplateReader(this, file, root => { if (register) _inProgress[key] = root; }).Read(document.RootElement)
+                    : ConfigAssetReader.Read(this, file, document.RootElement, record => { if (register) _inProgress[key] = record; });
             }
             catch (InvalidOperationException e)
             {
