@@ -4,7 +4,7 @@ namespace Motorcade.Game.Framework;
 /// A multicast channel with one argument: listeners are called in subscription order; a listener subscribed
 /// twice is called twice. See <see cref="ListenerList{TDelegate}"/> for changes made during a dispatch.
 /// </summary>
-public sealed class EventChannel<T>
+public sealed class EventChannel<T> : IEventChannel
 {
     private ListenerList<Action<T>> _listeners;
 
@@ -18,7 +18,7 @@ public sealed class EventChannel<T>
     public void RemoveListener(Action<T>? listener) => _listeners.Remove(listener);
 
     /// <summary>Drops every subscription. Tests only.</summary>
-    internal void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListenersForTests() => _listeners.Clear();
 
     /// <summary>Calls every listener in subscription order; nothing happens without listeners.</summary>
     public void Invoke(T arg)
