@@ -59,7 +59,7 @@ public class TemplateCopyBenchmarks
             if (i > 0) sb.Append(',');
             Node(1, 3);
         }
-        sb.Append(",{ \"name\": \"Extra\" } ] }");
+        sb.Append($$""", { "name": "Extra", "id": {{id}}, "components": [ { "type": "BenchPart", "fields": { "next": { "$ref": 0, "component": "BenchPart" } } } ] } ] }""");
         return sb.ToString();
     }
 
