@@ -46,6 +46,17 @@ public sealed class ObjectPoolManagerTests : ResTestBase
     }
 
     [Fact]
+    public void A_broken_template_under_the_pool_folders_is_reported_and_skipped()
+    {
+        StartPool(("Prefab/Weapon/Rocket.prefab", """{ "name": "Rocket", "components": [ { "type": "NoSuchPart" } ] }"""));
+
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Prefab/Weapon/Rocket.prefab", error.Message, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(-1, Pool.IdleCount("Rocket"));
+        Assert.NotNull(Pool.GetGo(Bullet));
+    }
+
+    [Fact]
     public void Before_registration_every_request_answers_nothing()
     {
         WritePackage(("Prefab/Weapon/Shell.prefab", """{ "name": "Shell" }"""));
