@@ -31,9 +31,9 @@ public sealed class TweenRunner : IWorldSystem
     public static TweenRunner Current =>
         Of(World.Current ?? throw new InvalidOperationException("No world is current; create a world or host first."));
 
-    /// <summary>Called when a tween's callback throws; the tween goes on. Writes to the error console by default.</summary>
+    /// <summary>Called when a tween's callback throws; the tween goes on. Writes to the debug log by default.</summary>
     public Action<Tween, Exception> FailureReporter { get; set; } =
-        static (t, e) => Console.Error.WriteLine($"[error] tween callback ({t.Target?.ToString() ?? t.GetType().Name}): {e}");
+        static (t, e) => Diagnostics.DebugLog.Error($"tween callback ({t.Target?.ToString() ?? t.GetType().Name}): {e}");
 
     /// <summary>The world whose clock drives these tweens.</summary>
     public World World { get; }
