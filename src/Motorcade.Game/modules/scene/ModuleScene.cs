@@ -1,0 +1,20 @@
+using Motorcade.Game.Framework;
+
+namespace Motorcade.Game.Modules;
+
+/// <summary>
+/// The game-flow module. This part holds the state every other part reads; the flow operations that change
+/// it live beside it in their own file.
+/// </summary>
+public sealed partial class ModuleScene : MySingleton<ModuleScene>
+{
+    /// <summary>The current state; only the flow operations write it.</summary>
+    internal GameStatusEnum gameStatusEnum = GameStatusEnum.Idle;
+
+    private ModuleScene()
+    {
+    }
+
+    /// <summary>The current state of the game flow; <see cref="GameStatusEnum.Idle"/> until a level is entered.</summary>
+    public GameStatusEnum GameStatus => gameStatusEnum;
+}
