@@ -15,6 +15,7 @@ internal sealed class BillboardDrawer
     private readonly GpuResources _gpu;
     private Vector3 _eye, _camForward, _camRight, _camUp;
     private bool _orthographic;
+    private uint _textureId;
 
     public BillboardDrawer(GpuResources gpu) => _gpu = gpu;
 
@@ -59,7 +60,6 @@ internal sealed class BillboardDrawer
             var cb = ToRl(line.ColorAt(tb));
             Quad(a - sa, a + sa, b + sb, b - sb, ca, ca, cb, cb, new Vector2(ua, st.W + st.Y), new Vector2(ua, st.W), new Vector2(ub, st.W), new Vector2(ub, st.W + st.Y));
         }
-        Rlgl.SetTexture(0);
     }
 
     public void DrawParticles(ParticleSystem system)
@@ -74,7 +74,6 @@ internal sealed class BillboardDrawer
             var c = ToRl(system.ColorOf(p));
             Quad(centre - r - u, centre - r + u, centre + r + u, centre + r - u, c, c, c, c, new(0, 1), new(0, 0), new(1, 0), new(1, 1));
         }
-        Rlgl.SetTexture(0);
     }
 
     public void DrawDecal(DecalProjector decal)
@@ -90,7 +89,6 @@ internal sealed class BillboardDrawer
         var c = ToRl(decal.DrawColor);
         Vector2 Uv(float x, float y) => new(x * st.X + st.Z, y * st.Y + st.W);
         Quad(centre - r - u, centre - r + u, centre + r + u, centre + r - u, c, c, c, c, Uv(0, 1), Uv(0, 0), Uv(1, 0), Uv(1, 1));
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>The unit vector across the ribbon at point <paramref name="i"/>, facing the camera.</summary>
@@ -106,18 +104,15 @@ internal sealed class BillboardDrawer
         return Vector3.Normalize(side);
     }
 
-    private void SetTexture(Material? mat)
-    {
-        var tex = _gpu.TextureOf(mat?.MainTexture);
-        Rlgl.SetTexture(tex.Id);
-    }
+    private void SetTexture(Material? mat) => _textureId = _gpu.TextureOf(mat?.MainTexture).Id;
 
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td)
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td)
     {
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(DrawMode.Triangles);
-        Vertex(a, ca, ta); Vertex(b, cb, tb); Vertex(c, cc, tc);
-        Vertex(a, ca, ta); Vertex(c, cc, tc); Vertex(d, cd, td);
+        Rlgl.CheckRenderBatchLimit(4);
+        // Begin before SetTexture: a change of mode in Begin resets the batch's texture to the default.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_textureId);
+        Vertex(a, ca, ta); Vertex(b, cb, tb); Vertex(c, cc, tc); Vertex(d, cd, td);
         Rlgl.End();
     }
 
