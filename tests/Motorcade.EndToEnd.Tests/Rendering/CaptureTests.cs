@@ -1,4 +1,5 @@
 using System.Globalization;
+using Motorcade.EndToEnd.Tests.Harness;
 using Motorcade.EndToEnd.Tests.Support;
 using Raylib_cs;
 
@@ -13,20 +14,21 @@ public sealed class CaptureFixture : IDisposable
     public CaptureFixture()
     {
         Folder = Path.Combine(Path.GetTempPath(), "motorcade-capture-" + Guid.NewGuid().ToString("N"));
-        using var x = XvfbSession.TryStart(out var whyNot);
-        if (x == null)
+        using var display = XvfbDisplay.TryStart();
+        if (display == null)
         {
-            Failure = whyNot;
+            NoDisplay = true;
             return;
         }
-        var dll = RepoPaths.BuiltDll("tests/Motorcade.RenderCapture", "Motorcade.RenderCapture");
-        var (code, output) = x.RunDotnet(dll, $"\"{Folder}\"", TimeSpan.FromMinutes(2));
+        var dll = ChildProgram.BuiltDll("tests/Motorcade.RenderCapture", "Motorcade.RenderCapture");
+        var (code, output) = ChildProgram.Run(dll, $"\"{Folder}\"", display.Name, TimeSpan.FromMinutes(2));
         Output = output;
         if (code != 0) Failure = $"capture program exited with {code}:\n{output}";
         else Points = ReadPoints(Path.Combine(Folder, "points.txt"));
     }
 
     public string Folder { get; }
+    public bool NoDisplay { get; }
     public string? Failure { get; }
     public string Output { get; } = "";
     public Dictionary<(string picture, string name), (int x, int y)> Points { get; } = new();
@@ -97,6 +99,7 @@ internal sealed class Picture : IDisposable
     public void Dispose() => Raylib.UnloadImage(_image);
 }
 
+[Collection("window")]
 public sealed class CaptureTests : IClassFixture<CaptureFixture>
 {
     private readonly CaptureFixture _f;
@@ -110,13 +113,14 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
 
     private Picture Open(string picture)
     {
+        Skip.If(_f.NoDisplay, "No X server (Xvfb) on this machine.");
         Assert.True(_f.Failure == null, _f.Failure);
         return new Picture(Path.Combine(_f.Folder, picture + ".png"));
     }
 
     private (int x, int y) P(string picture, string name) => _f.Points[(picture, name)];
 
-    [XvfbTheory]
+    [SkippableTheory]
     [InlineData("perspective")]
     [InlineData("orthographic")]
     [InlineData("target")]
@@ -129,7 +133,7 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
         Assert.True(l > s + 60, $"{picture}: lit face {l:F0}, shaded face {s:F0}");
     }
 
-    [XvfbTheory]
+    [SkippableTheory]
     [InlineData("perspective")]
     [InlineData("orthographic")]
     [InlineData("top")]
@@ -143,14 +147,14 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
         Assert.True(IsYellow(img.At(decal.x, decal.y)), $"{picture}: decal pixel is {img.At(decal.x, decal.y)}");
     }
 
-    [XvfbFact]
+    [SkippableFact]
     public void The_off_screen_target_has_its_own_size()
     {
         using var img = Open("target");
         Assert.Equal((640, 360), (img.Width, img.Height));
     }
 
-    [XvfbFact]
+    [SkippableFact]
     public void Perspective_shrinks_the_far_marker_and_orthographic_keeps_both_markers_equal()
     {
         int Width(Picture img, string picture, string marker)
@@ -168,7 +172,7 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
         Assert.NotEqual(pn, on);
     }
 
-    [XvfbFact]
+    [SkippableFact]
     public void Seen_from_above_plus_x_is_right_and_plus_z_is_up_on_the_screen()
     {
         using var img = Open("top");
@@ -181,14 +185,5 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
         Assert.True(z.y < img.Height / 2 - 100 && Math.Abs(z.x - img.Width / 2) < 10, $"z marker at {z}");
         // And the picture agrees away from the predicted points: nothing red left of centre on that row.
         for (int px = 0; px < img.Width / 2; px++) Assert.False(IsRed(img.At(px, x.y)), $"red at ({px}, {x.y})");
-    }
-}
-
-/// <summary>A theory that reports itself skipped where no Xvfb is installed.</summary>
-public sealed class XvfbTheoryAttribute : TheoryAttribute
-{
-    public XvfbTheoryAttribute()
-    {
-        if (XvfbSession.FindExecutable() == null) Skip = "Xvfb is not installed; window tests are skipped.";
     }
 }

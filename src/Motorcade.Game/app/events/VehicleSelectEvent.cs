@@ -1,0 +1,10 @@
+using Motorcade.Game.Framework;
+
+namespace Motorcade.Game.App;
+
+/// <summary>Channels of the vehicle choice during set-up.</summary>
+public static partial class VehicleSelectEvent
+{
+    /// <summary>The grade tab changed (vehicle grade).</summary>
+    public static readonly EventChannel<int> SelectVehicleLevelEvent = new();
+}
