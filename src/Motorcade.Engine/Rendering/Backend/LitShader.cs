@@ -6,9 +6,10 @@ namespace Motorcade.Engine.Rendering.Backend;
 /// <summary>
 /// The project's own shader: diffuse light from the main light, ambient sky light, an emission term, and
 /// linear or exponential fog, with the main picture's offset and scale. Flat low-poly surfaces read well
-/// with it because each face takes one light level.
+/// with it because each face takes one light level. The render pipeline owns one; other drawing that wants
+/// the same look (and the drawing benchmark's bare loop) may load their own. Needs an open window.
 /// </summary>
-internal sealed class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -73,6 +74,7 @@ internal sealed class LitShader : IDisposable
 
     private readonly int _uvTransform, _lightDirection, _lightColor, _ambient, _emission, _viewPosition, _fogColor, _fogParams, _unlit;
 
+    /// <summary>Compiles the shader; throws when the GPU driver refuses it.</summary>
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -91,6 +93,7 @@ internal sealed class LitShader : IDisposable
         SetUnlit(false);
     }
 
+    /// <summary>The compiled Raylib shader.</summary>
     public Shader Shader { get; }
 
     private Vector4 _lastUv = new(float.NaN);
@@ -109,6 +112,8 @@ internal sealed class LitShader : IDisposable
     }
 
     // The per-draw setters skip unchanged values: most draws share them, and each uniform costs a GL call.
+
+    /// <summary>Scale (x, y) and offset (z, w) of the picture's coordinates.</summary>
     public void SetUvTransform(Vector4 st)
     {
         if (st == _lastUv) return;
@@ -116,6 +121,7 @@ internal sealed class LitShader : IDisposable
         Set(_uvTransform, st);
     }
 
+    /// <summary>Colour added after lighting.</summary>
     public void SetEmission(Vector3 emission)
     {
         if (emission == _lastEmission) return;
@@ -123,6 +129,7 @@ internal sealed class LitShader : IDisposable
         Set(_emission, emission);
     }
 
+    /// <summary>Skips lighting and fog when true.</summary>
     public void SetUnlit(bool unlit)
     {
         int v = unlit ? 1 : 0;
@@ -135,5 +142,6 @@ internal sealed class LitShader : IDisposable
 
     private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
 
+    /// <summary>Frees the shader (the window must still be open).</summary>
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
