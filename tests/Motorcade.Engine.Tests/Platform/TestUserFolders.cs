@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+using Motorcade.Engine.Platform;
+
+namespace Motorcade.Engine.Tests.Platform;
+
+/// <summary>
+/// Points the user data and pictures folders of the whole test run at a temp folder before any
+/// test runs, so no test (or log line) writes into the real user folders.
+/// </summary>
+internal static class TestUserFolders
+{
+    public static string Root { get; private set; } = string.Empty;
+
+#pragma warning disable CA2255 // This is a test assembly; the override must be in place before any test.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "motorcade-tests", $"run-{Environment.ProcessId}");
+        AppFolders.OverrideUserData(Path.Combine(Root, "user-data"));
+        AppFolders.OverridePictures(Path.Combine(Root, "pictures"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        };
+    }
+}
