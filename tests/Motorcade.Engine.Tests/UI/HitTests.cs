@@ -59,6 +59,28 @@ public class HitTests
 
         overlay.Enabled = false;
         Assert.Same(low, ui.HitAt(50, 50));
+
+        // A canvas nested in another switches its subtree off.
+        var nestedObj = UIElements.CreateAt("Nested", ui.Root, 0, 0, 100, 100);
+        var nested = nestedObj.With<Canvas>();
+        var inNested = ui.Box("InNested", 0, 0, 100, 100, nestedObj);
+        Assert.Same(inNested, ui.HitAt(50, 50));
+        nested.Enabled = false;
+        Assert.Same(low, ui.HitAt(50, 50));
+    }
+
+    [Fact]
+    public void Group_alphas_multiply_down_the_tree()
+    {
+        var ui = new UIScene();
+        var outer = ui.Box("Outer", 0, 0, 400, 400);
+        outer.RectTransform.With<UIGroup>().Alpha = 0.5f;
+        var inner = ui.Box("Inner", 0, 0, 100, 100, outer.RectTransform);
+        inner.RectTransform.With<UIGroup>().Alpha = 0.5f;
+        ui.Host.Step();
+        var entry = ui.Events.Elements.Entries.Single(e => e.Graphic == inner);
+        Assert.Equal(0.25f, entry.Alpha, 4);
+        Assert.Equal(0.5f, ui.Events.Elements.Entries.Single(e => e.Graphic == outer).Alpha, 4);
     }
 
     [Fact]
