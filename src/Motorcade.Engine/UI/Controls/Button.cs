@@ -1,0 +1,30 @@
+using Motorcade.Engine.Runtime;
+using Motorcade.Engine.UI.Events;
+
+namespace Motorcade.Engine.UI.Controls;
+
+/// <summary>A pressable control: raises <see cref="Clicked"/> on a click while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Raised on each click.</summary>
+    public event Action? Clicked;
+
+    /// <inheritdoc/>
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!IsInteractable) return;
+        Press();
+    }
+
+    /// <summary>Acts as if clicked (keyboard shortcuts, scripted guides).</summary>
+    public void Press()
+    {
+        var handlers = Clicked;
+        if (handlers == null) return;
+        foreach (Action h in handlers.GetInvocationList())
+        {
+            try { h(); }
+            catch (Exception ex) { World.FailureReporter(this, ex); }
+        }
+    }
+}

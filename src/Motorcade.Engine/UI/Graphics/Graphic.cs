@@ -1,0 +1,68 @@
+using System.Numerics;
+using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Layout;
+
+namespace Motorcade.Engine.UI.Graphics;
+
+/// <summary>Lets a component veto pointer hits on the graphic of its object (a mask with a hole, odd shapes).</summary>
+public interface IRaycastFilter
+{
+    /// <summary>True when a pointer at <paramref name="screenPoint"/> (pixels, top-left origin, y down) should hit the graphic.</summary>
+    bool IsRaycastLocationValid(Vector2 screenPoint);
+}
+
+/// <summary>
+/// Something drawn in a UI rectangle: a colour with alpha, a tint set by controls, and whether the pointer
+/// can hit it. Drawn colour = <see cref="Color"/> × <see cref="Tint"/> × the alpha of enclosing groups.
+/// </summary>
+public abstract class Graphic : Component
+{
+    [TemplateField] private Color _color = Color.White;
+    private Color _tint = Color.White;
+
+    /// <summary>Whether the pointer can hit this graphic (and so reach the handlers on it and its ancestors).</summary>
+    public bool RaycastTarget = true;
+
+    /// <summary>The graphic's own colour.</summary>
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>The alpha of <see cref="Color"/>; fades animate this.</summary>
+    public float Alpha
+    {
+        get => _color.A;
+        set => _color = _color.WithAlpha(value);
+    }
+
+    /// <summary>A multiplier set by controls (hover, pressed, disabled), kept apart from <see cref="Color"/>.</summary>
+    public Color Tint
+    {
+        get => _tint;
+        set => _tint = value;
+    }
+
+    /// <summary>The element's rectangle (added with the graphic when missing).</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <inheritdoc/>
+    protected internal override void OnCreated()
+    {
+        if (GetComponent<RectTransform>() == null) SceneObject.AddComponent<RectTransform>();
+    }
+
+    /// <summary>Asks the filters on this object whether a pointer at <paramref name="screenPoint"/> hits it.</summary>
+    public bool PassesRaycastFilters(Vector2 screenPoint)
+    {
+        var comps = SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IRaycastFilter f && comps[i].Enabled && !comps[i].IsDestroyed && !f.IsRaycastLocationValid(screenPoint))
+                return false;
+        }
+        return true;
+    }
+}
