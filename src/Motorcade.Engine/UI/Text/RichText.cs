@@ -29,9 +29,11 @@ public static class RichText
         int i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryTag(text, i, out int end, out bool closing, out var open) && Apply(stack, closing, open))
+            if (text[i] == '<' && TryTag(text, i, out int end, out bool closing, out var open) && (!closing || IsOpen(stack, open.Kind)))
             {
+                // The text before the tag keeps the style in force before it.
                 Emit(runs, stack, runStart, i);
+                Apply(stack, closing, open);
                 i = end + 1;
                 runStart = i;
                 continue;
@@ -102,21 +104,26 @@ public static class RichText
         runs.Add(new TextRun(start, end - start, bold, italic, color, size));
     }
 
-    // Applies a tag to the stack; false when it does nothing (a stray end tag), so it shows as text.
-    private static bool Apply(List<Open> stack, bool closing, Open open)
+    private static bool IsOpen(List<Open> stack, TagKind kind)
+    {
+        foreach (var o in stack) if (o.Kind == kind) return true;
+        return false;
+    }
+
+    // An end tag closes the innermost open tag of its kind.
+    private static void Apply(List<Open> stack, bool closing, Open open)
     {
         if (!closing)
         {
             stack.Add(open);
-            return true;
+            return;
         }
         for (int k = stack.Count - 1; k >= 0; k--)
         {
             if (stack[k].Kind != open.Kind) continue;
             stack.RemoveAt(k);
-            return true;
+            return;
         }
-        return false;
     }
 
     private static bool TryTag(string text, int at, out int end, out bool closing, out Open open)
