@@ -1,0 +1,11 @@
+namespace Motorcade.Game.Data;
+
+/// <summary>The numbers of one vehicle kind at one grade: the vehicle, its weapon and the weapon's projectiles.</summary>
+public sealed class ConfigData
+{
+    public VehicleConfigData? vehicleConfigData;
+
+    public WeaponConfigData? weaponConfigData;
+
+    public BulletConfigData? bulletConfigData;
+}

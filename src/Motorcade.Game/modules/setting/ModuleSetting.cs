@@ -1,0 +1,96 @@
+using Motorcade.Game.App;
+using Motorcade.Game.Framework;
+using Motorcade.Game.Tools;
+
+namespace Motorcade.Game.Modules;
+
+/// <summary>
+/// The player's lasting settings: the three in-play marks, the master volume and the camera view on
+/// entering a level. Each lives under its key in the preferences store; each mark change is announced.
+/// </summary>
+public sealed class ModuleSetting : MySingleton<ModuleSetting>
+{
+    /// <summary>Where the game's mixer asset lives.</summary>
+    public const string MixerPath = "Audio/GameAudioMixer.mixer";
+
+    private bool _markEnemy = true;
+    private bool _markFriendly = true;
+    private bool _markMissile = true;
+    private IAudioMixer? masterVolumeMixer;
+
+    /// <summary>The master volume before the player sets one.</summary>
+    public int defaultVolume = 20;
+
+    private ModuleSetting()
+    {
+    }
+
+    /// <summary>The mixer, loaded at once if the start-up load has not brought it yet; none when it cannot be loaded.</summary>
+    public IAudioMixer? MasterVolumeMixer
+    {
+        get
+        {
+            masterVolumeMixer ??= ResMgr.Instance.LoadAsset<GameAudioMixer>(MixerPath);
+            return masterVolumeMixer;
+        }
+    }
+
+    /// <summary>Reads the three marks (each on exactly when its key holds 1, or is absent) and starts loading the mixer.</summary>
+    public override void Init()
+    {
+        _markEnemy = ReadMark(SaveKey.MarkEnemy);
+        _markFriendly = ReadMark(SaveKey.MarkFriendly);
+        _markMissile = ReadMark(SaveKey.MarkMissile);
+        ResMgr.Instance.LoadAssetOriginAsync<GameAudioMixer>(MixerPath, onMixerLoaded);
+    }
+
+    public bool GetMarkEnemy() => _markEnemy;
+
+    public bool GetMarkFriendly() => _markFriendly;
+
+    public bool GetMarkMissile() => _markMissile;
+
+    public void SetMarkEnemy(bool value)
+    {
+        _markEnemy = value;
+        WriteMark(SaveKey.MarkEnemy, value);
+        SettingEvent.ChangeMarkEnemyEvent.Invoke(value);
+    }
+
+    public void SetMarkFriendly(bool value)
+    {
+        _markFriendly = value;
+        WriteMark(SaveKey.MarkFriendly, value);
+        SettingEvent.ChangeMarkFriendlyEvent.Invoke(value);
+    }
+
+    public void SetMarkMissile(bool value)
+    {
+        _markMissile = value;
+        WriteMark(SaveKey.MarkMissile, value);
+        SettingEvent.ChangeMarkMissileEvent.Invoke(value);
+    }
+
+    /// <summary>The view on entering a level: the stored number, where 0 (and nothing stored) means <see cref="CameraView.Oblique"/>.</summary>
+    public CameraView GetDefaultView()
+    {
+        int stored = SaveTool.GetInt(SaveKey.DefaultView, 0);
+        return stored == 0 ? CameraView.Oblique : (CameraView)stored;
+    }
+
+    public void SetDefaultView(CameraView view) => SaveTool.SetInt(SaveKey.DefaultView, (int)view);
+
+    private void onMixerLoaded(GameAudioMixer? mixer)
+    {
+        if (mixer == null) return;
+        masterVolumeMixer = mixer;
+        int volume = SaveTool.GetInt(SaveKey.MasterVolume, defaultVolume);
+        mixer.SetFloat(GameAudioMixer.MasterVolumeParameter, volume);
+        // Written back so that the key exists from the first run on.
+        SaveTool.SetInt(SaveKey.MasterVolume, volume);
+    }
+
+    private static bool ReadMark(string key) => SaveTool.GetInt(key, 1) == 1;
+
+    private static void WriteMark(string key, bool value) => SaveTool.SetInt(key, value ? 1 : 0);
+}
