@@ -16,6 +16,7 @@ public sealed class AssetLoader
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetFormatException> _failed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _inProgress = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _decoded = new();
 
     /// <summary>Creates a loader over <paramref name="store"/>.</summary>
@@ -59,6 +60,8 @@ public sealed class AssetLoader
         if (_failed.TryGetValue(key, out var failure)) throw failure;
         if (_inProgress.TryGetValue(key, out var partial)) return partial;
         if (!Store.TryRead(key, out var bytes)) return null;
+        if (!_reading.Add(key))
+            throw new AssetFormatException(DisplayName(key), string.Empty, "refers to itself before its root object exists (a cycle of nested templates)");
         try
         {
             asset = Read(key, bytes, register: true);
@@ -72,6 +75,7 @@ public sealed class AssetLoader
         }
         finally
         {
+            _reading.Remove(key);
             _inProgress.Remove(key);
         }
     }
@@ -154,7 +158,7 @@ public sealed class AssetLoader
     internal SceneObject LoadNested(string resourcePath, string file, string place)
     {
         var key = AssetNames.FromResourcePath(resourcePath);
-        if (_inProgress.ContainsKey(key)) throw new AssetFormatException(file, place, $"template '{resourcePath}' would contain itself");
+        if (_reading.Contains(key)) throw new AssetFormatException(file, place, $"template '{resourcePath}' would contain itself");
         if (AssetKinds.Of(key) != AssetKind.Template) throw new AssetFormatException(file, place, $"'{resourcePath}' is not an object template");
         return (SceneObject)LoadReferenced(key, resourcePath, file, place);
     }

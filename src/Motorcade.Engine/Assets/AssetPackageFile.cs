@@ -53,7 +53,10 @@ public sealed class AssetPackageFile : IAssetStore
             throw new InvalidDataException("asset package checksum mismatch (damaged or truncated file)");
         uint version = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(4));
         if (version != FormatVersion) throw new InvalidDataException($"unsupported asset package version {version}");
-        int count = checked((int)BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(8)));
+        uint declared = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(8));
+        // Every entry takes at least 18 bytes of index, which bounds a believable count.
+        if (declared > (uint)bytes.Length / 18) throw new InvalidDataException($"asset package claims {declared} entries, more than the file can hold");
+        int count = (int)declared;
         int pos = 12;
         var raw = new List<(string name, long offset, long length)>(count);
         try

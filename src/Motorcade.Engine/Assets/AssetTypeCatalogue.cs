@@ -84,14 +84,16 @@ public sealed class AssetTypeCatalogue
     private void AddNamed(Dictionary<string, Type> map, string what, Type type)
     {
         map[type.FullName!] = type;
-        if (_ambiguous.Contains(what + ":" + type.Name)) return;
-        if (map.TryGetValue(type.Name, out var other) && other != type && other.FullName != type.Name)
+        var key = type.Name;
+        if (type.FullName == key || _ambiguous.Contains(what + ":" + key)) return;
+        if (map.TryGetValue(key, out var other) && other != type)
         {
-            map.Remove(type.Name);
-            _ambiguous.Add(what + ":" + type.Name);
+            if (other.FullName == key) return; // a type outside every namespace owns the plain name
+            map.Remove(key);
+            _ambiguous.Add(what + ":" + key);
             return;
         }
-        map[type.Name] = type;
+        map[key] = type;
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)

@@ -103,6 +103,7 @@ internal sealed class TemplateReader : ILocalReferences
             if (!ComponentKeys.Contains(p.Name)) throw _values.Fault(place, $"unknown key '{p.Name}'");
         var typeName = OptionalString(entry, "type", place) ?? throw _values.Fault(place, "a component needs a \"type\"");
         var componentPlace = $"{objectPlace}, component {typeName}";
+        if (typeName == nameof(Transform)) throw _values.Fault(componentPlace, "every object has its transform; set \"position\", \"rotation\" and \"scale\" on the object");
         if (!_loader.Catalogue.TryGetComponentType(typeName, out var type, out var error)) throw _values.Fault(componentPlace, error);
         Component component;
         try

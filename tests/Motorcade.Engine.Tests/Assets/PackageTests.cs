@@ -92,7 +92,17 @@ public sealed class PackageTests : IDisposable
         { "truncated", b => b[..(b.Length - 10)] },
         { "empty", _ => Array.Empty<byte>() },
         { "not a package", _ => Encoding.ASCII.GetBytes("PK\u0003\u0004 some zip file that is long enough to pass the size check") },
+        { "entry count too large, checksum intact", b => Rehash(b, c => c[8] = 0xFF) },
+        { "entry outside the data, checksum intact", b => Rehash(b, c => c[12 + 2 + "assets/resources/a.prefab".Length] = 0x7F) },
     };
+
+    private static byte[] Rehash(byte[] bytes, Action<byte[]> change)
+    {
+        var c = (byte[])bytes.Clone();
+        change(c);
+        System.Security.Cryptography.SHA256.HashData(c.AsSpan(0, c.Length - 32)).CopyTo(c, c.Length - 32);
+        return c;
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]

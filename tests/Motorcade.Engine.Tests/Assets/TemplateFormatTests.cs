@@ -184,13 +184,15 @@ public class TemplateFormatTests
         { "override of missing component", """{ "name": "A", "children": [ { "template": "Prefab/Weapon/Bullet.prefab", "overrides": [ { "component": "Gun", "fields": {} } ] } ] }""", new[] { "overrides[0]", "has no Gun" } },
         { "malformed JSON", "{ \"name\": \"A\",\n  \"layer\": }", new[] { "line 2", "malformed JSON" } },
         { "nesting itself", """{ "name": "A", "children": [ { "template": "Prefab/Broken.prefab" } ] }""", new[] { "would contain itself" } },
+        { "root nesting itself", """{ "template": "Prefab/Broken.prefab" }""", new[] { "root object, template", "would contain itself" } },
+        { "nesting cycle", """{ "template": "Prefab/Cycle.prefab" }""", new[] { "root object, template", "prefab/cycle.prefab: root object, template: template 'Prefab/Broken.prefab' would contain itself" } },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
     public void Faulty_templates_name_the_file_the_place_and_the_reason(string what, string json, string[] expected)
     {
-        var store = Store().Add("Prefab/Broken.prefab", json);
+        var store = Store().Add("Prefab/Broken.prefab", json).Add("Prefab/Cycle.prefab", """{ "template": "Prefab/Broken.prefab" }""");
         var e = Assert.Throws<AssetFormatException>(() => TestContent.Loader(store).Load("assets/resources/prefab/broken.prefab"));
         Assert.StartsWith("prefab/broken.prefab", e.Message);
         foreach (var part in expected) Assert.True(e.Message.Contains(part, StringComparison.Ordinal), $"{what}: '{e.Message}' lacks '{part}'");

@@ -95,7 +95,7 @@ public sealed class MyMonoSingletonTests : KernelTestBase
     [Fact]
     public void After_the_quit_notification_Instance_answers_null_warns_and_creates_nothing()
     {
-        GlobalHost.Instance!.SceneObject.Name = "Renamed";
+        Assert.NotNull(GlobalHost.Instance);
         Host.Quit();
         int roots = Host.World.RootCount;
 
@@ -108,7 +108,7 @@ public sealed class MyMonoSingletonTests : KernelTestBase
     [Fact]
     public void The_quit_flag_belongs_to_each_class()
     {
-        GlobalHost.Instance!.ToString();
+        Assert.NotNull(GlobalHost.Instance);
         Host.Quit();
 
         Assert.False(LocalHost.ApplicationIsQuitting);

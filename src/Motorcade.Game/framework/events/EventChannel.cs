@@ -2,8 +2,13 @@ namespace Motorcade.Game.Framework;
 
 /// <summary>
 /// A multicast channel with no arguments: listeners are called in subscription order; a listener subscribed
-/// twice is called twice. See <see cref="ListenerList{TDelegate}"/> for changes made during a dispatch.
+/// twice is called twice. Main thread only.
 /// </summary>
+/// <remarks>
+/// Changes during a dispatch: a listener added while <c>Invoke</c> runs is first called by the next dispatch;
+/// a listener removed while it runs is not called if the dispatch has not reached it yet. A listener that
+/// throws is logged as an error and the others still run. Dispatch allocates nothing.
+/// </remarks>
 public sealed class EventChannel : IEventChannel
 {
     private ListenerList<Action> _listeners;
