@@ -94,6 +94,69 @@ internal sealed class TestPanel
 
         // Beneath the list, where unclipped items would spill over: kept empty on purpose.
         Marked["BelowList"] = UIElements.CreateAt("BelowList", panel, 640, 340, 400, 280);
+
+        var radial = UIElements.CreateAt("Radial", panel, 40, 440, 120, 120).With<Image>();
+        radial.Color = Color.FromBytes(255, 165, 0);
+        radial.Kind = ImageKind.Filled;
+        radial.FillMethod = FillMethod.Radial360;
+        radial.FillAmount = 0.75f;
+
+        var picture = UIElements.CreateAt("Picture", panel, 190, 440, 120, 120).With<Image>();
+        picture.Picture = Checker(32);
+        picture.RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 15);
+
+        var target = UIElements.CreateAt("GoButton", panel, 400, 480, 120, 60);
+        target.With<Image>().Color = Color.FromBytes(0, 132, 255);
+        var go = UIElements.Create("Text", target);
+        go.Stretch();
+        var goText = go.With<TextLabel>();
+        goText.Text = "出发 Go";
+        goText.FontSize = 26;
+        goText.Alignment = TextAlignment.MiddleCenter;
+        var dark = UIElements.CreateAt("Guide", panel, 340, 430, 260, 170).With<Image>();
+        dark.Color = new Color(0, 0, 0, 0.7f);
+        dark.RectTransform.With<HoleMask>().Show(target, new Vector4(10, 5, 10, 5));
+
+        // A bar floating over a unit, through a camera stand-in.
+        var unit = new Motorcade.Engine.Scene.SceneObject("Unit");
+        unit.Transform.Position = new Vector3(5.2f, -2.6f, 10f);
+        var barObj = Motorcade.Engine.Scene.SceneObject.Create(world, "HpBar", unit.Transform);
+        barObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var worldCanvas = barObj.AddComponent<Canvas>();
+        worldCanvas.Mode = CanvasMode.WorldSpace;
+        worldCanvas.Projector = new FixedCamera();
+        worldCanvas.Rect.SizeDelta = new Vector2(100, 16);
+        barObj.AddComponent<Image>().Color = BarBack;
+        var hp = UIElements.Create("Hp", worldCanvas.Rect);
+        hp.Stretch();
+        var hpImg = hp.With<Image>();
+        hpImg.Color = Color.FromBytes(230, 40, 40);
+        hpImg.Kind = ImageKind.Filled;
+        hpImg.FillAmount = 0.7f;
+        Marked["HpBar"] = worldCanvas.Rect;
+    }
+
+    private static Picture Checker(int n)
+    {
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            int i = (y * n + x) * 4;
+            bool on = ((x / 4) + (y / 4)) % 2 == 0;
+            px[i] = (byte)(on ? 240 : x * 255 / n);
+            px[i + 1] = (byte)(on ? 240 : 80);
+            px[i + 2] = (byte)(on ? 240 : y * 255 / n);
+            px[i + 3] = 255;
+        }
+        return Picture.FromPixels(n, n, px, "checker");
+    }
+
+    /// <summary>Looks down +z from the origin, 100 pixels per unit at a depth of 10.</summary>
+    private sealed class FixedCamera : IScreenProjector
+    {
+        public Vector3 WorldToScreenPoint(Vector3 p) => new(640 + p.X * 1000 / p.Z, 360 - p.Y * 1000 / p.Z, p.Z);
+        public System.Numerics.Quaternion ViewRotation => System.Numerics.Quaternion.Identity;
     }
 
     private void Label(RectTransform parent, string name, float x, float y, float w, float h, string text, float size)

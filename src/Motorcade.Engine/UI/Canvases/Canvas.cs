@@ -115,10 +115,14 @@ public sealed class Canvas : Component
             float s = ComputeScaleFactor(w, h, ReferenceResolution, MatchWidthOrHeight);
             ScaleFactor = s;
             var pivot = rect.Pivot;
-            Transform.Rotation = Quaternion.Identity;
-            Transform.Position = new Vector3(w * pivot.X, h * pivot.Y, 0f);
-            var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
-            Transform.LocalScale = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f / NonZero(parentScale.Z));
+            var t = Transform;
+            // Only write what changed, so an unchanged screen leaves every UI transform's cache alone.
+            if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
+            var pos = new Vector3(w * pivot.X, h * pivot.Y, 0f);
+            if (t.Position != pos) t.Position = pos;
+            var parentScale = t.Parent?.LossyScale ?? Vector3.One;
+            var scale = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f / NonZero(parentScale.Z));
+            if (t.LocalScale != scale) t.LocalScale = scale;
             rect.SetRootSize(new Vector2(w / s, h / s));
         }
         else

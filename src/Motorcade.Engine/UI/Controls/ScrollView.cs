@@ -76,7 +76,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEvent e)
     {
         var view = View;
-        if (view == null || !view.TryScreenToLocal(e.Position, out _lastLocal)) return;
+        // Measure from the press so the content keeps under the finger across the drag threshold.
+        if (view == null || !view.TryScreenToLocal(e.PressPosition, out _lastLocal)) return;
         _dragging = true;
         Velocity = Vector2.Zero;
     }

@@ -78,7 +78,7 @@ internal sealed class GlyphAtlas : IDisposable
         _index.Clear();
         if (Font.Texture.Id == 0)
         {
-            Console.Error.WriteLine($"UI: font '{_font.Name}' could not be loaded at {PixelSize} px.");
+            Motorcade.Engine.Diagnostics.DebugLog.Warning($"UI: font '{_font.Name}' could not be loaded at {PixelSize} px.");
             return;
         }
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);

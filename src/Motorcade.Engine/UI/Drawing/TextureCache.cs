@@ -24,7 +24,7 @@ internal sealed class TextureCache : IDisposable
         if (!TryMake(picture, out texture))
         {
             _failed.Add(source);
-            Console.Error.WriteLine($"UI: picture '{picture.Name}' could not be turned into a texture; drawing it as a plain rectangle.");
+            Motorcade.Engine.Diagnostics.DebugLog.Warning($"UI: picture '{picture.Name}' could not be turned into a texture; drawing it as a plain rectangle.");
             _textures.Remove(source);
             return false;
         }

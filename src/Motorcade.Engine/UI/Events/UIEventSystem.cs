@@ -44,6 +44,9 @@ public sealed class UIEventSystem : IWorldSystem
     /// <summary>True while a press that began on the UI is held (the world must not take it even off the UI).</summary>
     public bool IsPointerCapturedByUI => IsPointerOverUI || (_pressing && _pressedOnUI);
 
+    /// <summary>The object that took the last press (its down handler, else the graphic hit); null after a press on nothing.</summary>
+    public SceneObject? SelectedObject { get; private set; }
+
     /// <summary>True while a drag that began on a UI element goes on.</summary>
     public bool IsDragging => _dragging;
 
@@ -106,6 +109,7 @@ public sealed class UIEventSystem : IWorldSystem
         _dragTarget = FindHandler<IDragHandler>(hitObj) ?? FindHandler<IBeginDragHandler>(hitObj);
         _holdTarget = FindHandler<IPointerHoldHandler>(hitObj);
         _event.Pressed = _pressTarget ?? _clickTarget ?? hitObj;
+        SelectedObject = _event.Pressed;
         Send<IPointerDownHandler>(_pressTarget, static (h, e) => h.OnPointerDown(e));
     }
 

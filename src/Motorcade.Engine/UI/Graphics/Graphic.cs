@@ -18,24 +18,19 @@ public interface IRaycastFilter
 /// </summary>
 public abstract class Graphic : Component
 {
-    [TemplateField] private Color _color = Color.White;
     private Color _tint = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic (and so reach the handlers on it and its ancestors).</summary>
     public bool RaycastTarget = true;
 
     /// <summary>The graphic's own colour.</summary>
-    public Color Color
-    {
-        get => _color;
-        set => _color = value;
-    }
+    public Color Color = Color.White;
 
     /// <summary>The alpha of <see cref="Color"/>; fades animate this.</summary>
     public float Alpha
     {
-        get => _color.A;
-        set => _color = _color.WithAlpha(value);
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
     }
 
     /// <summary>A multiplier set by controls (hover, pressed, disabled), kept apart from <see cref="Color"/>.</summary>

@@ -64,7 +64,7 @@ public sealed class TextLabel : Graphic
             var r = RectTransform.Rect;
             var font = EffectiveFont;
             var s = new TextSettings(FontSize, Color, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing, RichText);
-            if (!ReferenceEquals(_laidText, Text) || _laidFont != font || _laidSettings != s || _laidW != r.Width || _laidH != r.Height
+            if (!string.Equals(_laidText, Text, StringComparison.Ordinal) || _laidFont != font || _laidSettings != s || _laidW != r.Width || _laidH != r.Height
                 || _laidBestFit != BestFit || _laidMin != MinSize || _laidMax != MaxSize)
             {
                 Rebuild(font, s, r.Width, r.Height);

@@ -8,49 +8,29 @@ namespace Motorcade.Engine.UI.Layout;
 /// The rectangle of a UI element, next to its object's <see cref="Scene.Transform"/>. Anchors are fractions of
 /// the parent rectangle, the pivot a fraction of this one; <see cref="AnchoredPosition"/> places the pivot
 /// relative to the anchor reference point, <see cref="SizeDelta"/> adds to the size the anchors span.
-/// Canvas units have y pointing up. The transform's local position stays the source of the pivot's place,
-/// so moving the transform (tweens, drags) moves the rectangle; scale and rotation (about z) come from the
-/// transform too.
+/// Canvas units have y pointing up. Layout writes the pivot's place into the transform's local position;
+/// moving the transform yourself (tweens, drags, re-parenting that keeps the world placement) is taken in
+/// as a new anchored position at the next layout. Scale and rotation (about z) come from the transform.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    [TemplateField] private Vector2 _anchorMin = new(0.5f, 0.5f);
-    [TemplateField] private Vector2 _anchorMax = new(0.5f, 0.5f);
-    [TemplateField] private Vector2 _pivot = new(0.5f, 0.5f);
-    [TemplateField] private Vector2 _sizeDelta = new(100f, 100f);
-
-    private UIRect _rect;
-    private Vector2 _anchorRef;
-    private RectTransform? _layoutParent;
-    private bool _laidOut;
-
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMin
-    {
-        get => _anchorMin;
-        set { _anchorMin = value; Refresh(); }
-    }
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
 
     /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMax
-    {
-        get => _anchorMax;
-        set { _anchorMax = value; Refresh(); }
-    }
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
 
     /// <summary>The point the rectangle turns and scales about, as a fraction of its own size.</summary>
-    public Vector2 Pivot
-    {
-        get => _pivot;
-        set { _pivot = value; Refresh(); }
-    }
+    public Vector2 Pivot = new(0.5f, 0.5f);
 
     /// <summary>Size beyond what the anchors span (the whole size when both anchors coincide).</summary>
-    public Vector2 SizeDelta
-    {
-        get => _sizeDelta;
-        set { _sizeDelta = value; Refresh(); }
-    }
+    public Vector2 SizeDelta = new(100f, 100f);
+
+    [TemplateField] private Vector2 _anchoredPosition;
+
+    private UIRect _rect;
+    private Vector2 _lastWritten;
+    private bool _written;
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
@@ -58,21 +38,21 @@ public sealed class RectTransform : Component
         get
         {
             RefreshChain();
-            var lp = Transform.LocalPosition;
-            return new Vector2(lp.X, lp.Y) - _anchorRef;
+            return _anchoredPosition;
         }
         set
         {
+            // Take in any move of the transform first, then place it.
             RefreshChain();
-            var lp = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(_anchorRef + value, lp.Z);
+            _anchoredPosition = value;
+            Refresh();
         }
     }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => AnchoredPosition - _sizeDelta * _pivot;
+        get => AnchoredPosition - SizeDelta * Pivot;
         set
         {
             var max = OffsetMax;
@@ -83,7 +63,7 @@ public sealed class RectTransform : Component
     /// <summary>Offset of the upper-right corner from the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
         set
         {
             var min = OffsetMin;
@@ -119,8 +99,8 @@ public sealed class RectTransform : Component
     public void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
         var size = offsetMax - offsetMin;
-        var pos = offsetMin + size * _pivot;
-        _sizeDelta = size;
+        var pos = offsetMin + size * Pivot;
+        SizeDelta = size;
         Refresh();
         AnchoredPosition = pos;
     }
@@ -129,14 +109,14 @@ public sealed class RectTransform : Component
     public void SetSize(Vector2 size)
     {
         var parentSize = ParentSize();
-        SizeDelta = size - parentSize * (_anchorMax - _anchorMin);
+        SizeDelta = size - parentSize * (AnchorMax - AnchorMin);
     }
 
     /// <summary>Stretches the rectangle over the whole parent (anchors 0..1, offsets zero).</summary>
     public void Stretch()
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         SetOffsets(Vector2.Zero, Vector2.Zero);
     }
 
@@ -225,23 +205,29 @@ public sealed class RectTransform : Component
             parentMin = parent._rect.Min;
             parentSize = parent._rect.Size;
         }
-        var size = parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
-        _rect = new UIRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-        var anchorRef = parentMin + parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
-        if (!_laidOut || !ReferenceEquals(parent, _layoutParent))
-        {
-            // New parent: the transform's local position stays; the anchored position follows from it.
-            _layoutParent = parent;
-            _laidOut = true;
-        }
-        else if (anchorRef != _anchorRef)
-        {
-            // The anchor point moved (parent resized, anchors or pivot changed): keep the anchored position.
-            var lp = Transform.LocalPosition;
-            var delta = anchorRef - _anchorRef;
-            Transform.LocalPosition = new Vector3(lp.X + delta.X, lp.Y + delta.Y, lp.Z);
-        }
-        _anchorRef = anchorRef;
+        var size = parentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        _rect = new UIRect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        var anchorRef = parentMin + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
+        var lp = Transform.LocalPosition;
+        // Someone else moved the transform (a tween, a drag, a re-parent keeping world placement):
+        // the anchored position follows the transform.
+        if (_written && (lp.X != _lastWritten.X || lp.Y != _lastWritten.Y))
+            _anchoredPosition = new Vector2(lp.X, lp.Y) - anchorRef;
+        var pos = anchorRef + _anchoredPosition;
+        if (lp.X != pos.X || lp.Y != pos.Y) Transform.LocalPosition = new Vector3(pos, lp.Z);
+        _lastWritten = pos;
+        _written = true;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnCreated()
+    {
+        // A copy arrives with its template's local position, which is no move of ours to take in;
+        // a move made from here on is.
+        if (_written) return;
+        var lp = Transform.LocalPosition;
+        _lastWritten = new Vector2(lp.X, lp.Y);
+        _written = true;
     }
 
     private Vector2 ParentSize()
@@ -254,8 +240,8 @@ public sealed class RectTransform : Component
     /// <summary>Sets the size directly (used by canvases for their own root rectangle).</summary>
     internal void SetRootSize(Vector2 size)
     {
-        _anchorMin = _anchorMax = Vector2.Zero;
-        _sizeDelta = size;
+        AnchorMin = AnchorMax = Vector2.Zero;
+        SizeDelta = size;
         Refresh();
     }
 }
