@@ -156,11 +156,17 @@ public sealed class TweenRunner : IWorldSystem
         try
         {
             // Tweens started by callbacks join the list and are seen in this pass with no time passed.
+            double scaledNow = ClockNow(false), realNow = ClockNow(true);
+            bool anyEnded = false;
             for (int i = 0; i < _tweens.Count; i++)
             {
                 var t = _tweens[i];
-                if (t.Parent != null || !t.IsActive) continue;
-                double now = ClockNow(t.UsesUnscaledTime);
+                if (t.Parent != null || !t.IsActive)
+                {
+                    anyEnded = true;
+                    continue;
+                }
+                double now = t.UsesUnscaledTime ? realNow : scaledNow;
                 double dt = now - t.LastClock;
                 t.LastClock = now;
                 if (t.IsPaused && !t.OwnerDestroyed) continue;
@@ -174,8 +180,9 @@ public sealed class TweenRunner : IWorldSystem
                     FailureReporter(t, e);
                     t.MarkKilled(callback: false);
                 }
+                anyEnded |= !t.IsActive;
             }
-            _tweens.RemoveAll(static t => t.Parent != null || !t.IsActive);
+            if (anyEnded) _tweens.RemoveAll(static t => t.Parent != null || !t.IsActive);
         }
         finally
         {
