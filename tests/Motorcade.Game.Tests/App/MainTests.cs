@@ -39,6 +39,9 @@ public sealed class MainTests : KernelTestBase
     [Fact]
     public void The_loaded_event_runs_the_module_set_up_once_in_that_frame()
     {
+        // Fired by hand with no package anywhere, so nothing else fires it and no load can race it.
+        var empty = Directory.CreateTempSubdirectory("motorcade-main-");
+        using var streaming = AppFolders.OverrideStreamingAssets(empty.FullName);
         Host.Step();
         int routinesBefore = Host.World.RoutineCount;
 
@@ -46,14 +49,19 @@ public sealed class MainTests : KernelTestBase
 
         Assert.Equal(StartupStage.FirstScreenRequested, _main.Stage);
         Assert.True(ModuleScene.HasInstance);
-        // The module set-up ran to its end; only the pool's registration, waiting a frame for the package, is left.
-        Assert.Equal(routinesBefore + 1, Host.World.RoutineCount);
+        Assert.True(ModuleSetting.HasInstance);
+        // The module set-up ran to its end; only the pool's registration and the settings' mixer load,
+        // each waiting a frame for the package, are left.
+        Assert.Equal(routinesBefore + 2, Host.World.RoutineCount);
 
         var module = ModuleScene.Instance;
         ResEvent.AllResourcesLoadedEvent.Invoke();
         Host.Run(3);
         Assert.Same(module, ModuleScene.Instance);
-        Assert.Equal(0, Log.Count(LogLevel.Error));
+        // Without a package the only failures are the package itself and the mixer it should hold.
+        Assert.All(Log.Entries.Where(e => e.Level == LogLevel.Error), e =>
+            Assert.True(e.Message.StartsWith("加载AB失败", StringComparison.Ordinal) || e.Message == string.Format(ResMgr.LoadErrorFormat, ModuleSetting.MixerPath), e.Message));
+        empty.Delete(true);
     }
 
     [Fact]
