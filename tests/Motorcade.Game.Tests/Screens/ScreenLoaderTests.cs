@@ -258,3 +258,17 @@ internal static class TransformChildren
         for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);
     }
 }
+
+public sealed class StartupSplashTests : KernelTestBase
+{
+    [Fact]
+    public void The_splash_tells_in_both_languages_when_the_resources_cannot_be_loaded()
+    {
+        StartupCanvas.Create(Host.World);
+        var status = UIRoot.FindStartup()!.Transform.Find("Status")!.SceneObject.GetComponent<Engine.UI.Graphics.TextLabel>()!;
+
+        Motorcade.Game.App.ResEvent.AllResourcesLoadFailedEvent.Invoke();
+
+        Assert.Equal("游戏资源加载失败，请重新安装游戏。\nThe game's resources could not be loaded. Please reinstall the game.", status.Text);
+    }
+}
