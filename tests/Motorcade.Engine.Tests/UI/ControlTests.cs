@@ -10,6 +10,7 @@ using Motorcade.Engine.UI.Masks;
 
 namespace Motorcade.Engine.Tests.UI;
 
+[Collection(Motorcade.Engine.Tests.Platform.EngineStaticsCollection.Name)]
 public class ControlTests
 {
     private sealed class EventLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

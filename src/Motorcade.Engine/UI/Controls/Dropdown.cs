@@ -37,6 +37,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private Transform? _listParent;
     private int _listSibling;
 
+    /// <summary>Calls set up in the template, made with the new index after <see cref="ValueChanged"/>.</summary>
+    public List<BoundCall> OnValueChanged = new();
+
     /// <summary>Raised with the new index whenever the value changes.</summary>
     public event Action<int>? ValueChanged;
 
@@ -152,12 +155,15 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
         if (!changed || !notify) return;
         var handlers = ValueChanged;
-        if (handlers == null) return;
-        foreach (Action<int> h in handlers.GetInvocationList())
+        if (handlers != null)
         {
-            try { h(v); }
-            catch (Exception ex) { World.FailureReporter(this, ex); }
+            foreach (Action<int> h in handlers.GetInvocationList())
+            {
+                try { h(v); }
+                catch (Exception ex) { World.FailureReporter(this, ex); }
+            }
         }
+        Bound.InvokeAll(this, OnValueChanged, v);
     }
 }
 

@@ -48,6 +48,9 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
     /// <summary>The area the pointer maps onto; null uses the slider's own rectangle.</summary>
     public RectTransform? TrackRect;
 
+    /// <summary>Calls set up in the template, made with the new value after <see cref="ValueChanged"/>.</summary>
+    public List<BoundCall> OnValueChanged = new();
+
     /// <summary>Raised with the new value whenever it changes.</summary>
     public event Action<float>? ValueChanged;
 
@@ -127,12 +130,15 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
         UpdateVisuals();
         if (!changed || !notify) return;
         var handlers = ValueChanged;
-        if (handlers == null) return;
-        foreach (Action<float> h in handlers.GetInvocationList())
+        if (handlers != null)
         {
-            try { h(v); }
-            catch (Exception ex) { World.FailureReporter(this, ex); }
+            foreach (Action<float> h in handlers.GetInvocationList())
+            {
+                try { h(v); }
+                catch (Exception ex) { World.FailureReporter(this, ex); }
+            }
         }
+        Bound.InvokeAll(this, OnValueChanged, v);
     }
 
     private void UpdateVisuals()

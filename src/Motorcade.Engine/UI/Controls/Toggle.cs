@@ -14,6 +14,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Shown while on, hidden while off.</summary>
     public Graphic? Checkmark;
 
+    /// <summary>Calls set up in the template, made with the new state after <see cref="ValueChanged"/>.</summary>
+    public List<BoundCall> OnValueChanged = new();
+
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<bool>? ValueChanged;
 
@@ -70,12 +73,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowCheckmark();
         if (!notify) return;
         var handlers = ValueChanged;
-        if (handlers == null) return;
-        foreach (Action<bool> h in handlers.GetInvocationList())
+        if (handlers != null)
         {
-            try { h(value); }
-            catch (Exception ex) { World.FailureReporter(this, ex); }
+            foreach (Action<bool> h in handlers.GetInvocationList())
+            {
+                try { h(value); }
+                catch (Exception ex) { World.FailureReporter(this, ex); }
+            }
         }
+        Bound.InvokeAll(this, OnValueChanged, value);
     }
 
     private void ShowCheckmark()
