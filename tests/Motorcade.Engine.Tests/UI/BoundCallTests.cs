@@ -25,14 +25,14 @@ public class BoundCallTests
         var ui = new UIScene();
         var screen = ui.Root.SceneObject.AddComponent<Screen>();
         var button = ui.Box("Tab", 0, 0, 100, 100).RectTransform.SceneObject.AddComponent<Button>();
-        button.OnClick.Add(new BoundCall { Target = screen, Method = "OnClickStart" });
-        button.OnClick.Add(new BoundCall { Target = screen, Method = "OnClickVehicleLevel", Argument = "2" });
-        button.OnClick.Add(new BoundCall { Target = screen, Method = "OnClickArea", Argument = "Industry" });
+        button.ClickCalls.Add(new BoundCall { Target = screen, Method = "OnClickStart" });
+        button.ClickCalls.Add(new BoundCall { Target = screen, Method = "OnClickVehicleLevel", Argument = "2" });
+        button.ClickCalls.Add(new BoundCall { Target = screen, Method = "OnClickArea", Argument = "Industry" });
         var toggle = ui.Box("Mark", 200, 0, 100, 100).RectTransform.SceneObject.AddComponent<Toggle>();
-        toggle.OnValueChanged.Add(new BoundCall { Target = screen, Method = "OnChangeMark" });
+        toggle.ChangeCalls.Add(new BoundCall { Target = screen, Method = "OnChangeMark" });
         var slider = ui.Box("Volume", 400, 0, 100, 20).RectTransform.SceneObject.AddComponent<Slider>();
-        slider.MaxValue = 100f;
-        slider.OnValueChanged.Add(new BoundCall { Target = screen, Method = "OnVolume" });
+        slider.Max = 100f;
+        slider.ChangeCalls.Add(new BoundCall { Target = screen, Method = "OnVolume" });
 
         ui.Host.Click(50, 50);
         ui.Host.Click(250, 50);
@@ -46,9 +46,9 @@ public class BoundCallTests
         var ui = new UIScene();
         var screen = ui.Root.SceneObject.AddComponent<Screen>();
         var button = ui.Box("Btn", 0, 0, 100, 100).RectTransform.SceneObject.AddComponent<Button>();
-        button.OnClick.Add(new BoundCall { Target = screen, Method = "NoSuchMethod" });
-        button.OnClick.Add(new BoundCall { Target = screen, Method = "OnClickVehicleLevel", Argument = "two" });
-        button.OnClick.Add(new BoundCall { Target = screen, Method = "OnClickStart" });
+        button.ClickCalls.Add(new BoundCall { Target = screen, Method = "NoSuchMethod" });
+        button.ClickCalls.Add(new BoundCall { Target = screen, Method = "OnClickVehicleLevel", Argument = "two" });
+        button.ClickCalls.Add(new BoundCall { Target = screen, Method = "OnClickStart" });
         using var log = new LogCapture();
         ui.Host.Click(50, 50);
         Assert.Equal(["start"], screen.Calls);
@@ -68,7 +68,7 @@ public class BoundCallTests
         var rt = btnObj.AddComponent<Motorcade.Engine.UI.Layout.RectTransform>();
         rt.SizeDelta = new System.Numerics.Vector2(100, 100);
         btnObj.AddComponent<Motorcade.Engine.UI.Graphics.Image>();
-        btnObj.AddComponent<Button>().OnClick.Add(new BoundCall { Target = screen, Method = "OnClickStart" });
+        btnObj.AddComponent<Button>().ClickCalls.Add(new BoundCall { Target = screen, Method = "OnClickStart" });
 
         var copy = ui.Host.World.Copy(template, ui.Root.Transform);
         ui.Host.Click(640, 360);

@@ -4,16 +4,16 @@ using Motorcade.Engine.UI.Events;
 namespace Motorcade.Engine.UI.Controls;
 
 /// <summary>A pressable control: raises <see cref="Clicked"/> on a click while interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Control, IClickReceiver
 {
     /// <summary>Calls set up in the template, made on each click after <see cref="Clicked"/>.</summary>
-    public List<BoundCall> OnClick = new();
+    public List<BoundCall> ClickCalls = new();
 
     /// <summary>Raised on each click.</summary>
     public event Action? Clicked;
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerEvent e)
+    public void OnClicked(PointerEvent e)
     {
         if (!IsInteractable) return;
         Press();
@@ -31,6 +31,6 @@ public sealed class Button : Selectable, IPointerClickHandler
                 catch (Exception ex) { World.FailureReporter(this, ex); }
             }
         }
-        Bound.InvokeAll(this, OnClick, null);
+        Bound.InvokeAll(this, ClickCalls, null);
     }
 }

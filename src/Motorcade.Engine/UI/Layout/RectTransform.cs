@@ -129,7 +129,7 @@ public sealed class RectTransform : Component
     /// The four corners in world space: lower-left, upper-left, upper-right, lower-right. On a screen-space
     /// canvas world space is screen pixels with the origin at the lower-left corner and y up.
     /// </summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    public void GetCornersInWorld(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Needs room for four corners.", nameof(corners));
         RefreshChain();

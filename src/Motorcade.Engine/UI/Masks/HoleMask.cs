@@ -11,7 +11,7 @@ namespace Motorcade.Engine.UI.Masks;
 /// Padding shrinks the drawn hole inwards; it is given in units of a 720-pixel-high screen
 /// (left, top, right, bottom) and scaled with the screen height. Input uses the target without padding.
 /// </summary>
-public sealed class HoleMask : Component, IRaycastFilter
+public sealed class HoleMask : Component, IPointerFilter
 {
     /// <summary>Reference screen height of <see cref="Padding"/>.</summary>
     public const float ReferenceHeight = 720f;
@@ -65,5 +65,5 @@ public sealed class HoleMask : Component, IRaycastFilter
     public bool ContainsScreenPoint(Vector2 screenPoint) => TryGetTargetScreenRect(out var r) && r.Contains(screenPoint);
 
     /// <inheritdoc/>
-    public bool IsRaycastLocationValid(Vector2 screenPoint) => !ContainsScreenPoint(screenPoint);
+    public bool AcceptsPointer(Vector2 screenPoint) => !ContainsScreenPoint(screenPoint);
 }
