@@ -59,6 +59,28 @@ public class HitTests
 
         overlay.Enabled = false;
         Assert.Same(low, ui.HitAt(50, 50));
+
+        // A canvas nested in another switches its subtree off.
+        var nestedObj = UIElements.CreateAt("Nested", ui.Root, 0, 0, 100, 100);
+        var nested = nestedObj.With<Canvas>();
+        var inNested = ui.Box("InNested", 0, 0, 100, 100, nestedObj);
+        Assert.Same(inNested, ui.HitAt(50, 50));
+        nested.Enabled = false;
+        Assert.Same(low, ui.HitAt(50, 50));
+    }
+
+    [Fact]
+    public void Group_alphas_multiply_down_the_tree()
+    {
+        var ui = new UIScene();
+        var outer = ui.Box("Outer", 0, 0, 400, 400);
+        outer.RectTransform.With<UIGroup>().Alpha = 0.5f;
+        var inner = ui.Box("Inner", 0, 0, 100, 100, outer.RectTransform);
+        inner.RectTransform.With<UIGroup>().Alpha = 0.5f;
+        ui.Host.Step();
+        var entry = ui.Events.Elements.Entries.Single(e => e.Graphic == inner);
+        Assert.Equal(0.25f, entry.Alpha, 4);
+        Assert.Equal(0.5f, ui.Events.Elements.Entries.Single(e => e.Graphic == outer).Alpha, 4);
     }
 
     [Fact]
@@ -164,6 +186,18 @@ public class HitTests
         Assert.True(canvas.Rect.TryGetScreenRect(out var r));
         Assert.Equal(new Vector2(790, 250), r.Min, new LayoutTests.Vector2Comparer(0.01f));
         Assert.Equal(100, r.Width, 2);
+
+        // A nearer bar over the same pixel covers it, whatever the order they were made in.
+        var near = SceneObject.Create(ui.Host.World, "NearBar");
+        near.Transform.Position = new Vector3(1, 0.5f, 5);
+        near.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var nearCanvas = near.AddComponent<Canvas>();
+        nearCanvas.Mode = CanvasMode.WorldSpace;
+        var nearImg = near.AddComponent<Image>();
+        Assert.Same(nearImg, ui.HitAt(840, 260));
+        near.Transform.Position = new Vector3(4, 2, 20);
+        Assert.Same(fill, ui.HitAt(840, 260));
+        near.SetActive(false);
 
         // Behind the camera: not drawn, not hit.
         unit.Transform.Position = new Vector3(2, 1, -10);
