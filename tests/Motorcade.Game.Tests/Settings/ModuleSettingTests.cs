@@ -1,4 +1,6 @@
+using Motorcade.Engine.Audio;
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Scene;
 using Motorcade.Game.App;
 using Motorcade.Game.Framework;
 using Motorcade.Game.Modules;
@@ -9,25 +11,29 @@ namespace Motorcade.Game.Tests.Settings;
 
 public sealed class ModuleSettingTests : KernelTestBase, IDisposable
 {
-    private readonly List<float> _gains = new();
     private IDisposable? _package;
-
-    public ModuleSettingTests() => GameAudioMixer.MasterGainOutput = _gains.Add;
 
     void IDisposable.Dispose()
     {
-        GameAudioMixer.MasterGainOutput = null;
         _package?.Dispose();
         Dispose();
     }
 
-    private static float MixerVolume(IAudioMixer mixer)
+    private static float MixerVolume(AudioMixer mixer)
     {
-        Assert.True(mixer.GetFloat(GameAudioMixer.MasterVolumeParameter, out var value));
+        Assert.True(mixer.GetFloat(AudioMixer.MasterVolumeParameter, out var value));
         return value;
     }
 
-    // The mixer is loaded once per package and kept, so each test starts from the asset's own value.
+    // A quiet sound with no mixer of its own: what the player hears of it.
+    private float HeardOfQuietSound()
+    {
+        var source = new SceneObject("Sound").AddComponent<AudioSource>();
+        source.Volume = 0.05f;
+        return source.EffectiveVolume;
+    }
+
+    // Each test opens the package afresh, so its mixer starts from the asset's own value.
     private ModuleSetting InitWithBuiltPackage()
     {
         TestPackages.LoadBuiltPackage(Host);
@@ -49,25 +55,26 @@ public sealed class ModuleSettingTests : KernelTestBase, IDisposable
 
         Assert.Equal(20, SaveTool.GetInt(SaveKey.MasterVolume, -1));
         Assert.Equal(20f, MixerVolume(module.MasterVolumeMixer!));
-        Assert.Equal(new[] { 1f }, _gains);
+        Assert.Same(module.MasterVolumeMixer, AudioSystem.Of(Host.World).DefaultMixer);
+        Assert.Equal(0.5f, HeardOfQuietSound(), 3);   // +20 dB is ten times
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
     [Theory]
-    [InlineData(7, 7f, 0.35f)]
-    [InlineData(0, 0f, 0f)]
-    [InlineData(35, 20f, 1f)]    // beyond the mixer's range: the mixer clamps, the key keeps what was stored
-    [InlineData(-5, 0f, 0f)]
-    public void A_stored_volume_reaches_the_mixer_and_is_written_back(int stored, float inMixer, float gain)
+    [InlineData(0, 0.05f)]
+    [InlineData(-20, 0.005f)]
+    [InlineData(-80, 0f)]     // silence
+    [InlineData(40, 1f)]      // held at full scale
+    public void A_stored_volume_reaches_the_mixer_in_decibels_and_is_written_back(int stored, float heard)
     {
         SaveTool.SetInt(SaveKey.MasterVolume, stored);
 
         var module = InitWithBuiltPackage();
         Host.Run(3);
 
-        Assert.Equal(inMixer, MixerVolume(module.MasterVolumeMixer!));
+        Assert.Equal(stored, MixerVolume(module.MasterVolumeMixer!));
         Assert.Equal(stored, SaveTool.GetInt(SaveKey.MasterVolume, -1));
-        Assert.Equal(gain, Assert.Single(_gains), 3);
+        Assert.Equal(heard, HeardOfQuietSound(), 4);
     }
 
     [Fact]
@@ -81,7 +88,7 @@ public sealed class ModuleSettingTests : KernelTestBase, IDisposable
         Host.Run(3);
 
         Assert.Equal(10, SaveTool.GetInt(SaveKey.MasterVolume, -1));
-        Assert.Equal(0.5f, Assert.Single(_gains), 3);
+        Assert.Equal(10f, MixerVolume(module.MasterVolumeMixer!));
     }
 
     [Fact]
@@ -93,8 +100,8 @@ public sealed class ModuleSettingTests : KernelTestBase, IDisposable
         var early = module.MasterVolumeMixer;
 
         Assert.NotNull(early);
-        Assert.Empty(_gains);
-        Assert.Equal(20f, MixerVolume(early!));
+        Assert.Equal(0f, MixerVolume(early!));   // the asset's own starting value
+        Assert.Same(early, AudioSystem.Of(Host.World).DefaultMixer);
         Host.Run(3);
         Assert.Same(early, module.MasterVolumeMixer);
         Assert.Equal(4f, MixerVolume(early!));
@@ -103,7 +110,7 @@ public sealed class ModuleSettingTests : KernelTestBase, IDisposable
     [Fact]
     public void Without_the_mixer_asset_the_marks_still_work_and_the_volume_key_is_left_alone()
     {
-        _package = TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Placeholder.asset"] = """{"type": "GameAudioMixer"}""" });
+        _package = TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Placeholder.asset"] = """{"type": "AudioMixerAsset"}""" });
         var module = ModuleSetting.Instance;
 
         module.Init();
@@ -111,6 +118,7 @@ public sealed class ModuleSettingTests : KernelTestBase, IDisposable
 
         Assert.True(module.GetMarkMissile());
         Assert.Null(module.MasterVolumeMixer);
+        Assert.Null(AudioSystem.Of(Host.World).DefaultMixer);
         Assert.Equal(-1, SaveTool.GetInt(SaveKey.MasterVolume, -1));
         Assert.True(Log.Contains(LogLevel.Error, ModuleSetting.MixerPath));
     }

@@ -1,6 +1,7 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App;
+using Motorcade.Engine.Audio;
 using Motorcade.Game.Framework;
 using Motorcade.Game.Modules;
 using Motorcade.Game.Tools;
@@ -28,7 +29,7 @@ public sealed class StartupSettingsTests : KernelTestBase
         Assert.Equal(StartupStage.FirstScreenRequested, main.Stage);
         Assert.Equal(LanguageEnum.English, ModuleMultiLanguage.Instance.CurLanguage);
         Assert.False(ModuleSetting.Instance.GetMarkFriendly());
-        Assert.True(ModuleSetting.Instance.MasterVolumeMixer!.GetFloat(GameAudioMixer.MasterVolumeParameter, out var volume));
+        Assert.True(ModuleSetting.Instance.MasterVolumeMixer!.GetFloat(AudioMixer.MasterVolumeParameter, out var volume));
         Assert.Equal(12f, volume);
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }

@@ -1,6 +1,7 @@
 namespace Motorcade.Game.Data;
 
 /// <summary>The numbers a weapon hands to each projectile it fires.</summary>
+[Serializable]
 public sealed class BulletConfigData
 {
     /// <summary>Hit points of a projectile that can be shot down (shells, missiles).</summary>

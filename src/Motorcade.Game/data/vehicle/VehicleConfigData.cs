@@ -1,6 +1,7 @@
 namespace Motorcade.Game.Data;
 
 /// <summary>What the player pays for a vehicle and the hit points shown to them.</summary>
+[Serializable]
 public sealed class VehicleConfigData
 {
     /// <summary>Coins charged on placing, refunded on removing.</summary>

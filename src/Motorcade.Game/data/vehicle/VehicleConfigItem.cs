@@ -7,6 +7,7 @@ namespace Motorcade.Game.Data;
 /// One vehicle kind at one grade. The catalogue lists them; every vehicle and weapon template carries its
 /// own copy, which is what placed vehicles, weapons and rounds read.
 /// </summary>
+[Serializable]
 public sealed class VehicleConfigItem
 {
     /// <summary>The kind: a <see cref="VehicleType"/> name, or "core" for the core vehicle.</summary>

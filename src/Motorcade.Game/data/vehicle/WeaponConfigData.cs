@@ -1,6 +1,7 @@
 namespace Motorcade.Game.Data;
 
 /// <summary>The numbers of a weapon. Several fields change meaning with the weapon family (see each field).</summary>
+[Serializable]
 public sealed class WeaponConfigData
 {
     /// <summary>Damage of the weapon itself: per second for beams and storms, per second of burning for the pulse.</summary>

@@ -1,6 +1,7 @@
 namespace Motorcade.Game.Modules;
 
 /// <summary>One language's variant of a text.</summary>
+[Serializable]
 public sealed class MultiLanguageTextItem
 {
     public LanguageEnum language;

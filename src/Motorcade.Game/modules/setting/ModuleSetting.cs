@@ -1,3 +1,5 @@
+using Motorcade.Engine.Audio;
+using Motorcade.Engine.Runtime;
 using Motorcade.Game.App;
 using Motorcade.Game.Framework;
 using Motorcade.Game.Tools;
@@ -16,7 +18,7 @@ public sealed class ModuleSetting : MySingleton<ModuleSetting>
     private bool _markEnemy = true;
     private bool _markFriendly = true;
     private bool _markMissile = true;
-    private IAudioMixer? masterVolumeMixer;
+    private AudioMixer? masterVolumeMixer;
 
     /// <summary>The master volume before the player sets one.</summary>
     public int defaultVolume = 20;
@@ -25,12 +27,19 @@ public sealed class ModuleSetting : MySingleton<ModuleSetting>
     {
     }
 
-    /// <summary>The mixer, loaded at once if the start-up load has not brought it yet; none when it cannot be loaded.</summary>
-    public IAudioMixer? MasterVolumeMixer
+    /// <summary>
+    /// The game's mixer, whose "MasterVolume" (decibels) governs every sound; loaded at once if the start-up
+    /// load has not brought it yet. None when it cannot be loaded.
+    /// </summary>
+    public AudioMixer? MasterVolumeMixer
     {
         get
         {
-            masterVolumeMixer ??= ResMgr.Instance.LoadAsset<GameAudioMixer>(MixerPath);
+            if (masterVolumeMixer == null)
+            {
+                var asset = ResMgr.Instance.LoadAsset<AudioMixerAsset>(MixerPath);
+                if (asset != null) Keep(asset.Mixer);
+            }
             return masterVolumeMixer;
         }
     }
@@ -41,7 +50,7 @@ public sealed class ModuleSetting : MySingleton<ModuleSetting>
         _markEnemy = ReadMark(SaveKey.MarkEnemy);
         _markFriendly = ReadMark(SaveKey.MarkFriendly);
         _markMissile = ReadMark(SaveKey.MarkMissile);
-        ResMgr.Instance.LoadAssetOriginAsync<GameAudioMixer>(MixerPath, onMixerLoaded);
+        ResMgr.Instance.LoadAssetOriginAsync<AudioMixerAsset>(MixerPath, onMixerLoaded);
     }
 
     public bool GetMarkEnemy() => _markEnemy;
@@ -80,14 +89,23 @@ public sealed class ModuleSetting : MySingleton<ModuleSetting>
 
     public void SetDefaultView(CameraView view) => SaveTool.SetInt(SaveKey.DefaultView, (int)view);
 
-    private void onMixerLoaded(GameAudioMixer? mixer)
+    private void onMixerLoaded(AudioMixerAsset? asset)
     {
-        if (mixer == null) return;
-        masterVolumeMixer = mixer;
+        if (asset == null) return;
+        var mixer = asset.Mixer;
+        Keep(mixer);
         int volume = SaveTool.GetInt(SaveKey.MasterVolume, defaultVolume);
-        mixer.SetFloat(GameAudioMixer.MasterVolumeParameter, volume);
+        mixer.SetFloat(AudioMixer.MasterVolumeParameter, volume);
         // Written back so that the key exists from the first run on.
         SaveTool.SetInt(SaveKey.MasterVolume, volume);
+    }
+
+    // Sounds that name no mixer of their own play through this one.
+    private void Keep(AudioMixer mixer)
+    {
+        masterVolumeMixer = mixer;
+        var world = World.Current;
+        if (world != null) AudioSystem.Of(world).DefaultMixer = mixer;
     }
 
     private static bool ReadMark(string key) => SaveTool.GetInt(key, 1) == 1;
