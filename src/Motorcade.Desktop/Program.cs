@@ -1,5 +1,8 @@
+using Motorcade.Engine.Audio;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Rendering;
+using Motorcade.Engine.UI.Drawing;
 
 namespace Motorcade.Desktop;
 
@@ -7,9 +10,13 @@ internal static class Program
 {
     private static int Main()
     {
+        StartupFont.Load();
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
         var stats = new FrameStats();
         host.Driver.FrameStepped += stats.OnFrame;
+        RenderPipeline.AttachTo(host);
+        new UIRenderer().AttachTo(host);
+        AudioDevice.AttachTo(host);
         StartScene.Build(host.World);
         host.Run();
         DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");

@@ -1,0 +1,8 @@
+namespace Motorcade.Game.Components.UI;
+
+/// <summary>The login screen's argument.</summary>
+public sealed class LoginUIArg
+{
+    /// <summary>Log in at once when the screen shows, instead of waiting for the login button.</summary>
+    public bool isAuto;
+}

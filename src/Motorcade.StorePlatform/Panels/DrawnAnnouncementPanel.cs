@@ -1,0 +1,120 @@
+using System.Numerics;
+using Motorcade.Engine.Input;
+using Motorcade.Engine.Runtime;
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Controls;
+using Motorcade.Engine.UI.Graphics;
+using Motorcade.Engine.UI.Text;
+using Motorcade.StorePlatform.Billboard;
+
+namespace Motorcade.StorePlatform.Panels;
+
+/// <summary>
+/// The platform's announcement panel, drawn over the game: a header, the newest announcements (title and
+/// text) and a close button; Escape closes too. Titles and texts that carry two variants separated by "|"
+/// show the variant <see cref="VariantIndex"/> picks.
+/// </summary>
+public sealed class DrawnAnnouncementPanel : IAnnouncementPanel
+{
+    /// <summary>Name of the panel's canvas object.</summary>
+    public const string ObjectName = "StorePlatformAnnouncementPanel";
+
+    /// <summary>Most announcements shown at once, newest first.</summary>
+    public int MaxShown = 3;
+
+    private readonly World _world;
+
+    /// <summary>Creates a panel that draws in <paramref name="world"/>; <paramref name="variantIndex"/> picks the "|"-variant to show (0 the first).</summary>
+    public DrawnAnnouncementPanel(World world, Func<int>? variantIndex = null)
+    {
+        _world = world;
+        VariantIndex = variantIndex ?? (() => 0);
+    }
+
+    /// <summary>Which "|"-separated variant of a text to show.</summary>
+    public Func<int> VariantIndex { get; }
+
+    /// <summary>The panel on screen now, or null.</summary>
+    public AnnouncementPanelView? Current { get; private set; }
+
+    /// <inheritdoc/>
+    public Task ShowAsync(IReadOnlyList<Announcement> announcements)
+    {
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var list = announcements.Take(Math.Max(1, MaxShown)).ToList();
+        _world.MainThread.Post(() =>
+        {
+            Current?.Close();
+            Current = AnnouncementPanelView.Build(_world, list, Variant, () =>
+            {
+                Current = null;
+                closed.TrySetResult();
+            });
+        });
+        return closed.Task;
+    }
+
+    /// <summary>The variant <paramref name="index"/> of a "|"-separated text; the last one when there are fewer, the whole text without "|".</summary>
+    public static string Pick(string text, int index)
+    {
+        var parts = (text ?? "").Split('|');
+        return parts[Math.Clamp(index, 0, parts.Length - 1)].Trim();
+    }
+
+    private string Variant(string text) => Pick(text, VariantIndex());
+}
+
+/// <summary>The announcement panel's widgets.</summary>
+public sealed class AnnouncementPanelView : Component
+{
+    /// <summary>Size of the panel's face.</summary>
+    public static readonly Vector2 PanelSize = new(760f, 520f);
+
+    [RuntimeOnly] internal Button? CloseButton;
+    private Action? _closed;
+
+    /// <summary>Closes the panel.</summary>
+    public void Close()
+    {
+        var closed = _closed;
+        _closed = null;
+        if (closed == null) return;
+        World?.Destroy(SceneObject);
+        closed();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnFrame()
+    {
+        if (World!.Input.GetKeyDown(Key.Escape)) Close();
+    }
+
+    internal static AnnouncementPanelView Build(World world, IReadOnlyList<Announcement> list, Func<string, string> variant, Action closed)
+    {
+        var root = PanelWidgets.CreateCanvas(world, DrawnAnnouncementPanel.ObjectName);
+        var view = root.AddComponent<AnnouncementPanelView>();
+        view._closed = closed;
+        var face = PanelWidgets.Box(root.Transform, "Panel", PanelSize, Vector2.Zero, PanelWidgets.Colors.Face, takesPointer: true).Transform;
+        float top = PanelSize.Y / 2f;
+        PanelWidgets.Box(face, "Header", new Vector2(PanelSize.X, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.Header);
+        PanelWidgets.Label(face, "Title", "公告  Announcements", 28f, new Vector2(700f, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.OnColor);
+
+        float y = top - 64f - 24f;
+        if (list.Count == 0)
+            PanelWidgets.Label(face, "Empty", "暂无公告  No announcements", 24f, new Vector2(700f, 60f), new Vector2(0f, 20f), PanelWidgets.Colors.Quiet);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            var item = PanelWidgets.Label(face, "Item" + i + "Title", variant(a.Title), 26f, new Vector2(700f, 36f), new Vector2(0f, y - 18f), PanelWidgets.Colors.Ink, TextAlignment.MiddleLeft);
+            item.RichText = false;
+            PanelWidgets.Label(face, "Item" + i + "Date", a.PublishedAt.ToString("yyyy-MM-dd"), 18f, new Vector2(700f, 36f), new Vector2(0f, y - 18f), PanelWidgets.Colors.Quiet, TextAlignment.MiddleRight);
+            var body = PanelWidgets.Label(face, "Item" + i + "Text", variant(a.Content), 20f, new Vector2(700f, 72f), new Vector2(0f, y - 36f - 40f), PanelWidgets.Colors.Ink, TextAlignment.UpperLeft);
+            body.HorizontalOverflow = HorizontalOverflow.Wrap;
+            y -= 36f + 84f + 12f;
+        }
+
+        view.CloseButton = PanelWidgets.Button(face, "CloseBtn", "关闭 Close", new Vector2(220f, 64f), new Vector2(0f, -top + 52f), PanelWidgets.Colors.Primary, PanelWidgets.Colors.OnColor);
+        view.CloseButton.Clicked += view.Close;
+        return view;
+    }
+}
