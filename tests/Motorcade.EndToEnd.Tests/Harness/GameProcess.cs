@@ -44,17 +44,19 @@ public sealed class GameProcess : IDisposable
         return exe;
     }
 
-    public static GameProcess Start(string display, string? dataHome = null)
+    /// <summary>Starts the game; <paramref name="executableFolder"/> runs a copy of the built game from another folder.</summary>
+    public static GameProcess Start(string display, string? dataHome = null, string? executableFolder = null)
     {
         dataHome ??= Directory.CreateTempSubdirectory("motorcade-e2e-").FullName;
+        var assembly = executableFolder == null ? FindGameAssembly() : Path.Combine(executableFolder, Path.GetFileName(FindGameAssembly()));
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(FindGameAssembly())!,
+            WorkingDirectory = Path.GetDirectoryName(assembly)!,
         };
-        psi.ArgumentList.Add(FindGameAssembly());
+        psi.ArgumentList.Add(assembly);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_DATA_HOME"] = dataHome;
         psi.Environment.Remove("WAYLAND_DISPLAY");

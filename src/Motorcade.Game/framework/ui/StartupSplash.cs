@@ -1,3 +1,4 @@
+using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App;
@@ -9,13 +10,24 @@ public sealed class StartupSplash : Component
 {
     public TextLabel? status;
 
+    /// <summary>Colour of the status line once loading has failed.</summary>
+    public Color failureColor = new(1f, 0.48f, 0.4f);
+
     protected override void OnCreated() => ResEvent.AllResourcesLoadFailedEvent.AddListener(onAllResourcesLoadFailedEvent);
+
+    protected override void OnBeforeFirstFrame()
+    {
+        // A splash made after the failure was announced still tells of it.
+        if (AllResourcesABMgr.HasInstance && AllResourcesABMgr.Instance.LoadFailed) onAllResourcesLoadFailedEvent();
+    }
 
     protected override void OnDestroyed() => ResEvent.AllResourcesLoadFailedEvent.RemoveListener(onAllResourcesLoadFailedEvent);
 
     private void onAllResourcesLoadFailedEvent()
     {
         // The language module is not set up before the resources, so both variants show.
-        if (status.IsLive()) status.Text = AllResourcesABMgr.LoadFailedMessage.Replace('|', '\n');
+        if (!status.IsLive()) return;
+        status.Text = AllResourcesABMgr.LoadFailedMessage.Replace('|', '\n');
+        status.Color = failureColor;
     }
 }
