@@ -70,7 +70,8 @@ public sealed class AnnouncementPanelView : Component
     /// <summary>Size of the panel's face.</summary>
     public static readonly Vector2 PanelSize = new(760f, 520f);
 
-    [RuntimeOnly] internal Button? CloseButton;
+    /// <summary>The close button.</summary>
+    [RuntimeOnly] public Button? CloseButton;
     private Action? _closed;
 
     /// <summary>Closes the panel.</summary>

@@ -68,10 +68,17 @@ public sealed class DrawnLoginPanel : ILoginPanel
 /// <summary>The login panel's widgets and what its buttons do.</summary>
 public sealed class LoginPanelView : Component
 {
-    [RuntimeOnly] internal PanelTextField? Field;
-    [RuntimeOnly] internal TextLabel? Hint;
-    [RuntimeOnly] internal Button? ConfirmButton;
-    [RuntimeOnly] internal Button? CancelButton;
+    /// <summary>The account name field.</summary>
+    [RuntimeOnly] public PanelTextField? Field;
+
+    /// <summary>The line under the field that says why a name was refused.</summary>
+    [RuntimeOnly] public TextLabel? Hint;
+
+    /// <summary>The Confirm button.</summary>
+    [RuntimeOnly] public Button? ConfirmButton;
+
+    /// <summary>The Cancel button.</summary>
+    [RuntimeOnly] public Button? CancelButton;
     private Action<string?>? _done;
 
     /// <summary>The name typed so far.</summary>

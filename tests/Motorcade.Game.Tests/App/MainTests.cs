@@ -50,17 +50,24 @@ public sealed class MainTests : KernelTestBase
         Assert.Equal(StartupStage.FirstScreenRequested, _main.Stage);
         Assert.True(ModuleScene.HasInstance);
         Assert.True(ModuleSetting.HasInstance);
-        // The module set-up ran to its end; only the pool's registration and the settings' mixer load,
-        // each waiting a frame for the package, are left.
-        Assert.Equal(routinesBefore + 2, Host.World.RoutineCount);
+        // The module set-up ran to its end; only the pool's registration, the settings' mixer load and
+        // the login screen's template load, each waiting a frame for the package, are left.
+        Assert.Equal(routinesBefore + 3, Host.World.RoutineCount);
+        Assert.Equal(UIDef.UI_LOGIN, UIManager.Instance.m_CurrentPage);
 
         var module = ModuleScene.Instance;
         ResEvent.AllResourcesLoadedEvent.Invoke();
         Host.Run(3);
         Assert.Same(module, ModuleScene.Instance);
-        // Without a package the only failures are the package itself and the mixer it should hold.
+        // Without a package the only failures are the package itself and the mixer and login screen it should hold.
+        var expected = new[]
+        {
+            string.Format(ResMgr.LoadErrorFormat, ModuleSetting.MixerPath),
+            string.Format(ResMgr.LoadErrorFormat, UIManager.ResBase + UIDef.UI_LOGIN + ".prefab"),
+            UILoader.NotFoundText + UIDef.UI_LOGIN,
+        };
         Assert.All(Log.Entries.Where(e => e.Level == LogLevel.Error), e =>
-            Assert.True(e.Message.StartsWith("加载AB失败", StringComparison.Ordinal) || e.Message == string.Format(ResMgr.LoadErrorFormat, ModuleSetting.MixerPath), e.Message));
+            Assert.True(e.Message.StartsWith("加载AB失败", StringComparison.Ordinal) || expected.Contains(e.Message), e.Message));
         empty.Delete(true);
     }
 

@@ -270,5 +270,30 @@ public sealed class StartupSplashTests : KernelTestBase
         Motorcade.Game.App.ResEvent.AllResourcesLoadFailedEvent.Invoke();
 
         Assert.Equal("游戏资源加载失败，请重新安装游戏。\nThe game's resources could not be loaded. Please reinstall the game.", status.Text);
+        Assert.Equal(UIRoot.FindStartup()!.GetComponent<StartupSplash>()!.failureColor, status.Color);
+    }
+
+    [Fact]
+    public void A_splash_made_after_the_failure_was_announced_still_tells_of_it()
+    {
+        var empty = Directory.CreateTempSubdirectory("motorcade-splash-");
+        using (Engine.Platform.AppFolders.OverrideStreamingAssets(empty.FullName))
+        {
+            ResMgr.Instance.Init();
+            for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.LoadFailed; i++)
+            {
+                Host.Step();
+                Thread.Sleep(1);
+            }
+        }
+        empty.Delete(true);
+        Assert.True(AllResourcesABMgr.Instance.LoadFailed);
+
+        StartupCanvas.Create(Host.World);
+        var status = UIRoot.FindStartup()!.Transform.Find("Status")!.SceneObject.GetComponent<Engine.UI.Graphics.TextLabel>()!;
+        Assert.StartsWith("正在加载", status.Text);
+        Host.Step();
+
+        Assert.Equal(AllResourcesABMgr.LoadFailedMessage.Replace('|', '\n'), status.Text);
     }
 }
