@@ -65,6 +65,28 @@ public sealed class StartAndLoginTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void Cancelling_the_platform_login_brings_back_the_login_button()
+    {
+        using var display = XvfbDisplay.TryStart();
+        Skip.If(display == null, "No X server (Xvfb) on this machine.");
+        using var game = GameProcess.Start(display.Name, _dataHome);
+        var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
+        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
+        var (_, panelShown) = ScreenShot.WaitFor(display.Name, ShowsPanel, Patience, () => game.HasExited);
+        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
+
+        X11.Click(display.Name, CancelButton.x, CancelButton.y);
+
+        var (shot, loginShown) = ScreenShot.WaitFor(display.Name, s => ShowsLoginButton(s) && !ShowsPanel(s), Patience, () => game.HasExited);
+        shot.Save(Path.Combine(Captures, "cancelled.png"));
+        Assert.True(loginShown, $"no login button after cancelling: {shot.Describe(ButtonFace.x, ButtonFace.y)}\n{game.Output}");
+        Assert.False(ShowsEnterButton(shot));
+        Assert.True(game.WaitForOutput("登录取消", TimeSpan.FromSeconds(10)), game.Output);
+
+        CloseAndCheck(display.Name, window, game);
+    }
+
     internal static void CloseAndCheck(string display, IntPtr window, GameProcess game)
     {
         X11.RequestClose(display, window);

@@ -12,6 +12,7 @@ internal static class TitleScreenLook
     public static readonly (int x, int y) PanelHeader = (360, 222);
     public static readonly (int x, int y) PanelFace = (365, 405);
     public static readonly (int x, int y) ConfirmButton = (770, 470);
+    public static readonly (int x, int y) CancelButton = (510, 470);
     public const string PanelHeaderColor = "#1e88e5";
     public const string PanelFaceColor = "#f4f6f9";
 
