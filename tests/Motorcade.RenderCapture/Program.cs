@@ -9,9 +9,12 @@ using Motorcade.RenderCapture;
 // Draws the check scene in a window, saves the pictures and the screen points the camera maths predicts:
 //   perspective.png, orthographic.png, top.png, target.png (the same perspective view drawn off-screen),
 //   points.txt: "<picture> <name> <x> <y>" per line.
+//   With "--frame-times [rounds]" it instead times the drawing benchmark's frames in turn (see InterleavedFrameTimes).
+if (args.Length >= 1 && args[0] == "--frame-times")
+    return InterleavedFrameTimes.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300);
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Motorcade.RenderCapture <output folder>");
+    Console.Error.WriteLine("usage: Motorcade.RenderCapture <output folder> | --frame-times [rounds]");
     return 2;
 }
 var outDir = Path.GetFullPath(args[0]);

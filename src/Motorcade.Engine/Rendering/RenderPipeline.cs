@@ -212,7 +212,7 @@ public sealed unsafe class RenderPipeline : IDisposable
         var filter = renderer.Filter;
         if (filter == null) return;
         var mat = renderer.DrawMaterial;
-        var em = mat.HasParameter(Material.EmissionName) ? mat.GetColor(Material.EmissionName) : Color.Black;
+        var em = mat.Emission;
         SetSurface(mat.Color, mat.MainTexture, mat.MainTextureTransform, new Vector3(em.R, em.G, em.B), mat.Unlit);
         var world = renderer.Transform.LocalToWorld;
         var mesh = filter.ResolvedMesh;
