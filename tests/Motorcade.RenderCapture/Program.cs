@@ -75,6 +75,7 @@ void Record(string picture, TestScene s)
     Add(picture, "x-marker", cam.WorldToScreenPoint(s.XMarker.Transform.Position));
     Add(picture, "z-marker", cam.WorldToScreenPoint(s.ZMarker.Transform.Position));
     Add(picture, "decal", cam.WorldToScreenPoint(s.Decal.Transform.Position));
+    Add(picture, "model", cam.WorldToScreenPoint(s.Model.Transform.TransformPoint(new Vector3(0f, 0.3f, 0f))));
 }
 
 void Add(string picture, string name, Vector3 p)

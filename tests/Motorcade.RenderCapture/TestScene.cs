@@ -25,6 +25,26 @@ public sealed class TestScene
     public SceneObject XMarker { get; }
     public SceneObject ZMarker { get; }
     public SceneObject Decal { get; }
+    public SceneObject Model { get; }
+
+    public static readonly Color ModelColor = new(0f, 0.9f, 0.9f);
+
+    /// <summary>A square pyramid in a model file (right-handed, counter-clockwise fronts), served through the loader hook.</summary>
+    public const string PyramidObj = """
+        v -0.5 0 -0.5
+        v 0.5 0 -0.5
+        v 0.5 0 0.5
+        v -0.5 0 0.5
+        v 0 1 0
+        vt 0 0
+        vn 0 1 0
+        f 4/1/1 3/1/1 5/1/1
+        f 3/1/1 2/1/1 5/1/1
+        f 2/1/1 1/1/1 5/1/1
+        f 1/1/1 4/1/1 5/1/1
+        f 1/1/1 2/1/1 3/1/1
+        f 1/1/1 3/1/1 4/1/1
+        """;
 
     public TestScene(World world)
     {
@@ -66,6 +86,14 @@ public sealed class TestScene
         var dp = Decal.AddComponent<DecalProjector>();
         dp.Width = dp.Height = 1.6f;
         dp.Material = new Material("DecalMat", new Color(1f, 0.9f, 0f)) { Blend = BlendMode.Transparent, MainTexture = Ring() };
+
+        MeshFiles.ReadBytes = path => path == "Models/pyramid.obj" ? System.Text.Encoding.ASCII.GetBytes(PyramidObj) : null;
+        Model = new SceneObject("Pyramid");
+        Model.Transform.Position = new Vector3(-4.5f, 0f, 1.5f);
+        Model.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        Model.AddComponent<MeshFilter>().MeshPath = "Models/pyramid.obj";
+        Model.GetComponent<MeshFilter>()!.Shape = PrimitiveShape.None;
+        Model.AddComponent<MeshRenderer>().SharedMaterial = new Material("ModelMat", ModelColor) { Unlit = true };
 
         NearMarker = Unlit("NearMarker", new Vector3(-4.5f, 0.5f, -4f), MarkerColor);
         FarMarker = Unlit("FarMarker", new Vector3(4.5f, 0.5f, 5f), MarkerColor);

@@ -147,6 +147,18 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
         Assert.True(IsYellow(img.At(decal.x, decal.y)), $"{picture}: decal pixel is {img.At(decal.x, decal.y)}");
     }
 
+    [SkippableTheory]
+    [InlineData("perspective")]
+    [InlineData("orthographic")]
+    [InlineData("top")]
+    public void A_model_file_read_through_the_loader_hook_is_drawn_where_it_stands(string picture)
+    {
+        using var img = Open(picture);
+        var m = P(picture, "model");
+        var c = img.At(m.x, m.y);
+        Assert.True(c.r < 40 && c.g > 200 && c.b > 200, $"{picture}: model pixel is {c}");
+    }
+
     [SkippableFact]
     public void The_off_screen_target_has_its_own_size()
     {
