@@ -7,7 +7,7 @@ using Motorcade.Engine.Runtime;
 using Motorcade.RenderCapture;
 
 // Draws the check scene in a window, saves the pictures and the screen points the camera maths predicts:
-//   perspective.png, orthographic.png, top.png, target.png (the same perspective view drawn off-screen),
+//   perspective.png, orthographic.png, top.png, fog.png (perspective with fog and sky), target.png (the same perspective view drawn off-screen),
 //   points.txt: "<picture> <name> <x> <y>" per line.
 //   With "--frame-times [rounds]" it instead times the drawing benchmark's frames in turn (see InterleavedFrameTimes).
 if (args.Length >= 1 && args[0] == "--frame-times")
@@ -55,6 +55,11 @@ host.Draw += w =>
         case 11:
             ok &= ScreenCapture.CaptureWindow(Path.Combine(outDir, "top.png"));
             Record("top", s);
+            s.UseFogAndSky(w);
+            break;
+        case 14:
+            ok &= ScreenCapture.CaptureWindow(Path.Combine(outDir, "fog.png"));
+            Record("fog", s);
             w.RequestQuit();
             break;
     }
@@ -75,6 +80,10 @@ void Record(string picture, TestScene s)
     Add(picture, "x-marker", cam.WorldToScreenPoint(s.XMarker.Transform.Position));
     Add(picture, "z-marker", cam.WorldToScreenPoint(s.ZMarker.Transform.Position));
     Add(picture, "decal", cam.WorldToScreenPoint(s.Decal.Transform.Position));
+    Add(picture, "glass", cam.WorldToScreenPoint(s.GlassBacking.Transform.Position));
+    Add(picture, "spark", cam.WorldToScreenPoint(s.Sparks.Transform.Position));
+    Add(picture, "ground-near", cam.WorldToScreenPoint(new Vector3(2.5f, 0f, -5f)));
+    Add(picture, "ground-far", cam.WorldToScreenPoint(new Vector3(2.5f, 0f, 7.5f)));
     Add(picture, "model", cam.WorldToScreenPoint(s.Model.Transform.TransformPoint(new Vector3(0f, 0.3f, 0f))));
 }
 
@@ -84,4 +93,4 @@ void Add(string picture, string name, Vector3 p)
 host.Run();
 File.WriteAllText(Path.Combine(outDir, "points.txt"), points.ToString());
 Console.WriteLine($"Captured {frame} frames into {outDir}; draw calls last frame: {pipeline.Stats.DrawCalls}.");
-return ok && frame >= 11 ? 0 : 1;
+return ok && frame >= 14 ? 0 : 1;

@@ -26,6 +26,11 @@ public sealed class TestScene
     public SceneObject ZMarker { get; }
     public SceneObject Decal { get; }
     public SceneObject Model { get; }
+    public SceneObject GlassBacking { get; }
+    public SceneObject Sparks { get; }
+
+    public static readonly Color FogColor = new(0.9f, 0.45f, 0.15f);
+    public static readonly Color SkyTop = new(0.1f, 0.2f, 0.8f);
 
     public static readonly Color ModelColor = new(0f, 0.9f, 0.9f);
 
@@ -95,6 +100,25 @@ public sealed class TestScene
         Model.GetComponent<MeshFilter>()!.Shape = PrimitiveShape.None;
         Model.AddComponent<MeshRenderer>().SharedMaterial = new Material("ModelMat", ModelColor) { Unlit = true };
 
+        // A blue pane of glass, half see-through, in front of a white block.
+        GlassBacking = Unlit("GlassBacking", new Vector3(-3f, 0.5f, 4.5f), Color.White);
+        var glass = Unlit("Glass", new Vector3(-3f, 0.5f, 3.2f), new Color(0f, 0f, 1f, 0.5f));
+        glass.Transform.LocalScale = new Vector3(1.6f, 1.6f, 0.2f);
+        glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Blend = BlendMode.Transparent;
+
+        // One orange spark that stays where it is born, so the picture does not depend on frame times.
+        Sparks = new SceneObject("Sparks");
+        Sparks.Transform.Position = new Vector3(3.2f, 1.8f, -3f);
+        Sparks.SetActive(false);
+        var ps = Sparks.AddComponent<ParticleSystem>();
+        ps.StartSpeed = 0f;
+        ps.EmissionRate = 0f;
+        ps.BurstCount = 1;
+        ps.StartLifetime = 1000f;
+        ps.StartSize = 0.6f;
+        ps.StartColor = ps.EndColor = new Color(1f, 0.5f, 0f);
+        Sparks.SetActive(true);
+
         NearMarker = Unlit("NearMarker", new Vector3(-4.5f, 0.5f, -4f), MarkerColor);
         FarMarker = Unlit("FarMarker", new Vector3(4.5f, 0.5f, 5f), MarkerColor);
         XMarker = Unlit("XMarker", new Vector3(5.5f, 0.5f, 0f), XMarkerColor);
@@ -113,6 +137,20 @@ public sealed class TestScene
         UsePerspective();
         Camera.Orthographic = true;
         Camera.OrthographicSize = 5f;
+    }
+
+    /// <summary>The perspective view with linear fog and the sky gradient behind.</summary>
+    public void UseFogAndSky(World world)
+    {
+        UsePerspective();
+        var l = RenderScene.Of(world).Lighting;
+        l.Fog = FogMode.Linear;
+        l.FogStart = 5f;
+        l.FogEnd = 25f;
+        l.FogColor = FogColor;
+        l.SkyTopColor = SkyTop;
+        l.SkyHorizonColor = new Color(0.9f, 0.9f, 0.9f);
+        Camera.Clear = CameraClear.Sky;
     }
 
     /// <summary>Straight down from above; up on the screen is +z.</summary>

@@ -159,6 +159,43 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
         Assert.True(c.r < 40 && c.g > 200 && c.b > 200, $"{picture}: model pixel is {c}");
     }
 
+    [SkippableTheory]
+    [InlineData("perspective")]
+    [InlineData("orthographic")]
+    public void Half_transparent_glass_mixes_with_what_lies_behind_it(string picture)
+    {
+        using var img = Open(picture);
+        var g = P(picture, "glass");
+        var (r, gr, b) = img.At(g.x, g.y);
+        // White behind, blue at half alpha in front: about (128, 128, 255).
+        Assert.True(r is > 90 and < 170 && gr is > 90 and < 170 && b > 220, $"{picture}: glass pixel is {(r, gr, b)}");
+    }
+
+    [SkippableTheory]
+    [InlineData("perspective")]
+    [InlineData("orthographic")]
+    [InlineData("top")]
+    public void A_particle_is_drawn_as_a_billboard_at_its_place(string picture)
+    {
+        using var img = Open(picture);
+        var p = P(picture, "spark");
+        var (r, g, b) = img.At(p.x, p.y);
+        Assert.True(r > 230 && g is > 100 and < 160 && b < 40, $"{picture}: spark pixel is {(r, g, b)}");
+    }
+
+    [SkippableFact]
+    public void Fog_thickens_with_distance_and_the_sky_gradient_fills_the_background()
+    {
+        using var img = Open("fog");
+        static double ToFog((int r, int g, int b) c) => Math.Sqrt(Math.Pow(c.r - 230, 2) + Math.Pow(c.g - 115, 2) + Math.Pow(c.b - 38, 2));
+        var near = P("fog", "ground-near");
+        var far = P("fog", "ground-far");
+        double dn = ToFog(img.At(near.x, near.y)), df = ToFog(img.At(far.x, far.y));
+        Assert.True(dn > df + 60, $"distance to the fog colour: near {dn:F0}, far {df:F0}");
+        var top = img.At(img.Width / 2, 1);
+        Assert.True(Math.Abs(top.r - 26) < 25 && Math.Abs(top.g - 51) < 25 && Math.Abs(top.b - 204) < 25, $"sky at the top is {top}");
+    }
+
     [SkippableFact]
     public void The_off_screen_target_has_its_own_size()
     {
