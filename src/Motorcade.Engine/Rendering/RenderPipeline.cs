@@ -215,22 +215,29 @@ public sealed unsafe class RenderPipeline : IDisposable
         var em = mat.Emission;
         SetSurface(mat.Color, mat.MainTexture, mat.MainTextureTransform, new Vector3(em.R, em.G, em.B), mat.Unlit);
         var world = renderer.Transform.LocalToWorld;
+        // A mirroring scale (one or three negative axes) turns the triangles' fronts inside out.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         var mesh = filter.ResolvedMesh;
         if (mesh != null)
         {
             Raylib.DrawMesh(_gpu!.MeshOf(mesh), _material, BackendFrame.MeshModel(world));
             stats.DrawCalls++;
-            return;
         }
-        if (filter.MeshPath is not { Length: > 0 } path) return;
-        if (_gpu!.ModelOf(path) is not { } model) return;
-        var m = BackendFrame.FileModel(world);
-        for (int i = 0; i < model.MeshCount; i++)
+        else if (filter.MeshPath is { Length: > 0 } path && _gpu!.ModelOf(path) is { } model)
         {
-            Raylib.DrawMesh(model.Meshes[i], _material, m);
-            stats.DrawCalls++;
+            var m = BackendFrame.FileModel(world);
+            for (int i = 0; i < model.MeshCount; i++)
+            {
+                Raylib.DrawMesh(model.Meshes[i], _material, m);
+                stats.DrawCalls++;
+            }
         }
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private void DrawBlended(in DrawItem item)
     {
