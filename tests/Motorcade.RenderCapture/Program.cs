@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Motorcade.Engine.Audio;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Runtime;
@@ -22,13 +23,22 @@ Directory.CreateDirectory(outDir);
 
 var host = new WindowHost(new WindowOptions { Title = "Render capture", Width = 1280, Height = 720, Antialias = false });
 var pipeline = RenderPipeline.AttachTo(host);
+AudioDevice.AttachTo(host);
 TestScene? scene = null;
 var target = new RenderTarget(640, 360);
 var points = new StringBuilder();
 int frame = 0;
 bool ok = true;
 
-host.WindowOpened += w => scene = new TestScene(w);
+host.WindowOpened += w =>
+{
+    scene = new TestScene(w);
+    // A sound plays through the same code path with or without a device.
+    var speaker = new Motorcade.Engine.Scene.SceneObject("Speaker").AddComponent<AudioSource>();
+    speaker.Clip = AudioClip.FromBytes("tone", SilentWav(0.05f), ".wav");
+    speaker.Play();
+    Console.WriteLine($"audio audible={AudioDevice.IsAudible} playing={speaker.IsPlaying}");
+};
 host.Draw += w =>
 {
     // Runs after the pipeline has drawn this frame.
@@ -85,6 +95,18 @@ void Record(string picture, TestScene s)
     Add(picture, "ground-near", cam.WorldToScreenPoint(new Vector3(2.5f, 0f, -5f)));
     Add(picture, "ground-far", cam.WorldToScreenPoint(new Vector3(2.5f, 0f, 7.5f)));
     Add(picture, "model", cam.WorldToScreenPoint(s.Model.Transform.TransformPoint(new Vector3(0f, 0.3f, 0f))));
+}
+
+static byte[] SilentWav(float seconds)
+{
+    const int rate = 8000;
+    int data = (int)(seconds * rate) * 2;
+    var b = new byte[44 + data];
+    void I32(int at, int v) => BitConverter.TryWriteBytes(b.AsSpan(at), v);
+    void I16(int at, short v) => BitConverter.TryWriteBytes(b.AsSpan(at), v);
+    "RIFF"u8.CopyTo(b); I32(4, 36 + data); "WAVEfmt "u8.CopyTo(b.AsSpan(8)); I32(16, 16); I16(20, 1); I16(22, 1);
+    I32(24, rate); I32(28, rate * 2); I16(32, 2); I16(34, 16); "data"u8.CopyTo(b.AsSpan(36)); I32(40, data);
+    return b;
 }
 
 void Add(string picture, string name, Vector3 p)

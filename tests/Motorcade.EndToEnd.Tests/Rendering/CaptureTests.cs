@@ -197,6 +197,17 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
     }
 
     [SkippableFact]
+    public void Sound_plays_silently_with_at_most_one_notice_when_there_is_no_audio_device()
+    {
+        Skip.If(_f.NoDisplay, "No X server (Xvfb) on this machine.");
+        Assert.True(_f.Failure == null, _f.Failure);
+        Assert.Contains("playing=True", _f.Output);
+        int notices = _f.Output.Split(Motorcade.Engine.Audio.AudioDevice.NoDeviceNotice).Length - 1;
+        if (_f.Output.Contains("audible=False")) Assert.Equal(1, notices);
+        else Assert.Equal(0, notices);
+    }
+
+    [SkippableFact]
     public void The_off_screen_target_has_its_own_size()
     {
         using var img = Open("target");
