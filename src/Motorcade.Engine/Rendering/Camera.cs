@@ -109,6 +109,9 @@ public sealed class Camera : Component, IRegistered
         }
     }
 
+    /// <summary>The camera's world rotation (what camera-facing things such as bars over units turn to).</summary>
+    public Quaternion ViewRotation => Transform.Rotation;
+
     /// <summary>True when <paramref name="layer"/> is drawn by this camera.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
