@@ -8,13 +8,13 @@ namespace Motorcade.Engine.Rendering;
 /// <summary>What a camera does to its picture before drawing.</summary>
 public enum CameraClear
 {
-    /// <summary>Fill with <see cref="Camera.BackgroundColor"/>.</summary>
+    /// <summary>Fill the whole picture with <see cref="Camera.BackgroundColor"/> (a later camera with it hides earlier ones).</summary>
     Color,
     /// <summary>Draw the scene's sky gradient (<see cref="SceneLighting"/>).</summary>
     Sky,
     /// <summary>Keep the colours, clear only depth (overlay cameras).</summary>
     DepthOnly,
-    /// <summary>Clear nothing.</summary>
+    /// <summary>Clear nothing: draw over what earlier cameras drew (overlay cameras).</summary>
     Nothing,
 }
 

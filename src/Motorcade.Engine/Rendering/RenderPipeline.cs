@@ -133,6 +133,7 @@ public sealed unsafe class RenderPipeline : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        _blend = BlendMode.Transparent;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
