@@ -46,6 +46,10 @@ host.Draw += w =>
     var s = scene!;
     switch (frame)
     {
+        case 2:
+            // As game code would: asked for between frames, taken after the next frame's cameras.
+            ScreenCapture.Request(Path.Combine(outDir, "requested.png"), written => Console.WriteLine($"requested capture written={written}"));
+            break;
         case 3:
             ok &= ScreenCapture.CaptureWindow(Path.Combine(outDir, "perspective.png"));
             Record("perspective", s);

@@ -88,6 +88,11 @@ public sealed unsafe class RenderPipeline : IDisposable
             stats.Cameras++;
         }
         Stats = stats;
+        if (ScreenCapture.PendingCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ScreenCapture.TakeRequested();
+        }
     }
 
     private int SortCameras(RenderScene scene)

@@ -208,6 +208,16 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
     }
 
     [SkippableFact]
+    public void A_capture_asked_for_by_game_code_is_taken_after_the_cameras_draw()
+    {
+        using var img = Open("requested");
+        Assert.Contains("requested capture written=True", _f.Output);
+        var lit = P("perspective", "cube-lit-face");
+        var shaded = P("perspective", "cube-shaded-face");
+        Assert.True(img.Brightness(lit.x, lit.y) > img.Brightness(shaded.x, shaded.y) + 60);
+    }
+
+    [SkippableFact]
     public void The_off_screen_target_has_its_own_size()
     {
         using var img = Open("target");
