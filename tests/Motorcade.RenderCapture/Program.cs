@@ -8,7 +8,7 @@ using Motorcade.Engine.Runtime;
 using Motorcade.RenderCapture;
 
 // Draws the check scene in a window, saves the pictures and the screen points the camera maths predicts:
-//   perspective.png, orthographic.png, top.png, fog.png (perspective with fog and sky), target.png (the same perspective view drawn off-screen),
+//   perspective.png, orthographic.png, top.png, fog.png (perspective with fog and sky), shadow.png (flat shadows), target.png (the same perspective view drawn off-screen),
 //   points.txt: "<picture> <name> <x> <y>" per line.
 //   With "--frame-times [rounds]" it instead times the drawing benchmark's frames in turn (see InterleavedFrameTimes).
 if (args.Length >= 1 && args[0] == "--frame-times")
@@ -74,6 +74,11 @@ host.Draw += w =>
         case 14:
             ok &= ScreenCapture.CaptureWindow(Path.Combine(outDir, "fog.png"));
             Record("fog", s);
+            s.UseShadows(w);
+            break;
+        case 17:
+            ok &= ScreenCapture.CaptureWindow(Path.Combine(outDir, "shadow.png"));
+            Record("shadow", s);
             w.RequestQuit();
             break;
     }
@@ -98,6 +103,7 @@ void Record(string picture, TestScene s)
     Add(picture, "spark", cam.WorldToScreenPoint(s.Sparks.Transform.Position));
     Add(picture, "ground-near", cam.WorldToScreenPoint(new Vector3(2.5f, 0f, -5f)));
     Add(picture, "ground-far", cam.WorldToScreenPoint(new Vector3(2.5f, 0f, 7.5f)));
+    Add(picture, "sphere-shadow", cam.WorldToScreenPoint(s.SphereShadowCentre));
     Add(picture, "model", cam.WorldToScreenPoint(s.Model.Transform.TransformPoint(new Vector3(0f, 0.3f, 0f))));
 }
 
@@ -119,4 +125,4 @@ void Add(string picture, string name, Vector3 p)
 host.Run();
 File.WriteAllText(Path.Combine(outDir, "points.txt"), points.ToString());
 Console.WriteLine($"Captured {frame} frames into {outDir}; draw calls last frame: {pipeline.Stats.DrawCalls}.");
-return ok && frame >= 14 ? 0 : 1;
+return ok && frame >= 17 ? 0 : 1;

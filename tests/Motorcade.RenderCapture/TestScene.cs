@@ -18,6 +18,8 @@ public sealed class TestScene
     public static readonly Color ZMarkerColor = new(0.1f, 0.2f, 1f);
 
     public Camera Camera { get; }
+    public DirectionalLight Light { get; }
+    public SceneObject Sphere { get; }
     public SceneObject Cube { get; }
     public SceneObject Line { get; }
     public SceneObject NearMarker { get; }
@@ -57,7 +59,7 @@ public sealed class TestScene
         lighting.AmbientSkyColor = new Color(0.25f, 0.25f, 0.28f);
 
         var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<DirectionalLight>();
+        var light = Light = sun.AddComponent<DirectionalLight>();
         light.Color = Color.White;
         light.Intensity = 1f;
         // Travels toward -x and down: faces turned to +x are lit, faces turned to -x get only ambient.
@@ -77,7 +79,7 @@ public sealed class TestScene
 
         Cube = Solid("Cube", PrimitiveShape.Cube, new Vector3(-1.6f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.9f, 0.9f));
         Cube.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
-        Solid("Sphere", PrimitiveShape.Sphere, new Vector3(1.6f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.3f, 0.8f, 0.4f));
+        Sphere = Solid("Sphere", PrimitiveShape.Sphere, new Vector3(1.6f, 0.75f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.3f, 0.8f, 0.4f));
 
         Line = new SceneObject("Line");
         var lr = Line.AddComponent<LineRenderer>();
@@ -151,6 +153,28 @@ public sealed class TestScene
         l.SkyTopColor = SkyTop;
         l.SkyHorizonColor = new Color(0.9f, 0.9f, 0.9f);
         Camera.Clear = CameraClear.Sky;
+    }
+
+    /// <summary>The perspective view, no fog, flat shadows on.</summary>
+    public void UseShadows(World world)
+    {
+        UsePerspective();
+        var l = RenderScene.Of(world).Lighting;
+        l.Fog = FogMode.None;
+        l.PlanarShadows = true;
+        l.ShadowStrength = 0.5f;
+        Camera.Clear = CameraClear.Color;
+    }
+
+    /// <summary>Where the sphere's centre falls on the ground along the light.</summary>
+    public Vector3 SphereShadowCentre
+    {
+        get
+        {
+            var c = Sphere.Transform.Position;
+            var d = Light.Direction;
+            return c - d * (c.Y / d.Y);
+        }
     }
 
     /// <summary>Straight down from above; up on the screen is +z.</summary>

@@ -126,6 +126,7 @@ public sealed unsafe class RenderPipeline : IDisposable
         _list.Build(camera, scene, StaticBatching);
         stats.Culled += _list.Culled;
         foreach (ref readonly var item in _list.Opaque) DrawMesh((MeshRenderer)item.Source, ref stats);
+        if (scene.Lighting.PlanarShadows) DrawShadows(scene, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -244,6 +245,40 @@ public sealed unsafe class RenderPipeline : IDisposable
 
     private const int CullFront = 0;
     private const int CullBack = 1;
+
+    /// <summary>
+    /// Flattens each shadow caster along the light onto the ground plane, just above it, in a see-through
+    /// dark colour. Backface culling keeps one layer of a convex body's flattened faces, so its shadow is
+    /// darkened once.
+    /// </summary>
+    private void DrawShadows(RenderScene scene, ref RenderStats stats)
+    {
+        var light = scene.MainLight;
+        if (light == null || light.Intensity <= 0f) return;
+        var d = light.Direction;
+        if (d.Y > -0.05f) return; // Light at or above the horizon casts no useful ground shadow.
+        var lighting = scene.Lighting;
+        float h = lighting.ShadowPlaneHeight + 0.02f;
+        float kx = d.X / d.Y, kz = d.Z / d.Y;
+        var flatten = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -kx, 0f, -kz, 0f,
+            0f, 0f, 1f, 0f,
+            kx * h, h, kz * h, 1f);
+        SetSurface(new Color(0f, 0f, 0f, Math.Clamp(lighting.ShadowStrength, 0f, 1f)), null, new Vector4(1, 1, 0, 0), Vector3.Zero, true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (ref readonly var item in _list.Opaque)
+        {
+            var r = (MeshRenderer)item.Source;
+            if (!r.CastShadows || r.Filter?.ResolvedMesh is not { } mesh) continue;
+            var world = r.Transform.LocalToWorld;
+            if (world.M42 < lighting.ShadowPlaneHeight) continue; // Below the ground: hidden anyway.
+            Raylib.DrawMesh(_gpu!.MeshOf(mesh), _material, BackendFrame.MeshModel(world * flatten));
+            stats.DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+    }
 
     private void DrawBlended(in DrawItem item)
     {

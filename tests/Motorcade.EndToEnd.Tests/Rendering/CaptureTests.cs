@@ -218,6 +218,20 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
     }
 
     [SkippableFact]
+    public void Flat_shadows_darken_the_ground_where_the_light_casts_them()
+    {
+        using var plain = Open("perspective");
+        using var shadowed = Open("shadow");
+        var p = P("shadow", "sphere-shadow");
+        Assert.Equal(P("perspective", "sphere-shadow"), p);
+        double before = plain.Brightness(p.x, p.y), after = shadowed.Brightness(p.x, p.y);
+        Assert.True(after < before * 0.7, $"ground {before:F0} without shadows, {after:F0} with");
+        // Off the shadow the ground stays as it was.
+        var line = P("shadow", "line-mid");
+        Assert.Equal(plain.At(line.x, line.y - 30), shadowed.At(line.x, line.y - 30));
+    }
+
+    [SkippableFact]
     public void The_off_screen_target_has_its_own_size()
     {
         using var img = Open("target");
