@@ -61,10 +61,10 @@ internal sealed class TestPanel
         handle.AnchoredPosition = Vector2.Zero;
         handle.With<Image>().Color = Color.White;
         var slider = sliderRt.With<Slider>();
-        slider.FillRect = sliderFill;
-        slider.HandleRect = handle;
-        slider.MinValue = 0f;
-        slider.MaxValue = 10f;
+        slider.Fill = sliderFill;
+        slider.Handle = handle;
+        slider.Min = 0f;
+        slider.Max = 10f;
         slider.Value = 3f;
         Marked["Slider"] = sliderRt;
 

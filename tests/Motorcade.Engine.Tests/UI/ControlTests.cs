@@ -10,24 +10,25 @@ using Motorcade.Engine.UI.Masks;
 
 namespace Motorcade.Engine.Tests.UI;
 
+[Collection(Motorcade.Engine.Tests.Platform.EngineStaticsCollection.Name)]
 public class ControlTests
 {
-    private sealed class EventLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
-        IPointerDoubleClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerHoldHandler,
-        IBeginDragHandler, IDragHandler, IEndDragHandler
+    private sealed class EventLog : Component, IPressReceiver, IReleaseReceiver, IClickReceiver,
+        IDoubleClickReceiver, IHoverReceiver, IHoldReceiver,
+        IDragReceiver
     {
         public readonly List<string> Log = new();
         public bool UseHold;
-        public void OnPointerDown(PointerEvent e) => Log.Add("down");
-        public void OnPointerUp(PointerEvent e) => Log.Add("up");
-        public void OnPointerClick(PointerEvent e) => Log.Add("click" + e.ClickCount);
-        public void OnPointerDoubleClick(PointerEvent e) => Log.Add("double");
-        public void OnPointerEnter(PointerEvent e) => Log.Add("enter");
-        public void OnPointerExit(PointerEvent e) => Log.Add("exit");
-        public void OnPointerHold(PointerEvent e) { Log.Add("hold"); if (UseHold) e.Use(); }
-        public void OnBeginDrag(PointerEvent e) => Log.Add("begin");
-        public void OnDrag(PointerEvent e) => Log.Add("drag");
-        public void OnEndDrag(PointerEvent e) => Log.Add("end");
+        public void OnPressed(PointerEvent e) => Log.Add("down");
+        public void OnReleased(PointerEvent e) => Log.Add("up");
+        public void OnClicked(PointerEvent e) => Log.Add("click" + e.ClickCount);
+        public void OnDoubleClicked(PointerEvent e) => Log.Add("double");
+        public void OnPointerEntered(PointerEvent e) => Log.Add("enter");
+        public void OnPointerLeft(PointerEvent e) => Log.Add("exit");
+        public void OnHeld(PointerEvent e) { Log.Add("hold"); if (UseHold) e.MarkHandled(); }
+        public void OnDragStarted(PointerEvent e) => Log.Add("begin");
+        public void OnDragged(PointerEvent e) => Log.Add("drag");
+        public void OnDragEnded(PointerEvent e) => Log.Add("end");
     }
 
     private static (UIScene ui, EventLog log) LoggedBox()
@@ -168,7 +169,7 @@ public class ControlTests
 
         ui.Host.Click(150 + 150, 150);
         Assert.Equal(["0:False", "1:True"], changes);
-        Assert.Same(toggles[1], group.ActiveToggle);
+        Assert.Same(toggles[1], group.CurrentlyOn);
         Assert.False(toggles[0].Checkmark!.Enabled);
         Assert.True(toggles[1].Checkmark!.Enabled);
 
@@ -176,10 +177,10 @@ public class ControlTests
         changes.Clear();
         ui.Host.Click(300, 150);
         Assert.Empty(changes);
-        group.AllowSwitchOff = true;
+        group.AllowNone = true;
         ui.Host.Click(300, 150);
         Assert.Equal(["1:False"], changes);
-        Assert.Null(group.ActiveToggle);
+        Assert.Null(group.CurrentlyOn);
 
         // Outside a group a toggle simply flips; silent sets raise nothing.
         var lone = ui.Box("Lone", 100, 400, 50, 50).RectTransform.With<Toggle>();
@@ -188,7 +189,7 @@ public class ControlTests
         ui.Host.Click(120, 420);
         Assert.True(last);
         last = null;
-        lone.SetIsOnWithoutNotify(false);
+        lone.SetQuietly(false);
         Assert.Null(last);
         Assert.False(lone.IsOn);
     }
@@ -200,11 +201,11 @@ public class ControlTests
         var fill = UIElements.Create("Fill", track.RectTransform);
         fill.Stretch();
         var slider = track.RectTransform.With<Slider>();
-        slider.MinValue = min;
-        slider.MaxValue = max;
+        slider.Min = min;
+        slider.Max = max;
         slider.WholeNumbers = whole;
-        slider.FillRect = fill;
-        slider.SetValueWithoutNotify(min);
+        slider.Fill = fill;
+        slider.SetQuietly(min);
         var values = new List<float>();
         slider.ValueChanged += values.Add;
         return (ui, slider, fill, values);
@@ -220,7 +221,7 @@ public class ControlTests
         var (ui, slider, fill, values) = MakeSlider(min, max, whole);
         ui.Drag(new Vector2(150, 110), new Vector2(endX, 110), steps: 6);
         Assert.Equal(expected, slider.Value, 3);
-        Assert.Equal(slider.NormalizedValue, fill.AnchorMax.X, 3);
+        Assert.Equal(slider.Fraction, fill.AnchorMax.X, 3);
         if (expected != min) Assert.Equal(expected, values[^1], 3);
     }
 
@@ -309,7 +310,7 @@ public class ControlTests
         ui.MoveTo(200, 200);
         ui.Host.Scroll(-2);
         ui.Host.Step();
-        Assert.Equal(2 * scroll.ScrollSensitivity, content.AnchoredPosition.Y, 1);
+        Assert.Equal(2 * scroll.WheelStep, content.AnchoredPosition.Y, 1);
 
         scroll.VerticalNormalizedPosition = 0f;
         Assert.Equal(300f, content.AnchoredPosition.Y, 1);

@@ -60,7 +60,7 @@ public class DropdownTests
 
         dd.Value = 9;
         Assert.Equal(1, dd.Value);
-        dd.SetValueWithoutNotify(0);
+        dd.SetQuietly(0);
         Assert.Equal([1], changes);
     }
 }

@@ -187,6 +187,18 @@ public class HitTests
         Assert.Equal(new Vector2(790, 250), r.Min, new LayoutTests.Vector2Comparer(0.01f));
         Assert.Equal(100, r.Width, 2);
 
+        // A nearer bar over the same pixel covers it, whatever the order they were made in.
+        var near = SceneObject.Create(ui.Host.World, "NearBar");
+        near.Transform.Position = new Vector3(1, 0.5f, 5);
+        near.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var nearCanvas = near.AddComponent<Canvas>();
+        nearCanvas.Mode = CanvasMode.WorldSpace;
+        var nearImg = near.AddComponent<Image>();
+        Assert.Same(nearImg, ui.HitAt(840, 260));
+        near.Transform.Position = new Vector3(4, 2, 20);
+        Assert.Same(fill, ui.HitAt(840, 260));
+        near.SetActive(false);
+
         // Behind the camera: not drawn, not hit.
         unit.Transform.Position = new Vector3(2, 1, -10);
         Assert.Null(ui.HitAt(840, 260));

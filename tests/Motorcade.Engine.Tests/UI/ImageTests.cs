@@ -76,6 +76,7 @@ public class ImageTests
         var slice = p.Slice(new UIRect(0, 0, 32, 16));
         Assert.Equal(32, slice.Width);
 
+        Assert.Throws<ArgumentException>(() => p.Slice(new UIRect(240, 0, 32, 16)));
         Assert.Contains("badge.png", Assert.Throws<InvalidDataException>(() => Picture.FromEncoded([1, 2, 3], ".png", "badge.png")).Message);
         Assert.Contains("needs 8 bytes", Assert.Throws<ArgumentException>(() => Picture.FromPixels(1, 2, new byte[3])).Message);
         Assert.Contains("missing.png", Assert.Throws<FileNotFoundException>(() => Picture.FromFile("/nonexistent/missing.png")).Message);

@@ -84,7 +84,7 @@ public class LayoutTests
         var ui = new UIScene();
         var rt = UIElements.CreateAt("Box", ui.Root, 100, 50, 200, 100);
         Span<Vector3> c = stackalloc Vector3[4];
-        rt.GetWorldCorners(c);
+        rt.GetCornersInWorld(c);
         Assert.Equal(new Vector3(100, 570, 0), c[0]);
         Assert.Equal(new Vector3(100, 670, 0), c[1]);
         Assert.Equal(new Vector3(300, 670, 0), c[2]);

@@ -89,7 +89,13 @@ public sealed class Canvas : Component
         if (World != null && Registry.TryGetValue(World, out var list)) list.Remove(this);
     }
 
-    /// <summary>Fills <paramref name="results"/> with the live root canvases of a world in drawing order (lowest sort order first).</summary>
+    private float _sortDepth;
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the live root canvases of a world in drawing order: lowest sort
+    /// order first; among world-space canvases of one sort order the farthest from the camera first, so
+    /// nearer bars cover farther ones.
+    /// </summary>
     public static void GetRootCanvases(World world, List<Canvas> results)
     {
         results.Clear();
@@ -97,10 +103,17 @@ public sealed class Canvas : Component
         foreach (var c in list)
         {
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            c._sortDepth = c.Mode == CanvasMode.WorldSpace ? c.ResolveProjector()?.WorldToScreenPoint(c.Transform.Position).Z ?? 0f : 0f;
             int i = results.Count;
-            while (i > 0 && results[i - 1].SortOrder > c.SortOrder) i--;
+            while (i > 0 && DrawsAfter(results[i - 1], c)) i--;
             results.Insert(i, c);
         }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        if (a.SortOrder != b.SortOrder) return a.SortOrder > b.SortOrder;
+        return a.Mode == CanvasMode.WorldSpace && b.Mode == CanvasMode.WorldSpace && a._sortDepth < b._sortDepth;
     }
 
     /// <summary>Places the canvas for this frame: scale and root rectangle on screen, or facing the camera in the world.</summary>

@@ -56,7 +56,7 @@ public sealed class UIElementList
             if (e.Clipped && !e.Clip.Contains(screenPoint)) continue;
             if (!Matrix3x2.Invert(e.LocalToScreen, out var inv)) continue;
             if (!e.LocalRect.Contains(Vector2.Transform(screenPoint, inv))) continue;
-            if (!g.PassesRaycastFilters(screenPoint)) continue;
+            if (!g.AcceptsPointerAt(screenPoint)) continue;
             return g;
         }
         return null;

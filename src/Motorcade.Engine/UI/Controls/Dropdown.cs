@@ -13,7 +13,7 @@ namespace Motorcade.Engine.UI.Controls;
 /// per option (its first text label gets the option's text). Clicking an item picks it; clicking anywhere
 /// else closes the list without a change.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler
+public sealed class Dropdown : Control, IClickReceiver
 {
     [TemplateField] private int _value;
 
@@ -37,6 +37,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private Transform? _listParent;
     private int _listSibling;
 
+    /// <summary>Calls set up in the template, made with the new index after <see cref="ValueChanged"/>.</summary>
+    public List<BoundCall> ChangeCalls = new();
+
     /// <summary>Raised with the new index whenever the value changes.</summary>
     public event Action<int>? ValueChanged;
 
@@ -51,7 +54,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     }
 
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(int value) => Set(value, notify: false);
+    public void SetQuietly(int value) => Set(value, notify: false);
 
     /// <summary>Shows the caption for the current value (after changing <see cref="Options"/>).</summary>
     public void RefreshShownValue()
@@ -60,7 +63,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerEvent e)
+    public void OnClicked(PointerEvent e)
     {
         if (!IsInteractable) return;
         if (IsOpen) Close();
@@ -152,35 +155,38 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
         if (!changed || !notify) return;
         var handlers = ValueChanged;
-        if (handlers == null) return;
-        foreach (Action<int> h in handlers.GetInvocationList())
+        if (handlers != null)
         {
-            try { h(v); }
-            catch (Exception ex) { World.FailureReporter(this, ex); }
+            foreach (Action<int> h in handlers.GetInvocationList())
+            {
+                try { h(v); }
+                catch (Exception ex) { World.FailureReporter(this, ex); }
+            }
         }
+        Bound.InvokeAll(this, ChangeCalls, v);
     }
 }
 
 /// <summary>An item of an open dropdown list.</summary>
-internal sealed class DropdownItem : Component, IPointerClickHandler
+internal sealed class DropdownItem : Component, IClickReceiver
 {
     public Dropdown? Owner;
     public int Index;
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnClicked(PointerEvent e)
     {
         if (Owner.IsLive()) Owner.Pick(Index);
     }
 }
 
 /// <summary>The click catcher behind an open dropdown list.</summary>
-internal sealed class DropdownBlocker : Component, IPointerClickHandler, IPointerDownHandler
+internal sealed class DropdownBlocker : Component, IClickReceiver, IPressReceiver
 {
     public Dropdown? Owner;
 
-    public void OnPointerDown(PointerEvent e) { }
+    public void OnPressed(PointerEvent e) { }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnClicked(PointerEvent e)
     {
         if (Owner.IsLive()) Owner.Close();
     }

@@ -11,7 +11,7 @@ namespace Motorcade.Engine.UI.Controls;
 /// <see cref="Inertia"/> is on. Put a <see cref="Masks.RectMask"/> on the viewport to clip the content.
 /// The content should be a child of the viewport.
 /// </summary>
-public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler
+public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPressReceiver
 {
     /// <summary>The moving rectangle holding the items.</summary>
     public RectTransform? Content;
@@ -29,10 +29,10 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public bool Inertia = true;
 
     /// <summary>Fraction of the speed left after one second of gliding.</summary>
-    public float DecelerationRate = 0.135f;
+    public float GlideKeptPerSecond = 0.135f;
 
     /// <summary>Canvas units moved per wheel notch.</summary>
-    public float ScrollSensitivity = 40f;
+    public float WheelStep = 40f;
 
     private bool _dragging;
     private Vector2 _lastLocal;
@@ -70,10 +70,10 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <inheritdoc/>
-    public void OnPointerDown(PointerEvent e) => Velocity = Vector2.Zero;
+    public void OnPressed(PointerEvent e) => Velocity = Vector2.Zero;
 
     /// <inheritdoc/>
-    public void OnBeginDrag(PointerEvent e)
+    public void OnDragStarted(PointerEvent e)
     {
         var view = View;
         // Measure from the press so the content keeps under the finger across the drag threshold.
@@ -83,7 +83,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <inheritdoc/>
-    public void OnDrag(PointerEvent e)
+    public void OnDragged(PointerEvent e)
     {
         var view = View;
         if (!_dragging || view == null || !view.TryScreenToLocal(e.Position, out var local)) return;
@@ -95,13 +95,13 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <inheritdoc/>
-    public void OnEndDrag(PointerEvent e) => _dragging = false;
+    public void OnDragEnded(PointerEvent e) => _dragging = false;
 
     /// <inheritdoc/>
-    public void OnScroll(PointerEvent e)
+    public void OnWheel(PointerEvent e)
     {
         // The wheel scrolls vertically; a horizontal-only view takes it sideways.
-        var step = e.WheelDelta * ScrollSensitivity;
+        var step = e.WheelDelta * WheelStep;
         var delta = Vertical ? new Vector2(0f, -step) : new Vector2(step, 0f);
         Velocity = Vector2.Zero;
         MoveContent(delta);
@@ -114,7 +114,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         float dt = World?.Clock.UnscaledDeltaTime ?? 0f;
         if (dt <= 0f) return;
         var moved = MoveContent(Velocity * dt);
-        var v = Velocity * MathF.Pow(DecelerationRate, dt);
+        var v = Velocity * MathF.Pow(GlideKeptPerSecond, dt);
         // A stop against an edge ends the glide on that axis.
         if (MathF.Abs(moved.X) < 1e-4f) v.X = 0f;
         if (MathF.Abs(moved.Y) < 1e-4f) v.Y = 0f;

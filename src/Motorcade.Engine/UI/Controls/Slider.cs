@@ -10,43 +10,46 @@ namespace Motorcade.Engine.UI.Controls;
 public enum SliderDirection
 {
     /// <summary>Minimum at the left.</summary>
-    LeftToRight,
+    Rightward,
     /// <summary>Minimum at the right.</summary>
-    RightToLeft,
+    Leftward,
     /// <summary>Minimum at the bottom.</summary>
-    BottomToTop,
+    Upward,
     /// <summary>Minimum at the top.</summary>
-    TopToBottom,
+    Downward,
 }
 
 /// <summary>
-/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> picked by pressing or dragging along the
+/// A value between <see cref="Min"/> and <see cref="Max"/> picked by pressing or dragging along the
 /// slider's rectangle. The fill rectangle's anchors and the handle's anchors follow the value.
 /// </summary>
-public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class Slider : Control, IDragReceiver
 {
     [TemplateField] private float _value;
 
     /// <summary>Smallest value.</summary>
-    public float MinValue;
+    public float Min;
 
     /// <summary>Largest value.</summary>
-    public float MaxValue = 1f;
+    public float Max = 1f;
 
     /// <summary>Rounds the value to whole numbers.</summary>
     public bool WholeNumbers;
 
     /// <summary>Direction of growth.</summary>
-    public SliderDirection Direction = SliderDirection.LeftToRight;
+    public SliderDirection Direction = SliderDirection.Rightward;
 
     /// <summary>Stretched from the minimum end to the value (optional).</summary>
-    public RectTransform? FillRect;
+    public RectTransform? Fill;
 
     /// <summary>Moved to the value (optional).</summary>
-    public RectTransform? HandleRect;
+    public RectTransform? Handle;
 
     /// <summary>The area the pointer maps onto; null uses the slider's own rectangle.</summary>
-    public RectTransform? TrackRect;
+    public RectTransform? Track;
+
+    /// <summary>Calls set up in the template, made with the new value after <see cref="ValueChanged"/>.</summary>
+    public List<BoundCall> ChangeCalls = new();
 
     /// <summary>Raised with the new value whenever it changes.</summary>
     public event Action<float>? ValueChanged;
@@ -59,36 +62,36 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
     }
 
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
-    public float NormalizedValue
+    public float Fraction
     {
-        get => MaxValue == MinValue ? 0f : (Value - MinValue) / (MaxValue - MinValue);
-        set => Value = MinValue + (MaxValue - MinValue) * Math.Clamp(value, 0f, 1f);
+        get => Max == Min ? 0f : (Value - Min) / (Max - Min);
+        set => Value = Min + (Max - Min) * Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+    public void SetQuietly(float value) => Set(value, notify: false);
 
     /// <inheritdoc/>
-    public override void OnPointerDown(PointerEvent e)
+    public override void OnPressed(PointerEvent e)
     {
-        base.OnPointerDown(e);
+        base.OnPressed(e);
         if (IsInteractable) FollowPointer(e.Position);
     }
 
     /// <inheritdoc/>
-    public void OnBeginDrag(PointerEvent e)
-    {
-        if (IsInteractable) FollowPointer(e.Position);
-    }
-
-    /// <inheritdoc/>
-    public void OnDrag(PointerEvent e)
+    public void OnDragStarted(PointerEvent e)
     {
         if (IsInteractable) FollowPointer(e.Position);
     }
 
     /// <inheritdoc/>
-    public void OnEndDrag(PointerEvent e) { }
+    public void OnDragged(PointerEvent e)
+    {
+        if (IsInteractable) FollowPointer(e.Position);
+    }
+
+    /// <inheritdoc/>
+    public void OnDragEnded(PointerEvent e) { }
 
     /// <inheritdoc/>
     protected internal override void OnEnabled()
@@ -97,23 +100,23 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
         UpdateVisuals();
     }
 
-    private bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Horizontal => Direction is SliderDirection.Rightward or SliderDirection.Leftward;
+    private bool Reversed => Direction is SliderDirection.Leftward or SliderDirection.Downward;
 
     private void FollowPointer(Vector2 screenPoint)
     {
-        var track = TrackRect.IsLive() ? TrackRect : GetComponent<RectTransform>();
+        var track = Track.IsLive() ? Track : GetComponent<RectTransform>();
         if (track == null || !track.TryScreenToLocal(screenPoint, out var local)) return;
         var r = track.Rect;
         float t = Horizontal ? (r.Width <= 0 ? 0 : (local.X - r.X) / r.Width) : (r.Height <= 0 ? 0 : (local.Y - r.Y) / r.Height);
         t = Math.Clamp(t, 0f, 1f);
         if (Reversed) t = 1f - t;
-        NormalizedValue = t;
+        Fraction = t;
     }
 
     private float Clamp(float v)
     {
-        float lo = MathF.Min(MinValue, MaxValue), hi = MathF.Max(MinValue, MaxValue);
+        float lo = MathF.Min(Min, Max), hi = MathF.Max(Min, Max);
         if (float.IsNaN(v)) v = lo;
         v = Math.Clamp(v, lo, hi);
         return WholeNumbers ? MathF.Round(v) : v;
@@ -127,36 +130,39 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
         UpdateVisuals();
         if (!changed || !notify) return;
         var handlers = ValueChanged;
-        if (handlers == null) return;
-        foreach (Action<float> h in handlers.GetInvocationList())
+        if (handlers != null)
         {
-            try { h(v); }
-            catch (Exception ex) { World.FailureReporter(this, ex); }
+            foreach (Action<float> h in handlers.GetInvocationList())
+            {
+                try { h(v); }
+                catch (Exception ex) { World.FailureReporter(this, ex); }
+            }
         }
+        Bound.InvokeAll(this, ChangeCalls, v);
     }
 
     private void UpdateVisuals()
     {
-        float t = NormalizedValue;
+        float t = Fraction;
         int axis = Horizontal ? 0 : 1;
-        if (FillRect.IsLive())
+        if (Fill.IsLive())
         {
-            var min = FillRect.AnchorMin;
-            var max = FillRect.AnchorMax;
+            var min = Fill.AnchorMin;
+            var max = Fill.AnchorMax;
             SetAxis(ref min, axis, Reversed ? 1f - t : 0f);
             SetAxis(ref max, axis, Reversed ? 1f : t);
-            FillRect.AnchorMin = min;
-            FillRect.AnchorMax = max;
+            Fill.AnchorMin = min;
+            Fill.AnchorMax = max;
         }
-        if (HandleRect.IsLive())
+        if (Handle.IsLive())
         {
-            var min = HandleRect.AnchorMin;
-            var max = HandleRect.AnchorMax;
+            var min = Handle.AnchorMin;
+            var max = Handle.AnchorMax;
             float at = Reversed ? 1f - t : t;
             SetAxis(ref min, axis, at);
             SetAxis(ref max, axis, at);
-            HandleRect.AnchorMin = min;
-            HandleRect.AnchorMax = max;
+            Handle.AnchorMin = min;
+            Handle.AnchorMax = max;
         }
     }
 

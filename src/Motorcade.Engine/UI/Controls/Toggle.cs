@@ -6,13 +6,16 @@ using Motorcade.Engine.UI.Graphics;
 namespace Motorcade.Engine.UI.Controls;
 
 /// <summary>An on/off control. A click flips it; in a <see cref="ToggleGroup"/> at most one member is on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Control, IClickReceiver
 {
     [TemplateField] private bool _isOn;
     [TemplateField] private ToggleGroup? _group;
 
     /// <summary>Shown while on, hidden while off.</summary>
     public Graphic? Checkmark;
+
+    /// <summary>Calls set up in the template, made with the new state after <see cref="ValueChanged"/>.</summary>
+    public List<BoundCall> ChangeCalls = new();
 
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<bool>? ValueChanged;
@@ -37,13 +40,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>Sets the state without raising <see cref="ValueChanged"/>.</summary>
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+    public void SetQuietly(bool value) => Set(value, notify: false);
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerEvent e)
+    public void OnClicked(PointerEvent e)
     {
         if (!IsInteractable) return;
-        if (_isOn && _group != null && !_group.AllowSwitchOff) return;
+        if (_isOn && _group != null && !_group.AllowNone) return;
         IsOn = !_isOn;
     }
 
@@ -70,12 +73,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowCheckmark();
         if (!notify) return;
         var handlers = ValueChanged;
-        if (handlers == null) return;
-        foreach (Action<bool> h in handlers.GetInvocationList())
+        if (handlers != null)
         {
-            try { h(value); }
-            catch (Exception ex) { World.FailureReporter(this, ex); }
+            foreach (Action<bool> h in handlers.GetInvocationList())
+            {
+                try { h(value); }
+                catch (Exception ex) { World.FailureReporter(this, ex); }
+            }
         }
+        Bound.InvokeAll(this, ChangeCalls, value);
     }
 
     private void ShowCheckmark()
@@ -84,19 +90,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 }
 
-/// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="AllowSwitchOff"/>).</summary>
+/// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="AllowNone"/>).</summary>
 public sealed class ToggleGroup : Component
 {
     private readonly List<Toggle> _members = new();
 
     /// <summary>Lets the on toggle be switched off by clicking it, leaving none on.</summary>
-    public bool AllowSwitchOff;
+    public bool AllowNone;
 
     /// <summary>The toggles registered now.</summary>
     public IReadOnlyList<Toggle> Members => _members;
 
     /// <summary>The first toggle that is on, or null.</summary>
-    public Toggle? ActiveToggle
+    public Toggle? CurrentlyOn
     {
         get
         {

@@ -10,7 +10,7 @@ namespace Motorcade.Engine.UI.Events;
 /// <summary>
 /// Gives the primary pointer to the UI before any component runs in a frame: the topmost raycast-target
 /// graphic under the pointer (respecting masks, groups and raycast filters) is hit, and each event goes to
-/// the nearest object, from the hit one up through its parents, that has a handler for it. The world should
+/// the nearest object, from the hit one up through its parents, that has a receiver for it. The world should
 /// take the pointer only when <see cref="IsPointerOverUI"/> and <see cref="IsPointerCapturedByUI"/> are false.
 /// </summary>
 public sealed class UIEventSystem : IWorldSystem
@@ -44,7 +44,7 @@ public sealed class UIEventSystem : IWorldSystem
     /// <summary>True while a press that began on the UI is held (the world must not take it even off the UI).</summary>
     public bool IsPointerCapturedByUI => IsPointerOverUI || (_pressing && _pressedOnUI);
 
-    /// <summary>The object that took the last press (its down handler, else the graphic hit); null after a press on nothing.</summary>
+    /// <summary>The object that took the last press (its press receiver, else the graphic hit); null after a press on nothing.</summary>
     public SceneObject? SelectedObject { get; private set; }
 
     /// <summary>True while a drag that began on a UI element goes on.</summary>
@@ -91,7 +91,7 @@ public sealed class UIEventSystem : IWorldSystem
         if (input.WheelDelta != 0f && hitObj != null)
         {
             _event.WheelDelta = input.WheelDelta;
-            Send<IScrollHandler>(FindHandler<IScrollHandler>(hitObj), static (h, e) => h.OnScroll(e));
+            Send<IWheelReceiver>(FindReceiver<IWheelReceiver>(hitObj), static (h, e) => h.OnWheel(e));
         }
     }
 
@@ -103,14 +103,14 @@ public sealed class UIEventSystem : IWorldSystem
         _holdSent = false;
         _pressTime = now;
         _event.PressPosition = pos;
-        _event.ResetUse();
-        _pressTarget = FindHandler<IPointerDownHandler>(hitObj);
-        _clickTarget = FindHandler<IPointerClickHandler>(hitObj) ?? FindHandler<IPointerDoubleClickHandler>(hitObj);
-        _dragTarget = FindHandler<IDragHandler>(hitObj) ?? FindHandler<IBeginDragHandler>(hitObj);
-        _holdTarget = FindHandler<IPointerHoldHandler>(hitObj);
+        _event.ClearHandled();
+        _pressTarget = FindReceiver<IPressReceiver>(hitObj);
+        _clickTarget = FindReceiver<IClickReceiver>(hitObj) ?? FindReceiver<IDoubleClickReceiver>(hitObj);
+        _dragTarget = FindReceiver<IDragReceiver>(hitObj);
+        _holdTarget = FindReceiver<IHoldReceiver>(hitObj);
         _event.Pressed = _pressTarget ?? _clickTarget ?? hitObj;
         SelectedObject = _event.Pressed;
-        Send<IPointerDownHandler>(_pressTarget, static (h, e) => h.OnPointerDown(e));
+        Send<IPressReceiver>(_pressTarget, static (h, e) => h.OnPressed(e));
     }
 
     private void Hold(SceneObject? hitObj, Vector2 pos, float now)
@@ -118,32 +118,32 @@ public sealed class UIEventSystem : IWorldSystem
         if (!_dragging && _dragTarget.IsLive() && Vector2.Distance(pos, _event.PressPosition) >= DragThreshold)
         {
             _dragging = true;
-            Send<IBeginDragHandler>(_dragTarget, static (h, e) => h.OnBeginDrag(e));
+            Send<IDragReceiver>(_dragTarget, static (h, e) => h.OnDragStarted(e));
         }
         else if (_dragging && _event.Delta != Vector2.Zero)
         {
-            Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+            Send<IDragReceiver>(_dragTarget, static (h, e) => h.OnDragged(e));
         }
         if (!_holdSent && !_dragging && _holdTarget.IsLive() && now - _pressTime >= HoldSeconds && IsUnder(hitObj, _holdTarget))
         {
             _holdSent = true;
-            Send<IPointerHoldHandler>(_holdTarget, static (h, e) => h.OnPointerHold(e));
+            Send<IHoldReceiver>(_holdTarget, static (h, e) => h.OnHeld(e));
         }
     }
 
     private void Release(SceneObject? hitObj, float now)
     {
         _pressing = false;
-        Send<IPointerUpHandler>(FindHandler<IPointerUpHandler>(_event.Pressed), static (h, e) => h.OnPointerUp(e));
-        if (!_dragging && !_event.Used && _clickTarget.IsLive())
+        Send<IReleaseReceiver>(FindReceiver<IReleaseReceiver>(_event.Pressed), static (h, e) => h.OnReleased(e));
+        if (!_dragging && !_event.Handled && _clickTarget.IsLive())
         {
-            var releasedOn = FindHandler<IPointerClickHandler>(hitObj) ?? FindHandler<IPointerDoubleClickHandler>(hitObj);
+            var releasedOn = FindReceiver<IClickReceiver>(hitObj) ?? FindReceiver<IDoubleClickReceiver>(hitObj);
             if (releasedOn == _clickTarget)
             {
                 bool second = _lastClickTarget == _clickTarget && now - _lastClickTime <= DoubleClickSeconds;
                 _event.ClickCount = second ? 2 : 1;
-                Send<IPointerClickHandler>(_clickTarget, static (h, e) => h.OnPointerClick(e));
-                if (second) Send<IPointerDoubleClickHandler>(_clickTarget, static (h, e) => h.OnPointerDoubleClick(e));
+                Send<IClickReceiver>(_clickTarget, static (h, e) => h.OnClicked(e));
+                if (second) Send<IDoubleClickReceiver>(_clickTarget, static (h, e) => h.OnDoubleClicked(e));
                 // A third click starts a new pair.
                 _lastClickTarget = second ? null : _clickTarget;
                 _lastClickTime = now;
@@ -152,7 +152,7 @@ public sealed class UIEventSystem : IWorldSystem
         if (_dragging)
         {
             _dragging = false;
-            Send<IEndDragHandler>(_dragTarget, static (h, e) => h.OnEndDrag(e));
+            Send<IDragReceiver>(_dragTarget, static (h, e) => h.OnDragEnded(e));
         }
         _pressTarget = _clickTarget = _dragTarget = _holdTarget = null;
         _event.Pressed = null;
@@ -165,12 +165,12 @@ public sealed class UIEventSystem : IWorldSystem
         for (int i = 0; i < _hovered.Count; i++)
         {
             var o = _hovered[i];
-            if (!_nowHovered.Contains(o) && o.IsLive()) SendTo<IPointerExitHandler>(o, static (h, e) => h.OnPointerExit(e));
+            if (!_nowHovered.Contains(o) && o.IsLive()) SendTo<IHoverReceiver>(o, static (h, e) => h.OnPointerLeft(e));
         }
         for (int i = _nowHovered.Count - 1; i >= 0; i--)
         {
             var o = _nowHovered[i];
-            if (!_hovered.Contains(o)) SendTo<IPointerEnterHandler>(o, static (h, e) => h.OnPointerEnter(e));
+            if (!_hovered.Contains(o)) SendTo<IHoverReceiver>(o, static (h, e) => h.OnPointerEntered(e));
         }
         _hovered.Clear();
         _hovered.AddRange(_nowHovered);
@@ -183,8 +183,8 @@ public sealed class UIEventSystem : IWorldSystem
         return false;
     }
 
-    /// <summary>The nearest object from <paramref name="start"/> up that has an enabled <typeparamref name="T"/> component.</summary>
-    public static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    /// <summary>The nearest object from <paramref name="start"/> up that has an enabled <typeparamref name="T"/> receiver component.</summary>
+    public static SceneObject? FindReceiver<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
         {

@@ -6,10 +6,10 @@ using Motorcade.Engine.UI.Layout;
 namespace Motorcade.Engine.UI.Graphics;
 
 /// <summary>Lets a component veto pointer hits on the graphic of its object (a mask with a hole, odd shapes).</summary>
-public interface IRaycastFilter
+public interface IPointerFilter
 {
     /// <summary>True when a pointer at <paramref name="screenPoint"/> (pixels, top-left origin, y down) should hit the graphic.</summary>
-    bool IsRaycastLocationValid(Vector2 screenPoint);
+    bool AcceptsPointer(Vector2 screenPoint);
 }
 
 /// <summary>
@@ -20,7 +20,7 @@ public abstract class Graphic : Component
 {
     private Color _tint = Color.White;
 
-    /// <summary>Whether the pointer can hit this graphic (and so reach the handlers on it and its ancestors).</summary>
+    /// <summary>Whether the pointer can hit this graphic (and so reach the receivers on it and its ancestors).</summary>
     public bool RaycastTarget = true;
 
     /// <summary>The graphic's own colour.</summary>
@@ -50,12 +50,12 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Asks the filters on this object whether a pointer at <paramref name="screenPoint"/> hits it.</summary>
-    public bool PassesRaycastFilters(Vector2 screenPoint)
+    public bool AcceptsPointerAt(Vector2 screenPoint)
     {
         var comps = SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is IRaycastFilter f && comps[i].Enabled && !comps[i].IsDestroyed && !f.IsRaycastLocationValid(screenPoint))
+            if (comps[i] is IPointerFilter f && comps[i].Enabled && !comps[i].IsDestroyed && !f.AcceptsPointer(screenPoint))
                 return false;
         }
         return true;

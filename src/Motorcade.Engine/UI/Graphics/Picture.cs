@@ -43,6 +43,7 @@ public sealed class Picture
     /// <summary>A picture from encoded file bytes; <paramref name="fileType"/> is the extension (".png").</summary>
     public static Picture FromEncoded(byte[] bytes, string fileType = ".png", string name = "encoded")
     {
+        if (!fileType.StartsWith('.')) fileType = "." + fileType;
         var (w, h) = PngSize(bytes);
         if (fileType.Equals(".png", StringComparison.OrdinalIgnoreCase) && w == 0)
             throw new InvalidDataException($"Picture '{name}' is not a readable PNG file.");
@@ -58,7 +59,13 @@ public sealed class Picture
     }
 
     /// <summary>A picture showing a region (source pixels, top-left origin) of this one's source.</summary>
-    public Picture Slice(UIRect region, string? name = null) => new(Source, region, name ?? Name);
+    public Picture Slice(UIRect region, string? name = null)
+    {
+        if (region.Width <= 0 || region.Height <= 0 || region.X < 0 || region.Y < 0 ||
+            (Source.Width > 0 && (region.XMax > Source.Width || region.YMax > Source.Height)))
+            throw new ArgumentException($"Region {region} lies outside picture '{Name}' of {Source.Width}x{Source.Height}.", nameof(region));
+        return new(Source, region, name ?? Name);
+    }
 
     /// <summary>Replaces the pixels of a code-made picture; the texture is remade on the next draw.</summary>
     public void SetPixels(byte[] rgba)

@@ -45,6 +45,11 @@ public sealed class RectTransform : Component
             // Take in any move of the transform first, then place it.
             RefreshChain();
             _anchoredPosition = value;
+            if (ParentRect == null)
+            {
+                var lp = Transform.LocalPosition;
+                Transform.LocalPosition = new Vector3(value, lp.Z);
+            }
             Refresh();
         }
     }
@@ -124,7 +129,7 @@ public sealed class RectTransform : Component
     /// The four corners in world space: lower-left, upper-left, upper-right, lower-right. On a screen-space
     /// canvas world space is screen pixels with the origin at the lower-left corner and y up.
     /// </summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    public void GetCornersInWorld(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Needs room for four corners.", nameof(corners));
         RefreshChain();
@@ -209,6 +214,14 @@ public sealed class RectTransform : Component
         _rect = new UIRect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
         var anchorRef = parentMin + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
         var lp = Transform.LocalPosition;
+        if (parent == null)
+        {
+            // Outside any rectangle (a canvas, a bar in the world) the transform alone places it.
+            _anchoredPosition = new Vector2(lp.X, lp.Y);
+            _lastWritten = _anchoredPosition;
+            _written = true;
+            return;
+        }
         // Someone else moved the transform (a tween, a drag, a re-parent keeping world placement):
         // the anchored position follows the transform.
         if (_written && (lp.X != _lastWritten.X || lp.Y != _lastWritten.Y))

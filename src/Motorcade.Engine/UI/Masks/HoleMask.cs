@@ -11,7 +11,7 @@ namespace Motorcade.Engine.UI.Masks;
 /// Padding shrinks the drawn hole inwards; it is given in units of a 720-pixel-high screen
 /// (left, top, right, bottom) and scaled with the screen height. Input uses the target without padding.
 /// </summary>
-public sealed class HoleMask : Component, IRaycastFilter
+public sealed class HoleMask : Component, IPointerFilter
 {
     /// <summary>Reference screen height of <see cref="Padding"/>.</summary>
     public const float ReferenceHeight = 720f;
@@ -21,6 +21,12 @@ public sealed class HoleMask : Component, IRaycastFilter
 
     /// <summary>Inset of the drawn hole: left, top, right, bottom, in 720-high units.</summary>
     public Vector4 Padding;
+
+    /// <summary>
+    /// When set, the drawn hole is this screen rectangle (pixels, top-left origin, y down) instead of the padded
+    /// target, e.g. a spotlight shrinking onto its target. Input still passes only inside the target.
+    /// </summary>
+    [RuntimeOnly] public UIRect? DrawnHoleOverride;
 
     /// <summary>Points the hole at a control, with an optional padding.</summary>
     public void Show(RectTransform? target, Vector4 padding = default)
@@ -38,10 +44,15 @@ public sealed class HoleMask : Component, IRaycastFilter
         return t.TryGetScreenRect(out rect);
     }
 
-    /// <summary>The drawn hole in pixels: the target's rectangle shrunk by the padding; false without a target.</summary>
+    /// <summary>The drawn hole in pixels: <see cref="DrawnHoleOverride"/> when set, else the target's rectangle shrunk by the padding; false without either.</summary>
     public bool TryGetHoleScreenRect(out UIRect hole)
     {
         hole = default;
+        if (DrawnHoleOverride is { } custom)
+        {
+            hole = custom;
+            return true;
+        }
         if (!TryGetTargetScreenRect(out var r)) return false;
         float s = (World?.Screen.Height ?? ReferenceHeight) / ReferenceHeight;
         float x0 = r.X + Padding.X * s, y0 = r.Y + Padding.Y * s;
@@ -54,5 +65,5 @@ public sealed class HoleMask : Component, IRaycastFilter
     public bool ContainsScreenPoint(Vector2 screenPoint) => TryGetTargetScreenRect(out var r) && r.Contains(screenPoint);
 
     /// <inheritdoc/>
-    public bool IsRaycastLocationValid(Vector2 screenPoint) => !ContainsScreenPoint(screenPoint);
+    public bool AcceptsPointer(Vector2 screenPoint) => !ContainsScreenPoint(screenPoint);
 }

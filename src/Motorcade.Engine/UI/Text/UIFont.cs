@@ -54,7 +54,9 @@ public sealed class UIFont
         {
             throw new InvalidDataException($"Font '{name}': {e.Message}", e);
         }
-        return new UIFont(name, data, fileType.ToLowerInvariant(), face);
+        var type = fileType.ToLowerInvariant();
+        if (!type.StartsWith('.')) type = "." + type;
+        return new UIFont(name, data, type, face);
     }
 
     /// <summary>Advance of a character at an em size; 0 when the font lacks it.</summary>

@@ -10,7 +10,7 @@ namespace Motorcade.Engine.UI.Controls;
 /// pressed or disabled. The tint goes to <see cref="Graphic.Tint"/>, so colour and alpha animations of the
 /// graphic itself are left alone.
 /// </summary>
-public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public abstract class Control : Component, IHoverReceiver, IPressReceiver, IReleaseReceiver
 {
     /// <summary>Takes input when true (and when no enclosing group forbids it).</summary>
     public bool Interactable = true;
@@ -43,16 +43,16 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected Graphic? Tinted => TargetGraphic.IsLive() ? TargetGraphic : GetComponent<Graphic>();
 
     /// <inheritdoc/>
-    public virtual void OnPointerEnter(PointerEvent e) { IsHovered = true; ApplyTint(); }
+    public virtual void OnPointerEntered(PointerEvent e) { IsHovered = true; ApplyTint(); }
 
     /// <inheritdoc/>
-    public virtual void OnPointerExit(PointerEvent e) { IsHovered = false; ApplyTint(); }
+    public virtual void OnPointerLeft(PointerEvent e) { IsHovered = false; ApplyTint(); }
 
     /// <inheritdoc/>
-    public virtual void OnPointerDown(PointerEvent e) { IsPressed = IsInteractable; ApplyTint(); }
+    public virtual void OnPressed(PointerEvent e) { IsPressed = IsInteractable; ApplyTint(); }
 
     /// <inheritdoc/>
-    public virtual void OnPointerUp(PointerEvent e) { IsPressed = false; ApplyTint(); }
+    public virtual void OnReleased(PointerEvent e) { IsPressed = false; ApplyTint(); }
 
     /// <inheritdoc/>
     protected internal override void OnEnabled() => ApplyTint();
