@@ -61,7 +61,7 @@ internal sealed class XvfbDisplay : IDisposable
 
 public class CaptureTests
 {
-    private sealed record Capture(int Width, int Height, byte[] Rgba, Dictionary<string, (int x, int y, int w, int h)> Rects)
+    private sealed record Capture(string Folder, int Width, int Height, byte[] Rgba, Dictionary<string, (int x, int y, int w, int h)> Rects)
     {
         public (byte r, byte g, byte b) At(int x, int y)
         {
@@ -116,7 +116,7 @@ public class CaptureTests
             rects[f[0]] = (I(1), I(2), I(3), I(4));
         }
         Console.WriteLine("UI capture written to " + Path.Combine(outDir, "capture.png"));
-        return new Capture(w, h, rgba, rects);
+        return new Capture(outDir, w, h, rgba, rects);
     }
 
     [XvfbFact]
@@ -151,5 +151,8 @@ public class CaptureTests
         Assert.True(cap.Fraction("ListView", p => Near(p, 200, 60, 40, 20)) > 0.4f);
         Assert.Equal(0f, cap.Fraction("BelowList", p => Near(p, 200, 60, 40, 30), inset: 0));
         Assert.True(cap.Fraction("BelowList", p => Near(p, 40, 48, 64)) > 0.99f);
+
+        // Kept for a look when a check fails; removed when all pass.
+        Directory.Delete(cap.Folder, recursive: true);
     }
 }
