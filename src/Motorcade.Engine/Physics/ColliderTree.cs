@@ -1,0 +1,303 @@
+using System.Numerics;
+
+namespace Motorcade.Engine.Physics;
+
+/// <summary>Called for each leaf whose box a ray reaches; answers the new reach of the ray (smaller to prune, negative to stop).</summary>
+internal interface IRayLeafVisitor
+{
+    float Visit(Collider collider, float reach);
+}
+
+/// <summary>Called for each leaf whose box overlaps the query box; answers false to stop.</summary>
+internal interface IBoxLeafVisitor
+{
+    bool Visit(Collider collider);
+}
+
+/// <summary>
+/// Dynamic bounding-volume tree of collider boxes: leaves hold enlarged boxes so small moves need no work,
+/// inner nodes hold the union of their children, and rotations keep it balanced. Queries walk it with an
+/// explicit stack and struct visitors, so they allocate nothing.
+/// </summary>
+internal sealed class ColliderTree
+{
+    private const int Null = -1;
+
+    private struct Node
+    {
+        public BoundingBox Box;
+        public int Parent;   // next free node when on the free list
+        public int Child1;
+        public int Child2;
+        public int Height;   // 0 for a leaf, -1 when free
+        public Collider? Item;
+    }
+
+    private Node[] _nodes = new Node[16];
+    private int _root = Null;
+    private int _free = Null;
+    private int _used;
+    private int[] _stack = new int[64];
+
+    public ColliderTree() => LinkFree(0);
+
+    public int LeafCount { get; private set; }
+
+    public BoundingBox FatBox(int proxy) => _nodes[proxy].Box;
+
+    public int Insert(in BoundingBox fatBox, Collider item)
+    {
+        int leaf = Allocate();
+        _nodes[leaf].Box = fatBox;
+        _nodes[leaf].Item = item;
+        _nodes[leaf].Height = 0;
+        InsertLeaf(leaf);
+        LeafCount++;
+        return leaf;
+    }
+
+    public void Remove(int proxy)
+    {
+        RemoveLeaf(proxy);
+        Release(proxy);
+        LeafCount--;
+    }
+
+    public void Move(int proxy, in BoundingBox fatBox)
+    {
+        RemoveLeaf(proxy);
+        _nodes[proxy].Box = fatBox;
+        InsertLeaf(proxy);
+    }
+
+    public void QueryRay<T>(Vector3 origin, Vector3 direction, float reach, ref T visitor) where T : struct, IRayLeafVisitor, allows ref struct
+    {
+        if (_root == Null) return;
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int i = _stack[--top];
+            ref readonly var node = ref _nodes[i];
+            if (!node.Box.MeetsRay(origin, direction, inverse, reach)) continue;
+            if (node.Height == 0)
+            {
+                reach = visitor.Visit(node.Item!, reach);
+                if (reach < 0f) return;
+                continue;
+            }
+            Push(ref top, node.Child1, node.Child2);
+        }
+    }
+
+    public void QueryBox<T>(in BoundingBox box, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
+    {
+        if (_root == Null) return;
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int i = _stack[--top];
+            ref readonly var node = ref _nodes[i];
+            if (!node.Box.Overlaps(box)) continue;
+            if (node.Height == 0)
+            {
+                if (!visitor.Visit(node.Item!)) return;
+                continue;
+            }
+            Push(ref top, node.Child1, node.Child2);
+        }
+    }
+
+    public void QuerySphere<T>(Vector3 center, float radius, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
+    {
+        if (_root == Null) return;
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int i = _stack[--top];
+            ref readonly var node = ref _nodes[i];
+            if (!node.Box.MeetsSphere(center, radius)) continue;
+            if (node.Height == 0)
+            {
+                if (!visitor.Visit(node.Item!)) return;
+                continue;
+            }
+            Push(ref top, node.Child1, node.Child2);
+        }
+    }
+
+    /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
+    internal int Height => _root == Null ? -1 : _nodes[_root].Height;
+
+    private void Push(ref int top, int a, int b)
+    {
+        if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[top++] = a;
+        _stack[top++] = b;
+    }
+
+    private int Allocate()
+    {
+        if (_free == Null)
+        {
+            int old = _nodes.Length;
+            Array.Resize(ref _nodes, old * 2);
+            LinkFree(old);
+        }
+        int n = _free;
+        _free = _nodes[n].Parent;
+        _nodes[n].Parent = Null;
+        _nodes[n].Child1 = Null;
+        _nodes[n].Child2 = Null;
+        _nodes[n].Height = 0;
+        _nodes[n].Item = null;
+        _used++;
+        return n;
+    }
+
+    private void Release(int n)
+    {
+        _nodes[n].Item = null;
+        _nodes[n].Height = -1;
+        _nodes[n].Parent = _free;
+        _free = n;
+        _used--;
+    }
+
+    private void LinkFree(int from)
+    {
+        for (int i = from; i < _nodes.Length; i++)
+        {
+            _nodes[i].Parent = i + 1 < _nodes.Length ? i + 1 : Null;
+            _nodes[i].Height = -1;
+        }
+        _free = from;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (_root == Null)
+        {
+            _root = leaf;
+            _nodes[leaf].Parent = Null;
+            return;
+        }
+
+        // Walk down to the sibling whose grouping with the leaf costs least in added surface.
+        var leafBox = _nodes[leaf].Box;
+        int index = _root;
+        while (_nodes[index].Height > 0)
+        {
+            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
+            float area = _nodes[index].Box.HalfArea;
+            float combined = BoundingBox.Union(_nodes[index].Box, leafBox).HalfArea;
+            float cost = 2f * combined;
+            float inherited = 2f * (combined - area);
+            float cost1 = DescendCost(c1, leafBox) + inherited;
+            float cost2 = DescendCost(c2, leafBox) + inherited;
+            if (cost < cost1 && cost < cost2) break;
+            index = cost1 < cost2 ? c1 : c2;
+        }
+
+        int sibling = index;
+        int oldParent = _nodes[sibling].Parent;
+        int newParent = Allocate();
+        _nodes[newParent].Parent = oldParent;
+        _nodes[newParent].Box = BoundingBox.Union(leafBox, _nodes[sibling].Box);
+        _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _nodes[newParent].Child1 = sibling;
+        _nodes[newParent].Child2 = leaf;
+        _nodes[sibling].Parent = newParent;
+        _nodes[leaf].Parent = newParent;
+        if (oldParent == Null) _root = newParent;
+        else if (_nodes[oldParent].Child1 == sibling) _nodes[oldParent].Child1 = newParent;
+        else _nodes[oldParent].Child2 = newParent;
+
+        Refit(_nodes[leaf].Parent);
+    }
+
+    private float DescendCost(int child, in BoundingBox leafBox)
+    {
+        float union = BoundingBox.Union(leafBox, _nodes[child].Box).HalfArea;
+        return _nodes[child].Height == 0 ? union : union - _nodes[child].Box.HalfArea;
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = Null;
+            return;
+        }
+        int parent = _nodes[leaf].Parent;
+        int grandParent = _nodes[parent].Parent;
+        int sibling = _nodes[parent].Child1 == leaf ? _nodes[parent].Child2 : _nodes[parent].Child1;
+        if (grandParent == Null)
+        {
+            _root = sibling;
+            _nodes[sibling].Parent = Null;
+            Release(parent);
+        }
+        else
+        {
+            if (_nodes[grandParent].Child1 == parent) _nodes[grandParent].Child1 = sibling;
+            else _nodes[grandParent].Child2 = sibling;
+            _nodes[sibling].Parent = grandParent;
+            Release(parent);
+            Refit(grandParent);
+        }
+        _nodes[leaf].Parent = Null;
+    }
+
+    private void Refit(int index)
+    {
+        while (index != Null)
+        {
+            index = Balance(index);
+            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
+            _nodes[index].Height = 1 + Math.Max(_nodes[c1].Height, _nodes[c2].Height);
+            _nodes[index].Box = BoundingBox.Union(_nodes[c1].Box, _nodes[c2].Box);
+            index = _nodes[index].Parent;
+        }
+    }
+
+    /// <summary>Rotates the taller grandchild up when the two subtrees of <paramref name="a"/> differ in height by more than one.</summary>
+    private int Balance(int a)
+    {
+        if (_nodes[a].Height < 2) return a;
+        int b = _nodes[a].Child1, c = _nodes[a].Child2;
+        int balance = _nodes[c].Height - _nodes[b].Height;
+        if (balance > 1) return RotateUp(a, c, b, upIsChild2: true);
+        if (balance < -1) return RotateUp(a, b, c, upIsChild2: false);
+        return a;
+    }
+
+    // Lifts child `up` of `a` into a's place; `other` is a's remaining child.
+    private int RotateUp(int a, int up, int other, bool upIsChild2)
+    {
+        int f = _nodes[up].Child1, g = _nodes[up].Child2;
+        _nodes[up].Child1 = a;
+        _nodes[up].Parent = _nodes[a].Parent;
+        _nodes[a].Parent = up;
+        int p = _nodes[up].Parent;
+        if (p == Null) _root = up;
+        else if (_nodes[p].Child1 == a) _nodes[p].Child1 = up;
+        else _nodes[p].Child2 = up;
+
+        // The taller of up's children stays with up; the shorter moves under a.
+        int keep = _nodes[f].Height > _nodes[g].Height ? f : g;
+        int give = keep == f ? g : f;
+        _nodes[up].Child2 = keep;
+        if (upIsChild2) _nodes[a].Child2 = give;
+        else _nodes[a].Child1 = give;
+        _nodes[give].Parent = a;
+        _nodes[a].Box = BoundingBox.Union(_nodes[other].Box, _nodes[give].Box);
+        _nodes[a].Height = 1 + Math.Max(_nodes[other].Height, _nodes[give].Height);
+        _nodes[up].Box = BoundingBox.Union(_nodes[a].Box, _nodes[keep].Box);
+        _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[keep].Height);
+        return up;
+    }
+}
