@@ -1,3 +1,4 @@
+using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 
 namespace Motorcade.Desktop;
@@ -7,8 +8,11 @@ internal static class Program
     private static int Main()
     {
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
+        var stats = new FrameStats();
+        host.Driver.FrameStepped += stats.OnFrame;
         host.Run();
-        Console.WriteLine($"Motorcade closed after {host.FramesRun} frames.");
+        DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");
+        DebugLog.Close();
         return 0;
     }
 }

@@ -1,3 +1,5 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Runtime;
 
 namespace Motorcade.Engine.Hosting;
@@ -15,6 +17,12 @@ public sealed class FrameDriver
     /// <summary>The world being driven.</summary>
     public World World { get; }
 
+    /// <summary>
+    /// The preferences store that is written when due after each frame and at quit. The window host uses
+    /// <see cref="PreferencesStore.Default"/>; headless runs use none unless one is given.
+    /// </summary>
+    public PreferencesStore? Preferences { get; set; }
+
     /// <summary>Raised after every frame's world step (before drawing).</summary>
     public event Action<World>? FrameStepped;
 
@@ -25,6 +33,7 @@ public sealed class FrameDriver
     public void RunFrame(float unscaledDelta)
     {
         World.Step(unscaledDelta);
+        Preferences?.FlushIfDue(World.Clock.UnscaledTimeAsDouble);
         FrameStepped?.Invoke(World);
     }
 
@@ -34,5 +43,7 @@ public sealed class FrameDriver
         if (World.IsQuitting) return;
         World.NotifyApplicationQuit();
         Quit?.Invoke(World);
+        Preferences?.Flush();
+        DebugLog.Close();
     }
 }

@@ -46,7 +46,7 @@ public sealed class WindowHost
         _options = options;
         World = new World();
         World.Screen.Resize(options.Width, options.Height);
-        Driver = new FrameDriver(World);
+        Driver = new FrameDriver(World) { Preferences = Persistence.PreferencesStore.Default };
     }
 
     /// <summary>The world being run.</summary>
@@ -81,7 +81,9 @@ public sealed class WindowHost
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
+        // Without a refresh rate to follow (virtual displays report 0) aim at 60 rather than spinning.
+        int fps = _options.TargetFps > 0 ? _options.TargetFps : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         WindowOpened?.Invoke(World);
         try

@@ -40,7 +40,7 @@ internal sealed class RoutineRunner
     public void ResumeFrame()
     {
         var clock = _world.Clock;
-        long frame = clock.FrameCount;
+        long frame = clock.FrameSerial;
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
@@ -99,7 +99,7 @@ internal sealed class RoutineRunner
                 return;
             }
             var current = r.Steps.Current;
-            r.YieldFrame = _world.Clock.FrameCount;
+            r.YieldFrame = _world.Clock.FrameSerial;
             r.Condition = null;
             r.Awaited = null;
             switch (current)

@@ -56,6 +56,9 @@ public sealed class GameClock
     /// <summary>Frames completed since the world started.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Number of frames begun; a stamp taken between frames is smaller than the next frame's.</summary>
+    internal long FrameSerial { get; private set; }
+
     /// <summary>True while the world runs the fixed-step pass.</summary>
     public bool InFixedStep { get; private set; }
 
@@ -69,6 +72,7 @@ public sealed class GameClock
         _time += _delta;
         _accumulator += _delta;
         _fixedStepsThisFrame = 0;
+        FrameSerial++;
     }
 
     /// <summary>Advances to the next due fixed step; false when none is due this frame.</summary>

@@ -32,12 +32,13 @@ internal sealed class Lifecycle
     /// <summary>The subtree of <paramref name="root"/> has just become active or inactive in the hierarchy.</summary>
     public void OnHierarchyActivationChanged(SceneObject root, bool active)
     {
-        Walk(root, active);
+        Walk(root, active, true);
     }
 
-    private void Walk(SceneObject o, bool active)
+    private void Walk(SceneObject o, bool active, bool isRoot = false)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
+        // The root's own flag has just changed; below it, switched-off objects were out of play already.
+        if ((!isRoot && !o.ActiveSelf) || o.IsDestroyed) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {

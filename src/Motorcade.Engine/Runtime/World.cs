@@ -9,7 +9,7 @@ namespace Motorcade.Engine.Runtime;
 /// frame at a time by a host (headless or windowed; both call <see cref="Step"/>).
 /// </summary>
 /// <remarks>
-/// Order of one frame: systems' <see cref="IWorldSystem.BeforeFrame"/>; first-frame hooks; as many fixed
+/// Order of one frame: work posted to <see cref="MainThread"/>; systems' <see cref="IWorldSystem.BeforeFrame"/>; first-frame hooks; as many fixed
 /// steps as the accumulated game time holds (each: first-frame hooks, the fixed-step pass, systems'
 /// <see cref="IWorldSystem.AfterFixedStep"/>, routines waiting for the fixed step); first-frame hooks; the
 /// frame pass; stepped routines; systems' <see cref="IWorldSystem.AfterRoutines"/> (tweens); the after-frame
@@ -43,13 +43,16 @@ public sealed class World
 
     /// <summary>Called with the failing component and exception when a hook or routine throws; the frame goes on.</summary>
     public static Action<Component, Exception> FailureReporter { get; set; } =
-        static (c, e) => Console.Error.WriteLine($"[error] {c}: {e}");
+        static (c, e) => Diagnostics.DebugLog.Error($"{c}: {e}");
 
     /// <summary>The game clock.</summary>
     public GameClock Clock { get; } = new();
 
     /// <summary>Pointer and key state of the current frame, filled by the host.</summary>
     public InputState Input { get; } = new();
+
+    /// <summary>Work posted from other threads, run at the start of each frame on the main thread.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>Size of the drawing surface in pixels (the window, or a chosen size headless).</summary>
     public ScreenInfo Screen { get; } = new();
@@ -98,6 +101,7 @@ public sealed class World
     {
         _current = this;
         Clock.BeginFrame(unscaledDelta);
+        MainThread.Drain(static e => Diagnostics.DebugLog.Error("Main-thread work failed: " + e));
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame(this);
         Lifecycle.RunStarts();
         while (Clock.NextFixedStep())

@@ -1,0 +1,138 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Motorcade.StorePlatform.Accounts;
+
+/// <summary>
+/// Accounts kept on this machine: the remembered current user survives restarts; logging in with the
+/// platform account asks the login panel for an account name; logging out forgets the remembered user.
+/// </summary>
+public sealed class StoreAccounts
+{
+    /// <summary>Longest account name accepted.</summary>
+    public const int MaxNameLength = 32;
+
+    private readonly PlatformFiles _files;
+    private readonly Func<ILoginPanel?> _panel;
+    private readonly Func<bool> _ready;
+
+    internal StoreAccounts(PlatformFiles files, Func<ILoginPanel?> panel, Func<bool> ready)
+    {
+        _files = files;
+        _panel = panel;
+        _ready = ready;
+    }
+
+    /// <summary>The remembered current user, or null when nobody is remembered.</summary>
+    public Task<StoreUser?> GetCurrentUserAsync() => Task.Run(() =>
+    {
+        EnsureReady();
+        return ReadCurrentUser();
+    });
+
+    /// <summary>
+    /// Opens the platform's login panel. Completes with the user when the player confirms an account name;
+    /// fails with <see cref="StoreException"/> code <see cref="StoreErrorCodes.LoginCancelled"/> when the
+    /// player cancels. The user becomes the remembered one.
+    /// </summary>
+    public async Task<StoreUser> LoginWithPlatformAccountAsync()
+    {
+        EnsureReady();
+        var panel = _panel() ?? throw new StoreException(StoreErrorCodes.PanelUnavailable, "no login panel can be shown");
+        var lastName = await Task.Run(ReadLastAccountName).ConfigureAwait(false);
+        var name = await panel.AskAccountNameAsync(lastName).ConfigureAwait(false);
+        if (name == null) throw new StoreException(StoreErrorCodes.LoginCancelled, "the player cancelled the login");
+        name = name.Trim();
+        if (!IsAcceptableName(name))
+            throw new StoreException(StoreErrorCodes.InvalidAccountName, $"an account name has 1 to {MaxNameLength} letters, digits, '_', '-' or '.'");
+        return await Task.Run(() => Remember(name)).ConfigureAwait(false);
+    }
+
+    /// <summary>Logs out: the remembered user is forgotten (the account and its saves stay).</summary>
+    public Task LogOutAsync() => Task.Run(() =>
+    {
+        EnsureReady();
+        var session = _files.Read<SessionFile>(_files.SessionFile) ?? new SessionFile();
+        session.CurrentUser = null;
+        _files.Write(_files.SessionFile, session);
+    });
+
+    /// <summary>The object id an account name maps to: the same name always gives the same id.</summary>
+    public static string ObjectIdFor(string accountName)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(accountName.Trim().ToLowerInvariant()));
+        return Convert.ToHexString(hash, 0, 12).ToLowerInvariant();
+    }
+
+    /// <summary>True for 1 to 32 letters (any script), digits, '_', '-' or '.'.</summary>
+    public static bool IsAcceptableName(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxNameLength) return false;
+        foreach (var c in name)
+            if (!char.IsLetterOrDigit(c) && c != '_' && c != '-' && c != '.') return false;
+        return true;
+    }
+
+    /// <summary>The remembered user's object id, read straight from the session (for the other services).</summary>
+    internal string? CurrentUserId() => ReadCurrentUser()?.ObjectId;
+
+    private void EnsureReady()
+    {
+        if (!_ready()) throw new StoreException(StoreErrorCodes.NotInitialised, "the store platform is not initialised");
+    }
+
+    private StoreUser? ReadCurrentUser()
+    {
+        var session = _files.Read<SessionFile>(_files.SessionFile);
+        var id = session?.CurrentUser;
+        if (string.IsNullOrEmpty(id) || !IsObjectId(id)) return null; // a tampered session remembers nobody
+        var profile = _files.Read<ProfileFile>(_files.UserPath(id, "profile.json"));
+        if (profile == null || profile.ObjectId != id) return null;
+        return ToUser(profile);
+    }
+
+    private string? ReadLastAccountName()
+    {
+        var session = _files.Read<SessionFile>(_files.SessionFile);
+        return IsAcceptableName(session?.LastAccountName) ? session!.LastAccountName : null;
+    }
+
+    private StoreUser Remember(string name)
+    {
+        var id = ObjectIdFor(name);
+        var profilePath = _files.UserPath(id, "profile.json");
+        var profile = _files.Read<ProfileFile>(profilePath) ?? new ProfileFile { ObjectId = id, CreatedAt = DateTime.UtcNow };
+        profile.Nickname = name;
+        _files.Write(profilePath, profile);
+        _files.Write(_files.SessionFile, new SessionFile { CurrentUser = id, LastAccountName = name });
+        return ToUser(profile);
+    }
+
+    private static StoreUser ToUser(ProfileFile p)
+    {
+        var fields = new Dictionary<string, string>();
+        if (!string.IsNullOrEmpty(p.Nickname)) fields["nickname"] = p.Nickname;
+        return new StoreUser(p.ObjectId, fields);
+    }
+
+    private static bool IsObjectId(string id)
+    {
+        if (id.Length != 24) return false;
+        foreach (var c in id)
+            if (!(c is >= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
+
+    internal sealed class SessionFile
+    {
+        public string? CurrentUser { get; set; }
+        public string? LastAccountName { get; set; }
+    }
+
+    internal sealed class ProfileFile
+    {
+        public string ObjectId { get; set; } = "";
+        public string? Nickname { get; set; }
+        public DateTime CreatedAt { get; set; }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Motorcade.EndToEnd.Tests.Harness;
+
+/// <summary>The real game executable started on a test display with its own user-data folder.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private GameProcess(Process process, string dataHome)
+    {
+        _process = process;
+        DataHome = dataHome;
+    }
+
+    /// <summary>The XDG data folder the game writes its saves and log into.</summary>
+    public string DataHome { get; }
+
+    /// <summary>Everything the game printed so far, standard output and error.</summary>
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>The game's log file in its user-data folder.</summary>
+    public string LogFile => Path.Combine(DataHome, "Motorcade", "logs", "motorcade.log");
+
+    /// <summary>The game's built main assembly, found next to the solution from this test's own build.</summary>
+    public static string FindGameAssembly()
+    {
+        var testDir = AppContext.BaseDirectory; // .../tests/Motorcade.EndToEnd.Tests/bin/<Config>/net10.0/
+        var configuration = new DirectoryInfo(testDir).Parent!.Name;
+        var dir = new DirectoryInfo(testDir);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Motorcade.sln"))) dir = dir.Parent;
+        if (dir == null) throw new FileNotFoundException("Motorcade.sln not found above " + testDir);
+        var exe = Path.Combine(dir.FullName, "src", "Motorcade.Desktop", "bin", configuration, "net10.0", "Motorcade.dll");
+        if (!File.Exists(exe)) throw new FileNotFoundException("The game is not built: " + exe);
+        return exe;
+    }
+
+    public static GameProcess Start(string display, string? dataHome = null)
+    {
+        dataHome ??= Directory.CreateTempSubdirectory("motorcade-e2e-").FullName;
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(FindGameAssembly())!,
+        };
+        psi.ArgumentList.Add(FindGameAssembly());
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_DATA_HOME"] = dataHome;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        var p = new Process { StartInfo = psi };
+        var game = new GameProcess(p, dataHome);
+        p.OutputDataReceived += (_, e) => game.Append(e.Data);
+        p.ErrorDataReceived += (_, e) => game.Append(e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return game;
+    }
+
+    private void Append(string? line)
+    {
+        if (line == null) return;
+        lock (_output) _output.AppendLine(line);
+    }
+
+    /// <summary>Waits for the window titled <paramref name="title"/> to appear; zero when it never does.</summary>
+    public IntPtr WaitForWindow(string display, string title, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline && !_process.HasExited)
+        {
+            var w = X11.FindWindow(display, title);
+            if (w != IntPtr.Zero) return w;
+            Thread.Sleep(100);
+        }
+        return IntPtr.Zero;
+    }
+
+    /// <summary>Waits until the output contains <paramref name="text"/>.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        _process.WaitForExit(); // flush the output readers
+        return true;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+    }
+}
