@@ -10,6 +10,11 @@ internal static class ShapeTests
 {
     private const float Parallel = 1e-9f;
 
+    // Touching counts; the slack absorbs rounding of turned shapes so that contact at exactly the radius is kept.
+    private const float TouchSlack = 1e-5f;
+
+    private static bool Within(float distanceSquared, float reach) => distanceSquared <= reach * reach * (1f + TouchSlack) + 1e-12f;
+
     /// <summary>
     /// Where a ray (unit <paramref name="direction"/>) first enters <paramref name="shape"/> within
     /// <paramref name="maxDistance"/>. False when the ray misses, or starts inside the shape.
@@ -118,17 +123,14 @@ internal static class ShapeTests
     /// <summary>True when the sphere and the shape share a point (touching counts).</summary>
     public static bool OverlapsSphere(in WorldShape shape, Vector3 center, float radius)
     {
-        float rr;
         switch (shape.Kind)
         {
             case ShapeKind.Box:
-                return DistanceSquaredToBox(shape, center) <= radius * radius;
+                return Within(DistanceSquaredToBox(shape, center), radius);
             case ShapeKind.Sphere:
-                rr = radius + shape.Radius;
-                return Vector3.DistanceSquared(center, shape.Center) <= rr * rr;
+                return Within(Vector3.DistanceSquared(center, shape.Center), radius + shape.Radius);
             default:
-                rr = radius + shape.Radius;
-                return DistanceSquaredToSegment(center, shape.P0, shape.P1) <= rr * rr;
+                return Within(DistanceSquaredToSegment(center, shape.P0, shape.P1), radius + shape.Radius);
         }
     }
 
@@ -139,14 +141,12 @@ internal static class ShapeTests
         if (a.Kind == ShapeKind.Box) return BoxRound(a, b);
         if (b.Kind == ShapeKind.Box) return BoxRound(b, a);
         // Spheres are capsules whose segment is a point.
-        float rr = a.Radius + b.Radius;
-        return SegmentSegmentDistanceSquared(a.P0, a.P1, b.P0, b.P1) <= rr * rr;
+        return Within(SegmentSegmentDistanceSquared(a.P0, a.P1, b.P0, b.P1), a.Radius + b.Radius);
     }
 
     private static bool BoxRound(in WorldShape box, in WorldShape round)
     {
-        float rr = round.Radius * round.Radius;
-        if (round.Kind == ShapeKind.Sphere || round.P0 == round.P1) return DistanceSquaredToBox(box, round.P0) <= rr;
+        if (round.Kind == ShapeKind.Sphere || round.P0 == round.P1) return Within(DistanceSquaredToBox(box, round.P0), round.Radius);
         // Distance from a point of the segment to a convex box is convex along the segment: a ternary search
         // finds its least value.
         float lo = 0f, hi = 1f;
@@ -160,7 +160,7 @@ internal static class ShapeTests
         }
         float best = MathF.Min(DistanceSquaredToBox(box, p0 + span * ((lo + hi) * 0.5f)),
             MathF.Min(DistanceSquaredToBox(box, round.P0), DistanceSquaredToBox(box, round.P1)));
-        return best <= rr * (1f + 1e-5f);
+        return Within(best, round.Radius);
     }
 
     private static bool BoxBox(in WorldShape a, in WorldShape b)
