@@ -109,7 +109,7 @@ internal static class ShapeTests
         }
         if (RaySphere(capsule.P0, r, origin, direction, float.PositiveInfinity, out var t0, out _) && t0 < best) best = t0;
         if (RaySphere(capsule.P1, r, origin, direction, float.PositiveInfinity, out var t1, out _) && t1 < best) best = t1;
-        if (!(best <= maxDistance)) return false;
+        if (best == float.PositiveInfinity || best > maxDistance) return false;
 
         distance = best;
         var point = origin + direction * best;

@@ -48,6 +48,7 @@ public class RaycastShapeTests
         ["capsule, uneven scale widens the radius"] = new(s => s.Capsule("c", Vector3.Zero, 1f, 4f, scale: new(2, 1, 1)), new(-5, 0, 0), Vector3.UnitX, 100f, 3f, -Vector3.UnitX),
         ["capsule, short height is a sphere"] = new(s => s.Capsule("c", Vector3.Zero, 1f, 0.5f), new(0, 5, 0), -Vector3.UnitY, 100f, 4f, Vector3.UnitY),
         ["capsule, from inside"] = new(s => s.Capsule("c", Vector3.Zero, 1f, 4f), new(0, 1.2f, 0), Vector3.UnitX, 100f, null, default),
+        ["capsule, missed with no length limit"] = new(s => s.Capsule("c", Vector3.Zero, 1f, 4f), new(-5, 0, 3), Vector3.UnitX, float.PositiveInfinity, null, default),
         ["capsule, parallel to the axis beside it"] = new(s => s.Capsule("c", Vector3.Zero, 1f, 4f), new(1.5f, 10, 0), -Vector3.UnitY, 100f, null, default),
     };
 
