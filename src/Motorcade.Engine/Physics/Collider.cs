@@ -22,7 +22,7 @@ namespace Motorcade.Engine.Physics;
 /// between two evaluations leaves and enters anew. No rigid body is needed: every collider takes part.</para>
 /// <para>Each notification goes to every enabled, active, live component of the collider's own object, so the
 /// side that was deactivated or destroyed hears nothing and the other side hears the exit. Ends are delivered
-/// before beginnings. Two colliders on the same object never pair. Pairs are of colliders: an object with two
+/// before beginnings; within a pair the trigger volume's object hears first. Two colliders on the same object never pair. Pairs are of colliders: an object with two
 /// colliders inside one trigger volume gets two enters.</para>
 /// </remarks>
 public abstract class Collider : Component

@@ -98,16 +98,10 @@ internal sealed class TriggerContacts
             return;
         }
         if (_count == _contacts.Length) Array.Resize(ref _contacts, _count * 2);
-        bool triggerFirst = trigger.PairId < other.PairId;
-        _contacts[_count] = new Contact
-        {
-            Key = key,
-            A = triggerFirst ? trigger : other,
-            B = triggerFirst ? other : trigger,
-            Seen = _stamp,
-        };
+        // The trigger volume's object hears first.
+        _contacts[_count] = new Contact { Key = key, A = trigger, B = other, Seen = _stamp };
         _index[key] = _count++;
-        _begun.Add((_contacts[_count - 1].A, _contacts[_count - 1].B));
+        _begun.Add((trigger, other));
     }
 
     private static long Key(int a, int b)
