@@ -42,6 +42,7 @@ public abstract class Collider : Component
     internal bool IsHot;
     internal WorldShape Shape;
     internal BoundingBox TightBounds;
+    private Transform? _transform;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -62,7 +63,9 @@ public abstract class Collider : Component
     {
         get
         {
-            EnsureShape();
+            // Through the system when taking part, so that the index learns of the new placement too.
+            if (Owner != null) Owner.Touch(this);
+            else EnsureShape();
             return TightBounds;
         }
     }
@@ -77,7 +80,7 @@ public abstract class Collider : Component
     internal bool EnsureShape()
     {
         // The version was read from a clean transform last time, so any placement change since has bumped it.
-        var t = Transform;
+        var t = _transform ??= Transform; // a component never changes objects
         int version = t.Version;
         if (!ShapeStale && version == SyncedVersion) return false;
         Shape = Place(t.LocalToWorld);

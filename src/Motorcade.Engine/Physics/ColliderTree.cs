@@ -23,20 +23,20 @@ internal sealed class ColliderTree
 {
     private const int Null = -1;
 
+    // What a walk reads, packed to 32 bytes so two nodes share a cache line; the rest lives in side arrays.
     private struct Node
     {
         public BoundingBox Box;
-        public int Parent;   // next free node when on the free list
-        public int Child1;
+        public int Child1;   // Null for a leaf
         public int Child2;
-        public int Height;   // 0 for a leaf, -1 when free
-        public Collider? Item;
     }
 
     private Node[] _nodes = new Node[16];
+    private int[] _parent = new int[16];   // next free node when on the free list
+    private int[] _height = new int[16];   // 0 for a leaf, -1 when free
+    private Collider?[] _items = new Collider?[16];
     private int _root = Null;
     private int _free = Null;
-    private int _used;
     private int[] _stack = new int[64];
 
     public ColliderTree() => LinkFree(0);
@@ -49,8 +49,8 @@ internal sealed class ColliderTree
     {
         int leaf = Allocate();
         _nodes[leaf].Box = fatBox;
-        _nodes[leaf].Item = item;
-        _nodes[leaf].Height = 0;
+        _items[leaf] = item;
+        _height[leaf] = 0;
         InsertLeaf(leaf);
         LeafCount++;
         return leaf;
@@ -81,9 +81,9 @@ internal sealed class ColliderTree
             int i = _stack[--top];
             ref readonly var node = ref _nodes[i];
             if (!node.Box.MeetsRay(origin, direction, inverse, reach)) continue;
-            if (node.Height == 0)
+            if (node.Child1 == Null)
             {
-                reach = visitor.Visit(node.Item!, reach);
+                reach = visitor.Visit(_items[i]!, reach);
                 if (reach < 0f) return;
                 continue;
             }
@@ -101,9 +101,9 @@ internal sealed class ColliderTree
             int i = _stack[--top];
             ref readonly var node = ref _nodes[i];
             if (!node.Box.Overlaps(box)) continue;
-            if (node.Height == 0)
+            if (node.Child1 == Null)
             {
-                if (!visitor.Visit(node.Item!)) return;
+                if (!visitor.Visit(_items[i]!)) return;
                 continue;
             }
             Push(ref top, node.Child1, node.Child2);
@@ -120,9 +120,9 @@ internal sealed class ColliderTree
             int i = _stack[--top];
             ref readonly var node = ref _nodes[i];
             if (!node.Box.MeetsSphere(center, radius)) continue;
-            if (node.Height == 0)
+            if (node.Child1 == Null)
             {
-                if (!visitor.Visit(node.Item!)) return;
+                if (!visitor.Visit(_items[i]!)) return;
                 continue;
             }
             Push(ref top, node.Child1, node.Child2);
@@ -130,7 +130,7 @@ internal sealed class ColliderTree
     }
 
     /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
-    internal int Height => _root == Null ? -1 : _nodes[_root].Height;
+    internal int Height => _root == Null ? -1 : _height[_root];
 
     private void Push(ref int top, int a, int b)
     {
@@ -145,34 +145,35 @@ internal sealed class ColliderTree
         {
             int old = _nodes.Length;
             Array.Resize(ref _nodes, old * 2);
+            Array.Resize(ref _parent, old * 2);
+            Array.Resize(ref _height, old * 2);
+            Array.Resize(ref _items, old * 2);
             LinkFree(old);
         }
         int n = _free;
-        _free = _nodes[n].Parent;
-        _nodes[n].Parent = Null;
+        _free = _parent[n];
+        _parent[n] = Null;
         _nodes[n].Child1 = Null;
         _nodes[n].Child2 = Null;
-        _nodes[n].Height = 0;
-        _nodes[n].Item = null;
-        _used++;
+        _height[n] = 0;
+        _items[n] = null;
         return n;
     }
 
     private void Release(int n)
     {
-        _nodes[n].Item = null;
-        _nodes[n].Height = -1;
-        _nodes[n].Parent = _free;
+        _items[n] = null;
+        _height[n] = -1;
+        _parent[n] = _free;
         _free = n;
-        _used--;
     }
 
     private void LinkFree(int from)
     {
         for (int i = from; i < _nodes.Length; i++)
         {
-            _nodes[i].Parent = i + 1 < _nodes.Length ? i + 1 : Null;
-            _nodes[i].Height = -1;
+            _parent[i] = i + 1 < _nodes.Length ? i + 1 : Null;
+            _height[i] = -1;
         }
         _free = from;
     }
@@ -182,14 +183,14 @@ internal sealed class ColliderTree
         if (_root == Null)
         {
             _root = leaf;
-            _nodes[leaf].Parent = Null;
+            _parent[leaf] = Null;
             return;
         }
 
         // Walk down to the sibling whose grouping with the leaf costs least in added surface.
         var leafBox = _nodes[leaf].Box;
         int index = _root;
-        while (_nodes[index].Height > 0)
+        while (_height[index] > 0)
         {
             int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
             float area = _nodes[index].Box.HalfArea;
@@ -203,26 +204,26 @@ internal sealed class ColliderTree
         }
 
         int sibling = index;
-        int oldParent = _nodes[sibling].Parent;
+        int oldParent = _parent[sibling];
         int newParent = Allocate();
-        _nodes[newParent].Parent = oldParent;
+        _parent[newParent] = oldParent;
         _nodes[newParent].Box = BoundingBox.Union(leafBox, _nodes[sibling].Box);
-        _nodes[newParent].Height = _nodes[sibling].Height + 1;
+        _height[newParent] = _height[sibling] + 1;
         _nodes[newParent].Child1 = sibling;
         _nodes[newParent].Child2 = leaf;
-        _nodes[sibling].Parent = newParent;
-        _nodes[leaf].Parent = newParent;
+        _parent[sibling] = newParent;
+        _parent[leaf] = newParent;
         if (oldParent == Null) _root = newParent;
         else if (_nodes[oldParent].Child1 == sibling) _nodes[oldParent].Child1 = newParent;
         else _nodes[oldParent].Child2 = newParent;
 
-        Refit(_nodes[leaf].Parent);
+        Refit(_parent[leaf]);
     }
 
     private float DescendCost(int child, in BoundingBox leafBox)
     {
         float union = BoundingBox.Union(leafBox, _nodes[child].Box).HalfArea;
-        return _nodes[child].Height == 0 ? union : union - _nodes[child].Box.HalfArea;
+        return _height[child] == 0 ? union : union - _nodes[child].Box.HalfArea;
     }
 
     private void RemoveLeaf(int leaf)
@@ -232,24 +233,24 @@ internal sealed class ColliderTree
             _root = Null;
             return;
         }
-        int parent = _nodes[leaf].Parent;
-        int grandParent = _nodes[parent].Parent;
+        int parent = _parent[leaf];
+        int grandParent = _parent[parent];
         int sibling = _nodes[parent].Child1 == leaf ? _nodes[parent].Child2 : _nodes[parent].Child1;
         if (grandParent == Null)
         {
             _root = sibling;
-            _nodes[sibling].Parent = Null;
+            _parent[sibling] = Null;
             Release(parent);
         }
         else
         {
             if (_nodes[grandParent].Child1 == parent) _nodes[grandParent].Child1 = sibling;
             else _nodes[grandParent].Child2 = sibling;
-            _nodes[sibling].Parent = grandParent;
+            _parent[sibling] = grandParent;
             Release(parent);
             Refit(grandParent);
         }
-        _nodes[leaf].Parent = Null;
+        _parent[leaf] = Null;
     }
 
     private void Refit(int index)
@@ -258,18 +259,18 @@ internal sealed class ColliderTree
         {
             index = Balance(index);
             int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
-            _nodes[index].Height = 1 + Math.Max(_nodes[c1].Height, _nodes[c2].Height);
+            _height[index] = 1 + Math.Max(_height[c1], _height[c2]);
             _nodes[index].Box = BoundingBox.Union(_nodes[c1].Box, _nodes[c2].Box);
-            index = _nodes[index].Parent;
+            index = _parent[index];
         }
     }
 
     /// <summary>Rotates the taller grandchild up when the two subtrees of <paramref name="a"/> differ in height by more than one.</summary>
     private int Balance(int a)
     {
-        if (_nodes[a].Height < 2) return a;
+        if (_height[a] < 2) return a;
         int b = _nodes[a].Child1, c = _nodes[a].Child2;
-        int balance = _nodes[c].Height - _nodes[b].Height;
+        int balance = _height[c] - _height[b];
         if (balance > 1) return RotateUp(a, c, b, upIsChild2: true);
         if (balance < -1) return RotateUp(a, b, c, upIsChild2: false);
         return a;
@@ -280,24 +281,24 @@ internal sealed class ColliderTree
     {
         int f = _nodes[up].Child1, g = _nodes[up].Child2;
         _nodes[up].Child1 = a;
-        _nodes[up].Parent = _nodes[a].Parent;
-        _nodes[a].Parent = up;
-        int p = _nodes[up].Parent;
+        _parent[up] = _parent[a];
+        _parent[a] = up;
+        int p = _parent[up];
         if (p == Null) _root = up;
         else if (_nodes[p].Child1 == a) _nodes[p].Child1 = up;
         else _nodes[p].Child2 = up;
 
         // The taller of up's children stays with up; the shorter moves under a.
-        int keep = _nodes[f].Height > _nodes[g].Height ? f : g;
+        int keep = _height[f] > _height[g] ? f : g;
         int give = keep == f ? g : f;
         _nodes[up].Child2 = keep;
         if (upIsChild2) _nodes[a].Child2 = give;
         else _nodes[a].Child1 = give;
-        _nodes[give].Parent = a;
+        _parent[give] = a;
         _nodes[a].Box = BoundingBox.Union(_nodes[other].Box, _nodes[give].Box);
-        _nodes[a].Height = 1 + Math.Max(_nodes[other].Height, _nodes[give].Height);
+        _height[a] = 1 + Math.Max(_height[other], _height[give]);
         _nodes[up].Box = BoundingBox.Union(_nodes[a].Box, _nodes[keep].Box);
-        _nodes[up].Height = 1 + Math.Max(_nodes[a].Height, _nodes[keep].Height);
+        _height[up] = 1 + Math.Max(_height[a], _height[keep]);
         return up;
     }
 }

@@ -231,4 +231,20 @@ public class QueryTests
         box.Center = new Vector3(0, 5, 0);
         Assert.False(s.Physics.Raycast(AlongX, out _));
     }
+
+    [Fact]
+    public void Reading_bounds_after_a_far_move_does_not_hide_the_move_from_the_index()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("b", Vector3.Zero);
+        s.Host.Run(20, 0.02f);
+        box.Transform.Position = new Vector3(100, 0, 0);
+
+        Assert.Equal(new Vector3(100.5f, 0.5f, 0.5f), box.Bounds.Max);
+        s.Host.Step(0.02f);
+
+        Assert.True(s.Physics.Raycast(new Ray(new(100, 10, 0), -Vector3.UnitY), out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.False(s.Physics.Raycast(AlongX, out _, 20f));
+    }
 }
