@@ -39,9 +39,13 @@ internal sealed class ColliderTree
     private int _free = Null;
     private int[] _stack = new int[64];
 
+
     public ColliderTree() => LinkFree(0);
 
     public int LeafCount { get; private set; }
+
+    /// <summary>Inserts, moves and removals since the last <see cref="Rebuild"/>.</summary>
+    public int ChangesSinceLayout { get; private set; }
 
     public BoundingBox FatBox(int proxy) => _nodes[proxy].Box;
 
@@ -53,6 +57,7 @@ internal sealed class ColliderTree
         _height[leaf] = 0;
         InsertLeaf(leaf);
         LeafCount++;
+        ChangesSinceLayout++;
         return leaf;
     }
 
@@ -61,6 +66,7 @@ internal sealed class ColliderTree
         RemoveLeaf(proxy);
         Release(proxy);
         LeafCount--;
+        ChangesSinceLayout++;
     }
 
     public void Move(int proxy, in BoundingBox fatBox)
@@ -68,6 +74,7 @@ internal sealed class ColliderTree
         RemoveLeaf(proxy);
         _nodes[proxy].Box = fatBox;
         InsertLeaf(proxy);
+        ChangesSinceLayout++;
     }
 
     public void QueryRay<T>(Vector3 origin, Vector3 direction, float reach, ref T visitor) where T : struct, IRayLeafVisitor, allows ref struct
@@ -126,6 +133,111 @@ internal sealed class ColliderTree
                 continue;
             }
             Push(ref top, node.Child1, node.Child2);
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the tree from its leaves, top down: each group of leaves is split at the median of their
+    /// centres along its widest axis. Incremental inserts give a tree that is good enough to keep up with
+    /// movement but visits more nodes than needed; a rebuilt one is tighter, and its nodes are numbered
+    /// depth first, so that every subtree lies together in memory. Leaves get new numbers; each collider's
+    /// proxy is updated.
+    /// </summary>
+    public void Rebuild()
+    {
+        ChangesSinceLayout = 0;
+        int count = LeafCount;
+        if (count == 0) return;
+        if (_buildBoxes.Length < count)
+        {
+            int size = Math.Max(count, _nodes.Length / 2 + 1);
+            _buildBoxes = new BoundingBox[size];
+            _buildItems = new Collider[size];
+            _buildKeys = new float[size];
+            _order = new int[size];
+        }
+        int n = 0;
+        for (int i = 0; i < _nodes.Length; i++)
+        {
+            if (_height[i] != 0 || _items[i] == null) continue;
+            _buildBoxes[n] = _nodes[i].Box;
+            _buildItems[n] = _items[i]!;
+            _order[n] = n;
+            n++;
+        }
+        for (int i = 0; i < _nodes.Length; i++)
+        {
+            _nodes[i] = default;
+            _items[i] = null;
+        }
+        int next = 0;
+        _root = Build(0, n, Null, ref next);
+        LinkFree(next);
+        Array.Clear(_buildItems, 0, n);
+    }
+
+    private BoundingBox[] _buildBoxes = Array.Empty<BoundingBox>();
+    private Collider[] _buildItems = Array.Empty<Collider>();
+    private float[] _buildKeys = Array.Empty<float>();
+    private int[] _order = Array.Empty<int>();
+
+    private int Build(int from, int to, int parent, ref int next)
+    {
+        int node = next++;
+        _parent[node] = parent;
+        if (to - from == 1)
+        {
+            int leaf = _order[from];
+            _nodes[node] = new Node { Box = _buildBoxes[leaf], Child1 = Null, Child2 = Null };
+            _height[node] = 0;
+            _items[node] = _buildItems[leaf];
+            _buildItems[leaf].Proxy = node;
+            return node;
+        }
+
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (int i = from; i < to; i++)
+        {
+            var c = _buildBoxes[_order[i]].Center;
+            lo = Vector3.Min(lo, c);
+            hi = Vector3.Max(hi, c);
+        }
+        var extent = hi - lo;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        for (int i = from; i < to; i++) _buildKeys[_order[i]] = _buildBoxes[_order[i]].Center[axis];
+        int mid = from + (to - from) / 2;
+        SelectNth(from, to - 1, mid);
+
+        int c1 = Build(from, mid, node, ref next);
+        int c2 = Build(mid, to, node, ref next);
+        _nodes[node] = new Node { Box = BoundingBox.Union(_nodes[c1].Box, _nodes[c2].Box), Child1 = c1, Child2 = c2 };
+        _height[node] = 1 + Math.Max(_height[c1], _height[c2]);
+        _items[node] = null;
+        return node;
+    }
+
+    // Quickselect on _order[lo..hi] by _buildKeys so that position k holds the k-th smallest key.
+    private void SelectNth(int lo, int hi, int k)
+    {
+        while (hi > lo)
+        {
+            float pivot = _buildKeys[_order[(lo + hi) >> 1]];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (_buildKeys[_order[i]] < pivot) i++;
+                while (_buildKeys[_order[j]] > pivot) j--;
+                if (i <= j)
+                {
+                    (_order[i], _order[j]) = (_order[j], _order[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else return;
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>How many sync points a moved collider stays watched before each query.</summary>
     public int RecentMoveSyncs = 8;
 
+    /// <summary>Least number of index changes before the index is rebuilt (see <see cref="SyncTransforms"/>).</summary>
+    public int RebuildAfterChanges = 256;
+
     /// <summary>When false, queries test every collider in turn instead of walking the index (for comparisons).</summary>
     public bool UseSpatialIndex = true;
 
@@ -72,11 +75,16 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal ColliderTree Tree => _tree;
 
-    /// <summary>Brings the index up to date with every collider's placement now.</summary>
+    /// <summary>
+    /// Brings the index up to date with every collider's placement now. Once the index has changed about as
+    /// many times as it has colliders, it is also rebuilt from scratch, tighter and laid out for the cache.
+    /// </summary>
     public void SyncTransforms()
     {
         _syncCount++;
         for (int i = 0; i < _count; i++) Update(_colliders[i]);
+        // Rebuilt once the changes add up to the tree's size: amortised, a few steps of work per change.
+        if (_tree.ChangesSinceLayout >= Math.Max(RebuildAfterChanges, _tree.LeafCount)) _tree.Rebuild();
         for (int i = _recent.Count - 1; i >= 0; i--)
         {
             var c = _recent[i];

@@ -96,7 +96,20 @@ public class IndexTests
         int n = s.Physics.OverlapSphere(new(1500, 10, 0), 3000f, found);
         Assert.Equal(1000, n);
         Assert.All(found.Take(n), c => Assert.True(c.SceneObject.ActiveSelf));
-        Assert.True(s.Physics.Tree.Height <= 2 * Math.Log2(1000) + 2, $"height {s.Physics.Tree.Height}");
+        // So many changes since the last rebuild that the sync rebuilt the tree: perfectly balanced now.
+        Assert.Equal(10, s.Physics.Tree.Height);
+        Assert.Equal(0, s.Physics.Tree.ChangesSinceLayout);
+
+        // Proxies renumbered by the rebuild still lead to the right leaves.
+        foreach (var c in all.Where(c => c.SceneObject.ActiveSelf)) c.Transform.Position += new Vector3(0, 0, 50);
+        s.Physics.SyncTransforms();
+        foreach (var c in all.Where(c => c.SceneObject.ActiveSelf).Take(100))
+        {
+            var p = c.Transform.Position;
+            Assert.True(s.Physics.Raycast(new Ray(new(p.X, 100, p.Z), -Vector3.UnitY), out var h));
+            Assert.Same(c, h.Collider);
+            Assert.Equal(0, s.Physics.OverlapSphere(new(p.X, p.Y, 0), 1f, found));
+        }
     }
 
     [Fact]
