@@ -118,7 +118,7 @@ public sealed class PhysicsWorld : IWorldSystem
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
     {
         hit = default;
-        if (ray.IsDegenerate || !(maxDistance >= 0f)) return false;
+        if (IsDegenerate(ray) || !(maxDistance >= 0f)) return false;
         PrepareQuery();
         var visitor = new NearestHit(this, ray, layerMask, HitsTriggers(triggers));
         if (UseSpatialIndex) _tree.QueryRay(ray.Origin, ray.Direction, maxDistance, ref visitor);
@@ -134,9 +134,19 @@ public sealed class PhysicsWorld : IWorldSystem
         return true;
     }
 
-    /// <summary>Nearest-hit ray cast from <paramref name="origin"/> along <paramref name="direction"/> (any length).</summary>
+    /// <summary>
+    /// Nearest-hit ray cast from <paramref name="origin"/> along <paramref name="direction"/> (any length; a zero
+    /// direction meets nothing).
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
-        => Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
+    {
+        if (!HasLength(direction))
+        {
+            hit = default;
+            return false;
+        }
+        return Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
+    }
 
     /// <summary>
     /// Every collider the ray meets within <paramref name="maxDistance"/>, each once, written into
@@ -144,7 +154,7 @@ public sealed class PhysicsWorld : IWorldSystem
     /// </summary>
     public int RaycastAll(Ray ray, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
     {
-        if (results.Length == 0 || ray.IsDegenerate || !(maxDistance >= 0f)) return 0;
+        if (results.Length == 0 || IsDegenerate(ray) || !(maxDistance >= 0f)) return 0;
         PrepareQuery();
         var visitor = new AllHits(this, ray, layerMask, HitsTriggers(triggers), results);
         if (UseSpatialIndex) _tree.QueryRay(ray.Origin, ray.Direction, maxDistance, ref visitor);
@@ -154,7 +164,7 @@ public sealed class PhysicsWorld : IWorldSystem
 
     /// <summary>All-hits ray cast from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
-        => RaycastAll(new Ray(origin, direction), results, maxDistance, layerMask, triggers);
+        => HasLength(direction) ? RaycastAll(new Ray(origin, direction), results, maxDistance, layerMask, triggers) : 0;
 
     /// <summary>
     /// Every collider that shares a point with the sphere (touching counts), written into
@@ -173,6 +183,15 @@ public sealed class PhysicsWorld : IWorldSystem
                 if (!visitor.Visit(_colliders[i])) break;
         }
         return visitor.Count;
+    }
+
+    // A ray's direction is unit length or zero; anything else (zero, NaN) goes nowhere.
+    private static bool IsDegenerate(in Ray ray) => !(ray.Direction.LengthSquared() > 0.5f);
+
+    private static bool HasLength(Vector3 direction)
+    {
+        float lengthSquared = direction.LengthSquared();
+        return lengthSquared > 1e-24f && float.IsFinite(lengthSquared);
     }
 
     internal void Register(Collider c)

@@ -68,9 +68,10 @@ public class RaycastShapeTests
         c.Build(scene);
         var ray = PhysicsScene.RayOf(c.Origin, c.Direction);
 
-        bool hit = scene.Physics.Raycast(ray, out var nearest, c.MaxDistance);
+        bool hit = scene.Physics.Raycast(c.Origin, c.Direction, out var nearest, c.MaxDistance);
         var all = new RaycastHit[4];
-        int count = scene.Physics.RaycastAll(ray, all, c.MaxDistance);
+        int count = scene.Physics.RaycastAll(c.Origin, c.Direction, all, c.MaxDistance);
+        Assert.Equal(hit, scene.Physics.Raycast(ray, out _, c.MaxDistance));
 
         if (c.Distance is not { } distance)
         {
