@@ -205,7 +205,9 @@ public sealed class PhysicsWorld : IWorldSystem
         c.ShapeStale = true;
         c.EnsureShape();
         c.Proxy = _tree.Insert(c.TightBounds.Grown(IndexMargin), c);
-        MarkRecent(c);
+        // Watched until the next sync point only, which sees any move made after joining: a level that
+        // has just loaded does not make every query re-check all of its colliders for long.
+        MarkRecent(c, 1);
     }
 
     internal void Unregister(Collider c)
@@ -230,7 +232,7 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         if (!c.EnsureShape()) return;
         c.IndexStale = true;
-        MarkRecent(c);
+        MarkRecent(c, RecentMoveSyncs);
     }
 
     internal bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
@@ -258,12 +260,12 @@ public sealed class PhysicsWorld : IWorldSystem
         if (!changed) return;
         c.IndexStale = false;
         if (!_tree.FatBox(c.Proxy).Contains(c.TightBounds)) _tree.Move(c.Proxy, c.TightBounds.Grown(IndexMargin));
-        MarkRecent(c);
+        MarkRecent(c, RecentMoveSyncs);
     }
 
-    private void MarkRecent(Collider c)
+    private void MarkRecent(Collider c, int syncs)
     {
-        c.HotUntil = _syncCount + RecentMoveSyncs;
+        c.HotUntil = Math.Max(c.HotUntil, _syncCount + syncs);
         if (c.IsHot) return;
         c.IsHot = true;
         _recent.Add(c);

@@ -247,4 +247,38 @@ public class QueryTests
         Assert.Same(box, hit.Collider);
         Assert.False(s.Physics.Raycast(AlongX, out _, 20f));
     }
+
+    private sealed class Driver : Component
+    {
+        public Vector3 Step;
+        protected internal override void OnFixedStep() => Transform.Position += Step;
+    }
+
+    private sealed class Spotter : Component
+    {
+        public Collider Target = null!;
+        public int Seen, Looks;
+        protected internal override void OnFixedStep()
+        {
+            // Looks straight down onto where the target is now, after the driver moved it in this same pass.
+            var p = Target.Transform.Position;
+            Looks++;
+            if (PhysicsWorld.Of(World!).Raycast(new Ray(p + new Vector3(0, 10, 0), -Vector3.UnitY), out var h, 20f) && h.Collider == Target) Seen++;
+        }
+    }
+
+    [Fact]
+    public void Collider_driven_far_each_fixed_step_is_found_where_it_is_later_in_the_same_pass()
+    {
+        var s = new PhysicsScene();
+        var vehicle = s.Box("vehicle", Vector3.Zero);
+        vehicle.SceneObject.AddComponent<Driver>().Step = new Vector3(3, 0, 0); // far beyond the index margin
+        var spotter = new SceneObject("spotter").AddComponent<Spotter>();
+        spotter.Target = vehicle;
+
+        s.Host.Run(30, 0.02f);
+
+        Assert.Equal(30, spotter.Looks);
+        Assert.Equal(30, spotter.Seen);
+    }
 }
