@@ -5,7 +5,7 @@ namespace Motorcade.Engine.Physics;
 
 /// <summary>
 /// A capsule collider: a cylinder with hemispherical ends, <see cref="Height"/> long end to end (caps included)
-/// along <see cref="Axis"/>, of <see cref="Radius"/>, around <see cref="Collider.Center"/>.
+/// along <see cref="Direction"/>, of <see cref="Radius"/>, around <see cref="Collider.Center"/>.
 /// </summary>
 /// <remarks>
 /// Under uneven scale it stays a capsule: the height scales with its own axis, the radius with the larger of
@@ -32,7 +32,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>The local axis the height runs along.</summary>
-    public CapsuleAxis Axis
+    public CapsuleAxis Direction
     {
         get => direction;
         set { direction = value; ShapeChanged(); }

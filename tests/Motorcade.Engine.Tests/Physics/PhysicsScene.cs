@@ -49,7 +49,7 @@ internal sealed class PhysicsScene
         var c = Place(name, position, euler, scale).AddComponent<CapsuleCollider>();
         c.Radius = radius;
         c.Height = height;
-        c.Axis = axis;
+        c.Direction = axis;
         return c;
     }
 

@@ -27,6 +27,7 @@ public class RaycastShapeTests
         ["box, length ends short of the face"] = new(s => s.Box("b", Vector3.Zero), new(-5, 0, 0), Vector3.UnitX, 4.49f, null, default),
         ["box, zero direction"] = new(s => s.Box("b", Vector3.Zero), new(-5, 0, 0), Vector3.Zero, 100f, null, default),
         ["box, zero length"] = new(s => s.Box("b", Vector3.Zero), new(-5, 0, 0), Vector3.UnitX, 0f, null, default),
+        ["box, origin not a number"] = new(s => s.Box("b", Vector3.Zero), new(float.NaN, 0, 0), Vector3.UnitX, 100f, null, default),
         ["box, negative length"] = new(s => s.Box("b", Vector3.Zero), new(-5, 0, 0), Vector3.UnitX, -1f, null, default),
         ["box, diagonal ray unnormalised"] = new(s => s.Box("b", Vector3.Zero, new Vector3(2)), new(-4, -4, 0), new(3, 3, 0), 100f, 3f * Root2, -Vector3.UnitX),
         // Spheres
