@@ -22,8 +22,9 @@ namespace Motorcade.Engine.Physics;
 /// between two evaluations leaves and enters anew. No rigid body is needed: every collider takes part.</para>
 /// <para>Each notification goes to every enabled, active, live component of the collider's own object, so the
 /// side that was deactivated or destroyed hears nothing and the other side hears the exit. Ends are delivered
-/// before beginnings; within a pair the trigger volume's object hears first. Two colliders on the same object never pair. Pairs are of colliders: an object with two
-/// colliders inside one trigger volume gets two enters.</para>
+/// before beginnings; within a pair the trigger volume's object hears first. Two colliders on the same object
+/// never pair. Pairs are of colliders: an object with two colliders inside one trigger volume gets two
+/// enters.</para>
 /// </remarks>
 public abstract class Collider : Component
 {
@@ -38,8 +39,8 @@ public abstract class Collider : Component
     internal int SyncedVersion = -1;
     internal bool ShapeStale = true;
     internal bool IndexStale;
-    internal int HotUntil;
-    internal bool IsHot;
+    internal int RecentUntil;
+    internal bool IsRecent;
     internal WorldShape Shape;
     internal BoundingBox TightBounds;
     private Transform? _transform;
@@ -51,7 +52,7 @@ public abstract class Collider : Component
         set { center = value; ShapeChanged(); }
     }
 
-    /// <summary>A trigger volume reports entering and leaving colliders instead of standing in the way.</summary>
+    /// <summary>Whether this is a trigger volume, which reports the colliders entering and leaving it.</summary>
     public bool IsTrigger
     {
         get => isTrigger;

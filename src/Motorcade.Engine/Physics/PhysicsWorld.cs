@@ -89,8 +89,8 @@ public sealed class PhysicsWorld : IWorldSystem
         for (int i = _recent.Count - 1; i >= 0; i--)
         {
             var c = _recent[i];
-            if (c.Owner == this && c.HotUntil >= _syncCount) continue;
-            c.IsHot = false;
+            if (c.Owner == this && c.RecentUntil >= _syncCount) continue;
+            c.IsRecent = false;
             _recent[i] = _recent[^1];
             _recent.RemoveAt(_recent.Count - 1);
         }
@@ -267,9 +267,9 @@ public sealed class PhysicsWorld : IWorldSystem
 
     private void MarkRecent(Collider c, int syncs)
     {
-        c.HotUntil = Math.Max(c.HotUntil, _syncCount + syncs);
-        if (c.IsHot) return;
-        c.IsHot = true;
+        c.RecentUntil = Math.Max(c.RecentUntil, _syncCount + syncs);
+        if (c.IsRecent) return;
+        c.IsRecent = true;
         _recent.Add(c);
     }
 
