@@ -215,4 +215,19 @@ public class TriggerTests
         f.MoveTo(0f);
         Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
     }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("hook failed");
+    }
+
+    [Fact]
+    public void A_failing_hook_does_not_stop_the_others_hearing()
+    {
+        var f = new Fixture();
+        f.Trigger.SceneObject.AddComponent<Thrower>();
+        f.Watch(f.Trigger.SceneObject).Name = "T";
+        f.MoveTo(0f);
+        Assert.Equal(new[] { "T enter M", "T enter M", "M enter T" }, f.Step());
+    }
 }
