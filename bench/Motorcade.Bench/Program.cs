@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Every benchmark class in this assembly is offered; pick with --filter, e.g. --filter *FrameLoop*.
+BenchmarkSwitcher.FromAssembly(typeof(Motorcade.Bench.FrameLoopBenchmarks).Assembly).Run(args);

@@ -10,6 +10,7 @@ internal static class Program
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
         var stats = new FrameStats();
         host.Driver.FrameStepped += stats.OnFrame;
+        StartScene.Build(host.World);
         host.Run();
         DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");
         DebugLog.Close();

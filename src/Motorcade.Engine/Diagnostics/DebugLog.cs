@@ -19,7 +19,7 @@ public static class DebugLog
     public const string DefaultFileName = "motorcade.log";
 
     private static readonly object Sync = new();
-    private static readonly LogFileWriter File = new();
+    private static readonly LogFileWriter FileOutput = new();
     private static bool _useDefaultFile = true;
     private static string? _configuredPath;
 
@@ -65,7 +65,7 @@ public static class DebugLog
         {
             lock (Sync)
             {
-                return File.IsOpen;
+                return FileOutput.IsOpen;
             }
         }
     }
@@ -79,7 +79,7 @@ public static class DebugLog
     {
         lock (Sync)
         {
-            File.Close();
+            FileOutput.Close();
             _useDefaultFile = false;
             _configuredPath = string.IsNullOrWhiteSpace(logFilePath) ? null : logFilePath;
         }
@@ -90,7 +90,7 @@ public static class DebugLog
     {
         lock (Sync)
         {
-            File.Close();
+            FileOutput.Close();
             _useDefaultFile = true;
             _configuredPath = null;
         }
@@ -101,7 +101,7 @@ public static class DebugLog
     {
         lock (Sync)
         {
-            File.Close();
+            FileOutput.Close();
         }
     }
 
@@ -158,7 +158,7 @@ public static class DebugLog
         }
 
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
-        File.WriteLine(path, line);
+        FileOutput.WriteLine(path, line);
     }
 
     private static string? TryDefaultPath()
@@ -169,7 +169,7 @@ public static class DebugLog
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            File.ReportFailureOnce("the user data folder", ex);
+            FileOutput.ReportFailureOnce("the user data folder", ex);
             return null;
         }
     }

@@ -98,9 +98,9 @@ internal sealed class LogFileWriter
             // The first open in a run starts a fresh file and keeps the previous run's one;
             // a reopen later in the same run appends.
             var fresh = _startedThisRun.Add(full);
-            if (fresh && System.IO.File.Exists(full))
+            if (fresh && File.Exists(full))
             {
-                System.IO.File.Move(full, full + ".1", overwrite: true);
+                File.Move(full, full + ".1", overwrite: true);
             }
 
             var stream = new FileStream(full, fresh ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);

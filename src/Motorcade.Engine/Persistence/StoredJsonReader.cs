@@ -105,13 +105,17 @@ internal static class StoredJsonReader
         }
 
         var type = info.Kind == StoredKind.Enum ? Enum.GetUnderlyingType(info.Type) : info.Type;
-        var unsigned = info.IntegerCode is TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64;
         var (min, max) = IntegerRange(info.IntegerCode);
-        if (unsigned ? reader.TryGetUInt64(out var u) && u <= (ulong)max : reader.TryGetInt64(out var s) && s >= min && s <= max)
+        if (info.IsUnsigned)
         {
-            return unsigned
-                ? Convert.ChangeType(reader.GetUInt64(), type, CultureInfo.InvariantCulture)
-                : Convert.ChangeType(reader.GetInt64(), type, CultureInfo.InvariantCulture);
+            if (reader.TryGetUInt64(out var unsigned) && unsigned <= (ulong)max)
+            {
+                return Convert.ChangeType(unsigned, type, CultureInfo.InvariantCulture);
+            }
+        }
+        else if (reader.TryGetInt64(out var signed) && signed >= min && signed <= (long)max)
+        {
+            return Convert.ChangeType(signed, type, CultureInfo.InvariantCulture);
         }
 
         var text = Encoding.UTF8.GetString(reader.ValueSpan);
@@ -325,6 +329,11 @@ internal static class StoredJsonReader
             if (cut > 0)
             {
                 what = what[..cut];
+            }
+
+            if (position >= CharIndex(Bytes.Length))
+            {
+                what = "the text ends before the value is complete (" + what.TrimEnd('.') + ")";
             }
 
             return Wrap(position, what, ex);

@@ -51,7 +51,7 @@ internal static class StoredJsonWriter
 
     private static void WriteEnum(StringBuilder text, StoredTypeInfo info, object value)
     {
-        var number = info.IntegerCode is TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64
+        var number = info.IsUnsigned
             ? Convert.ToUInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)
             : Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
         text.Append(number);

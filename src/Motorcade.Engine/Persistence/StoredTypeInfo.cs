@@ -48,6 +48,8 @@ internal sealed class StoredTypeInfo
     /// <summary>Makes an empty instance: a record with its constructor's defaults, or an empty list.</summary>
     public Func<object>? Factory { get; set; }
 
+    public bool IsUnsigned => IntegerCode is TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64;
+
     public bool IsReference => Kind is StoredKind.String or StoredKind.List or StoredKind.Array
         || (Kind == StoredKind.Record && !Type.IsValueType);
 }

@@ -12,8 +12,8 @@ namespace Motorcade.Engine.Physics;
 /// <para>Queries allocate nothing; results go into the caller's buffers, which are filled to at most their
 /// length (extra hits are dropped without error, in no promised order).</para>
 /// <para>A ray that starts inside a collider does not meet that collider, in every query kind; it meets the
-/// others as usual. A ray with a zero direction, an origin that is not finite, or a negative or NaN length
-/// meets nothing.</para>
+/// others as usual. A zero or NaN direction given to the vector overloads, an origin that is not finite, or a
+/// negative or NaN length meets nothing (a <see cref="Ray"/> built from a zero direction points along +z).</para>
 /// <para>Placement: each collider's shape is re-read whenever its transform's version changed. The index
 /// catches up with moved colliders at its sync points (after each fixed step, before the frame and after
 /// the frame's passes) and before each query for colliders that moved recently, so a query sees every
@@ -186,7 +186,7 @@ public sealed class PhysicsWorld : IWorldSystem
         return visitor.Count;
     }
 
-    // A ray's direction is unit length or zero; a zero or NaN direction, or an origin that is not finite, goes nowhere.
+    // Guards rays built elsewhere: a direction that is not unit length, or an origin that is not finite, goes nowhere.
     private static bool IsDegenerate(in Ray ray) =>
         !(ray.Direction.LengthSquared() > 0.5f) || !float.IsFinite(ray.Origin.X + ray.Origin.Y + ray.Origin.Z);
 

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Rendering;
+
+/// <summary>
+/// A ribbon through a list of points that always turns its face to the camera, with a width and a colour
+/// that run from the first point to the last. Points are in world space or in the object's local space.
+/// </summary>
+public sealed class LineRenderer : Component, IRegistered
+{
+    [TemplateField] private Vector3[] _positions = new Vector3[2];
+    [TemplateField] private int _count = 2;
+
+    /// <summary>True: points are world positions; false: they are local to the object and move with it.</summary>
+    public bool UseWorldSpace = true;
+
+    /// <summary>Width at the first point, in world units.</summary>
+    public float StartWidth = 0.1f;
+
+    /// <summary>Width at the last point, in world units.</summary>
+    public float EndWidth = 0.1f;
+
+    /// <summary>Colour at the first point.</summary>
+    public Color StartColor = Color.White;
+
+    /// <summary>Colour at the last point.</summary>
+    public Color EndColor = Color.White;
+
+    /// <summary>Joins the last point back to the first.</summary>
+    public bool Loop;
+
+    /// <summary>Repeats the material's picture once per world unit along the line (else stretched over it once).</summary>
+    public bool TileTexture;
+
+    /// <summary>Optional material: its picture, colour (a tint) and blending; unlit either way.</summary>
+    public Material? SharedMaterial;
+
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
+    /// <summary>Number of points; growing keeps the old points and adds zeros, shrinking drops the last ones.</summary>
+    public int PositionCount
+    {
+        get => _count;
+        set
+        {
+            int n = Math.Max(0, value);
+            if (n > _positions.Length) Array.Resize(ref _positions, Math.Max(n, _positions.Length * 2));
+            for (int i = _count; i < n; i++) _positions[i] = default;
+            _count = n;
+        }
+    }
+
+    /// <summary>Sets point <paramref name="index"/>; an index outside the count is refused.</summary>
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)_count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Line '{Name}' has {_count} points; index {index} is outside them.");
+        _positions[index] = position;
+    }
+
+    /// <summary>Point <paramref name="index"/> as set (world or local, see <see cref="UseWorldSpace"/>).</summary>
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)_count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Line '{Name}' has {_count} points; index {index} is outside them.");
+        return _positions[index];
+    }
+
+    /// <summary>Replaces every point; the count becomes the span's length.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        PositionCount = positions.Length;
+        positions.CopyTo(_positions);
+    }
+
+    /// <summary>The points as set.</summary>
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 GetWorldPosition(int index)
+    {
+        var p = GetPosition(index);
+        return UseWorldSpace ? p : Transform.TransformPoint(p);
+    }
+
+    /// <summary>Width at a fraction <paramref name="t"/> (0 first point, 1 last) of the line.</summary>
+    public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
+
+    /// <summary>Colour at a fraction <paramref name="t"/> of the line, tinted by the material's colour.</summary>
+    public Color ColorAt(float t)
+    {
+        var c = Color.Lerp(StartColor, EndColor, t);
+        return SharedMaterial == null ? c : c * SharedMaterial.Color;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled() => RenderScene.Of(World!).AddLine(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisabled() => RenderScene.Of(World!).RemoveLine(this);
+}

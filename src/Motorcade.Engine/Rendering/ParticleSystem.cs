@@ -1,0 +1,244 @@
+using System.Numerics;
+using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Rendering;
+
+/// <summary>One live particle of a <see cref="ParticleSystem"/> (world or local space, as the system simulates).</summary>
+public struct Particle
+{
+    /// <summary>Position.</summary>
+    public Vector3 Position;
+    /// <summary>Velocity in units per second.</summary>
+    public Vector3 Velocity;
+    /// <summary>Seconds lived.</summary>
+    public float Age;
+    /// <summary>Seconds it lives in all.</summary>
+    public float Lifetime;
+
+    /// <summary>Fraction of its life gone, 0 to 1.</summary>
+    public readonly float Progress => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
+}
+
+/// <summary>
+/// Sprays coloured billboards from its object: along its forward axis within a cone, at a steady rate and in
+/// bursts, each living for a while, moving, falling under gravity, growing or shrinking and fading between two
+/// colours. Simulated in the frame pass on the game clock (a time scale of 0 freezes it), headless as well.
+/// </summary>
+public sealed class ParticleSystem : Component, IRegistered
+{
+    /// <summary>Gravity's pull in units per second squared, times <see cref="GravityModifier"/>.</summary>
+    public const float Gravity = 9.81f;
+
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _count;
+    private bool _playing;
+    private bool _emitting;
+    private float _cycleTime;
+    private float _emitDebt;
+    private uint _random = 0x9E3779B9u;
+
+    /// <summary>Starts playing when the object becomes active.</summary>
+    public bool PlayOnEnable = true;
+
+    /// <summary>Starts again after <see cref="Duration"/>; otherwise emission ends then.</summary>
+    public bool Looping = true;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration = 5f;
+
+    /// <summary>Particles emitted per second while emitting.</summary>
+    public float EmissionRate = 10f;
+
+    /// <summary>Particles emitted at once at the start of every cycle.</summary>
+    public int BurstCount;
+
+    /// <summary>Seconds each particle lives.</summary>
+    public float StartLifetime = 1f;
+
+    /// <summary>Starting speed along the emission direction.</summary>
+    public float StartSpeed = 5f;
+
+    /// <summary>Starting width of each billboard in world units.</summary>
+    public float StartSize = 0.2f;
+
+    /// <summary>Width at the end of a particle's life, as a multiple of <see cref="StartSize"/>.</summary>
+    public float EndSizeMultiplier = 1f;
+
+    /// <summary>Colour at birth.</summary>
+    public Color StartColor = Color.White;
+
+    /// <summary>Colour at death (fade the alpha to 0 for a soft end).</summary>
+    public Color EndColor = Color.White;
+
+    /// <summary>How much gravity pulls particles down (0 none, 1 full).</summary>
+    public float GravityModifier;
+
+    /// <summary>Half angle in degrees of the cone particles leave in, around the object's forward axis.</summary>
+    public float ConeAngle = 25f;
+
+    /// <summary>Most particles alive at once; more are not emitted.</summary>
+    public int MaxParticles = 200;
+
+    /// <summary>True: particles stay where they were emitted when the object moves; false: they move with it.</summary>
+    public bool WorldSpace = true;
+
+    /// <summary>Optional material: picture, tint and blending (unlit).</summary>
+    public Material? SharedMaterial;
+
+    /// <summary>Seed of the spray's random numbers, for repeatable effects.</summary>
+    public uint RandomSeed = 12345;
+
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
+    /// <summary>True from <see cref="Play"/> until it is stopped and its last particle has died.</summary>
+    public bool IsPlaying => _playing;
+
+    /// <summary>True while new particles are being emitted.</summary>
+    public bool IsEmitting => _emitting;
+
+    /// <summary>Number of live particles.</summary>
+    public int ParticleCount => _count;
+
+    /// <summary>The live particles (positions in world space when <see cref="WorldSpace"/>, else local).</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Starts (or restarts) emission from the beginning of a cycle, with its burst.</summary>
+    public void Play()
+    {
+        _playing = true;
+        _emitting = true;
+        _cycleTime = 0f;
+        _emitDebt = 0f;
+        _random = RandomSeed == 0 ? 1u : RandomSeed;
+        Emit(BurstCount);
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them at once.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        if (clear) Clear();
+        if (_count == 0) _playing = false;
+    }
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now (up to <see cref="MaxParticles"/>).</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
+    }
+
+    /// <summary>Advances the simulation by <paramref name="delta"/> seconds (the frame pass calls it with the game delta).</summary>
+    public void Simulate(float delta)
+    {
+        if (delta <= 0f) return;
+        var fall = new Vector3(0f, -Gravity * GravityModifier * delta, 0f);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += delta;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                i--;
+                continue;
+            }
+            p.Velocity += fall;
+            p.Position += p.Velocity * delta;
+        }
+        if (_emitting)
+        {
+            _cycleTime += delta;
+            _emitDebt += EmissionRate * delta;
+            int n = (int)_emitDebt;
+            _emitDebt -= n;
+            Emit(n);
+            if (_cycleTime >= Duration)
+            {
+                if (Looping)
+                {
+                    _cycleTime -= Duration;
+                    Emit(BurstCount);
+                }
+                else _emitting = false;
+            }
+        }
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    /// <summary>Billboard width of a particle at its age.</summary>
+    public float SizeOf(in Particle p) => StartSize * (1f + (EndSizeMultiplier - 1f) * p.Progress);
+
+    /// <summary>Colour of a particle at its age, tinted by the material.</summary>
+    public Color ColorOf(in Particle p)
+    {
+        var c = Color.Lerp(StartColor, EndColor, p.Progress);
+        return SharedMaterial == null ? c : c * SharedMaterial.Color;
+    }
+
+    /// <summary>A particle position in world space.</summary>
+    public Vector3 ToWorld(Vector3 position) => WorldSpace ? position : Transform.TransformPoint(position);
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled()
+    {
+        RenderScene.Of(World!).AddParticles(this);
+        if (PlayOnEnable) Play();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisabled() => RenderScene.Of(World!).RemoveParticles(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnFrame()
+    {
+        if (_playing) Simulate(World!.Clock.DeltaTime);
+    }
+
+    private void EnsureCapacity()
+    {
+        int max = Math.Max(0, MaxParticles);
+        if (_particles.Length != max)
+        {
+            Array.Resize(ref _particles, max);
+            _count = Math.Min(_count, max);
+        }
+    }
+
+    private void Spawn()
+    {
+        // A direction inside the cone: pick an angle from the axis and a turn around it.
+        float maxAngle = Math.Clamp(ConeAngle, 0f, 180f) * Rotations.Deg2Rad;
+        float cosA = 1f - NextFloat() * (1f - MathF.Cos(maxAngle));
+        float sinA = MathF.Sqrt(MathF.Max(0f, 1f - cosA * cosA));
+        float turn = NextFloat() * MathF.Tau;
+        var local = new Vector3(MathF.Cos(turn) * sinA, MathF.Sin(turn) * sinA, cosA);
+        Vector3 position, velocity;
+        if (WorldSpace)
+        {
+            position = Transform.Position;
+            velocity = Vector3.Transform(local, Transform.Rotation) * StartSpeed;
+        }
+        else
+        {
+            position = Vector3.Zero;
+            velocity = local * StartSpeed;
+        }
+        _particles[_count++] = new Particle { Position = position, Velocity = velocity, Age = 0f, Lifetime = MathF.Max(1e-3f, StartLifetime) };
+    }
+
+    private float NextFloat()
+    {
+        // xorshift32: cheap, repeatable, no allocation.
+        uint x = _random;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _random = x;
+        return (x >> 8) * (1f / (1 << 24));
+    }
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Rendering.Backend;
+using Motorcade.Engine.Runtime;
+using Raylib_cs;
+using RlCamera = Raylib_cs.Camera3D;
+using RlMaterial = Raylib_cs.Material;
+using Color = Motorcade.Engine.Mathematics.Color;
+using BlendMode = Motorcade.Engine.Rendering.BlendMode;
+
+namespace Motorcade.Engine.Rendering;
+
+/// <summary>Counts of the last drawn frame, for benchmarks and debug overlays.</summary>
+public struct RenderStats
+{
+    /// <summary>Cameras drawn.</summary>
+    public int Cameras;
+    /// <summary>Mesh draw calls (static batches included).</summary>
+    public int DrawCalls;
+    /// <summary>Static batches drawn.</summary>
+    public int StaticBatches;
+    /// <summary>Renderers left out because they were outside a camera's view.</summary>
+    public int Culled;
+    /// <summary>Blended things drawn (transparent meshes, lines, particle systems, decals).</summary>
+    public int Blended;
+}
+
+/// <summary>
+/// Draws a world's cameras through Raylib: each camera in depth order, into the window or its target
+/// texture; static batches and opaque meshes first, then blended things farthest first; lit by the main
+/// light, the ambient sky colour and fog. Attach it to a <see cref="WindowHost"/> with <see cref="AttachTo"/>.
+/// Only this class and the backend folder call Raylib for drawing; headless runs never create it.
+/// </summary>
+public sealed unsafe class RenderPipeline : IDisposable
+{
+    private readonly DrawList _list = new();
+    private Camera[] _cameras = new Camera[4];
+    private GpuResources? _gpu;
+    private LitShader? _shader;
+    private StaticBatcher? _batcher;
+    private BillboardDrawer? _billboards;
+    private RlMaterial _material;
+
+    /// <summary>Merge static renderers into batches (on by default; off draws each one alone).</summary>
+    public bool StaticBatching { get; set; } = true;
+
+    /// <summary>Counts of the last frame.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>Makes a pipeline draw <paramref name="host"/>'s world: loads on window open, draws each frame, frees on close.</summary>
+    public static RenderPipeline AttachTo(WindowHost host)
+    {
+        var pipeline = new RenderPipeline();
+        host.WindowOpened += _ => pipeline.Load();
+        host.Draw += pipeline.Draw;
+        host.WindowClosing += _ => pipeline.Dispose();
+        return pipeline;
+    }
+
+    /// <summary>Loads the shader and GPU helpers; needs an open window. Called on first draw if not before.</summary>
+    public void Load()
+    {
+        if (_gpu != null) return;
+        _gpu = new GpuResources();
+        _shader = new LitShader();
+        _batcher = new StaticBatcher();
+        _billboards = new BillboardDrawer(_gpu);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Draws every enabled camera of <paramref name="world"/>, in order of <see cref="Camera.Depth"/>.</summary>
+    public void Draw(World world)
+    {
+        Load();
+        var scene = RenderScene.Of(world);
+        var stats = new RenderStats();
+        if (StaticBatching) _batcher!.Update(scene);
+        int n = SortCameras(scene);
+        for (int i = 0; i < n; i++)
+        {
+            var camera = _cameras[i];
+            _cameras[i] = null!;
+            if (!camera.IsActiveAndEnabled) continue;
+            DrawCamera(camera, scene, ref stats);
+            stats.Cameras++;
+        }
+        Stats = stats;
+    }
+
+    private int SortCameras(RenderScene scene)
+    {
+        var cams = scene.Cameras;
+        if (_cameras.Length < cams.Count) _cameras = new Camera[cams.Count * 2];
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+        return cams.Count;
+    }
+
+    private void DrawCamera(Camera camera, RenderScene scene, ref RenderStats stats)
+    {
+        var target = camera.TargetTexture;
+        if (target != null) Raylib.BeginTextureMode(_gpu!.TargetOf(target));
+        ClearFor(camera, scene.Lighting);
+
+        // BeginMode3D does the batch flush, matrix push and depth test; the matrices are then replaced
+        // with the camera's own so that drawing and the conversions of Camera share one projection.
+        Raylib.BeginMode3D(new RlCamera { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective });
+        Rlgl.SetMatrixProjection(Projection(camera));
+        Rlgl.SetMatrixModelView(BackendFrame.View(camera.WorldToCamera));
+        SetFrameUniforms(camera, scene);
+
+        if (StaticBatching) DrawBatches(camera, ref stats);
+        _list.Build(camera, scene, StaticBatching);
+        stats.Culled += _list.Culled;
+        foreach (ref readonly var item in _list.Opaque) DrawMesh((MeshRenderer)item.Source, ref stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _billboards!.BeginCamera(camera);
+        foreach (ref readonly var item in _list.Blended)
+        {
+            DrawBlended(item);
+            stats.Blended++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+
+        if (target != null)
+        {
+            Raylib.EndTextureMode();
+            target.FramesDrawn++;
+        }
+    }
+
+    private static void ClearFor(Camera camera, SceneLighting lighting)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Color:
+                Raylib.ClearBackground(BillboardDrawer.ToRl(camera.BackgroundColor));
+                break;
+            case CameraClear.Sky:
+                Raylib.ClearBackground(BillboardDrawer.ToRl(lighting.SkyHorizonColor));
+                Raylib.DrawRectangleGradientV(0, 0, camera.PixelWidth, camera.PixelHeight,
+                    BillboardDrawer.ToRl(lighting.SkyTopColor), BillboardDrawer.ToRl(lighting.SkyHorizonColor));
+                Rlgl.DrawRenderBatchActive();
+                break;
+        }
+    }
+
+    private static Matrix4x4 Projection(Camera camera)
+    {
+        double near = camera.NearClip, far = camera.FarClip, aspect = camera.Aspect;
+        if (camera.Orthographic)
+        {
+            double top = camera.OrthographicSize, right = top * aspect;
+            return Raymath.MatrixOrtho(-right, right, -top, top, near, far);
+        }
+        return Raymath.MatrixPerspective(camera.FieldOfView * Rotations.Deg2Rad, aspect, near, far);
+    }
+
+    private void SetFrameUniforms(Camera camera, RenderScene scene)
+    {
+        var lighting = scene.Lighting;
+        var light = scene.MainLight;
+        var dir = light != null ? light.Direction : -Vector3.UnitY;
+        var lc = light != null ? light.Color * light.Intensity : Color.Black;
+        var amb = lighting.AmbientSkyColor;
+        var fog = lighting.FogColor;
+        float mode = lighting.Fog switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 0f };
+        _shader!.SetFrame(
+            BackendFrame.Point(dir),
+            new Vector3(lc.R, lc.G, lc.B),
+            new Vector3(amb.R, amb.G, amb.B),
+            BackendFrame.Point(camera.Transform.Position),
+            new Vector4(fog.R, fog.G, fog.B, fog.A),
+            new Vector4(mode, lighting.FogDensity, lighting.FogStart, lighting.FogEnd));
+    }
+
+    private void DrawBatches(Camera camera, ref RenderStats stats)
+    {
+        var frustum = new CameraFrustum(camera);
+        var b = _batcher!;
+        SetSurface(Color.White, null, new Vector4(1, 1, 0, 0), Vector3.Zero, false);
+        var identity = Matrix4x4.Identity;
+        for (int i = 0; i < b.BatchCount; i++)
+        {
+            var batch = b[i];
+            if (!camera.SeesLayer(batch.Layer)) continue;
+            if (!frustum.Sees(batch.Centre, batch.Radius)) { stats.Culled++; continue; }
+            _material.Maps[0].Texture = _gpu!.TextureOf(batch.Texture);
+            Raylib.DrawMesh(batch.Mesh, _material, identity);
+            stats.DrawCalls++;
+            stats.StaticBatches++;
+        }
+    }
+
+    private void DrawMesh(MeshRenderer renderer, ref RenderStats stats)
+    {
+        var filter = renderer.Filter;
+        if (filter == null) return;
+        var mat = renderer.DrawMaterial;
+        var em = mat.HasParameter(Material.EmissionName) ? mat.GetColor(Material.EmissionName) : Color.Black;
+        SetSurface(mat.Color, mat.MainTexture, mat.MainTextureTransform, new Vector3(em.R, em.G, em.B), mat.Unlit);
+        var world = renderer.Transform.LocalToWorld;
+        var mesh = filter.ResolvedMesh;
+        if (mesh != null)
+        {
+            Raylib.DrawMesh(_gpu!.MeshOf(mesh), _material, BackendFrame.MeshModel(world));
+            stats.DrawCalls++;
+            return;
+        }
+        if (filter.MeshPath is not { Length: > 0 } path) return;
+        if (_gpu!.ModelOf(path) is not { } model) return;
+        var m = BackendFrame.FileModel(world);
+        for (int i = 0; i < model.MeshCount; i++)
+        {
+            Raylib.DrawMesh(model.Meshes[i], _material, m);
+            stats.DrawCalls++;
+        }
+    }
+
+    private void DrawBlended(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Mesh:
+                var r = (MeshRenderer)item.Source;
+                Rlgl.DrawRenderBatchActive();
+                UseBlend(r.DrawMaterial.Blend);
+                Rlgl.EnableBackfaceCulling();
+                var ignored = new RenderStats();
+                DrawMesh(r, ref ignored);
+                Rlgl.DisableBackfaceCulling();
+                break;
+            case DrawKind.Line:
+                var l = (LineRenderer)item.Source;
+                UseBlend(l.SharedMaterial?.Blend ?? BlendMode.Transparent);
+                _billboards!.DrawLine(l);
+                break;
+            case DrawKind.Particles:
+                var p = (ParticleSystem)item.Source;
+                UseBlend(p.SharedMaterial?.Blend ?? BlendMode.Transparent);
+                _billboards!.DrawParticles(p);
+                break;
+            case DrawKind.Decal:
+                var d = (DecalProjector)item.Source;
+                UseBlend(BlendMode.Transparent);
+                _billboards!.DrawDecal(d);
+                break;
+        }
+    }
+
+    private BlendMode _blend = BlendMode.Transparent;
+
+    private void UseBlend(BlendMode mode)
+    {
+        if (mode == BlendMode.Opaque) mode = BlendMode.Transparent;
+        if (mode == _blend) return;
+        Rlgl.DrawRenderBatchActive();
+        _blend = mode;
+        if (mode == BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        else Raylib.EndBlendMode();
+    }
+
+    private void SetSurface(Color color, Texture? texture, Vector4 uvTransform, Vector3 emission, bool unlit)
+    {
+        _material.Maps[0].Color = BillboardDrawer.ToRl(color);
+        _material.Maps[0].Texture = _gpu!.TextureOf(texture);
+        _shader!.SetUvTransform(uvTransform);
+        _shader.SetEmission(emission);
+        _shader.SetUnlit(unlit);
+    }
+
+    /// <summary>Frees the GPU resources (the window must still be open).</summary>
+    public void Dispose()
+    {
+        if (_gpu == null) return;
+        _batcher!.Dispose();
+        _gpu.Dispose();
+        _shader!.Dispose();
+        // The material's shader is ours (already freed); free only its map array.
+        Raylib.MemFree(_material.Maps);
+        _gpu = null;
+        _shader = null;
+        _batcher = null;
+        _billboards = null;
+        DebugLog.Info("Render pipeline released.");
+    }
+}

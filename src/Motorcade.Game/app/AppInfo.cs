@@ -1,0 +1,29 @@
+namespace Motorcade.Game.App;
+
+/// <summary>
+/// Static configuration of the application. The four store values are deployment settings read by
+/// <see cref="StoreSettings"/>; they are never shown or logged.
+/// </summary>
+public static class AppInfo
+{
+    /// <summary>Asset-name prefixes whose templates the object pool manages.</summary>
+    public static readonly IReadOnlyList<string> ObjectPoolDirs = Array.AsReadOnly(new[] { "assets/resources/prefab/weapon" });
+
+    public const string LevelConfigRootPath = "Config/Level/Config";
+
+    public const string WeaponDemoCgPrefabRootPath = "Prefab/CG/WeaponDemo";
+
+    public const string VehicleConfigPath = "Config/Vehicle/VehicleConfig.asset";
+
+    /// <summary>The client identifier the store platform issued; empty when not configured.</summary>
+    public static string StoreClientId => StoreSettings.Current.ClientId;
+
+    /// <summary>The client token the store platform issued; empty when not configured.</summary>
+    public static string StoreClientToken => StoreSettings.Current.ClientToken;
+
+    /// <summary>Base URL of the store server; empty when not configured.</summary>
+    public static string StoreServerUrl => StoreSettings.Current.ServerUrl;
+
+    /// <summary>Base URL of the announcement-board server; empty when not configured.</summary>
+    public static string StoreBillboardServerUrl => StoreSettings.Current.BillboardServerUrl;
+}

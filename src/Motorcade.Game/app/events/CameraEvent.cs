@@ -1,0 +1,10 @@
+using Motorcade.Game.Framework;
+
+namespace Motorcade.Game.App;
+
+/// <summary>Channels of the camera.</summary>
+public static partial class CameraEvent
+{
+    /// <summary>The followed target is gone while the camera follows it.</summary>
+    public static readonly EventChannel FollowTargetLostEvent = new();
+}

@@ -1,0 +1,35 @@
+using Motorcade.Game.Framework;
+using Motorcade.Game.Modules;
+
+namespace Motorcade.Game.App;
+
+/// <summary>Channels of the game flow.</summary>
+public static partial class GameEvent
+{
+    /// <summary>The core vehicle died: the run is lost.</summary>
+    public static readonly EventChannel CoreDestryEvent = new();
+
+    /// <summary>The level preview timeline stopped.</summary>
+    public static readonly EventChannel PreviewOverEvent = new();
+
+    /// <summary>Kept for the catalogue; nothing fires it.</summary>
+    public static readonly EventChannel GameSceneLoadStart = new();
+
+    /// <summary>The level map finished loading.</summary>
+    public static readonly EventChannel GameSceneLoadFinished = new();
+
+    /// <summary>A level was entered; the convoy set-up begins.</summary>
+    public static readonly EventChannel GameEnterEvent = new();
+
+    /// <summary>The run started.</summary>
+    public static readonly EventChannel GameStartEvent = new();
+
+    /// <summary>The run ended with a result.</summary>
+    public static readonly EventChannel<GameResult> GameOverEvent = new();
+
+    /// <summary>A vehicle of the convoy was added, deleted or replaced.</summary>
+    public static readonly EventChannel MotorcadeChangeEvent = new();
+
+    /// <summary>Kept for the catalogue; nothing fires it.</summary>
+    public static readonly EventChannel ClearTheGameEvent = new();
+}

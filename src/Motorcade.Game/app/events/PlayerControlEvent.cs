@@ -1,0 +1,10 @@
+using Motorcade.Game.Framework;
+
+namespace Motorcade.Game.App;
+
+/// <summary>Channels of pointer input.</summary>
+public static partial class PlayerControlEvent
+{
+    /// <summary>The player dragged over the game scene (drag delta x, y).</summary>
+    public static readonly EventChannel<float, float> PlayerMoveGameSceneEvent = new();
+}

@@ -1,0 +1,10 @@
+using Motorcade.Game.Framework;
+
+namespace Motorcade.Game.App;
+
+/// <summary>Channels of resource loading.</summary>
+public static partial class ResEvent
+{
+    /// <summary>The resources asset package is loaded.</summary>
+    public static readonly EventChannel AllResourcesLoadedEvent = new();
+}

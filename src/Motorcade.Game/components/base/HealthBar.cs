@@ -1,0 +1,54 @@
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Game.Components.Base;
+
+/// <summary>A bar over a unit that shows its hit points and keeps facing the main camera.</summary>
+public class HealthBar : Component
+{
+    /// <summary>Tag of the scene object the bars face.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    public IFillImage? healthSlider;
+
+    public Health? health;
+
+    private Health? _subscribed;
+    private Transform? _camera;
+
+    /// <summary>Starts following <see cref="health"/>; until then the bar keeps its template fill.</summary>
+    public void Init()
+    {
+        Unsubscribe();
+        if (health == null) return;
+        health.updateHealth += updateHealthBar;
+        _subscribed = health;
+    }
+
+    public void updateHealthBar(float curHp, float maxHp)
+    {
+        if (healthSlider == null) return;
+        healthSlider.FillAmount = maxHp > 0 ? curHp / maxHp : 0f;
+    }
+
+    protected override void OnFixedStep()
+    {
+        var camera = FindMainCamera();
+        if (camera != null) Transform.LookAt(camera.Position);
+    }
+
+    protected override void OnDestroyed() => Unsubscribe();
+
+    private Transform? FindMainCamera()
+    {
+        if (_camera.IsLive() && _camera.SceneObject.ActiveInHierarchy) return _camera;
+        _camera = World?.FindWithTag(MainCameraTag)?.Transform;
+        return _camera;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribed == null) return;
+        _subscribed.updateHealth -= updateHealthBar;
+        _subscribed = null;
+    }
+}

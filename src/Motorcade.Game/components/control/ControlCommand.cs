@@ -1,0 +1,8 @@
+namespace Motorcade.Game.Components.Control;
+
+/// <summary>What a hacked control station tells the devices under it.</summary>
+public enum ControlCommand
+{
+    Close = 0,
+    Silent = 1,
+}

@@ -1,0 +1,11 @@
+namespace Motorcade.Game.Framework;
+
+/// <summary>What every channel shares, whatever its arguments.</summary>
+public interface IEventChannel
+{
+    /// <summary>The number of subscriptions.</summary>
+    int ListenerCount { get; }
+
+    /// <summary>Drops every subscription. Tests only.</summary>
+    void RemoveAllListenersForTests();
+}

@@ -1,0 +1,6 @@
+namespace Motorcade.Game.Framework;
+
+/// <summary>Marks a module singleton.</summary>
+public interface ISingleton
+{
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Game.Components.Base;
+using Motorcade.Game.Framework;
+
+namespace Motorcade.Game.Modules;
+
+/// <summary>
+/// The registry of all live actors, one ordered list per team, and the target queries the weapons ask.
+/// Weapons are reached through their actor's own channels, so the registry needs no weapon type.
+/// </summary>
+public sealed class ModuleActor : MySingleton<ModuleActor>
+{
+    /// <summary>
+    /// Best squared distance <see cref="GetActorClosest"/> starts from: nothing farther than about 316.23 units
+    /// is ever returned, whatever the asking weapon's range.
+    /// </summary>
+    public const float ClosestSqrDistanceBound = 100000f;
+
+    /// <summary>One candidate of <see cref="FindActorInRange"/> with its distance.</summary>
+    public readonly record struct ActorSortItem(float distance, Actor actor);
+
+    // Lists are made on a team's first registration and only ever emptied.
+    private readonly Dictionary<Team, List<Actor>> actorMap = new();
+    private readonly Lock _unRegisterLock = new();
+
+    // Reused by FindActorInRange; all queries run on the main thread.
+    private readonly List<ActorSortItem> _sortBuffer = new();
+
+    private ModuleActor()
+    {
+    }
+
+    /// <summary>Appends <paramref name="actor"/> to its team's list; duplicates are not checked.</summary>
+    public void RegisterActor(Actor actor)
+    {
+        var team = actor.GetTeam();
+        if (!actorMap.TryGetValue(team, out var list) || list == null)
+        {
+            list = new List<Actor>();
+            actorMap[team] = list;
+        }
+
+        list.Add(actor);
+    }
+
+    /// <summary>Removes the first occurrence of <paramref name="actor"/> from its team's list, if it is there.</summary>
+    public void UnRegisterActor(Actor actor)
+    {
+        lock (_unRegisterLock)
+        {
+            if (actorMap.TryGetValue(actor.GetTeam(), out var list)) list?.Remove(actor);
+        }
+    }
+
+    /// <summary>Moves <paramref name="actor"/> to the end of <paramref name="team"/>'s list; an equal team changes nothing.</summary>
+    public void ChangeActorTeam(Actor actor, Team team)
+    {
+        if (team == actor.GetTeam()) return;
+        UnRegisterActor(actor);
+        actor.SetTeam(team);
+        RegisterActor(actor);
+    }
+
+    /// <summary>The team's live list itself (read it, do not keep it), or null when the team never had an actor.</summary>
+    public IReadOnlyList<Actor>? GetActorsByTeam(Team team)
+    {
+        return actorMap.TryGetValue(team, out var list) ? list : null;
+    }
+
+    /// <summary>The actors of <paramref name="actor"/>'s own team list mounted on it, in list order.</summary>
+    public List<Actor> FindAllSonActors(Actor actor)
+    {
+        var sons = new List<Actor>();
+        if (!actorMap.TryGetValue(actor.GetTeam(), out var list) || list == null) return sons;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var candidate = list[i];
+            if (IsLiveEntry(candidate, false) && candidate.parentActor == actor) sons.Add(candidate);
+        }
+
+        return sons;
+    }
+
+    /// <summary>
+    /// The nearest active actor of <paramref name="team"/> to <paramref name="myPos"/> whose type is in
+    /// <paramref name="targetActorTypes"/> (any type when null), closer than the square root of
+    /// <see cref="ClosestSqrDistanceBound"/>; the first listed wins a tie. Hit points are not consulted.
+    /// </summary>
+    public Actor? GetActorClosest(Team team, Vector3 myPos, IReadOnlyList<ActorType>? targetActorTypes)
+    {
+        if (!actorMap.TryGetValue(team, out var list) || list == null) return null;
+        Actor? result = null;
+        float best = ClosestSqrDistanceBound;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var actor = list[i];
+            if (!IsLiveEntry(actor, true) || !actor.SceneObject.ActiveInHierarchy) continue;
+            float sqrDistance = Vector3.DistanceSquared(myPos, actor.Transform.Position);
+            // Distance first: once a near candidate is found the type list is rarely consulted.
+            if (sqrDistance < best && (targetActorTypes == null || Contains(targetActorTypes, actor.actorType)))
+            {
+                result = actor;
+                best = sqrDistance;
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Every active actor of <paramref name="team"/> of a type in <paramref name="targetActorTypes"/> within
+    /// <paramref name="range"/> (inclusive) of <paramref name="myPos"/>, nearest first. Equal distances come out
+    /// in no defined order.
+    /// </summary>
+    public List<Actor> FindActorInRange(float range, Team team, Vector3 myPos, IReadOnlyList<ActorType> targetActorTypes)
+    {
+        var items = _sortBuffer;
+        items.Clear();
+        if (actorMap.TryGetValue(team, out var list) && list != null && targetActorTypes != null)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var actor = list[i];
+                if (!IsLiveEntry(actor, false) || !actor.SceneObject.ActiveInHierarchy) continue;
+                if (!Contains(targetActorTypes, actor.actorType)) continue;
+                float distance = Vector3.Distance(myPos, actor.Transform.Position);
+                if (distance <= range) items.Add(new ActorSortItem(distance, actor));
+            }
+
+            items.Sort(ByDistance.Instance);
+        }
+
+        var found = new List<Actor>(items.Count);
+        for (int i = 0; i < items.Count; i++) found.Add(items[i].actor);
+        items.Clear();
+        return found;
+    }
+
+    /// <summary>Switches on every weapon and air unit of both sides, active or not: the enemy's first, then the player's.</summary>
+    public void ActiveAllWeapon()
+    {
+        FireWeaponChannel(Team.Enemy, includeAirUnits: true, activate: true);
+        FireWeaponChannel(Team.Main, includeAirUnits: true, activate: true);
+    }
+
+    /// <summary>Switches off the enemy's weapons and air units, then the player's weapons; the player's air units keep going.</summary>
+    public void IdleAllWeapon()
+    {
+        FireWeaponChannel(Team.Enemy, includeAirUnits: true, activate: false);
+        FireWeaponChannel(Team.Main, includeAirUnits: false, activate: false);
+    }
+
+    private void FireWeaponChannel(Team team, bool includeAirUnits, bool activate)
+    {
+        if (!actorMap.TryGetValue(team, out var list) || list == null) return;
+        // By index: listeners must not add or remove actors, but a slip must not throw here.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var actor = list[i];
+            if (!IsLiveEntry(actor, false)) continue;
+            bool isTarget = actor.actorType == ActorType.Battery || (includeAirUnits && actor.actorType == ActorType.AirUnit);
+            if (!isTarget) continue;
+            if (activate) actor.ActorEvent.ActiveWeapon.Invoke();
+            else actor.ActorEvent.IdleWeapon.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// False for an entry that reads as absent. An actor destroyed this frame leaves the list at the end of the
+    /// frame and is skipped quietly; one still listed after that (its team was overwritten with
+    /// <see cref="Actor.SetTeam"/>, so it was looked for in the wrong list) is a fault worth logging.
+    /// </summary>
+    private static bool IsLiveEntry(Actor? actor, bool logMissing)
+    {
+        if (actor != null && !actor.IsDestroyed) return true;
+        if (logMissing && (actor == null || actor.HasUnregistered)) DebugLog.Error("Actor is null.");
+        return false;
+    }
+
+    private static bool Contains(IReadOnlyList<ActorType> types, ActorType type)
+    {
+        for (int i = 0; i < types.Count; i++)
+            if (types[i] == type) return true;
+        return false;
+    }
+
+    private sealed class ByDistance : IComparer<ActorSortItem>
+    {
+        public static readonly ByDistance Instance = new();
+
+        public int Compare(ActorSortItem x, ActorSortItem y) => x.distance.CompareTo(y.distance);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Game.Tools;
+
+/// <summary>Direction questions and turning steps answered through a model's <see cref="DirAgent"/>.</summary>
+public static class RotateTools
+{
+    private static readonly DirAgent Identity = new();
+
+    /// <summary>The world direction of the axis the agent calls forward.</summary>
+    public static Vector3 GetForward(Transform transform, DirAgent? dirAgent) => Direction(transform, (dirAgent ?? Identity).forward);
+
+    /// <summary>The world direction of the axis the agent calls right.</summary>
+    public static Vector3 GetRight(Transform transform, DirAgent? dirAgent) => Direction(transform, (dirAgent ?? Identity).right);
+
+    /// <summary>The world direction of the axis the agent calls up.</summary>
+    public static Vector3 GetUp(Transform transform, DirAgent? dirAgent) => Direction(transform, (dirAgent ?? Identity).up);
+
+    /// <summary>The world direction of a signed local axis; a value outside the enumeration gives forward.</summary>
+    public static Vector3 Direction(Transform transform, DirCalEnum axis) => axis switch
+    {
+        DirCalEnum.right => transform.Right,
+        DirCalEnum.up => transform.Up,
+        DirCalEnum.minusRight => -transform.Right,
+        DirCalEnum.minusUp => -transform.Up,
+        DirCalEnum.minusForward => -transform.Forward,
+        _ => transform.Forward,
+    };
+
+    /// <summary>
+    /// Sets the world rotation to the look rotation whose look direction and up hint the agent picks from
+    /// <paramref name="forward"/> and <paramref name="up"/>.
+    /// </summary>
+    public static void SetLookRotation(Transform transform, DirAgent? dirAgent, Vector3 forward, Vector3 up)
+    {
+        var agent = dirAgent ?? Identity;
+        var look = agent.forward switch
+        {
+            DirCalEnum.up => up,
+            DirCalEnum.minusForward => -forward,
+            DirCalEnum.minusUp => -up,
+            _ => forward,
+        };
+        var hint = agent.up switch
+        {
+            DirCalEnum.forward => forward,
+            DirCalEnum.minusUp => -up,
+            DirCalEnum.minusForward => -forward,
+            _ => up,
+        };
+        transform.Rotation = Rotations.LookRotation(look, hint);
+    }
+
+    /// <summary>Turns about the agent's up axis toward <paramref name="angle"/> degrees by the fraction <paramref name="t"/> of what is left.</summary>
+    public static void LerpAngleUp(Transform transform, DirAgent? agent, float angle, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var e = transform.LocalEulerAngles;
+        switch ((agent ?? Identity).up)
+        {
+            case DirCalEnum.forward: e.Z = Step(e.Z, angle, t); break;
+            case DirCalEnum.right: e.X = Step(e.X, angle, t); break;
+            case DirCalEnum.up: e.Y = Step(e.Y, angle, t); break;
+            case DirCalEnum.minusRight: e.X = Step(-e.X, angle, t); break;
+            case DirCalEnum.minusUp: e.Y = Step(-e.Y, angle, t); break;
+            case DirCalEnum.minusForward: e.Z = Step(-e.Z, angle, t); break;
+            default: return;
+        }
+        transform.LocalEulerAngles = e;
+    }
+
+    /// <summary>Turns about the agent's right axis toward <paramref name="angle"/> degrees by the fraction <paramref name="t"/> of what is left.</summary>
+    public static void LerpAngleRight(Transform transform, DirAgent? agent, float angle, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var e = transform.LocalEulerAngles;
+        switch ((agent ?? Identity).right)
+        {
+            case DirCalEnum.forward: e.Z = Step(e.Z, angle, t); break;
+            // A model whose right is +x tilts the other way round from one whose right is -x.
+            case DirCalEnum.right: e.X = Step(e.X, -angle, t); break;
+            case DirCalEnum.minusRight: e.X = Step(e.X, angle, t); break;
+            case DirCalEnum.up:
+            case DirCalEnum.minusUp: e.Y = Step(e.Y, angle, t); break;
+            case DirCalEnum.minusForward: e.Z = Step(-e.Z, angle, t); break;
+            default: return;
+        }
+        transform.LocalEulerAngles = e;
+    }
+
+    /// <summary>The signed shortest angle from <paramref name="a"/> to <paramref name="b"/> in degrees, in (-180, 180].</summary>
+    public static float DeltaAngle(float a, float b)
+    {
+        float d = b - a;
+        d = Math.Clamp(d - MathF.Floor(d / 360f) * 360f, 0f, 360f);
+        if (d > 180f) d -= 360f;
+        return d;
+    }
+
+    private static float Step(float current, float target, float t) => current + t * DeltaAngle(current, target);
+}

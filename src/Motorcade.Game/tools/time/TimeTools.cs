@@ -1,0 +1,24 @@
+using Motorcade.Engine.Runtime;
+
+namespace Motorcade.Game.Tools;
+
+/// <summary>The game clock in whole milliseconds, the measure of every cooldown and click timing.</summary>
+public static class TimeTools
+{
+    /// <summary>
+    /// Game seconds of the current world times 1000, rounded half to even; frozen while the time scale is 0,
+    /// and the fixed-step clock inside a fixed step. 0 when no world runs.
+    /// </summary>
+    public static long CurrentTimeMillis()
+    {
+        var world = World.Current;
+        return world == null ? 0 : ToMillis(world.Clock.Time);
+    }
+
+    /// <summary>Seconds to whole milliseconds: the product is taken in 32-bit floats, then rounded half to even.</summary>
+    public static long ToMillis(float seconds)
+    {
+        float product = seconds * 1000f;
+        return (long)Math.Round((double)product, MidpointRounding.ToEven);
+    }
+}

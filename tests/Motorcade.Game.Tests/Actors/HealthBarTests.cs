@@ -1,0 +1,80 @@
+using System.Numerics;
+using Motorcade.Engine.Scene;
+using Motorcade.Game.Components.Base;
+
+namespace Motorcade.Game.Tests.Actors;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class HealthBarTests : ActorWorldFixture
+{
+    private sealed class FillImage : IFillImage
+    {
+        public float FillAmount { get; set; } = 1f;
+    }
+
+    private HealthBar MakeBar(Actor target, IFillImage? image)
+    {
+        var bar = new SceneObject("bar").AddComponent<HealthBar>();
+        bar.health = target.health;
+        bar.healthSlider = image;
+        return bar;
+    }
+
+    [Fact]
+    public void An_initialised_bar_follows_the_hit_points_and_an_uninitialised_one_keeps_its_fill()
+    {
+        var target = Spawn(Team.Main, ActorType.Vehicle, hp: 200);
+        var followed = new FillImage();
+        var untouched = new FillImage();
+        MakeBar(target, followed).Init();
+        MakeBar(target, untouched);
+
+        target.health!.beHurt(50);
+
+        Assert.Equal(0.75f, followed.FillAmount);
+        Assert.Equal(1f, untouched.FillAmount);
+    }
+
+    [Fact]
+    public void A_bar_without_an_image_or_a_maximum_is_harmless()
+    {
+        var target = Spawn(Team.Main, ActorType.Vehicle, hp: 200);
+        MakeBar(target, null).Init();
+        var image = new FillImage();
+        var bar = MakeBar(target, image);
+
+        target.health!.beHurt(50);
+        bar.updateHealthBar(0, 0);
+
+        Assert.Equal(0f, image.FillAmount);
+    }
+
+    [Fact]
+    public void A_destroyed_bar_stops_listening()
+    {
+        var target = Spawn(Team.Main, ActorType.Vehicle, hp: 100);
+        var image = new FillImage();
+        var bar = MakeBar(target, image);
+        bar.Init();
+
+        Host.World.Destroy(bar.SceneObject);
+        Host.Step();
+        target.health!.beHurt(50);
+
+        Assert.Equal(1f, image.FillAmount);
+    }
+
+    [Fact]
+    public void Turns_to_the_main_camera_each_fixed_step()
+    {
+        var camera = new SceneObject("camera") { Tag = HealthBar.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 10, -10);
+        var bar = new SceneObject("bar").AddComponent<HealthBar>();
+        bar.Transform.Position = new Vector3(0, 0, 0);
+
+        Host.Step(0.02f);
+
+        var expected = Vector3.Normalize(camera.Transform.Position);
+        Assert.True(Vector3.Distance(expected, bar.Transform.Forward) < 1e-4f, $"forward {bar.Transform.Forward}");
+    }
+}

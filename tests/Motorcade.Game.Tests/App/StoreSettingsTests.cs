@@ -1,0 +1,113 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Game.App;
+
+namespace Motorcade.Game.Tests.App;
+
+public sealed class StoreSettingsTests : KernelTestBase
+{
+    private const string Id = "abc123def456ghi789";
+    private const string Token = "Tok3nTok3nTok3nTok3nTok3nTok3nTok3nTok3n";
+    private const string Server = "https://store.example.test/sdk";
+    private const string Board = "https://board.example.test";
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("motorcade-store-").FullName;
+    private readonly Dictionary<string, string> _env = new();
+
+    private StoreSettings Read(params string[] files) =>
+        StoreSettingsReader.Read(name => _env.GetValueOrDefault(name), files.Select(f => Path.Combine(_dir, f)));
+
+    private void WriteFile(string name, string text) => File.WriteAllText(Path.Combine(_dir, name), text);
+
+    private const string FullFile = "{\"clientId\":\"" + Id + "\",\"clientToken\":\"" + Token + "\",\"serverUrl\":\"" + Server + "\",\"billboardServerUrl\":\"" + Board + "\"}";
+
+    [Fact]
+    public void Nothing_configured_leaves_every_value_empty_without_a_message()
+    {
+        var s = Read("missing.json");
+        Assert.Equal(("", "", "", ""), (s.ClientId, s.ClientToken, s.ServerUrl, s.BillboardServerUrl));
+        Assert.False(s.IsComplete);
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
+    public void The_first_existing_file_is_read()
+    {
+        WriteFile("second.json", FullFile);
+        var s = Read("first.json", "second.json");
+        Assert.Equal((Id, Token, Server, Board), (s.ClientId, s.ClientToken, s.ServerUrl, s.BillboardServerUrl));
+        Assert.True(s.IsComplete);
+    }
+
+    [Fact]
+    public void An_environment_variable_wins_over_the_file()
+    {
+        WriteFile("s.json", FullFile);
+        _env[StoreSettings.ServerUrlVariable] = "https://other.example.test";
+        _env[StoreSettings.ClientIdVariable] = "   ";
+        var s = Read("s.json");
+        Assert.Equal("https://other.example.test", s.ServerUrl);
+        Assert.Equal(Id, s.ClientId);
+    }
+
+    [Theory]
+    [InlineData(StoreSettings.ClientIdVariable, "ABC123def456ghi789")]      // upper case
+    [InlineData(StoreSettings.ClientIdVariable, "abc123")]                  // too short
+    [InlineData(StoreSettings.ClientTokenVariable, "Tok3n-Tok3nTok3nTok3nTok3nTok3nTok3nTok3")]
+    [InlineData(StoreSettings.ServerUrlVariable, "http://plain.example.test")]
+    [InlineData(StoreSettings.BillboardServerUrlVariable, "file:///etc/passwd")]
+    public void A_value_of_the_wrong_form_is_dropped_with_a_warning_that_does_not_show_it(string variable, string value)
+    {
+        _env[variable] = value;
+        var s = Read();
+        Assert.Equal("", variable switch
+        {
+            StoreSettings.ClientIdVariable => s.ClientId,
+            StoreSettings.ClientTokenVariable => s.ClientToken,
+            StoreSettings.ServerUrlVariable => s.ServerUrl,
+            _ => s.BillboardServerUrl,
+        });
+        var warning = Assert.Single(Log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(variable, warning.Message);
+        Assert.DoesNotContain(value, warning.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"clientId\":\"" + Id + "\", oops")]
+    [InlineData("[\"" + Token + "\"]")]
+    public void A_malformed_file_gives_a_warning_without_its_content_and_empty_settings(string text)
+    {
+        WriteFile("bad.json", text);
+        var s = Read("bad.json");
+        Assert.Equal("", s.ClientId);
+        var warning = Assert.Single(Log.Entries);
+        Assert.Contains("bad.json", warning.Message);
+        Assert.DoesNotContain(Id, warning.Message);
+        Assert.DoesNotContain(Token, warning.Message);
+    }
+
+    [Fact]
+    public void Printing_the_settings_shows_which_are_set_but_no_value()
+    {
+        WriteFile("s.json", FullFile);
+        var text = Read("s.json").ToString();
+        Assert.DoesNotContain(Token, text);
+        Assert.DoesNotContain(Id, text);
+        Assert.Contains("clientToken set", text);
+    }
+
+    [Fact]
+    public void AppInfo_reads_the_store_values_from_the_current_settings()
+    {
+        StoreSettings.UseForTests(new StoreSettings(Id, Token, Server, Board));
+        try
+        {
+            Assert.Equal((Id, Token, Server, Board), (AppInfo.StoreClientId, AppInfo.StoreClientToken, AppInfo.StoreServerUrl, AppInfo.StoreBillboardServerUrl));
+            Assert.Equal(new[] { "assets/resources/prefab/weapon" }, AppInfo.ObjectPoolDirs);
+        }
+        finally
+        {
+            StoreSettings.UseForTests(null);
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Motorcade.Engine.Scene;
+using Motorcade.Game.Tools;
+
+namespace Motorcade.Game.Tests.Tools;
+
+public sealed class TimeToolsTests : KernelTestBase
+{
+    [Theory]
+    [InlineData(0f, 0L)]
+    [InlineData(1f, 1000L)]
+    [InlineData(0.0015f, 2L)]    // 1.5 exactly as a float product: half to even
+    [InlineData(0.0025f, 2L)]    // 2.5 as a float product: half to even, down
+    [InlineData(0.0125f, 12L)]   // 12.5 only in 32-bit floats; a double product would give 13
+    [InlineData(0.0135f, 14L)]   // 13.5: half to even, up
+    [InlineData(0.0126f, 13L)]
+    [InlineData(123.4567f, 123457L)]
+    public void Seconds_become_whole_milliseconds_through_a_float_product_rounded_half_to_even(float seconds, long expected)
+    {
+        Assert.Equal(expected, TimeTools.ToMillis(seconds));
+    }
+
+    [Fact]
+    public void The_clock_follows_game_time_and_stands_still_while_paused()
+    {
+        Host.Step(0.25f);
+        Assert.Equal(250L, TimeTools.CurrentTimeMillis());
+
+        Host.World.Clock.TimeScale = 0f;
+        Host.Run(10, 0.25f);
+        Assert.Equal(250L, TimeTools.CurrentTimeMillis());
+
+        Host.World.Clock.TimeScale = 0.5f;
+        Host.Step(0.25f);
+        Assert.Equal(375L, TimeTools.CurrentTimeMillis());
+    }
+
+    private sealed class FixedStepProbe : Component
+    {
+        public readonly List<long> FixedReadings = new();
+        public readonly List<long> FrameReadings = new();
+
+        protected override void OnFixedStep() => FixedReadings.Add(TimeTools.CurrentTimeMillis());
+
+        protected override void OnFrame() => FrameReadings.Add(TimeTools.CurrentTimeMillis());
+    }
+
+    [Fact]
+    public void Inside_a_fixed_step_it_reads_the_fixed_step_clock()
+    {
+        var probe = new SceneObject("Probe").AddComponent<FixedStepProbe>();
+
+        Host.Step(0.05f);
+
+        Assert.Equal(new[] { 20L, 40L }, probe.FixedReadings);
+        Assert.Equal(new[] { 50L }, probe.FrameReadings);
+    }
+}
