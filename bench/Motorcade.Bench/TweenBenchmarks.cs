@@ -7,8 +7,9 @@ using Motorcade.Engine.Tweens;
 namespace Motorcade.Bench;
 
 /// <summary>
-/// One frame of a world with 1 000 looping moves, 100 looping sequences and 50 looping shakes, against a
-/// frame of the same world that moves the same 1 000 transforms by hand. Allocations must be 0 in both.
+/// One frame of a world whose 1 000 transforms are moved by hand (the baseline), the same moves done by
+/// looping tweens, and a busier world that adds 100 looping sequences and 50 looping shakes.
+/// Allocations must be 0 in every case.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
@@ -17,6 +18,7 @@ public class TweenBenchmarks
     private const float Delta = 1f / 60f;
 
     private HeadlessHost _tweened = null!;
+    private HeadlessHost _movesOnly = null!;
     private HeadlessHost _byHand = null!;
     private readonly List<Transform> _handMoved = new();
     private float _handTime;
@@ -45,6 +47,14 @@ public class TweenBenchmarks
             new SceneObject("k" + i).Transform.ShakePosition(new ShakeSettings(1f, new Vector3(0.3f, 0.3f, 0), 20, 180f)).Looped(-1);
         _tweened.Run(120, Delta);
 
+        _movesOnly = new HeadlessHost();
+        for (int i = 0; i < Moves; i++)
+        {
+            var t = new SceneObject("m" + i).Transform;
+            t.LocalMoveTo(new Vector3(i, 5, 0), 1f).Eased(Easing.SineInOut).Looped(-1, LoopMode.Yoyo);
+        }
+        _movesOnly.Run(120, Delta);
+
         _byHand = new HeadlessHost();
         for (int i = 0; i < Moves; i++) _handMoved.Add(new SceneObject("h" + i).Transform);
         _byHand.Run(120, Delta);
@@ -61,6 +71,9 @@ public class TweenBenchmarks
         }
         _byHand.Step(Delta);
     }
+
+    [Benchmark(Description = "frame, the same 1000 moves tweened")]
+    public void MovesTweened() => _movesOnly.Step(Delta);
 
     [Benchmark(Description = "frame, 1000 moves + 100 sequences + 50 shakes tweened")]
     public void Tweened() => _tweened.Step(Delta);

@@ -1,1 +1,1 @@
-Console.WriteLine("todo");
+return Motorcade.Packer.PackerCommand.Run(args, Console.Out, Console.Error);

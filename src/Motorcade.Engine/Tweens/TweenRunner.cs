@@ -31,9 +31,9 @@ public sealed class TweenRunner : IWorldSystem
     public static TweenRunner Current =>
         Of(World.Current ?? throw new InvalidOperationException("No world is current; create a world or host first."));
 
-    /// <summary>Called when a tween's callback throws; the tween goes on. Writes to the error console by default.</summary>
+    /// <summary>Called when a tween's callback throws; the tween goes on. Writes to the debug log by default.</summary>
     public Action<Tween, Exception> FailureReporter { get; set; } =
-        static (t, e) => Console.Error.WriteLine($"[error] tween callback ({t.Target?.ToString() ?? t.GetType().Name}): {e}");
+        static (t, e) => Diagnostics.DebugLog.Error($"tween callback ({t.Target?.ToString() ?? t.GetType().Name}): {e}");
 
     /// <summary>The world whose clock drives these tweens.</summary>
     public World World { get; }
@@ -156,11 +156,17 @@ public sealed class TweenRunner : IWorldSystem
         try
         {
             // Tweens started by callbacks join the list and are seen in this pass with no time passed.
+            double scaledNow = ClockNow(false), realNow = ClockNow(true);
+            bool anyEnded = false;
             for (int i = 0; i < _tweens.Count; i++)
             {
                 var t = _tweens[i];
-                if (t.Parent != null || !t.IsActive) continue;
-                double now = ClockNow(t.UsesUnscaledTime);
+                if (t.Parent != null || !t.IsActive)
+                {
+                    anyEnded = true;
+                    continue;
+                }
+                double now = t.UsesUnscaledTime ? realNow : scaledNow;
                 double dt = now - t.LastClock;
                 t.LastClock = now;
                 if (t.IsPaused && !t.OwnerDestroyed) continue;
@@ -174,8 +180,9 @@ public sealed class TweenRunner : IWorldSystem
                     FailureReporter(t, e);
                     t.MarkKilled(callback: false);
                 }
+                anyEnded |= !t.IsActive;
             }
-            _tweens.RemoveAll(static t => t.Parent != null || !t.IsActive);
+            if (anyEnded) _tweens.RemoveAll(static t => t.Parent != null || !t.IsActive);
         }
         finally
         {

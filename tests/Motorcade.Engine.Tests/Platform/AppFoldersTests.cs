@@ -119,7 +119,7 @@ public class AppFoldersOverrideTests
     [Fact]
     public void TheTestRunNeverUsesTheRealUserFolders()
     {
-        Assert.StartsWith(TestUserFolders.Root, AppFolders.UserData, StringComparison.Ordinal);
-        Assert.StartsWith(TestUserFolders.Root, AppFolders.Pictures, StringComparison.Ordinal);
+        Assert.StartsWith(Motorcade.Tests.Shared.TestUserFolders.Root, AppFolders.UserData, StringComparison.Ordinal);
+        Assert.StartsWith(Motorcade.Tests.Shared.TestUserFolders.Root, AppFolders.Pictures, StringComparison.Ordinal);
     }
 }

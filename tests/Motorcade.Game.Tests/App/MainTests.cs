@@ -1,6 +1,8 @@
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Platform;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App;
+using Motorcade.Game.Framework;
 using Motorcade.Game.Modules;
 
 namespace Motorcade.Game.Tests.App;
@@ -14,30 +16,52 @@ public sealed class MainTests : KernelTestBase
     [Fact]
     public void Until_the_resources_are_loaded_no_module_is_initialised()
     {
-        Host.Run(120);
+        // No package in this folder: the loaded event never comes.
+        var empty = Directory.CreateTempSubdirectory("motorcade-main-");
+        using (AppFolders.OverrideStreamingAssets(empty.FullName))
+        {
+            Host.Run(120);
+            for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.LoadFailed; i++)
+            {
+                Host.Step();
+                Thread.Sleep(1);
+            }
+        }
+        empty.Delete(true);
 
         Assert.Equal(StartupStage.WaitingForResources, _main.Stage);
         Assert.Equal(1, ResEvent.AllResourcesLoadedEvent.ListenerCount);
         Assert.False(ModuleScene.HasInstance);
-        Assert.Equal(0, Log.Count(LogLevel.Error));
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("加载AB失败", StringComparison.Ordinal));
+        Assert.Equal(1, Log.Count(LogLevel.Error));
     }
 
     [Fact]
     public void The_loaded_event_runs_the_module_set_up_once_in_that_frame()
     {
+        // Fired by hand with no package anywhere, so nothing else fires it and no load can race it.
+        var empty = Directory.CreateTempSubdirectory("motorcade-main-");
+        using var streaming = AppFolders.OverrideStreamingAssets(empty.FullName);
         Host.Step();
+        int routinesBefore = Host.World.RoutineCount;
 
         ResEvent.AllResourcesLoadedEvent.Invoke();
 
         Assert.Equal(StartupStage.FirstScreenRequested, _main.Stage);
         Assert.True(ModuleScene.HasInstance);
-        Assert.Equal(0, Host.World.RoutineCount);
+        Assert.True(ModuleSetting.HasInstance);
+        // The module set-up ran to its end; only the pool's registration and the settings' mixer load,
+        // each waiting a frame for the package, are left.
+        Assert.Equal(routinesBefore + 2, Host.World.RoutineCount);
 
         var module = ModuleScene.Instance;
         ResEvent.AllResourcesLoadedEvent.Invoke();
         Host.Run(3);
         Assert.Same(module, ModuleScene.Instance);
-        Assert.Equal(0, Log.Count(LogLevel.Error));
+        // Without a package the only failures are the package itself and the mixer it should hold.
+        Assert.All(Log.Entries.Where(e => e.Level == LogLevel.Error), e =>
+            Assert.True(e.Message.StartsWith("加载AB失败", StringComparison.Ordinal) || e.Message == string.Format(ResMgr.LoadErrorFormat, ModuleSetting.MixerPath), e.Message));
+        empty.Delete(true);
     }
 
     [Fact]

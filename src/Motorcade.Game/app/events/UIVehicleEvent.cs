@@ -1,3 +1,4 @@
+using Motorcade.Game.Data;
 using Motorcade.Game.Framework;
 
 namespace Motorcade.Game.App;
@@ -5,6 +6,9 @@ namespace Motorcade.Game.App;
 /// <summary>Channels of the vehicle screen.</summary>
 public static partial class UIVehicleEvent
 {
+    /// <summary>A vehicle of the gallery was picked.</summary>
+    public static readonly EventChannel<VehicleConfigItem> SelectVehicleEvent = new();
+
     /// <summary>Kept for the catalogue; nothing fires it (level number).</summary>
     public static readonly EventChannel<int> SelectLevelEvent = new();
 }

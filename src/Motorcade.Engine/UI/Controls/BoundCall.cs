@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.UI.Controls;
+
+/// <summary>
+/// A method call set up in an object template: a control calls <see cref="Method"/> on <see cref="Target"/>
+/// when it fires (a button's click, a toggle's change). The method takes no argument or one: the fixed
+/// <see cref="Argument"/> (text read as the parameter's type: number, bool, enumeration name or string)
+/// or, without one, the control's value. A call that cannot be made is logged once, never thrown.
+/// </summary>
+[Serializable]
+public sealed class BoundCall
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<string, bool> Reported = new();
+
+    /// <summary>The component whose method is called.</summary>
+    public Component? Target;
+
+    /// <summary>The method's name.</summary>
+    public string Method = "";
+
+    /// <summary>A fixed argument as text, or null to pass the control's value (or nothing).</summary>
+    public string? Argument;
+
+    /// <summary>Makes the call; <paramref name="value"/> is the control's value, passed when there is no fixed argument.</summary>
+    public void Invoke(object? value)
+    {
+        var target = Target;
+        if (!target.IsLive()) return;
+        var method = Methods.GetOrAdd((target.GetType(), Method), static key => Find(key.Item1, key.Item2));
+        if (method == null)
+        {
+            ReportOnce($"{target.GetType().Name}.{Method}", $"UI: no method '{Method}' with at most one parameter on {target.GetType().Name} ({target.Name}).");
+            return;
+        }
+        var parameters = method.GetParameters();
+        object?[] args;
+        try
+        {
+            args = parameters.Length == 0 ? [] : [Convert(Argument ?? value, parameters[0].ParameterType)];
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException or OverflowException)
+        {
+            ReportOnce($"{target.GetType().Name}.{Method}:{Argument}", $"UI: cannot pass '{Argument ?? value}' to {target.GetType().Name}.{Method}: {e.Message}");
+            return;
+        }
+        method.Invoke(target, args);
+    }
+
+    private static MethodInfo? Find(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters) return m;
+        }
+        return null;
+    }
+
+    private static object? Convert(object? value, Type type)
+    {
+        if (value == null) return type.IsValueType ? Activator.CreateInstance(type) : null;
+        if (type.IsInstanceOfType(value)) return value;
+        if (value is string s)
+        {
+            if (type.IsEnum) return Enum.Parse(type, s, ignoreCase: false);
+            if (type == typeof(bool)) return bool.Parse(s);
+            return System.Convert.ChangeType(s, type, CultureInfo.InvariantCulture);
+        }
+        return System.Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+    }
+
+    private static void ReportOnce(string key, string message)
+    {
+        if (Reported.TryAdd(key, true)) DebugLog.Error(message);
+    }
+}
+
+/// <summary>Runs a control's bound calls, each failure reported without stopping the rest.</summary>
+internal static class Bound
+{
+    public static void InvokeAll(Component control, List<BoundCall>? calls, object? value)
+    {
+        if (calls == null) return;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            try
+            {
+                calls[i]?.Invoke(value);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Runtime.World.FailureReporter(control, ex.InnerException ?? ex);
+            }
+            catch (Exception ex)
+            {
+                Runtime.World.FailureReporter(control, ex);
+            }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Graphics;
+using Motorcade.Game.App;
+using Motorcade.Game.Modules;
+
+namespace Motorcade.Game.Components.UI;
+
+/// <summary>
+/// Shows, on the text label of its object, the variant of the current language from its own
+/// <see cref="datas"/>, and follows every language change. Texts filled by code keep their language until
+/// their screen fills them again, unless <see cref="datas"/> has a variant for the new language.
+/// </summary>
+public sealed class MultiLanguageText : Component
+{
+    /// <summary>The label's own variants, set by the authors; may be absent or empty.</summary>
+    public List<MultiLanguageTextItem>? datas;
+
+    /// <summary>The label on the same object; found on first use when the template leaves it empty.</summary>
+    public TextLabel? text;
+
+    private bool _subscribed;
+
+    /// <summary>The label this component writes to, or none when its object has no text label.</summary>
+    public TextLabel? Label
+    {
+        get
+        {
+            if (text == null || text.IsDestroyed) text = GetComponent<TextLabel>();
+            return text;
+        }
+    }
+
+    /// <summary>Shows the content of the first item of <paramref name="list"/> in the current language; without one the label keeps its text. The list is not kept.</summary>
+    public void SetMultiLagnuageText(IReadOnlyList<MultiLanguageTextItem?>? list)
+    {
+        var content = MultiLanguageTextItem.Find(list, ModuleMultiLanguage.Instance.CurLanguage);
+        if (content != null) Show(content);
+    }
+
+    /// <summary>Shows <paramref name="value"/> as it is.</summary>
+    public void SetText(string value) => Show(value);
+
+    protected override void OnCreated()
+    {
+        Refresh();
+        SettingEvent.ChangeLangeuageEvent.AddListener(onChangeLangeuageEvent);
+        _subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!_subscribed) return;
+        SettingEvent.ChangeLangeuageEvent.RemoveListener(onChangeLangeuageEvent);
+        _subscribed = false;
+    }
+
+    private void onChangeLangeuageEvent(int language) => Refresh();
+
+    private void Refresh()
+    {
+        if (datas == null) return;
+        var content = MultiLanguageTextItem.Find(datas, ModuleMultiLanguage.Instance.CurLanguage);
+        if (content != null) Show(content);
+    }
+
+    private void Show(string value)
+    {
+        var label = Label;
+        if (label != null) label.Text = value ?? string.Empty;
+    }
+}

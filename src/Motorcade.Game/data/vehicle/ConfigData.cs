@@ -1,0 +1,12 @@
+namespace Motorcade.Game.Data;
+
+/// <summary>The numbers of one vehicle kind at one grade: the vehicle, its weapon and the weapon's projectiles.</summary>
+[Serializable]
+public sealed class ConfigData
+{
+    public VehicleConfigData? vehicleConfigData;
+
+    public WeaponConfigData? weaponConfigData;
+
+    public BulletConfigData? bulletConfigData;
+}

@@ -1,0 +1,8 @@
+namespace Motorcade.Game.Data;
+
+/// <summary>The vehicle catalogue asset: every kind at every grade, in authoring order.</summary>
+[Serializable]
+public sealed class VehicleConfig
+{
+    public List<VehicleConfigItem>? vehicleConfigItems;
+}

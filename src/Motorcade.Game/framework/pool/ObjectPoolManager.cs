@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Numerics;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Scene;
+using Motorcade.Game.Modules;
+
+namespace Motorcade.Game.Framework;
+
+/// <summary>
+/// Keeps idle copies of the pooled templates (every template under the configured package folders) and hands
+/// them out again, oldest first, instead of destroying and re-creating rounds and effects. A copy belongs to
+/// the pool by its name: the template's name plus "(Clone)". Copies in use hang under "ObjectParent", idle
+/// ones, switched off, under the pool's own object. Main thread only.
+/// </summary>
+public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
+{
+    private const string CloneSuffix = "(Clone)";
+    private const string ObjectParentName = "ObjectParent";
+    private const string NotFoundKeyLog = "ObjectPool Not Found Prefab Key:";
+    private const string RepeatKeyLog = "ObjectPool has Repeat prefab key, check prefab.";
+    private const string NotInGameLog = "不在游戏中，获取对象:";
+    private const string PrefabNotFoundLog = "Prefab Not Found:";
+
+    // Queues are looked up by the name of a copy minus its suffix without cutting a new string each time.
+    private Dictionary<string, Queue<SceneObject>> _ObjectPool = new(StringComparer.Ordinal);
+    private Dictionary<string, ObjectData> _ObjectDataMap = new(StringComparer.Ordinal);
+    private bool isLoaded;
+    private SceneObject? objectParent;
+
+    public ObjectPoolManager()
+    {
+        // The pool lives with the scene it serves.
+        isGolbal = false;
+    }
+
+    /// <summary>True once the templates are registered.</summary>
+    public bool IsLoaded => isLoaded;
+
+    /// <summary>The parent of copies in use, created again when it is missing or was destroyed.</summary>
+    public SceneObject ObjectParent
+    {
+        get
+        {
+            if (!objectParent.IsLive())
+            {
+                objectParent = World != null ? SceneObject.Create(World, ObjectParentName) : new SceneObject(ObjectParentName);
+            }
+            return objectParent;
+        }
+    }
+
+    /// <summary>Empties both maps and, when <paramref name="ObjectPoolDirs"/> is present, registers the templates under those package folders.</summary>
+    public void Init(string[]? ObjectPoolDirs)
+    {
+        _ObjectPool = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
+        _ObjectDataMap = new Dictionary<string, ObjectData>(StringComparer.Ordinal);
+        isLoaded = false;
+        if (ObjectPoolDirs != null) StartRoutine(RegisterTemplates(ObjectPoolDirs));
+    }
+
+    private IEnumerator RegisterTemplates(string[] dirs)
+    {
+        if (!AllResourcesABMgr.Instance.IsLoaded) yield return null;
+        var package = AllResourcesABMgr.Instance.AllResourceAB;
+        if (package != null)
+        {
+            foreach (var dir in dirs)
+            {
+                foreach (var name in package.GetAllAssetNames())
+                {
+                    if (!name.StartsWith(dir, StringComparison.OrdinalIgnoreCase)) continue;
+                    if (LoadTemplate(package, name) is not { } template) continue;
+                    if (_ObjectDataMap.ContainsKey(template.Name)) DebugLog.Warning(RepeatKeyLog);
+                    _ObjectDataMap[template.Name] = new ObjectData(template.Name, template);
+                    _ObjectPool[template.Name] = new Queue<SceneObject>();
+                }
+            }
+        }
+        isLoaded = true;
+    }
+
+    private static SceneObject? LoadTemplate(Engine.Assets.AssetPackage package, string name)
+    {
+        try
+        {
+            return package.LoadAsset(name) as SceneObject;
+        }
+        catch (Engine.Assets.AssetFormatException e)
+        {
+            DebugLog.Error(string.Format(ResMgr.BrokenAssetFormat, Engine.Assets.AssetNames.ToResourcePath(name), e.Message));
+            return null;
+        }
+    }
+
+    /// <summary>An idle copy of <paramref name="template"/> (the oldest) or a new one, switched on under <see cref="ObjectParent"/>; nothing for a template that is not pooled.</summary>
+    public SceneObject? GetGo(SceneObject? template)
+    {
+        if (template == null) return NewCopy(null);
+        if (!_ObjectPool.TryGetValue(template.Name, out var queue))
+        {
+            DebugLog.Info(NotFoundKeyLog + template.Name);
+            return null;
+        }
+        if (queue.TryDequeue(out var go) && go.IsLive())
+        {
+            go.Transform.SetParent(ObjectParent.Transform);
+            go.SetActive(true);
+            return go;
+        }
+        return NewCopy(template);
+    }
+
+    /// <summary>As <see cref="GetGo(SceneObject)"/>, placed at world position <paramref name="pos"/> facing <paramref name="forward"/>.</summary>
+    public SceneObject? GetGo(SceneObject? template, Vector3 pos, Vector3 forward)
+    {
+        if (template == null) return NewCopy(null);
+        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started) DebugLog.Error(NotInGameLog + template.Name);
+        if (!_ObjectPool.TryGetValue(template.Name, out var queue))
+        {
+            DebugLog.Info(NotFoundKeyLog + template.Name);
+            return null;
+        }
+        if (queue.TryDequeue(out var go) && go.IsLive())
+        {
+            go.Transform.Position = pos;
+            go.Transform.Forward = forward;
+            go.Transform.SetParent(ObjectParent.Transform);
+            go.SetActive(true);
+            return go;
+        }
+        var copy = NewCopy(template);
+        if (copy != null)
+        {
+            copy.Transform.Position = pos;
+            copy.Transform.Forward = forward;
+        }
+        return copy;
+    }
+
+    private SceneObject? NewCopy(SceneObject? template)
+    {
+        if (template == null)
+        {
+            DebugLog.Error(PrefabNotFoundLog);
+            return null;
+        }
+        var world = World ?? Engine.Runtime.World.Current;
+        return world?.Copy(template, ObjectParent.Transform);
+    }
+
+    /// <summary>
+    /// Gives a copy back: queued, moved under the pool and switched off. An absent object or one whose name
+    /// lacks "(Clone)" is left alone; a copy of a template that is not pooled is destroyed with a warning.
+    /// </summary>
+    public void RecycleGo(SceneObject? go)
+    {
+        if (!go.IsLive() || !go.Name.EndsWith(CloneSuffix, StringComparison.Ordinal)) return;
+        var key = go.Name.AsSpan(0, go.Name.Length - CloneSuffix.Length);
+        if (!_ObjectDataMap.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out var data))
+        {
+            DebugLog.Warning("回收对象非对象" + go.Name + "池所辖，直接销毁，检查Appinfo中的对象池配置。");
+            go.World?.Destroy(go);
+            return;
+        }
+        if (!_ObjectPool.TryGetValue(data.name, out var queue))
+        {
+            queue = new Queue<SceneObject>();
+            _ObjectPool[data.name] = queue;
+            DebugLog.Info(NotFoundKeyLog + data.name);
+        }
+        queue.Enqueue(go);
+        go.Transform.SetParent(Transform);
+        go.SetActive(false);
+    }
+
+    /// <summary>Gives back every child of <see cref="ObjectParent"/>, last to first.</summary>
+    public void RecycleAll()
+    {
+        var parent = ObjectParent.Transform;
+        for (int i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            if (i >= parent.ChildCount) continue;
+            RecycleGo(parent.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>Gives back every copy in use, then destroys every idle copy; the registered templates stay.</summary>
+    public void ClearAll()
+    {
+        RecycleAll();
+        foreach (var queue in _ObjectPool.Values)
+        {
+            while (queue.TryDequeue(out var go))
+                if (go.IsLive()) go.World?.Destroy(go);
+        }
+    }
+
+    /// <summary>Idle copies waiting for <paramref name="templateName"/>; -1 when not pooled. For tests.</summary>
+    internal int IdleCount(string templateName) => _ObjectPool.TryGetValue(templateName, out var q) ? q.Count : -1;
+
+    /// <summary>The registered template of <paramref name="templateName"/>, or null. For tests.</summary>
+    internal SceneObject? RegisteredTemplate(string templateName) => _ObjectDataMap.TryGetValue(templateName, out var d) ? d.template : null;
+}

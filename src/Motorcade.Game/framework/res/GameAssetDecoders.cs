@@ -1,0 +1,18 @@
+using Motorcade.Engine.Assets;
+using Motorcade.Engine.UI.Graphics;
+
+namespace Motorcade.Game.Framework;
+
+/// <summary>Lets content fields of picture type refer to the PNG files of the package.</summary>
+public static class GameAssetDecoders
+{
+    private static int _registered;
+
+    /// <summary>Registers the decoders once per process; later calls do nothing.</summary>
+    public static void EnsureRegistered()
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        if (!AssetDecoders.CanDecode(typeof(Picture)))
+            AssetDecoders.Register(asset => Picture.FromEncoded(asset.Bytes, Path.GetExtension(asset.Name), asset.Name));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using Motorcade.Engine.Assets;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Game.Framework;
+
+/// <summary>
+/// The one door to assets: loads by the path below the resources folder ("Prefab/Scene/GameScene.prefab"),
+/// letter case ignored. Templates come back as detached scene objects (copy them), or as one of their
+/// root components when asked for a component class.
+/// </summary>
+public sealed class ResMgr : MySingleton<ResMgr>
+{
+    private const string LoadPrefix = "assets/resources/";
+    private const string ExistsPrefix = "Assets/Resources/";
+
+    /// <summary>Logged when an asynchronous load finds nothing; {0} is the name asked for.</summary>
+    public const string LoadErrorFormat = "Load res error, the name is: {0}";
+
+    /// <summary>Logged when an asset is in the package but cannot be read; {0} is the path, {1} the reason.</summary>
+    public const string BrokenAssetFormat = "Load res error, the asset is broken: {0} ({1})";
+
+    private ResMgr()
+    {
+    }
+
+    /// <summary>Opens the asset package (see <see cref="AllResourcesABMgr.Init"/>).</summary>
+    public override void Init() => AllResourcesABMgr.Instance.Init();
+
+    /// <summary>
+    /// Loads <paramref name="path"/> at once: the template itself for <see cref="SceneObject"/>, the template's
+    /// root component of class <typeparamref name="T"/>, or the asset typed as <typeparamref name="T"/>.
+    /// Nothing before the package is loaded, for a missing asset, or for one that cannot be read (logged).
+    /// </summary>
+    public T? LoadAsset<T>(string path) where T : class
+    {
+        var package = Package;
+        if (package == null) return null;
+        var name = LoadPrefix + path;
+        try
+        {
+            var asset = package.LoadAsset(name);
+            if (typeof(T) == typeof(SceneObject)) return asset as T;
+            if (asset is SceneObject template) return template.GetComponent(typeof(T)) as T;
+            return asset == null ? null : package.LoadAsset(name, typeof(T)) as T;
+        }
+        catch (AssetFormatException e)
+        {
+            DebugLog.Error(string.Format(BrokenAssetFormat, path, e.Message));
+            return null;
+        }
+    }
+
+    /// <summary>False while the package is not loaded; otherwise whether it holds "Assets/Resources/" + <paramref name="path"/>.</summary>
+    public bool IsAssetExists(string path)
+    {
+        var package = Package;
+        return package != null && package.Contains(ExistsPrefix + path);
+    }
+
+    /// <summary>Loads <paramref name="name"/> on a later frame and hands a new copy of it (a template copy is named "…(Clone)") to <paramref name="callback"/>, or nothing.</summary>
+    public void LoadAssetAsync<T>(string name, Action<T?>? callback) where T : class
+        => CoroutinueManager.Instance?.StartRoutine(LoadRoutine(name, callback, copy: true));
+
+    /// <summary>Loads <paramref name="name"/> on a later frame and hands the asset itself to <paramref name="callback"/>, or nothing.</summary>
+    public void LoadAssetOriginAsync<T>(string name, Action<T?>? callback) where T : class
+        => CoroutinueManager.Instance?.StartRoutine(LoadRoutine(name, callback, copy: false));
+
+    private static AssetPackage? Package
+    {
+        get
+        {
+            var mgr = AllResourcesABMgr.Instance;
+            return mgr.IsLoaded ? mgr.AllResourceAB : null;
+        }
+    }
+
+    private static IEnumerator LoadRoutine<T>(string name, Action<T?>? callback, bool copy) where T : class
+    {
+        if (!AllResourcesABMgr.Instance.IsLoaded) yield return null;
+        if (AllResourcesABMgr.Instance.AllResourceAB == null) yield return null;
+        // The load itself completes on the next frame.
+        yield return null;
+        var asset = Load<T>(AllResourcesABMgr.Instance.AllResourceAB, LoadPrefix + name, copy);
+        if (asset == null) DebugLog.Error(string.Format(LoadErrorFormat, name));
+        callback?.Invoke(asset);
+    }
+
+    private static T? Load<T>(AssetPackage? package, string fullName, bool copy) where T : class
+    {
+        if (package == null) return null;
+        try
+        {
+            var asset = package.LoadAsset(fullName);
+            if (asset is SceneObject template)
+            {
+                bool wantsObject = typeof(T) == typeof(SceneObject);
+                if (!wantsObject && template.GetComponent(typeof(T)) == null) return null;
+                if (!copy) return wantsObject ? template as T : template.GetComponent(typeof(T)) as T;
+                var world = CoroutinueManager.Instance?.World;
+                if (world == null) return null;
+                var clone = world.Copy(template);
+                return wantsObject ? clone as T : clone.GetComponent(typeof(T)) as T;
+            }
+            if (asset == null) return null;
+            if (copy && AssetKinds.Of(fullName) == AssetKind.Configuration) return package.Loader.LoadCopy(fullName) as T;
+            return package.LoadAsset(fullName, typeof(T)) as T;
+        }
+        catch (AssetFormatException e)
+        {
+            DebugLog.Error(string.Format(BrokenAssetFormat, AssetNames.ToResourcePath(fullName), e.Message));
+            return null;
+        }
+    }
+}

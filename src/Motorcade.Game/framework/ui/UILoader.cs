@@ -1,0 +1,103 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Game.Framework;
+
+/// <summary>
+/// Loads and keeps one screen by name. While a load is in flight further requests are dropped; a hide or
+/// close during the load marks the loader, and the arriving instance is then discarded.
+/// </summary>
+public sealed class UILoader
+{
+    /// <summary>Logged, followed by the screen name, when its template cannot be loaded.</summary>
+    public const string NotFoundText = "Load() Res Not Found: ";
+
+    /// <summary>A template load for this loader is in flight.</summary>
+    public bool Loading;
+
+    /// <summary>The live screen; none before the first load completes and after <see cref="Destroy"/>.</summary>
+    public UIBase? View;
+
+    /// <summary>The screen name (a <see cref="UIDef"/> value).</summary>
+    public string UIName;
+
+    /// <summary>The screen was hidden or closed; a load that completes now discards its instance.</summary>
+    public bool IsClose;
+
+    /// <summary>Creates the loader and starts loading at once.</summary>
+    public UILoader(string name, object? arg, Action? callback)
+    {
+        View = null;
+        UIName = name;
+        Loading = false;
+        IsClose = false;
+        LoadPrefab(name, arg, callback);
+    }
+
+    public void Show(object? arg)
+    {
+        IsClose = false;
+        if (View.IsLive()) View.Show(arg);
+        else LoadPrefab(UIName, arg, null);
+    }
+
+    public void Hide(object? arg)
+    {
+        IsClose = true;
+        if (View.IsLive()) View.Hide(null);
+    }
+
+    public void Destroy(object? arg)
+    {
+        IsClose = true;
+        if (!View.IsLive())
+        {
+            View = null;
+            return;
+        }
+        var view = View;
+        View = null;
+        view.Hide(arg);
+        view.World?.Destroy(view.SceneObject);
+    }
+
+    /// <summary>Asks for a new instance of the screen's template; dropped while another load is in flight.</summary>
+    public void LoadPrefab(string name, object? arg, Action? callback)
+    {
+        if (Loading) return;
+        Loading = true;
+        ResMgr.Instance.LoadAssetAsync<SceneObject>(UIManager.ResBase + name + ".prefab", instance => OnLoaded(instance, name, arg, callback));
+    }
+
+    private void OnLoaded(SceneObject? instance, string name, object? arg, Action? callback)
+    {
+        Loading = false;
+        if (instance == null)
+        {
+            DebugLog.Error(NotFoundText + name);
+            return;
+        }
+        View = instance.GetComponent<UIBase>();
+        if (View != null)
+        {
+            if (IsClose)
+            {
+                View.Hide(null);
+                instance.World?.Destroy(instance);
+                View = null;
+            }
+            else
+            {
+                View.m_ViewName = name;
+                UIRoot.AddChild(View, UI_LAYER.UI);
+                View.Show(arg);
+            }
+        }
+        else
+        {
+            // Not a screen: nothing to show, and nothing should be left lying in the scene.
+            instance.World?.Destroy(instance);
+        }
+        callback?.Invoke();
+    }
+}

@@ -1,0 +1,123 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Runtime;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Game.Framework;
+
+/// <summary>
+/// Opens screens by name (loading their templates on first use, one loader per name), closes them, and
+/// shows the loading screen. <see cref="ShowView"/> replaces every open screen; <see cref="ShowWindow"/>
+/// opens over them.
+/// </summary>
+public sealed class UIManager : MySingleton<UIManager>
+{
+    /// <summary>Path prefix of every screen template; start-up sets "Prefab/UI/".</summary>
+    public static string ResBase = string.Empty;
+
+    /// <summary>Name of the screen most recently opened; empty after <see cref="CloseCurrent"/>.</summary>
+    public string m_CurrentPage = string.Empty;
+
+    /// <summary>History of opened names.</summary>
+    public readonly Stack<string> m_PageStack = new();
+
+    /// <summary>One loader per screen name, in the order of first opening; never removed.</summary>
+    public readonly List<UILoader> m_LoadedView = new();
+
+    private UIManager()
+    {
+    }
+
+    public void Init(string uiResRoot) => ResBase = uiResRoot;
+
+    /// <summary>Opens the first screen and runs <paramref name="callback"/> once it has loaded and been shown.</summary>
+    public void FirstEnterMain(string name, object? arg, Action? callback)
+    {
+        PushHistory(name);
+        m_CurrentPage = name;
+        m_LoadedView.Add(new UILoader(name, arg, callback));
+    }
+
+    /// <summary>Opens a screen as the only one: every screen opened through the manager is closed first.</summary>
+    public void ShowView(string name, object? arg)
+    {
+        PushHistory(name);
+        CloseCurrent();
+        m_CurrentPage = name;
+        ActiveView(name, arg);
+    }
+
+    /// <summary>Opens a screen over those already open.</summary>
+    public void ShowWindow(string name, object? arg)
+    {
+        PushHistory(name);
+        m_CurrentPage = name;
+        ActiveView(name, arg);
+    }
+
+    /// <summary>Shows the named screen, loading it if needed.</summary>
+    public void ActiveView(string name, object? arg)
+    {
+        var loader = FindLoader(name);
+        if (loader != null) loader.Show(arg);
+        else m_LoadedView.Add(new UILoader(name, arg, null));
+    }
+
+    /// <summary>Closes every screen opened through the manager (the HUD, loading screen and toasts stay).</summary>
+    public void CloseCurrent()
+    {
+        m_CurrentPage = string.Empty;
+        // A destroyed screen's OnHide may open another; walk a snapshot.
+        foreach (var loader in m_LoadedView.ToArray()) loader.Destroy(null);
+    }
+
+    /// <summary>Closes one screen; a screen the manager did not open is left alone.</summary>
+    public void Close(UIBase? view, object? arg)
+    {
+        if (view == null) return;
+        FindLoader(view.m_ViewName)?.Destroy(null);
+    }
+
+    /// <summary>Shows the loading screen on the TIP layer, making it on first use.</summary>
+    public void ShowLoading()
+    {
+        var layer = UIRoot.FindUIRootLayer(UI_LAYER.TIP);
+        if (layer == null) return;
+        var loading = layer.GetComponentInChildren<UILoading>(includeInactive: true);
+        if (loading != null)
+        {
+            loading.SceneObject.SetActive(true);
+            return;
+        }
+        var name = ResBase + UIDef.UI_LOADING + ".prefab";
+        var template = ResMgr.Instance.LoadAsset<SceneObject>(name);
+        var world = layer.World ?? World.Current;
+        if (template == null || world == null)
+        {
+            DebugLog.Error(UILoader.NotFoundText + UIDef.UI_LOADING);
+            return;
+        }
+        var view = world.Copy(template).GetComponent<UIBase>();
+        if (view != null) UIRoot.AddChild(view, UI_LAYER.TIP);
+    }
+
+    public void CloseLoading()
+    {
+        var layer = UIRoot.FindUIRootLayer(UI_LAYER.TIP);
+        var loading = layer?.GetComponentInChildren<UILoading>();
+        if (loading != null) loading.SceneObject.SetActive(false);
+    }
+
+    protected override void Release() => ResBase = string.Empty;
+
+    private void PushHistory(string name)
+    {
+        if (m_CurrentPage.Length != 0) m_PageStack.Push(name);
+    }
+
+    private UILoader? FindLoader(string name)
+    {
+        foreach (var loader in m_LoadedView)
+            if (string.Equals(loader.UIName, name, StringComparison.Ordinal)) return loader;
+        return null;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Motorcade.Game.Framework;
+
+/// <summary>The lens settings <see cref="CameraAdaptation"/> adjusts, found on the camera's object.</summary>
+public interface IAdaptableCamera
+{
+    bool Orthographic { get; }
+
+    float OrthographicSize { get; set; }
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    float FieldOfView { get; set; }
+}

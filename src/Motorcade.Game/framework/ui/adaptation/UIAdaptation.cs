@@ -1,0 +1,41 @@
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Canvases;
+
+namespace Motorcade.Game.Framework;
+
+/// <summary>
+/// Fits the 1280 x 720 canvas to the screen: screens as wide as 16:9 or wider match its height, narrower
+/// ones its width. <see cref="uiScale"/> tells widgets how many canvas units one screen pixel is.
+/// </summary>
+public sealed class UIAdaptation : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+    public const float WideAspect = 1.7777778f;
+
+    /// <summary>Canvas units per screen pixel.</summary>
+    public static float uiScale = 1f;
+
+    static UIAdaptation()
+    {
+        SingletonReset.Register(static () => uiScale = 1f);
+    }
+
+    protected override void OnCreated()
+    {
+        var screen = World!.Screen;
+        var (match, scale) = Match(screen.Width, screen.Height);
+        if (scale <= 0f) return;
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null) canvas.MatchWidthOrHeight = match;
+        uiScale = scale;
+    }
+
+    /// <summary>The match factor (1 height, 0 width) and canvas units per pixel for a screen; scale 0 for an empty screen.</summary>
+    public static (float match, float uiScale) Match(float screenWidth, float screenHeight)
+    {
+        if (screenWidth <= 0f || screenHeight <= 0f) return (0f, 0f);
+        float aspect = screenWidth / screenHeight;
+        return aspect >= WideAspect ? (1f, ReferenceHeight / screenHeight) : (0f, ReferenceWidth / screenWidth);
+    }
+}

@@ -1,0 +1,102 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Runtime;
+using Motorcade.Game.Framework;
+using Motorcade.StorePlatform;
+
+namespace Motorcade.Game.Modules;
+
+/// <summary>
+/// Logs the player in through the store platform and out again. The platform answers off the main thread;
+/// every continuation runs on the main thread at the start of a frame.
+/// </summary>
+public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
+{
+    /// <summary>The logged-in account; null while nobody is logged in.</summary>
+    public UserData? userData;
+
+    private ModuleLogin()
+    {
+    }
+
+    /// <summary>Logs in and reports once through <paramref name="callback"/>: true on success, false on failure.</summary>
+    public void Login(Action<bool>? callback)
+    {
+        var world = World.Current;
+        if (world == null)
+        {
+            DebugLog.Error("ModuleLogin.Login: no world is running.");
+            return;
+        }
+        var platform = StoreSdk.Platform;
+        world.MainThread.When(platform.Accounts.GetCurrentUserAsync(), current =>
+        {
+            if (current.IsFaulted)
+            {
+                // The platform's own failure: its error log, and no answer to the caller.
+                DebugLog.Error("[StorePlatform] " + Describe(current.Exception));
+                return;
+            }
+            var user = current.Result;
+            if (user != null)
+            {
+                DebugLog.Info("已登录");
+                Remember(user);
+                callback?.Invoke(true);
+                return;
+            }
+            DebugLog.Info("当前未登录");
+            world.MainThread.When(platform.Accounts.LoginWithPlatformAccountAsync(), login =>
+            {
+                if (login.IsCompletedSuccessfully)
+                {
+                    DebugLog.Info(string.Format("login sucess:{0}", login.Result));
+                    Remember(login.Result);
+                    callback?.Invoke(true);
+                    return;
+                }
+                if (login.Exception?.InnerException is StoreException e)
+                {
+                    DebugLog.Info(string.Format("encounter exception:{0} message:{1}", e.Code, e.Message));
+                    if (e.Code == StoreErrorCodes.LoginCancelled) DebugLog.Info("登录取消");
+                }
+                else
+                {
+                    DebugLog.Error("[StorePlatform] " + Describe(login.Exception));
+                }
+                callback?.Invoke(false);
+            });
+        });
+    }
+
+    /// <summary>Logs out of the platform, forgets the user and shows the login screen waiting for its button.</summary>
+    public void LogOut()
+    {
+        var world = World.Current;
+        if (world == null)
+        {
+            DebugLog.Error("ModuleLogin.LogOut: no world is running.");
+            return;
+        }
+        world.MainThread.When(StoreSdk.Platform.Accounts.LogOutAsync(), done =>
+        {
+            if (done.IsFaulted)
+            {
+                // A failed log-out leaves the player logged in.
+                DebugLog.Error("[StorePlatform] " + Describe(done.Exception));
+                return;
+            }
+            userData = null;
+            ShowLoginScreen();
+        });
+    }
+
+    /// <summary>Opens the login screen without arguments; filled in by the screen manager's side.</summary>
+    partial void ShowLoginScreen();
+
+    private void Remember(StoreUser user)
+    {
+        userData = new UserData { id = user.ObjectId, nickName = user["nickname"] };
+    }
+
+    private static string Describe(AggregateException? e) => e?.InnerException?.Message ?? e?.Message ?? "unknown failure";
+}

@@ -1,0 +1,9 @@
+namespace Motorcade.Game.Modules;
+
+/// <summary>The logged-in account: its object id and its nickname (may be absent).</summary>
+public sealed class UserData
+{
+    public string id = "";
+
+    public string? nickName;
+}

@@ -1,0 +1,54 @@
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Graphics;
+using Motorcade.Game.Components.UI;
+using Motorcade.Game.Framework;
+using Motorcade.Game.Modules;
+using Motorcade.Game.Tests.Catalogue;
+
+namespace Motorcade.Game.Tests.Localisation;
+
+/// <summary>A label authored in a template file, loaded and copied the way screens are.</summary>
+public sealed class AuthoredLabelTests : KernelTestBase, IDisposable
+{
+    private const string LabelTemplate = """
+        {
+          "name": "StartLabel",
+          "components": [
+            { "type": "TextLabel", "fields": { "Text": "placeholder" } },
+            { "type": "MultiLanguageText", "fields": { "datas": [
+              { "language": "Chinese", "content": "开始游戏" },
+              { "language": 1, "content": "Start" }
+            ] } }
+          ]
+        }
+        """;
+
+    private readonly IDisposable _package;
+
+    public AuthoredLabelTests() =>
+        _package = TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Prefab/UI/Test/StartLabel.prefab"] = LabelTemplate });
+
+    void IDisposable.Dispose()
+    {
+        _package.Dispose();
+        Dispose();
+    }
+
+    [Fact]
+    public void A_copied_label_shows_the_saved_language_and_follows_changes()
+    {
+        ModuleMultiLanguage.Instance.CurLanguage = LanguageEnum.English;
+        SceneObject? copy = null;
+
+        ResMgr.Instance.LoadAssetAsync<SceneObject>("Prefab/UI/Test/StartLabel.prefab", o => copy = o);
+        Host.Run(3);
+
+        Assert.NotNull(copy);
+        var text = copy!.GetComponent<TextLabel>()!;
+        Assert.Equal("Start", text.Text);
+        Assert.Same(text, copy.GetComponent<MultiLanguageText>()!.Label);
+
+        ModuleMultiLanguage.Instance.ChangeLanguage(LanguageEnum.Chinese);
+        Assert.Equal("开始游戏", text.Text);
+    }
+}

@@ -1,0 +1,36 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Scene;
+using Motorcade.Game.App;
+using Motorcade.Engine.Audio;
+using Motorcade.Game.Framework;
+using Motorcade.Game.Modules;
+using Motorcade.Game.Tools;
+
+namespace Motorcade.Game.Tests.Settings;
+
+/// <summary>The start sequence over the built package reads the language and settings and sets the volume.</summary>
+public sealed class StartupSettingsTests : KernelTestBase
+{
+    [Fact]
+    public void Start_up_reads_the_saved_language_and_brings_the_stored_volume_to_the_mixer()
+    {
+        SaveTool.SetInt(SaveKey.Language, (int)LanguageEnum.English);
+        SaveTool.SetInt(SaveKey.MasterVolume, 12);
+        SaveTool.SetInt(SaveKey.MarkFriendly, 0);
+        var main = new SceneObject("Main").AddComponent<Main>();
+
+        for (int i = 0; i < 2000 && main.Stage != StartupStage.FirstScreenRequested; i++)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Host.Run(3);
+
+        Assert.Equal(StartupStage.FirstScreenRequested, main.Stage);
+        Assert.Equal(LanguageEnum.English, ModuleMultiLanguage.Instance.CurLanguage);
+        Assert.False(ModuleSetting.Instance.GetMarkFriendly());
+        Assert.True(ModuleSetting.Instance.MasterVolumeMixer!.GetFloat(AudioMixer.MasterVolumeParameter, out var volume));
+        Assert.Equal(12f, volume);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+}
