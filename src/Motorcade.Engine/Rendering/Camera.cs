@@ -28,7 +28,7 @@ public enum CameraClear
 /// are; their z is the distance in front of the camera along its forward axis, in world units.
 /// Viewport points use the same orientation scaled to [0, 1].
 /// </remarks>
-public sealed class Camera : Component, IRegistered
+public sealed class Camera : Component, IRegistered, Motorcade.Engine.UI.Canvases.IScreenProjector
 {
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
