@@ -45,8 +45,8 @@ public class DrawingBenchmarks
         _world.Screen.Resize(1280, 720);
         var camObj = new SceneObject("cam") { Tag = Camera.MainCameraTag };
         _camera = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0, 40, -45);
-        camObj.Transform.LookAt(new Vector3(0, 0, 5));
+        camObj.Transform.Position = new Vector3(0, 55, -60);
+        camObj.Transform.LookAt(new Vector3(0, 0, 0));
         new SceneObject("sun").AddComponent<DirectionalLight>().Transform.Forward = new Vector3(-0.5f, -1f, 0.3f);
 
         // 50 x 40 cubes on the ground, in a few colours.
@@ -63,6 +63,10 @@ public class DrawingBenchmarks
         }
         _pipeline = new RenderPipeline();
         _pipeline.Load();
+        EnginePipeline();
+        // Every cube must be in view, or the engine would win by culling.
+        if (_pipeline.Stats.Culled != 0 || _pipeline.Stats.DrawCalls != Count)
+            throw new InvalidOperationException($"Bench scene: {_pipeline.Stats.Culled} culled, {_pipeline.Stats.DrawCalls} drawn.");
 
         // The bare loop: the same cube mesh, shader, light and matrices, no engine in between.
         _bareMesh = Raylib.GenMeshCube(1f, 1f, 1f);

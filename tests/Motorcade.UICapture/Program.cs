@@ -10,7 +10,7 @@ namespace Motorcade.UICapture;
 /// <summary>
 /// Opens a window, draws the test panel for a few frames and saves what it shows: capture.png to look at,
 /// capture.rgba (width, height, then RGBA rows) and rects.txt (screen rectangles by name) for the checks.
-/// Usage: Motorcade.UICapture &lt;output folder&gt; &lt;font file&gt;
+/// Usage: Motorcade.UICapture &lt;output folder&gt; &lt;font file&gt; [width height]
 /// </summary>
 internal static class Program
 {
@@ -27,7 +27,9 @@ internal static class Program
         Directory.CreateDirectory(outDir);
         UIFont.Default = UIFont.FromFile(args[1]);
 
-        var host = new WindowHost(new WindowOptions { Title = "UI capture", Width = 1280, Height = 720, Antialias = false });
+        int width = args.Length >= 4 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280;
+        int height = args.Length >= 4 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 720;
+        var host = new WindowHost(new WindowOptions { Title = "UI capture", Width = width, Height = height, Antialias = false });
         var panel = new TestPanel(host.World);
         var renderer = new UIRenderer();
         bool saved = false;

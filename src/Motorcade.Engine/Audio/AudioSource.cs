@@ -44,6 +44,7 @@ public sealed class AudioSource : Component
     public AudioMixer? OutputMixer;
 
     internal int RegistryIndex = -1;
+    private AudioSystem? _system;
 
     /// <summary>True while the main clip plays (not while paused; one-off sounds do not count).</summary>
     public bool IsPlaying => _state == State.Playing;
@@ -63,7 +64,7 @@ public sealed class AudioSource : Component
         get
         {
             if (Mute) return 0f;
-            var mixer = OutputMixer ?? (World != null ? AudioSystem.Of(World).DefaultMixer : null);
+            var mixer = OutputMixer ?? (_system ?? (World != null ? AudioSystem.Of(World) : null))?.DefaultMixer;
             float gain = mixer?.MasterGain ?? 1f;
             return Math.Clamp(Volume * gain, 0f, 1f);
         }
@@ -195,7 +196,8 @@ public sealed class AudioSource : Component
     /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
-        AudioSystem.Of(World!).Add(this);
+        _system = AudioSystem.Of(World!);
+        _system.Add(this);
         if (PlayOnEnable) Play();
     }
 

@@ -2,22 +2,28 @@ using System.Numerics;
 
 namespace Motorcade.Engine.Mathematics;
 
-/// <summary>A half-line from <see cref="Origin"/> along <see cref="Direction"/> (always unit length) in world units.</summary>
+/// <summary>
+/// A half-line in the world: an origin and a unit direction. Used by ray casts and by rays through screen points.
+/// </summary>
 public readonly struct Ray
 {
-    /// <summary>Creates a ray; <paramref name="direction"/> is normalised (a zero direction becomes +z).</summary>
+    /// <summary>Makes a ray; <paramref name="direction"/> is normalised. A zero (or non-finite) direction stays zero,
+    /// which ray casts treat as a ray that meets nothing.</summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
-        float len = direction.Length();
-        Direction = len > 1e-12f ? direction / len : Vector3.UnitZ;
+        float lengthSquared = direction.LengthSquared();
+        Direction = lengthSquared > 1e-24f && float.IsFinite(lengthSquared) ? direction / MathF.Sqrt(lengthSquared) : Vector3.Zero;
     }
 
     /// <summary>Where the ray starts.</summary>
     public Vector3 Origin { get; }
 
-    /// <summary>Unit direction of the ray.</summary>
+    /// <summary>Unit direction, or zero for a degenerate ray.</summary>
     public Vector3 Direction { get; }
+
+    /// <summary>True when the direction is zero (the ray has no way to go).</summary>
+    public bool IsDegenerate => Direction == Vector3.Zero;
 
     /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;

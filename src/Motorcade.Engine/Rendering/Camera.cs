@@ -8,13 +8,13 @@ namespace Motorcade.Engine.Rendering;
 /// <summary>What a camera does to its picture before drawing.</summary>
 public enum CameraClear
 {
-    /// <summary>Fill with <see cref="Camera.BackgroundColor"/>.</summary>
+    /// <summary>Fill the whole picture with <see cref="Camera.BackgroundColor"/> (a later camera with it hides earlier ones).</summary>
     Color,
     /// <summary>Draw the scene's sky gradient (<see cref="SceneLighting"/>).</summary>
     Sky,
     /// <summary>Keep the colours, clear only depth (overlay cameras).</summary>
     DepthOnly,
-    /// <summary>Clear nothing.</summary>
+    /// <summary>Clear nothing: draw over what earlier cameras drew (overlay cameras).</summary>
     Nothing,
 }
 
@@ -28,7 +28,7 @@ public enum CameraClear
 /// are; their z is the distance in front of the camera along its forward axis, in world units.
 /// Viewport points use the same orientation scaled to [0, 1].
 /// </remarks>
-public sealed class Camera : Component, IRegistered
+public sealed class Camera : Component, IRegistered, Motorcade.Engine.UI.Canvases.IScreenProjector
 {
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -108,6 +108,9 @@ public sealed class Camera : Component, IRegistered
             return Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
         }
     }
+
+    /// <summary>The camera's world rotation (what camera-facing things such as bars over units turn to).</summary>
+    public Quaternion ViewRotation => Transform.Rotation;
 
     /// <summary>True when <paramref name="layer"/> is drawn by this camera.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;

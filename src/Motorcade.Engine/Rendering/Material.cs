@@ -39,6 +39,7 @@ public sealed class Material
 
     // Cached main parameters, so drawing reads fields instead of dictionaries.
     private Color _color = Color.White;
+    private Color _emission = Color.Black;
     private Texture? _mainTexture;
     private Vector2 _mainOffset;
     private Vector2 _mainScale = Vector2.One;
@@ -109,6 +110,7 @@ public sealed class Material
     {
         _colors[name] = value;
         if (name == ColorName) _color = value;
+        else if (name == EmissionName) _emission = value;
         Version++;
     }
 
@@ -171,6 +173,9 @@ public sealed class Material
         m._unlit = _unlit;
         return m;
     }
+
+    /// <summary>The emission parameter "_EmissionColor" (black when never set).</summary>
+    internal Color Emission => _emission;
 
     /// <summary>Scale (x, y) and offset (z, w) of the main picture, as the shader takes them.</summary>
     internal Vector4 MainTextureTransform => new(_mainScale.X, _mainScale.Y, _mainOffset.X, _mainOffset.Y);

@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Component, IRegistered
     /// </summary>
     public bool Static;
 
+    /// <summary>Casts a flat shadow when the scene has <see cref="SceneLighting.PlanarShadows"/> on (moving opaque renderers only).</summary>
+    public bool CastShadows = true;
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>

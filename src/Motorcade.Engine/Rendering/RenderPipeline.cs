@@ -88,6 +88,11 @@ public sealed unsafe class RenderPipeline : IDisposable
             stats.Cameras++;
         }
         Stats = stats;
+        if (ScreenCapture.PendingCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ScreenCapture.TakeRequested();
+        }
     }
 
     private int SortCameras(RenderScene scene)
@@ -121,6 +126,7 @@ public sealed unsafe class RenderPipeline : IDisposable
         _list.Build(camera, scene, StaticBatching);
         stats.Culled += _list.Culled;
         foreach (ref readonly var item in _list.Opaque) DrawMesh((MeshRenderer)item.Source, ref stats);
+        if (scene.Lighting.PlanarShadows) DrawShadows(scene, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -133,6 +139,7 @@ public sealed unsafe class RenderPipeline : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        _blend = BlendMode.Transparent;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -212,24 +219,65 @@ public sealed unsafe class RenderPipeline : IDisposable
         var filter = renderer.Filter;
         if (filter == null) return;
         var mat = renderer.DrawMaterial;
-        var em = mat.HasParameter(Material.EmissionName) ? mat.GetColor(Material.EmissionName) : Color.Black;
+        var em = mat.Emission;
         SetSurface(mat.Color, mat.MainTexture, mat.MainTextureTransform, new Vector3(em.R, em.G, em.B), mat.Unlit);
         var world = renderer.Transform.LocalToWorld;
+        // A mirroring scale (one or three negative axes) turns the triangles' fronts inside out.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         var mesh = filter.ResolvedMesh;
         if (mesh != null)
         {
             Raylib.DrawMesh(_gpu!.MeshOf(mesh), _material, BackendFrame.MeshModel(world));
             stats.DrawCalls++;
-            return;
         }
-        if (filter.MeshPath is not { Length: > 0 } path) return;
-        if (_gpu!.ModelOf(path) is not { } model) return;
-        var m = BackendFrame.FileModel(world);
-        for (int i = 0; i < model.MeshCount; i++)
+        else if (filter.MeshPath is { Length: > 0 } path && _gpu!.ModelOf(path) is { } model)
         {
-            Raylib.DrawMesh(model.Meshes[i], _material, m);
+            var m = BackendFrame.FileModel(world);
+            for (int i = 0; i < model.MeshCount; i++)
+            {
+                Raylib.DrawMesh(model.Meshes[i], _material, m);
+                stats.DrawCalls++;
+            }
+        }
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    /// <summary>
+    /// Flattens each shadow caster along the light onto the ground plane, just above it, in a see-through
+    /// dark colour. Backface culling keeps one layer of a convex body's flattened faces, so its shadow is
+    /// darkened once.
+    /// </summary>
+    private void DrawShadows(RenderScene scene, ref RenderStats stats)
+    {
+        var light = scene.MainLight;
+        if (light == null || light.Intensity <= 0f) return;
+        var d = light.Direction;
+        if (d.Y > -0.05f) return; // Light at or above the horizon casts no useful ground shadow.
+        var lighting = scene.Lighting;
+        float h = lighting.ShadowPlaneHeight + 0.02f;
+        float kx = d.X / d.Y, kz = d.Z / d.Y;
+        var flatten = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -kx, 0f, -kz, 0f,
+            0f, 0f, 1f, 0f,
+            kx * h, h, kz * h, 1f);
+        SetSurface(new Color(0f, 0f, 0f, Math.Clamp(lighting.ShadowStrength, 0f, 1f)), null, new Vector4(1, 1, 0, 0), Vector3.Zero, true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (ref readonly var item in _list.Opaque)
+        {
+            var r = (MeshRenderer)item.Source;
+            if (!r.CastShadows || r.Filter?.ResolvedMesh is not { } mesh) continue;
+            var world = r.Transform.LocalToWorld;
+            if (world.M42 < lighting.ShadowPlaneHeight) continue; // Below the ground: hidden anyway.
+            Raylib.DrawMesh(_gpu!.MeshOf(mesh), _material, BackendFrame.MeshModel(world * flatten));
             stats.DrawCalls++;
         }
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawBlended(in DrawItem item)

@@ -42,4 +42,16 @@ public sealed class SceneLighting
 
     /// <summary>Sky colour at the horizon (bottom of the screen).</summary>
     public Color SkyHorizonColor = new(0.78f, 0.84f, 0.9f);
+
+    /// <summary>
+    /// Flat shadows: moving opaque renderers that cast shadows are flattened along the main light onto the
+    /// ground plane at <see cref="ShadowPlaneHeight"/> and drawn darkened. Off by default (one more draw each).
+    /// </summary>
+    public bool PlanarShadows;
+
+    /// <summary>Height of the ground that flat shadows fall on.</summary>
+    public float ShadowPlaneHeight;
+
+    /// <summary>How dark flat shadows are, 0 (none) to 1 (black).</summary>
+    public float ShadowStrength = 0.4f;
 }

@@ -6,10 +6,34 @@ namespace Motorcade.Engine.Rendering;
 
 /// <summary>
 /// Saves pictures to PNG files: what the window shows (call it from the host's Draw event, after the
-/// scene is drawn) or the picture of an off-screen <see cref="RenderTarget"/>.
+/// scene is drawn) or the picture of an off-screen <see cref="RenderTarget"/>. Game code, which runs before
+/// drawing, asks with <see cref="Request"/> and gets the cameras' picture once the frame is drawn.
 /// </summary>
 public static class ScreenCapture
 {
+    private static readonly Queue<(string path, Action<bool>? done)> Pending = new();
+
+    /// <summary>Number of captures asked for and not yet taken.</summary>
+    public static int PendingCount => Pending.Count;
+
+    /// <summary>
+    /// Asks for the window's picture as the cameras drew it this frame (before any UI drawn after the render
+    /// pipeline); <paramref name="done"/> hears whether the file was written. Taken by the render pipeline
+    /// after its cameras; headless runs never take it.
+    /// </summary>
+    public static void Request(string pngPath, Action<bool>? done = null) => Pending.Enqueue((pngPath, done));
+
+    /// <summary>Takes every requested capture now (the render pipeline calls this after drawing its cameras).</summary>
+    public static void TakeRequested()
+    {
+        while (Pending.Count > 0)
+        {
+            var (path, done) = Pending.Dequeue();
+            bool ok = CaptureWindow(path);
+            done?.Invoke(ok);
+        }
+    }
+
     /// <summary>Saves the window's current picture; answers false (and logs why) when it could not be written.</summary>
     public static bool CaptureWindow(string pngPath)
     {

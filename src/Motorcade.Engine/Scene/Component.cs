@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Motorcade.Engine.Physics;
 using Motorcade.Engine.Routines;
 using Motorcade.Engine.Runtime;
 
@@ -19,6 +20,7 @@ namespace Motorcade.Engine.Scene;
 /// <item><see cref="OnFixedStep"/> each fixed step, <see cref="OnFrame"/> each frame, <see cref="OnAfterFrame"/>
 /// after every component's frame update, while enabled and active;</item>
 /// <item><see cref="OnDisabled"/> when disabled, deactivated or destroyed while enabled;</item>
+/// <item><see cref="OnTriggerEnter"/> and <see cref="OnTriggerExit"/> on the fixed step, after the fixed-step pass;</item>
 /// <item><see cref="OnDestroyed"/> once, at the end of the frame in which it or its object was destroyed,
 /// only if <see cref="OnCreated"/> ran.</item>
 /// </list>
@@ -96,6 +98,20 @@ public abstract class Component
 
     /// <summary>Called on every component when the application is about to quit.</summary>
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Called on the fixed step when a collider of this object and <paramref name="other"/> begin to overlap
+    /// and at least one of the two is a trigger volume. Once per pair; only while this component is enabled
+    /// and active.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>
+    /// Called on the fixed step when a pair that had entered stops overlapping, or when either side is
+    /// deactivated, disabled or destroyed. Each pair's exit follows its enter exactly once; a component that is
+    /// inactive or destroyed at that moment does not receive it.
+    /// </summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Another component on the same object of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

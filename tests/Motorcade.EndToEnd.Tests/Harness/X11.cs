@@ -29,15 +29,6 @@ public static class X11
     [DllImport(LibXtst)] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, IntPtr delay);
     [DllImport(LibX11)] private static extern uint XKeysymToKeycode(IntPtr display, IntPtr keysym);
 
-    /// <summary>True when the display can be opened.</summary>
-    public static bool CanOpen(string display)
-    {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) return false;
-        XCloseDisplay(d);
-        return true;
-    }
-
     private static T With<T>(string display, Func<IntPtr, T> body)
     {
         var d = XOpenDisplay(display);

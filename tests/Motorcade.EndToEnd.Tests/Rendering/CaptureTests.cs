@@ -147,6 +147,90 @@ public sealed class CaptureTests : IClassFixture<CaptureFixture>
         Assert.True(IsYellow(img.At(decal.x, decal.y)), $"{picture}: decal pixel is {img.At(decal.x, decal.y)}");
     }
 
+    [SkippableTheory]
+    [InlineData("perspective")]
+    [InlineData("orthographic")]
+    [InlineData("top")]
+    public void A_model_file_read_through_the_loader_hook_is_drawn_where_it_stands(string picture)
+    {
+        using var img = Open(picture);
+        var m = P(picture, "model");
+        var c = img.At(m.x, m.y);
+        Assert.True(c.r < 40 && c.g > 200 && c.b > 200, $"{picture}: model pixel is {c}");
+    }
+
+    [SkippableTheory]
+    [InlineData("perspective")]
+    [InlineData("orthographic")]
+    public void Half_transparent_glass_mixes_with_what_lies_behind_it(string picture)
+    {
+        using var img = Open(picture);
+        var g = P(picture, "glass");
+        var (r, gr, b) = img.At(g.x, g.y);
+        // White behind, blue at half alpha in front: about (128, 128, 255).
+        Assert.True(r is > 90 and < 170 && gr is > 90 and < 170 && b > 220, $"{picture}: glass pixel is {(r, gr, b)}");
+    }
+
+    [SkippableTheory]
+    [InlineData("perspective")]
+    [InlineData("orthographic")]
+    [InlineData("top")]
+    public void A_particle_is_drawn_as_a_billboard_at_its_place(string picture)
+    {
+        using var img = Open(picture);
+        var p = P(picture, "spark");
+        var (r, g, b) = img.At(p.x, p.y);
+        Assert.True(r > 230 && g is > 100 and < 160 && b < 40, $"{picture}: spark pixel is {(r, g, b)}");
+    }
+
+    [SkippableFact]
+    public void Fog_thickens_with_distance_and_the_sky_gradient_fills_the_background()
+    {
+        using var img = Open("fog");
+        static double ToFog((int r, int g, int b) c) => Math.Sqrt(Math.Pow(c.r - 230, 2) + Math.Pow(c.g - 115, 2) + Math.Pow(c.b - 38, 2));
+        var near = P("fog", "ground-near");
+        var far = P("fog", "ground-far");
+        double dn = ToFog(img.At(near.x, near.y)), df = ToFog(img.At(far.x, far.y));
+        Assert.True(dn > df + 60, $"distance to the fog colour: near {dn:F0}, far {df:F0}");
+        var top = img.At(img.Width / 2, 1);
+        Assert.True(Math.Abs(top.r - 26) < 25 && Math.Abs(top.g - 51) < 25 && Math.Abs(top.b - 204) < 25, $"sky at the top is {top}");
+    }
+
+    [SkippableFact]
+    public void Sound_plays_silently_with_at_most_one_notice_when_there_is_no_audio_device()
+    {
+        Skip.If(_f.NoDisplay, "No X server (Xvfb) on this machine.");
+        Assert.True(_f.Failure == null, _f.Failure);
+        Assert.Contains("playing=True", _f.Output);
+        int notices = _f.Output.Split(Motorcade.Engine.Audio.AudioDevice.NoDeviceNotice).Length - 1;
+        if (_f.Output.Contains("audible=False")) Assert.Equal(1, notices);
+        else Assert.Equal(0, notices);
+    }
+
+    [SkippableFact]
+    public void A_capture_asked_for_by_game_code_is_taken_after_the_cameras_draw()
+    {
+        using var img = Open("requested");
+        Assert.Contains("requested capture written=True", _f.Output);
+        var lit = P("perspective", "cube-lit-face");
+        var shaded = P("perspective", "cube-shaded-face");
+        Assert.True(img.Brightness(lit.x, lit.y) > img.Brightness(shaded.x, shaded.y) + 60);
+    }
+
+    [SkippableFact]
+    public void Flat_shadows_darken_the_ground_where_the_light_casts_them()
+    {
+        using var plain = Open("perspective");
+        using var shadowed = Open("shadow");
+        var p = P("shadow", "sphere-shadow");
+        Assert.Equal(P("perspective", "sphere-shadow"), p);
+        double before = plain.Brightness(p.x, p.y), after = shadowed.Brightness(p.x, p.y);
+        Assert.True(after < before * 0.7, $"ground {before:F0} without shadows, {after:F0} with");
+        // Off the shadow the ground stays as it was.
+        var line = P("shadow", "line-mid");
+        Assert.Equal(plain.At(line.x, line.y - 30), shadowed.At(line.x, line.y - 30));
+    }
+
     [SkippableFact]
     public void The_off_screen_target_has_its_own_size()
     {

@@ -8,60 +8,13 @@ public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (XvfbDisplay.Executable == null) Skip = "Xvfb is not installed (apt-get install -y xvfb)";
+        if (Motorcade.Tests.Shared.XvfbDisplay.FindServer() == null) Skip = "Xvfb is not installed (apt-get install -y xvfb)";
     }
-}
-
-/// <summary>An Xvfb server this test process starts on a free display number and stops again.</summary>
-internal sealed class XvfbDisplay : IDisposable
-{
-    public static readonly string? Executable = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-    private readonly Process _process;
-
-    public XvfbDisplay()
-    {
-        for (int n = 140; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(Executable!, $":{n} -screen 0 1280x720x24 -ac -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _process = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited) { Terminate(p.Id, 15); if (!p.WaitForExit(2000)) p.Kill(); }
-            p.Dispose();
-        }
-        throw new InvalidOperationException("could not start Xvfb on any display from :140 to :199");
-    }
-
-    public string Display { get; }
-
-    public void Dispose()
-    {
-        // A polite stop lets Xvfb remove its lock and socket files.
-        if (!_process.HasExited) Terminate(_process.Id, 15);
-        if (!_process.WaitForExit(5000)) _process.Kill();
-        _process.Dispose();
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    private static extern int Terminate(int pid, int signal);
 }
 
 public class CaptureTests
 {
-    private sealed record Capture(int Width, int Height, byte[] Rgba, Dictionary<string, (int x, int y, int w, int h)> Rects)
+    private sealed record Capture(string Folder, int Width, int Height, byte[] Rgba, Dictionary<string, (int x, int y, int w, int h)> Rects)
     {
         public (byte r, byte g, byte b) At(int x, int y)
         {
@@ -93,13 +46,13 @@ public class CaptureTests
         var dll = Path.Combine(TestFont.RepoRoot, "tests", "Motorcade.UICapture", "bin", config, "net10.0", "Motorcade.UICapture.dll");
         Assert.True(File.Exists(dll), $"capture program not built: {dll}");
         var outDir = Path.Combine(Path.GetTempPath(), "motorcade-ui-capture-" + Guid.NewGuid().ToString("N")[..8]);
-        using var xvfb = new XvfbDisplay();
+        using var xvfb = Motorcade.Tests.Shared.XvfbDisplay.TryStart() ?? throw new InvalidOperationException("Xvfb would not start");
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" \"{outDir}\" \"{TestFont.Path}\"")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        psi.Environment["DISPLAY"] = xvfb.Display;
+        psi.Environment["DISPLAY"] = xvfb.Name;
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -116,7 +69,7 @@ public class CaptureTests
             rects[f[0]] = (I(1), I(2), I(3), I(4));
         }
         Console.WriteLine("UI capture written to " + Path.Combine(outDir, "capture.png"));
-        return new Capture(w, h, rgba, rects);
+        return new Capture(outDir, w, h, rgba, rects);
     }
 
     [XvfbFact]
@@ -151,5 +104,8 @@ public class CaptureTests
         Assert.True(cap.Fraction("ListView", p => Near(p, 200, 60, 40, 20)) > 0.4f);
         Assert.Equal(0f, cap.Fraction("BelowList", p => Near(p, 200, 60, 40, 30), inset: 0));
         Assert.True(cap.Fraction("BelowList", p => Near(p, 40, 48, 64)) > 0.99f);
+
+        // Kept for a look when a check fails; removed when all pass.
+        Directory.Delete(cap.Folder, recursive: true);
     }
 }

@@ -20,11 +20,11 @@ public class DropdownTests
         list.SceneObject.SetActive(false);
 
         var dd = box.RectTransform.With<Dropdown>();
-        dd.Options.AddRange(["中文", "English"]);
+        dd.Choices.AddRange(["中文", "English"]);
         dd.CaptionLabel = caption;
         dd.List = list.RectTransform;
         dd.ItemTemplate = item.RectTransform;
-        dd.RefreshShownValue();
+        dd.ShowChosen();
         var changes = new List<int>();
         dd.ValueChanged += changes.Add;
         ui.Host.Step();

@@ -16,7 +16,7 @@ public sealed class ScreenCaptureTests
     [SkippableFact]
     public void The_toast_the_dialog_and_the_loading_screen_are_drawn_in_both_languages()
     {
-        using var display = VirtualDisplay.TryStart();
+        using var display = Motorcade.Tests.Shared.XvfbDisplay.TryStart();
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         Directory.CreateDirectory(Output);
         foreach (var language in new[] { "zh", "en" }) RunCapture(display.Name, language);

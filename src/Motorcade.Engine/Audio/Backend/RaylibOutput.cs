@@ -24,9 +24,8 @@ internal sealed class RaylibOutput : IAudioOutput, IDisposable
     public static RaylibOutput? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibOutput();
-        Raylib.CloseAudioDevice();
-        return null;
+        // A failed start leaves nothing to close.
+        return Raylib.IsAudioDeviceReady() ? new RaylibOutput() : null;
     }
 
     public bool IsAudible => true;

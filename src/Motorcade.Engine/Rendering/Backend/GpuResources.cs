@@ -154,6 +154,17 @@ internal sealed unsafe class GpuResources : IDisposable
                 DebugLog.Error($"Model file '{path}' could not be read; it is not drawn.");
                 return null;
             }
+            for (int i = 0; i < entry.Model.MeshCount; i++)
+            {
+                // The lit shader reads normals and texture coordinates; drawing without them would read
+                // past the buffers.
+                var m = entry.Model.Meshes[i];
+                if (m.Normals != null && m.TexCoords != null) continue;
+                Raylib.UnloadModel(entry.Model);
+                entry.Failed = true;
+                DebugLog.Error($"Model file '{path}' has no normals or texture coordinates; it is not drawn.");
+                return null;
+            }
             return entry.Model;
         }
         catch (IOException e)

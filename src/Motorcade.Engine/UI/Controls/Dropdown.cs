@@ -8,19 +8,19 @@ using Motorcade.Engine.UI.Layout;
 namespace Motorcade.Engine.UI.Controls;
 
 /// <summary>
-/// Picks one of several options (the language row of a settings screen). A click opens the list: the
+/// Picks one of several choices (the language row of a settings screen). A click opens the list: the
 /// <see cref="List"/> element is shown over everything on its canvas with one copy of <see cref="ItemTemplate"/>
-/// per option (its first text label gets the option's text). Clicking an item picks it; clicking anywhere
+/// per choice (its first text label gets the choice's text). Clicking an item picks it; clicking anywhere
 /// else closes the list without a change.
 /// </summary>
 public sealed class Dropdown : Control, IClickReceiver
 {
     [TemplateField] private int _value;
 
-    /// <summary>The options' texts, in order; the value is an index into them.</summary>
-    public List<string> Options = new();
+    /// <summary>The choices' texts, in order; the value is an index into them.</summary>
+    public List<string> Choices = new();
 
-    /// <summary>Shows the picked option's text (optional).</summary>
+    /// <summary>Shows the picked choice's text (optional).</summary>
     public TextLabel? CaptionLabel;
 
     /// <summary>The list shown while open, normally an inactive child of the dropdown; items go into <see cref="ListContent"/>.</summary>
@@ -29,7 +29,7 @@ public sealed class Dropdown : Control, IClickReceiver
     /// <summary>Where the item copies go; null puts them straight into <see cref="List"/>.</summary>
     public RectTransform? ListContent;
 
-    /// <summary>One item, copied per option; normally an inactive child of the list.</summary>
+    /// <summary>One item, copied per choice; normally an inactive child of the list.</summary>
     public RectTransform? ItemTemplate;
 
     private readonly List<SceneObject> _items = new();
@@ -46,7 +46,7 @@ public sealed class Dropdown : Control, IClickReceiver
     /// <summary>True while the list is shown.</summary>
     public bool IsOpen { get; private set; }
 
-    /// <summary>The picked index (clamped to the options); setting it raises <see cref="ValueChanged"/> on change.</summary>
+    /// <summary>The picked index (clamped to the choices); setting it raises <see cref="ValueChanged"/> on change.</summary>
     public int Value
     {
         get => Clamp(_value);
@@ -56,10 +56,10 @@ public sealed class Dropdown : Control, IClickReceiver
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
     public void SetQuietly(int value) => Set(value, notify: false);
 
-    /// <summary>Shows the caption for the current value (after changing <see cref="Options"/>).</summary>
-    public void RefreshShownValue()
+    /// <summary>Shows the caption for the current value (after changing <see cref="Choices"/>).</summary>
+    public void ShowChosen()
     {
-        if (CaptionLabel.IsLive()) CaptionLabel.Text = Options.Count == 0 ? "" : Options[Value];
+        if (CaptionLabel.IsLive()) CaptionLabel.Text = Choices.Count == 0 ? "" : Choices[Value];
     }
 
     /// <inheritdoc/>
@@ -93,13 +93,13 @@ public sealed class Dropdown : Control, IClickReceiver
         List.Transform.SetAsLastSibling();
 
         var into = ListContent.IsLive() ? ListContent.Transform : List.Transform;
-        for (int i = 0; i < Options.Count; i++)
+        for (int i = 0; i < Choices.Count; i++)
         {
             var item = world.Copy(ItemTemplate.SceneObject, into);
-            item.Name = $"Item {i}: {Options[i]}";
+            item.Name = $"Item {i}: {Choices[i]}";
             item.SetActive(true);
             var label = item.GetComponentInChildren<TextLabel>();
-            if (label != null) label.Text = Options[i];
+            if (label != null) label.Text = Choices[i];
             var pick = item.AddComponent<DropdownItem>();
             pick.Owner = this;
             pick.Index = i;
@@ -129,7 +129,7 @@ public sealed class Dropdown : Control, IClickReceiver
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
-        RefreshShownValue();
+        ShowChosen();
     }
 
     /// <inheritdoc/>
@@ -145,14 +145,14 @@ public sealed class Dropdown : Control, IClickReceiver
         Value = index;
     }
 
-    private int Clamp(int v) => Options.Count == 0 ? 0 : Math.Clamp(v, 0, Options.Count - 1);
+    private int Clamp(int v) => Choices.Count == 0 ? 0 : Math.Clamp(v, 0, Choices.Count - 1);
 
     private void Set(int value, bool notify)
     {
         int v = Clamp(value);
         bool changed = v != Clamp(_value);
         _value = v;
-        RefreshShownValue();
+        ShowChosen();
         if (!changed || !notify) return;
         var handlers = ValueChanged;
         if (handlers != null)

@@ -51,7 +51,7 @@ public sealed class UIRenderer : IDisposable
             switch (e.Graphic)
             {
                 case Image img: DrawImage(img, e, c); break;
-                case TextLabel label: DrawText(label, e, c); break;
+                case TextLabel label: DrawText(label, e); break;
             }
         }
         if (_scissorOn) Raylib.EndScissorMode();
@@ -170,7 +170,7 @@ public sealed class UIRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private unsafe void DrawText(TextLabel label, in UIElementEntry e, EngineColor labelColor)
+    private unsafe void DrawText(TextLabel label, in UIElementEntry e)
     {
         var layout = label.Layout;
         var glyphs = layout.Glyphs;
@@ -205,7 +205,7 @@ public sealed class UIRenderer : IDisposable
             var color = (g.Color * tint) with { A = g.Color.A * alpha };
             if (g.Missing)
             {
-                DrawMissingBox(white, g, rect, m, font.AscentPerEm, lineRatio, color);
+                DrawMissingBox(white, g, rect, m, font.AscentPerEm, color);
                 continue;
             }
             if (g.CodePoint == ' ' || g.CodePoint == 0x3000) continue;
@@ -241,12 +241,11 @@ public sealed class UIRenderer : IDisposable
     }
 
     // The visible stand-in for a character the font lacks: a hollow box.
-    private static void DrawMissingBox(uint white, in PlacedGlyph g, UIRect rect, Matrix3x2 m, float ascentPerEm, float lineRatio, EngineColor color)
+    private static void DrawMissingBox(uint white, in PlacedGlyph g, UIRect rect, Matrix3x2 m, float ascentPerEm, EngineColor color)
     {
         float w = g.Em * 0.45f, h = g.Em * 0.7f, t = MathF.Max(g.Em * 0.06f, 0.5f);
         float left = rect.X + g.X + g.Em * 0.075f;
         float baseline = rect.YMax - g.Y - g.Em * ascentPerEm;
-        _ = lineRatio;
         var box = new UIRect(left, baseline, w, h);
         Quad(white, m, new UIRect(box.X, box.Y, box.Width, t), 0, 0, 1, 1, color);
         Quad(white, m, new UIRect(box.X, box.YMax - t, box.Width, t), 0, 0, 1, 1, color);

@@ -1,8 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
-namespace Motorcade.EndToEnd.Tests.Harness;
+namespace Motorcade.Tests.Shared;
 
-/// <summary>A private X server for one test: started on a free display number, stopped on dispose.</summary>
+/// <summary>
+/// A private X server for one test: Xvfb started on a free display number, stopped on dispose.
+/// Linked into every test project that draws in a real window.
+/// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process _process;
@@ -13,9 +17,10 @@ public sealed class XvfbDisplay : IDisposable
         Number = number;
     }
 
-    /// <summary>The display name to put into DISPLAY, e.g. ":57".</summary>
+    /// <summary>The display name to put into DISPLAY, e.g. ":157".</summary>
     public string Name => ":" + Number;
 
+    /// <summary>The display number.</summary>
     public int Number { get; }
 
     /// <summary>Path of the Xvfb program, or null when the machine has none.</summary>
@@ -52,28 +57,45 @@ public sealed class XvfbDisplay : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{number}") && X11.CanOpen(":" + number)) return new XvfbDisplay(p, number);
+                if (File.Exists($"/tmp/.X11-unix/X{number}") && CanOpen(":" + number)) return new XvfbDisplay(p, number);
                 Thread.Sleep(50);
             }
-            try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { }
+            Stop(p);
         }
         return null;
     }
 
+    /// <summary>True when a client can connect to <paramref name="display"/>.</summary>
+    public static bool CanOpen(string display)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) return false;
+        XCloseDisplay(d);
+        return true;
+    }
+
     public void Dispose()
+    {
+        Stop(_process);
+        _process.Dispose();
+    }
+
+    private static void Stop(Process p)
     {
         try
         {
-            if (!_process.HasExited)
-            {
-                _process.Kill();
-                _process.WaitForExit(5000);
-            }
+            if (p.HasExited) return;
+            // A polite stop lets Xvfb remove its lock and socket files.
+            Terminate(p.Id, 15);
+            if (!p.WaitForExit(5000)) p.Kill();
         }
         catch (InvalidOperationException)
         {
             // already gone
         }
-        _process.Dispose();
     }
+
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libc", EntryPoint = "kill")] private static extern int Terminate(int pid, int signal);
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Motorcade.Engine.Physics;
+
+/// <summary>An axis-aligned box in world space, given by its lowest and highest corners.</summary>
+public readonly struct BoundingBox
+{
+    /// <summary>Makes a box from its corners; callers pass <paramref name="min"/> ≤ <paramref name="max"/> on every axis.</summary>
+    public BoundingBox(Vector3 min, Vector3 max)
+    {
+        Min = min;
+        Max = max;
+    }
+
+    /// <summary>Lowest corner.</summary>
+    public Vector3 Min { get; }
+
+    /// <summary>Highest corner.</summary>
+    public Vector3 Max { get; }
+
+    /// <summary>Middle point.</summary>
+    public Vector3 Center => (Min + Max) * 0.5f;
+
+    /// <summary>Full size along each axis.</summary>
+    public Vector3 Size => Max - Min;
+
+    /// <summary>The box around a sphere.</summary>
+    public static BoundingBox AroundSphere(Vector3 center, float radius) => new(center - new Vector3(radius), center + new Vector3(radius));
+
+    /// <summary>The smallest box holding both boxes.</summary>
+    public static BoundingBox Union(in BoundingBox a, in BoundingBox b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
+
+    /// <summary>This box grown by <paramref name="margin"/> on every side.</summary>
+    public BoundingBox Grown(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
+
+    /// <summary>True when <paramref name="inner"/> lies wholly inside this box (touching counts).</summary>
+    public bool Contains(in BoundingBox inner) =>
+        Min.X <= inner.Min.X && Min.Y <= inner.Min.Y && Min.Z <= inner.Min.Z &&
+        inner.Max.X <= Max.X && inner.Max.Y <= Max.Y && inner.Max.Z <= Max.Z;
+
+    /// <summary>True when the boxes share at least one point (touching counts).</summary>
+    public bool Overlaps(in BoundingBox other) =>
+        Min.X <= other.Max.X && other.Min.X <= Max.X &&
+        Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
+        Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
+
+    /// <summary>Half the surface area; the index uses it to judge how good a grouping is.</summary>
+    internal float HalfArea
+    {
+        get
+        {
+            var d = Max - Min;
+            return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
+        }
+    }
+
+    /// <summary>
+    /// Slab test of a ray (unit or zero <paramref name="direction"/>, reciprocal in <paramref name="inverse"/>) against
+    /// the box within [0, <paramref name="maxDistance"/>].
+    /// </summary>
+    internal bool MeetsRay(Vector3 origin, Vector3 direction, Vector3 inverse, float maxDistance)
+    {
+        float near = 0f, far = maxDistance;
+        return Slab(origin.X, direction.X, inverse.X, Min.X, Max.X, ref near, ref far)
+            && Slab(origin.Y, direction.Y, inverse.Y, Min.Y, Max.Y, ref near, ref far)
+            && Slab(origin.Z, direction.Z, inverse.Z, Min.Z, Max.Z, ref near, ref far);
+    }
+
+    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float near, ref float far)
+    {
+        if (d == 0f) return o >= lo && o <= hi;
+        float t1 = (lo - o) * inv, t2 = (hi - o) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > near) near = t1;
+        if (t2 < far) far = t2;
+        return near <= far;
+    }
+
+    /// <summary>True when the sphere and the box share a point (touching counts).</summary>
+    internal bool MeetsSphere(Vector3 center, float radius)
+    {
+        var closest = Vector3.Clamp(center, Min, Max);
+        return Vector3.DistanceSquared(closest, center) <= radius * radius;
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => $"[{Min} .. {Max}]";
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Physics;
+
+/// <summary>
+/// A shape on a scene object that ray casts, sphere overlaps and trigger volumes can meet. It is placed,
+/// turned and scaled by the object's transform, filtered by the object's <see cref="SceneObject.Layer"/>,
+/// and takes part only while enabled, active in the hierarchy and not destroyed.
+/// </summary>
+/// <remarks>
+/// The collider joins its world's <see cref="PhysicsWorld"/> when enabled (the system is added to the world on
+/// first use) and leaves it when disabled, deactivated or destroyed. A trigger volume
+/// (<see cref="IsTrigger"/>) reports other colliders entering and leaving it through
+/// <see cref="Component.OnTriggerEnter"/> and <see cref="Component.OnTriggerExit"/>; ray casts and overlaps
+/// meet trigger volumes too unless asked not to.
+/// <para>Trigger pairs are evaluated after each fixed step, once the index has caught up with that step's
+/// movement. A pair of colliders, at least one of them a trigger, begins when the placed shapes share a point
+/// (touching counts) and ends when they no longer do, when neither is a trigger any more, or when either side
+/// is deactivated, disabled or destroyed. An end caused in the fixed-step pass is reported after that same
+/// step; one caused elsewhere in the frame, after the next fixed step. A collider switched off and on again
+/// between two evaluations leaves and enters anew. No rigid body is needed: every collider takes part.</para>
+/// <para>Each notification goes to every enabled, active, live component of the collider's own object, so the
+/// side that was deactivated or destroyed hears nothing and the other side hears the exit. Ends are delivered
+/// before beginnings; within a pair the trigger volume's object hears first. Two colliders on the same object
+/// never pair. Pairs are of colliders: an object with two colliders inside one trigger volume gets two
+/// enters.</para>
+/// </remarks>
+public abstract class Collider : Component
+{
+    [TemplateField] private Vector3 center;
+    [TemplateField] private bool isTrigger;
+
+    // Bookkeeping of the physics system; never copied.
+    internal PhysicsWorld? Owner;
+    internal int Slot = -1;
+    internal int Proxy = -1;
+    internal int PairId;
+    internal int SyncedVersion = -1;
+    internal bool ShapeStale = true;
+    internal bool IndexStale;
+    internal int RecentUntil;
+    internal bool IsRecent;
+    internal WorldShape Shape;
+    internal BoundingBox TightBounds;
+    private Transform? _transform;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    /// <summary>Whether this is a trigger volume, which reports the colliders entering and leaving it.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The world box around the placed shape, as of the transform's current placement.</summary>
+    public BoundingBox Bounds
+    {
+        get
+        {
+            // Through the system when taking part, so that the index learns of the new placement too.
+            if (Owner != null) Owner.Touch(this);
+            else EnsureShape();
+            return TightBounds;
+        }
+    }
+
+    /// <summary>True when the collider can be met: live, enabled and active in a world.</summary>
+    public bool IsTakingPart => Owner != null && !IsDestroyed;
+
+    /// <summary>Builds the world shape from the transform's local-to-world matrix.</summary>
+    internal abstract WorldShape Place(in Matrix4x4 localToWorld);
+
+    /// <summary>Rebuilds the world shape when the transform or the shape changed; true when it did.</summary>
+    internal bool EnsureShape()
+    {
+        // The version was read from a clean transform last time, so any placement change since has bumped it.
+        var t = _transform ??= Transform; // a component never changes objects
+        int version = t.Version;
+        if (!ShapeStale && version == SyncedVersion) return false;
+        Shape = Place(t.LocalToWorld);
+        TightBounds = Shape.Bounds();
+        SyncedVersion = version;
+        ShapeStale = false;
+        return true;
+    }
+
+    /// <summary>Subclasses call this when a shape parameter changes.</summary>
+    private protected void ShapeChanged()
+    {
+        ShapeStale = true;
+        Owner?.Refresh(this);
+    }
+
+    /// <summary>Joins the world's physics system.</summary>
+    protected internal sealed override void OnEnabled()
+    {
+        if (World != null) PhysicsWorld.Of(World).Register(this);
+    }
+
+    /// <summary>Leaves the world's physics system; pairs it was in end on the next trigger evaluation.</summary>
+    protected internal sealed override void OnDisabled() => Owner?.Unregister(this);
+}

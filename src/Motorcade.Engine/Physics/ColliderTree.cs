@@ -1,0 +1,416 @@
+using System.Numerics;
+
+namespace Motorcade.Engine.Physics;
+
+/// <summary>Called for each leaf whose box a ray reaches; answers the new reach of the ray (smaller to prune, negative to stop).</summary>
+internal interface IRayLeafVisitor
+{
+    float Visit(Collider collider, float reach);
+}
+
+/// <summary>Called for each leaf whose box overlaps the query box; answers false to stop.</summary>
+internal interface IBoxLeafVisitor
+{
+    bool Visit(Collider collider);
+}
+
+/// <summary>
+/// Dynamic bounding-volume tree of collider boxes: leaves hold enlarged boxes so small moves need no work,
+/// inner nodes hold the union of their children, and rotations keep it balanced. Queries walk it with an
+/// explicit stack and struct visitors, so they allocate nothing.
+/// </summary>
+internal sealed class ColliderTree
+{
+    private const int Null = -1;
+
+    // What a walk reads, packed to 32 bytes so two nodes share a cache line; the rest lives in side arrays.
+    private struct Node
+    {
+        public BoundingBox Box;
+        public int Child1;   // Null for a leaf
+        public int Child2;
+    }
+
+    private Node[] _nodes = new Node[16];
+    private int[] _parent = new int[16];   // next free node when on the free list
+    private int[] _height = new int[16];   // 0 for a leaf, -1 when free
+    private Collider?[] _items = new Collider?[16];
+    private int _root = Null;
+    private int _free = Null;
+    private int[] _stack = new int[64];
+
+
+    public ColliderTree() => LinkFree(0);
+
+    public int LeafCount { get; private set; }
+
+    /// <summary>Inserts, moves and removals since the last <see cref="Rebuild"/>.</summary>
+    public int ChangesSinceLayout { get; private set; }
+
+    public BoundingBox FatBox(int proxy) => _nodes[proxy].Box;
+
+    public int Insert(in BoundingBox fatBox, Collider item)
+    {
+        int leaf = Allocate();
+        _nodes[leaf].Box = fatBox;
+        _items[leaf] = item;
+        _height[leaf] = 0;
+        InsertLeaf(leaf);
+        LeafCount++;
+        ChangesSinceLayout++;
+        return leaf;
+    }
+
+    public void Remove(int proxy)
+    {
+        RemoveLeaf(proxy);
+        Release(proxy);
+        LeafCount--;
+        ChangesSinceLayout++;
+    }
+
+    public void Move(int proxy, in BoundingBox fatBox)
+    {
+        RemoveLeaf(proxy);
+        _nodes[proxy].Box = fatBox;
+        InsertLeaf(proxy);
+        ChangesSinceLayout++;
+    }
+
+    public void QueryRay<T>(Vector3 origin, Vector3 direction, float reach, ref T visitor) where T : struct, IRayLeafVisitor, allows ref struct
+    {
+        if (_root == Null) return;
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int i = _stack[--top];
+            ref readonly var node = ref _nodes[i];
+            if (!node.Box.MeetsRay(origin, direction, inverse, reach)) continue;
+            if (node.Child1 == Null)
+            {
+                reach = visitor.Visit(_items[i]!, reach);
+                if (reach < 0f) return;
+                continue;
+            }
+            Push(ref top, node.Child1, node.Child2);
+        }
+    }
+
+    public void QueryBox<T>(in BoundingBox box, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
+    {
+        if (_root == Null) return;
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int i = _stack[--top];
+            ref readonly var node = ref _nodes[i];
+            if (!node.Box.Overlaps(box)) continue;
+            if (node.Child1 == Null)
+            {
+                if (!visitor.Visit(_items[i]!)) return;
+                continue;
+            }
+            Push(ref top, node.Child1, node.Child2);
+        }
+    }
+
+    public void QuerySphere<T>(Vector3 center, float radius, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
+    {
+        if (_root == Null) return;
+        int top = 0;
+        _stack[top++] = _root;
+        while (top > 0)
+        {
+            int i = _stack[--top];
+            ref readonly var node = ref _nodes[i];
+            if (!node.Box.MeetsSphere(center, radius)) continue;
+            if (node.Child1 == Null)
+            {
+                if (!visitor.Visit(_items[i]!)) return;
+                continue;
+            }
+            Push(ref top, node.Child1, node.Child2);
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the tree from its leaves, top down: each group of leaves is split at the median of their
+    /// centres along its widest axis. Incremental inserts give a tree that is good enough to keep up with
+    /// movement but visits more nodes than needed; a rebuilt one is tighter, and its nodes are numbered
+    /// depth first, so that every subtree lies together in memory. Leaves get new numbers; each collider's
+    /// proxy is updated.
+    /// </summary>
+    public void Rebuild()
+    {
+        ChangesSinceLayout = 0;
+        int count = LeafCount;
+        if (count == 0) return;
+        if (_buildBoxes.Length < count)
+        {
+            int size = Math.Max(count, _nodes.Length / 2 + 1);
+            _buildBoxes = new BoundingBox[size];
+            _buildItems = new Collider[size];
+            _buildKeys = new float[size];
+            _order = new int[size];
+        }
+        int n = 0;
+        for (int i = 0; i < _nodes.Length; i++)
+        {
+            if (_height[i] != 0 || _items[i] == null) continue;
+            _buildBoxes[n] = _nodes[i].Box;
+            _buildItems[n] = _items[i]!;
+            _order[n] = n;
+            n++;
+        }
+        for (int i = 0; i < _nodes.Length; i++)
+        {
+            _nodes[i] = default;
+            _items[i] = null;
+        }
+        int next = 0;
+        _root = Build(0, n, Null, ref next);
+        LinkFree(next);
+        Array.Clear(_buildItems, 0, n);
+    }
+
+    private BoundingBox[] _buildBoxes = Array.Empty<BoundingBox>();
+    private Collider[] _buildItems = Array.Empty<Collider>();
+    private float[] _buildKeys = Array.Empty<float>();
+    private int[] _order = Array.Empty<int>();
+
+    private int Build(int from, int to, int parent, ref int next)
+    {
+        int node = next++;
+        _parent[node] = parent;
+        if (to - from == 1)
+        {
+            int leaf = _order[from];
+            _nodes[node] = new Node { Box = _buildBoxes[leaf], Child1 = Null, Child2 = Null };
+            _height[node] = 0;
+            _items[node] = _buildItems[leaf];
+            _buildItems[leaf].Proxy = node;
+            return node;
+        }
+
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (int i = from; i < to; i++)
+        {
+            var c = _buildBoxes[_order[i]].Center;
+            lo = Vector3.Min(lo, c);
+            hi = Vector3.Max(hi, c);
+        }
+        var extent = hi - lo;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        for (int i = from; i < to; i++) _buildKeys[_order[i]] = _buildBoxes[_order[i]].Center[axis];
+        int mid = from + (to - from) / 2;
+        SelectNth(from, to - 1, mid);
+
+        int c1 = Build(from, mid, node, ref next);
+        int c2 = Build(mid, to, node, ref next);
+        _nodes[node] = new Node { Box = BoundingBox.Union(_nodes[c1].Box, _nodes[c2].Box), Child1 = c1, Child2 = c2 };
+        _height[node] = 1 + Math.Max(_height[c1], _height[c2]);
+        _items[node] = null;
+        return node;
+    }
+
+    // Quickselect on _order[lo..hi] by _buildKeys so that position k holds the k-th smallest key.
+    private void SelectNth(int lo, int hi, int k)
+    {
+        while (hi > lo)
+        {
+            float pivot = _buildKeys[_order[(lo + hi) >> 1]];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (_buildKeys[_order[i]] < pivot) i++;
+                while (_buildKeys[_order[j]] > pivot) j--;
+                if (i <= j)
+                {
+                    (_order[i], _order[j]) = (_order[j], _order[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else return;
+        }
+    }
+
+    /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
+    internal int Height => _root == Null ? -1 : _height[_root];
+
+    private void Push(ref int top, int a, int b)
+    {
+        if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[top++] = a;
+        _stack[top++] = b;
+    }
+
+    private int Allocate()
+    {
+        if (_free == Null)
+        {
+            int old = _nodes.Length;
+            Array.Resize(ref _nodes, old * 2);
+            Array.Resize(ref _parent, old * 2);
+            Array.Resize(ref _height, old * 2);
+            Array.Resize(ref _items, old * 2);
+            LinkFree(old);
+        }
+        int n = _free;
+        _free = _parent[n];
+        _parent[n] = Null;
+        _nodes[n].Child1 = Null;
+        _nodes[n].Child2 = Null;
+        _height[n] = 0;
+        _items[n] = null;
+        return n;
+    }
+
+    private void Release(int n)
+    {
+        _items[n] = null;
+        _height[n] = -1;
+        _parent[n] = _free;
+        _free = n;
+    }
+
+    private void LinkFree(int from)
+    {
+        for (int i = from; i < _nodes.Length; i++)
+        {
+            _parent[i] = i + 1 < _nodes.Length ? i + 1 : Null;
+            _height[i] = -1;
+        }
+        _free = from;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (_root == Null)
+        {
+            _root = leaf;
+            _parent[leaf] = Null;
+            return;
+        }
+
+        // Walk down to the sibling whose grouping with the leaf costs least in added surface.
+        var leafBox = _nodes[leaf].Box;
+        int index = _root;
+        while (_height[index] > 0)
+        {
+            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
+            float area = _nodes[index].Box.HalfArea;
+            float combined = BoundingBox.Union(_nodes[index].Box, leafBox).HalfArea;
+            float cost = 2f * combined;
+            float inherited = 2f * (combined - area);
+            float cost1 = DescendCost(c1, leafBox) + inherited;
+            float cost2 = DescendCost(c2, leafBox) + inherited;
+            if (cost < cost1 && cost < cost2) break;
+            index = cost1 < cost2 ? c1 : c2;
+        }
+
+        int sibling = index;
+        int oldParent = _parent[sibling];
+        int newParent = Allocate();
+        _parent[newParent] = oldParent;
+        _nodes[newParent].Box = BoundingBox.Union(leafBox, _nodes[sibling].Box);
+        _height[newParent] = _height[sibling] + 1;
+        _nodes[newParent].Child1 = sibling;
+        _nodes[newParent].Child2 = leaf;
+        _parent[sibling] = newParent;
+        _parent[leaf] = newParent;
+        if (oldParent == Null) _root = newParent;
+        else if (_nodes[oldParent].Child1 == sibling) _nodes[oldParent].Child1 = newParent;
+        else _nodes[oldParent].Child2 = newParent;
+
+        Refit(_parent[leaf]);
+    }
+
+    private float DescendCost(int child, in BoundingBox leafBox)
+    {
+        float union = BoundingBox.Union(leafBox, _nodes[child].Box).HalfArea;
+        return _height[child] == 0 ? union : union - _nodes[child].Box.HalfArea;
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = Null;
+            return;
+        }
+        int parent = _parent[leaf];
+        int grandParent = _parent[parent];
+        int sibling = _nodes[parent].Child1 == leaf ? _nodes[parent].Child2 : _nodes[parent].Child1;
+        if (grandParent == Null)
+        {
+            _root = sibling;
+            _parent[sibling] = Null;
+            Release(parent);
+        }
+        else
+        {
+            if (_nodes[grandParent].Child1 == parent) _nodes[grandParent].Child1 = sibling;
+            else _nodes[grandParent].Child2 = sibling;
+            _parent[sibling] = grandParent;
+            Release(parent);
+            Refit(grandParent);
+        }
+        _parent[leaf] = Null;
+    }
+
+    private void Refit(int index)
+    {
+        while (index != Null)
+        {
+            index = Balance(index);
+            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
+            _height[index] = 1 + Math.Max(_height[c1], _height[c2]);
+            _nodes[index].Box = BoundingBox.Union(_nodes[c1].Box, _nodes[c2].Box);
+            index = _parent[index];
+        }
+    }
+
+    /// <summary>Rotates the taller grandchild up when the two subtrees of <paramref name="a"/> differ in height by more than one.</summary>
+    private int Balance(int a)
+    {
+        if (_height[a] < 2) return a;
+        int b = _nodes[a].Child1, c = _nodes[a].Child2;
+        int balance = _height[c] - _height[b];
+        if (balance > 1) return RotateUp(a, c, b, upIsChild2: true);
+        if (balance < -1) return RotateUp(a, b, c, upIsChild2: false);
+        return a;
+    }
+
+    // Lifts child `up` of `a` into a's place; `other` is a's remaining child.
+    private int RotateUp(int a, int up, int other, bool upIsChild2)
+    {
+        int f = _nodes[up].Child1, g = _nodes[up].Child2;
+        _nodes[up].Child1 = a;
+        _parent[up] = _parent[a];
+        _parent[a] = up;
+        int p = _parent[up];
+        if (p == Null) _root = up;
+        else if (_nodes[p].Child1 == a) _nodes[p].Child1 = up;
+        else _nodes[p].Child2 = up;
+
+        // The taller of up's children stays with up; the shorter moves under a.
+        int keep = _height[f] > _height[g] ? f : g;
+        int give = keep == f ? g : f;
+        _nodes[up].Child2 = keep;
+        if (upIsChild2) _nodes[a].Child2 = give;
+        else _nodes[a].Child1 = give;
+        _parent[give] = a;
+        _nodes[a].Box = BoundingBox.Union(_nodes[other].Box, _nodes[give].Box);
+        _height[a] = 1 + Math.Max(_height[other], _height[give]);
+        _nodes[up].Box = BoundingBox.Union(_nodes[a].Box, _nodes[keep].Box);
+        _height[up] = 1 + Math.Max(_height[a], _height[keep]);
+        return up;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Motorcade.Engine.Physics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Log = null!;
+        protected internal override void OnTriggerEnter(Collider other) => Log.Add($"{Name} enter {other.Name}");
+        protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Name} exit {other.Name}");
+    }
+
+    /// <summary>Destroys a target from the fixed-step pass or from the frame pass, once armed.</summary>
+    private sealed class Killer : Component
+    {
+        public SceneObject? Target;
+        public bool InFixedStep;
+        protected internal override void OnFixedStep()
+        {
+            if (InFixedStep && Target != null) { World!.Destroy(Target); Target = null; }
+        }
+        protected internal override void OnFrame()
+        {
+            if (!InFixedStep && Target != null) { World!.Destroy(Target); Target = null; }
+        }
+    }
+
+    private sealed class Fixture
+    {
+        public readonly PhysicsScene Scene = new();
+        public readonly List<string> Log = new();
+        public readonly BoxCollider Trigger;
+        public readonly SphereCollider Mover;
+
+        public Fixture(bool moverIsTrigger = false)
+        {
+            Trigger = Scene.Box("T", Vector3.Zero, new Vector3(2), trigger: true);
+            Mover = Scene.Sphere("M", new(10, 0, 0), 0.5f, trigger: moverIsTrigger);
+            Watch(Trigger.SceneObject);
+            Watch(Mover.SceneObject);
+        }
+
+        public Probe Watch(SceneObject o)
+        {
+            var p = o.AddComponent<Probe>();
+            p.Log = Log;
+            return p;
+        }
+
+        public void MoveTo(float x) => Mover.Transform.Position = new Vector3(x, 0, 0);
+
+        public string[] Step()
+        {
+            Log.Clear();
+            Scene.FixedStep();
+            return Log.ToArray();
+        }
+    }
+
+    [Fact]
+    public void Enter_and_exit_come_once_per_pair_to_both_sides_on_the_fixed_step()
+    {
+        var f = new Fixture();
+        Assert.Empty(f.Step());
+
+        f.MoveTo(0.5f);
+        Assert.Empty(f.Log); // nothing until the fixed step
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+        Assert.Empty(f.Step());
+        Assert.Equal(1, f.Scene.Physics.TriggerPairCount);
+
+        f.MoveTo(1.5f); // touching the face still counts as inside
+        Assert.Empty(f.Step());
+
+        f.MoveTo(1.6f);
+        Assert.Equal(new[] { "T exit M", "M exit T" }, f.Step());
+        Assert.Empty(f.Step());
+        Assert.Equal(0, f.Scene.Physics.TriggerPairCount);
+    }
+
+    [Fact]
+    public void Movement_in_the_fixed_step_pass_is_seen_by_the_same_step()
+    {
+        var f = new Fixture();
+        var driver = f.Mover.SceneObject.AddComponent<Driver>();
+        f.Step();
+        driver.Speed = -5f / 0.02f; // 10 -> 5 -> 0
+        Assert.Empty(f.Step());
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+        Assert.Equal(new[] { "T exit M", "M exit T" }, f.Step());
+    }
+
+    private sealed class Driver : Component
+    {
+        public float Speed;
+        protected internal override void OnFixedStep() => Transform.Position += new Vector3(Speed * World!.Clock.FixedDeltaTime, 0, 0);
+    }
+
+    public enum Removal { DeactivateMover, DisableMoverCollider, DestroyMover, DestroyMoverCollider, DeactivateTrigger, DestroyTrigger, TriggerFlagOff }
+
+    [Theory]
+    [InlineData(Removal.DeactivateMover, new[] { "T exit M" })]
+    [InlineData(Removal.DisableMoverCollider, new[] { "T exit M", "M exit T" })]
+    [InlineData(Removal.DestroyMover, new[] { "T exit M" })]
+    [InlineData(Removal.DestroyMoverCollider, new[] { "T exit M", "M exit T" })]
+    [InlineData(Removal.DeactivateTrigger, new[] { "M exit T" })]
+    [InlineData(Removal.DestroyTrigger, new[] { "M exit T" })]
+    [InlineData(Removal.TriggerFlagOff, new[] { "T exit M", "M exit T" })]
+    public void Side_taken_out_mid_contact_ends_the_pair_for_whoever_still_listens(Removal removal, string[] expected)
+    {
+        var f = new Fixture();
+        f.MoveTo(0f);
+        f.Step();
+        var world = f.Scene.Host.World;
+
+        switch (removal)
+        {
+            case Removal.DeactivateMover: f.Mover.SceneObject.SetActive(false); break;
+            case Removal.DisableMoverCollider: f.Mover.Enabled = false; break;
+            case Removal.DestroyMover: world.Destroy(f.Mover.SceneObject); break;
+            case Removal.DestroyMoverCollider: world.Destroy(f.Mover); break;
+            case Removal.DeactivateTrigger: f.Trigger.SceneObject.SetActive(false); break;
+            case Removal.DestroyTrigger: world.Destroy(f.Trigger.SceneObject); break;
+            case Removal.TriggerFlagOff: f.Trigger.IsTrigger = false; break;
+        }
+
+        Assert.Equal(expected, f.Step());
+        Assert.Empty(f.Step());
+        Assert.Equal(0, f.Scene.Physics.TriggerPairCount);
+
+        // Put back what can come back: the pair begins again.
+        if (removal is Removal.DestroyMover or Removal.DestroyMoverCollider or Removal.DestroyTrigger) return;
+        f.Mover.SceneObject.SetActive(true);
+        f.Mover.Enabled = true;
+        f.Trigger.SceneObject.SetActive(true);
+        f.Trigger.IsTrigger = true;
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void Destruction_ends_the_pair_after_the_fixed_step_that_follows_it(bool inFixedStepPass, int framesUntilExit)
+    {
+        var f = new Fixture();
+        f.MoveTo(0f);
+        f.Step();
+        var killer = new SceneObject("killer").AddComponent<Killer>();
+        f.Step();
+        killer.InFixedStep = inFixedStepPass;
+        killer.Target = f.Mover.SceneObject;
+
+        var seen = new List<string[]>();
+        for (int i = 0; i < 2; i++) seen.Add(f.Step());
+
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(i == framesUntilExit - 1 ? new[] { "T exit M" } : Array.Empty<string>(), seen[i]);
+    }
+
+    [Fact]
+    public void Switched_off_and_on_between_steps_leaves_and_enters_anew()
+    {
+        var f = new Fixture();
+        f.MoveTo(0f);
+        f.Step();
+        f.Mover.Enabled = false;
+        f.Mover.Enabled = true;
+        Assert.Equal(new[] { "T exit M", "M exit T", "T enter M", "M enter T" }, f.Step());
+    }
+
+    [Fact]
+    public void Two_trigger_volumes_pair_once()
+    {
+        var f = new Fixture(moverIsTrigger: true);
+        f.MoveTo(0f);
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+        Assert.Equal(1, f.Scene.Physics.TriggerPairCount);
+    }
+
+    [Fact]
+    public void Two_solid_colliders_never_pair()
+    {
+        var f = new Fixture();
+        f.Trigger.IsTrigger = false;
+        f.MoveTo(0f);
+        Assert.Empty(f.Step());
+    }
+
+    [Fact]
+    public void Colliders_on_the_same_object_never_pair_but_each_pairs_with_others()
+    {
+        var f = new Fixture();
+        var second = f.Mover.SceneObject.AddComponent<BoxCollider>();
+        second.IsTrigger = true;
+        f.MoveTo(0f);
+        var log = f.Step();
+        Assert.Equal(2, log.Count(e => e == "T enter M"));
+        Assert.Equal(2, log.Count(e => e == "M enter T"));
+        Assert.Equal(4, log.Length);
+    }
+
+    [Fact]
+    public void Only_enabled_components_hear_and_a_child_object_hears_only_its_own_pairs()
+    {
+        var f = new Fixture();
+        var sleeper = f.Watch(f.Trigger.SceneObject);
+        sleeper.Enabled = false;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(f.Mover.Transform, false);
+        f.Watch(child);
+
+        f.MoveTo(0f);
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("hook failed");
+    }
+
+    [Fact]
+    public void A_failing_hook_does_not_stop_the_others_hearing()
+    {
+        var f = new Fixture();
+        f.Trigger.SceneObject.AddComponent<Thrower>();
+        f.Watch(f.Trigger.SceneObject).Name = "T";
+        f.MoveTo(0f);
+        Assert.Equal(new[] { "T enter M", "T enter M", "M enter T" }, f.Step());
+    }
+}
