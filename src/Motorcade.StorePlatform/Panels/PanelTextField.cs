@@ -32,6 +32,8 @@ public sealed class PanelTextField : Component, IClickReceiver
     public Color IdleFrame = PanelWidgets.Colors.Secondary;
 
     private string _text = "";
+    private string? _shownText;
+    private bool _shownCaret;
 
     /// <summary>True while typing goes into this field.</summary>
     public bool HasFocus { get; set; } = true;
@@ -77,7 +79,9 @@ public sealed class PanelTextField : Component, IClickReceiver
                 changed = true;
             }
             if (changed) Edited?.Invoke();
-            if (input.GetKeyDown(Key.Enter)) Submitted?.Invoke();
+            // Alt+Enter belongs to the window (full screen), not to the field.
+            bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+            if (input.GetKeyDown(Key.Enter) && !alt) Submitted?.Invoke();
         }
         Show();
     }
@@ -89,6 +93,10 @@ public sealed class PanelTextField : Component, IClickReceiver
         if (Frame.IsLive()) Frame.Color = HasFocus ? FocusedFrame : IdleFrame;
         if (!Label.IsLive()) return;
         bool caretOn = HasFocus && World != null && (int)(World.Clock.UnscaledTime / Math.Max(0.05f, CaretBlinkSeconds)) % 2 == 0;
+        // Only a changed text or caret phase makes a new string.
+        if (ReferenceEquals(_shownText, _text) && _shownCaret == caretOn) return;
+        _shownText = _text;
+        _shownCaret = caretOn;
         Label.Text = caretOn ? _text + "|" : _text;
     }
 }

@@ -53,6 +53,7 @@ public sealed class DrawnPanelTests : IDisposable
         new object?[] { "veteran", "enter", "veteran" },
         new object?[] { "pilot", "type-then-enter", "pilot_2" },
         new object?[] { "ab", "backspace-then-confirm", "a" },
+        new object?[] { "veteran", "alt-enter-then-escape", null }, // Alt+Enter is the window's full-screen key
     };
 
     [Theory]
@@ -68,6 +69,14 @@ public sealed class DrawnPanelTests : IDisposable
             case "enter": _host.TapKey(Key.Enter); break;
             case "type-then-enter": Type("_2"); _host.TapKey(Key.Enter); break;
             case "backspace-then-confirm": _host.TapKey(Key.Backspace); Click(DrawnLoginPanel.ConfirmPosition); break;
+            case "alt-enter-then-escape":
+                _host.SetKey(Key.LeftAlt, true);
+                _host.TapKey(Key.Enter);
+                _host.SetKey(Key.LeftAlt, false);
+                _host.Step();
+                Assert.False(answer.IsCompleted);
+                _host.TapKey(Key.Escape);
+                break;
         }
 
         Assert.Equal(expected, Result(answer));
