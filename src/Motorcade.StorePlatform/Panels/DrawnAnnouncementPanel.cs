@@ -68,7 +68,7 @@ public sealed class DrawnAnnouncementPanel : IAnnouncementPanel
 public sealed class AnnouncementPanelView : Component
 {
     /// <summary>Size of the panel's face.</summary>
-    public static readonly Vector2 PanelSize = new(760f, 520f);
+    public static readonly Vector2 PanelSize = new(760f, 600f);
 
     /// <summary>The close button.</summary>
     [RuntimeOnly] public Button? CloseButton;
@@ -100,21 +100,22 @@ public sealed class AnnouncementPanelView : Component
         PanelWidgets.Box(face, "Header", new Vector2(PanelSize.X, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.Header);
         PanelWidgets.Label(face, "Title", "公告  Announcements", 28f, new Vector2(700f, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.OnColor);
 
-        float y = top - 64f - 24f;
+        float y = top - 64f - 20f;
         if (list.Count == 0)
             PanelWidgets.Label(face, "Empty", "暂无公告  No announcements", 24f, new Vector2(700f, 60f), new Vector2(0f, 20f), PanelWidgets.Colors.Quiet);
         for (int i = 0; i < list.Count; i++)
         {
             var a = list[i];
-            var item = PanelWidgets.Label(face, "Item" + i + "Title", variant(a.Title), 26f, new Vector2(700f, 36f), new Vector2(0f, y - 18f), PanelWidgets.Colors.Ink, TextAlignment.MiddleLeft);
-            item.RichText = false;
-            PanelWidgets.Label(face, "Item" + i + "Date", a.PublishedAt.ToString("yyyy-MM-dd"), 18f, new Vector2(700f, 36f), new Vector2(0f, y - 18f), PanelWidgets.Colors.Quiet, TextAlignment.MiddleRight);
-            var body = PanelWidgets.Label(face, "Item" + i + "Text", variant(a.Content), 20f, new Vector2(700f, 72f), new Vector2(0f, y - 36f - 40f), PanelWidgets.Colors.Ink, TextAlignment.UpperLeft);
+            // Label heights leave room for the font's full line height, or the line is cut off.
+            PanelWidgets.Label(face, "Item" + i + "Title", variant(a.Title), 26f, new Vector2(700f, 44f), new Vector2(0f, y - 22f), PanelWidgets.Colors.Ink, TextAlignment.MiddleLeft);
+            PanelWidgets.Label(face, "Item" + i + "Date", a.PublishedAt.ToString("yyyy-MM-dd"), 18f, new Vector2(700f, 44f), new Vector2(0f, y - 22f), PanelWidgets.Colors.Quiet, TextAlignment.MiddleRight);
+            var body = PanelWidgets.Label(face, "Item" + i + "Text", variant(a.Content), 20f, new Vector2(700f, 72f), new Vector2(0f, y - 44f - 38f), PanelWidgets.Colors.Ink, TextAlignment.UpperLeft);
             body.HorizontalOverflow = HorizontalOverflow.Wrap;
-            y -= 36f + 84f + 12f;
+            y -= 44f + 76f + 12f;
+            if (i < list.Count - 1) PanelWidgets.Box(face, "Item" + i + "Rule", new Vector2(700f, 2f), new Vector2(0f, y + 6f), PanelWidgets.Colors.Secondary);
         }
 
-        view.CloseButton = PanelWidgets.Button(face, "CloseBtn", "关闭 Close", new Vector2(220f, 64f), new Vector2(0f, -top + 52f), PanelWidgets.Colors.Primary, PanelWidgets.Colors.OnColor);
+        view.CloseButton = PanelWidgets.Button(face, "CloseBtn", "关闭 Close", new Vector2(220f, 64f), new Vector2(0f, -top + 56f), PanelWidgets.Colors.Primary, PanelWidgets.Colors.OnColor);
         view.CloseButton.Clicked += view.Close;
         return view;
     }

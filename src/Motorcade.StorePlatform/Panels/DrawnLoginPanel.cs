@@ -140,7 +140,7 @@ public sealed class LoginPanelView : Component
         field.Submitted += view.Confirm;
         view.Field = field;
 
-        view.Hint = PanelWidgets.Label(face, "Hint", "", 18f, new Vector2(560f, 48f), new Vector2(0f, -44f), PanelWidgets.Colors.Quiet);
+        view.Hint = PanelWidgets.Label(face, "Hint", "", 18f, new Vector2(560f, 56f), new Vector2(0f, -44f), PanelWidgets.Colors.Quiet);
         field.Edited += () =>
         {
             if (view.Hint.IsLive()) view.Hint.Text = "";

@@ -172,7 +172,7 @@ public sealed class DrawnPanelTests : IDisposable
         Assert.Contains(text, labels);
         Assert.DoesNotContain(labels, l => l.Contains('|'));
 
-        Click(new Vector2(0f, -AnnouncementPanelView.PanelSize.Y / 2f + 52f));
+        Click(new Vector2(0f, -AnnouncementPanelView.PanelSize.Y / 2f + 56f));
         for (int i = 0; i < 50 && !shown.IsCompleted; i++) _host.Step();
         await shown;
         _host.Step();
