@@ -3,6 +3,9 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.UI.Drawing;
+using Motorcade.Game.App;
+using Motorcade.Game.Modules;
+using Motorcade.StorePlatform.Panels;
 
 namespace Motorcade.Desktop;
 
@@ -17,7 +20,9 @@ internal static class Program
         RenderPipeline.AttachTo(host);
         new UIRenderer().AttachTo(host);
         AudioDevice.AttachTo(host);
-        StartScene.Build(host.World);
+        host.World.MakeCurrent();
+        StartScene.Build(host.World, new DrawnLoginPanel(host.World),
+            new DrawnAnnouncementPanel(host.World, () => ModuleMultiLanguage.Instance.CurLanguage == LanguageEnum.Chinese ? 0 : 1));
         host.Run();
         DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");
         DebugLog.Close();

@@ -36,6 +36,38 @@ public sealed class ResMgrTests : ResTestBase
         Assert.False(AllResourcesABMgr.Instance.IsLoaded);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_async_load_asked_for_while_the_package_opens_slowly_waits_for_the_open(bool openFails)
+    {
+        WriteStandardPackage();
+        var slowOpen = new TaskCompletionSource<Motorcade.Engine.Assets.AssetPackage>();
+        AllResourcesABMgr.Instance.Catalogue = TestCatalogue;
+        AllResourcesABMgr.Instance.Opener = (_, _) => slowOpen.Task;
+        var results = new List<SceneObject?>();
+        ResMgr.Instance.LoadAssetAsync<SceneObject>("Prefab/Vehicle/Car.prefab", results.Add);
+        ResMgr.Instance.Init();
+        Host.Run(10); // far more than the two frames a request waits by itself
+        Assert.Empty(results);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+
+        if (openFails) slowOpen.SetException(new InvalidDataException("damaged"));
+        else slowOpen.SetResult(Motorcade.Engine.Assets.AssetPackage.Open(PackagePath, TestCatalogue));
+        Host.Run(5);
+
+        var result = Assert.Single(results);
+        if (openFails)
+        {
+            Assert.Null(result);
+            Assert.True(Log.Contains(LogLevel.Error, "Load res error, the name is: Prefab/Vehicle/Car.prefab"));
+        }
+        else
+        {
+            Assert.Equal("Car(Clone)", result!.Name);
+        }
+    }
+
     [Fact]
     public void Opening_logs_start_and_end_and_announces_the_package_once()
     {

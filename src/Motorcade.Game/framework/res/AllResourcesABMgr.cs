@@ -38,6 +38,9 @@ public sealed class AllResourcesABMgr : MySingleton<AllResourcesABMgr>
     /// <summary>True once the package is open.</summary>
     public bool IsLoaded => isLoaded;
 
+    /// <summary>True while the package is being opened (started, neither loaded nor failed yet).</summary>
+    public bool IsLoading => _started && !isLoaded && !LoadFailed;
+
     /// <summary>True once opening the package failed; nothing sets it back.</summary>
     public bool LoadFailed { get; private set; }
 
@@ -46,6 +49,9 @@ public sealed class AllResourcesABMgr : MySingleton<AllResourcesABMgr>
 
     /// <summary>The package file (the streaming-assets folder plus "resources").</summary>
     public static string PackagePath => Path.Combine(AppFolders.StreamingAssets, PackageFileName);
+
+    /// <summary>Opens the package file; replaced by tests that need an open to take a while.</summary>
+    internal Func<string, AssetTypeCatalogue, Task<AssetPackage>> Opener { get; set; } = AssetPackage.OpenAsync;
 
     /// <summary>The types the package's content may name.</summary>
     public AssetTypeCatalogue Catalogue { get; set; } = GameAssetTypes.Catalogue;
@@ -64,7 +70,7 @@ public sealed class AllResourcesABMgr : MySingleton<AllResourcesABMgr>
     private IEnumerator LoadPackage()
     {
         var path = PackagePath;
-        var opening = AssetPackage.OpenAsync(path, Catalogue);
+        var opening = Opener(path, Catalogue);
         yield return new WaitUntil(() => opening.IsCompleted);
         if (!opening.IsCompletedSuccessfully)
         {

@@ -80,6 +80,9 @@ public sealed class ResMgr : MySingleton<ResMgr>
     {
         if (!AllResourcesABMgr.Instance.IsLoaded) yield return null;
         if (AllResourcesABMgr.Instance.AllResourceAB == null) yield return null;
+        // A request made while the package is still opening waits for the open to end either way, so it
+        // does not fail merely because the disk was slower than two frames.
+        while (AllResourcesABMgr.Instance.AllResourceAB == null && AllResourcesABMgr.Instance.IsLoading) yield return null;
         // The load itself completes on the next frame.
         yield return null;
         var asset = Load<T>(AllResourcesABMgr.Instance.AllResourceAB, LoadPrefix + name, copy);

@@ -2,20 +2,20 @@ using System.Numerics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
 using Motorcade.Game.Framework;
 using Motorcade.Game.Modules;
-using Motorcade.StorePlatform.Panels;
+using Motorcade.StorePlatform;
 
-namespace Motorcade.Desktop;
+namespace Motorcade.Game.App;
 
 /// <summary>
-/// Builds the scene the executable starts in: the main camera, the UI canvas "UIRoot" with its splash,
-/// and `Main`, which takes it from there. The store platform draws its own panels in this world.
+/// Builds the scene the game starts in: the main camera, the UI canvas "UIRoot" with its splash, and
+/// `Main`, which takes it from there. The executable passes the platform's drawn panels; headless runs
+/// pass panels of their own.
 /// </summary>
-internal static class StartScene
+public static class StartScene
 {
-    public static void Build(World world)
+    public static void Build(World world, ILoginPanel loginPanel, IAnnouncementPanel? announcementPanel)
     {
         world.MakeCurrent();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -26,9 +26,8 @@ internal static class StartScene
         StartupCanvas.Create(world);
 
         var platform = StoreSdk.Platform;
-        platform.LoginPanel = new DrawnLoginPanel(world);
-        platform.AnnouncementPanel = new DrawnAnnouncementPanel(world,
-            () => ModuleMultiLanguage.Instance.CurLanguage == LanguageEnum.Chinese ? 0 : 1);
+        platform.LoginPanel = loginPanel;
+        platform.AnnouncementPanel = announcementPanel;
 
         new SceneObject("Main").AddComponent<Main>();
     }
