@@ -238,7 +238,7 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     internal bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
-        (layerMask & (1 << c.SceneObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger) && !c.IsDestroyed;
+        Layers.Includes(layerMask, c.SceneObject.Layer) && (hitTriggers || !c.IsTrigger) && !c.IsDestroyed;
 
     private bool HitsTriggers(TriggerHits triggers) => triggers switch
     {
