@@ -321,7 +321,8 @@ public sealed class World
     private void MarkSubtree(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (var c in o.Components) Lifecycle.MarkDestroyed(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) Lifecycle.MarkDestroyed(components[i]);
         for (int i = 0; i < o.Transform.ChildCount; i++) MarkSubtree(o.Transform.GetChild(i).SceneObject);
     }
 
@@ -353,7 +354,8 @@ public sealed class World
 
     private void FinishSubtree(SceneObject o)
     {
-        foreach (var c in o.Components) Lifecycle.Finish(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) Lifecycle.Finish(components[i]);
         for (int i = 0; i < o.Transform.ChildCount; i++) FinishSubtree(o.Transform.GetChild(i).SceneObject);
     }
 }
