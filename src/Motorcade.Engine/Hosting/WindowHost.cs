@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Input;
+using Motorcade.Engine.Rendering.Backend;
 using Motorcade.Engine.Runtime;
 using Raylib_cs;
 using EngineColor = Motorcade.Engine.Mathematics.Color;
@@ -94,8 +95,7 @@ public sealed class WindowHost
                 HandleFullscreenToggle();
                 Driver.RunFrame(Raylib.GetFrameTime());
                 Raylib.BeginDrawing();
-                var (r, g, b, a) = ClearColor.ToBytes();
-                Raylib.ClearBackground(new Color(r, g, b, a));
+                Raylib.ClearBackground(BackendColor.From(ClearColor));
                 Draw?.Invoke(World);
                 Raylib.EndDrawing();
                 FramesRun++;
