@@ -178,11 +178,12 @@ public sealed class World
         int slash = nameOrPath.IndexOf('/');
         if (slash >= 0)
         {
-            var rootName = nameOrPath[..slash];
+            var rootName = nameOrPath.AsSpan(0, slash);
+            var below = nameOrPath[(slash + 1)..];
             foreach (var r in _roots)
             {
-                if (r.Name != rootName || !r.ActiveInHierarchy) continue;
-                var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
+                if (!rootName.SequenceEqual(r.Name) || !r.ActiveInHierarchy) continue;
+                var t = r.Transform.Find(below);
                 if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
             }
             return null;
