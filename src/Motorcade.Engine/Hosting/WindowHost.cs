@@ -144,22 +144,6 @@ public sealed class WindowHost
         _fullscreenToggleHeld = want;
     }
 
-    /// <summary>Saves what the window shows now as a PNG file; answers false when it could not be written.</summary>
-    public static bool CaptureScreen(string pngPath)
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-            if (dir != null) Directory.CreateDirectory(dir);
-            return Raylib.ExportImage(image, pngPath);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     private static class KeyMap
     {
         public static readonly (Key key, KeyboardKey code)[] Pairs = Build();
