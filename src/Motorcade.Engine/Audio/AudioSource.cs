@@ -1,3 +1,4 @@
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Audio;
@@ -7,7 +8,7 @@ namespace Motorcade.Engine.Audio;
 /// number of overlapping one-off sounds (<see cref="PlayOneShot"/>). Timing runs on real (unscaled) time
 /// and is kept here, so a source behaves the same with or without an audio device.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IRegistered
 {
     private struct Voice
     {
@@ -43,7 +44,8 @@ public sealed class AudioSource : Component
     /// <summary>The mixer this source plays through; null uses the world's <see cref="AudioSystem.DefaultMixer"/>.</summary>
     public AudioMixer? OutputMixer;
 
-    internal int RegistryIndex = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
     private AudioSystem? _system;
 
     /// <summary>True while the main clip plays (not while paused; one-off sounds do not count).</summary>

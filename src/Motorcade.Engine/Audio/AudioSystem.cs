@@ -8,8 +8,7 @@ namespace Motorcade.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem
 {
-    private AudioSource[] _sources = new AudioSource[16];
-    private int _count;
+    private readonly ComponentSet<AudioSource> _sources = new();
 
     /// <summary>
     /// The mixer for sources whose <see cref="AudioSource.OutputMixer"/> is not set; set it to the game's mixer
@@ -18,7 +17,7 @@ public sealed class AudioSystem : IWorldSystem
     public AudioMixer? DefaultMixer { get; set; }
 
     /// <summary>Number of enabled sources.</summary>
-    public int SourceCount => _count;
+    public int SourceCount => _sources.Count;
 
     /// <summary>The audio system of <paramref name="world"/>, made on first use.</summary>
     public static AudioSystem Of(World world)
@@ -32,29 +31,14 @@ public sealed class AudioSystem : IWorldSystem
         return s;
     }
 
-    internal void Add(AudioSource s)
-    {
-        if (s.RegistryIndex >= 0) return;
-        if (_count == _sources.Length) Array.Resize(ref _sources, _count * 2);
-        s.RegistryIndex = _count;
-        _sources[_count++] = s;
-    }
+    internal void Add(AudioSource s) => _sources.Add(s);
 
-    internal void Remove(AudioSource s)
-    {
-        int i = s.RegistryIndex;
-        if (i < 0 || i >= _count || _sources[i] != s) return;
-        var last = _sources[--_count];
-        _sources[i] = last;
-        last.RegistryIndex = i;
-        _sources[_count] = null!;
-        s.RegistryIndex = -1;
-    }
+    internal void Remove(AudioSource s) => _sources.Remove(s);
 
     /// <inheritdoc/>
     public void EndOfFrame(World world)
     {
         float dt = world.Clock.UnscaledDeltaTime;
-        for (int i = 0; i < _count; i++) _sources[i].Advance(dt);
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Input;
+using Motorcade.Engine.Rendering.Backend;
 using Motorcade.Engine.Runtime;
 using Raylib_cs;
 using EngineColor = Motorcade.Engine.Mathematics.Color;
@@ -94,8 +95,7 @@ public sealed class WindowHost
                 HandleFullscreenToggle();
                 Driver.RunFrame(Raylib.GetFrameTime());
                 Raylib.BeginDrawing();
-                var (r, g, b, a) = ClearColor.ToBytes();
-                Raylib.ClearBackground(new Color(r, g, b, a));
+                Raylib.ClearBackground(BackendColor.From(ClearColor));
                 Draw?.Invoke(World);
                 Raylib.EndDrawing();
                 FramesRun++;
@@ -142,22 +142,6 @@ public sealed class WindowHost
         bool want = input.GetKey(Key.F11) || (alt && input.GetKey(Key.Enter));
         if (want && !_fullscreenToggleHeld) Raylib.ToggleBorderlessWindowed();
         _fullscreenToggleHeld = want;
-    }
-
-    /// <summary>Saves what the window shows now as a PNG file; answers false when it could not be written.</summary>
-    public static bool CaptureScreen(string pngPath)
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-            if (dir != null) Directory.CreateDirectory(dir);
-            return Raylib.ExportImage(image, pngPath);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     private static class KeyMap

@@ -140,14 +140,7 @@ public sealed class PhysicsWorld : IWorldSystem
     /// direction meets nothing).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
-    {
-        if (!HasLength(direction))
-        {
-            hit = default;
-            return false;
-        }
-        return Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
-    }
+        => Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
 
     /// <summary>
     /// Every collider the ray meets within <paramref name="maxDistance"/>, each once, written into
@@ -165,7 +158,7 @@ public sealed class PhysicsWorld : IWorldSystem
 
     /// <summary>All-hits ray cast from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
-        => HasLength(direction) ? RaycastAll(new Ray(origin, direction), results, maxDistance, layerMask, triggers) : 0;
+        => RaycastAll(new Ray(origin, direction), results, maxDistance, layerMask, triggers);
 
     /// <summary>
     /// Every collider that shares a point with the sphere (touching counts), written into
@@ -189,12 +182,6 @@ public sealed class PhysicsWorld : IWorldSystem
     // Guards rays built elsewhere: a direction that is not unit length, or an origin that is not finite, goes nowhere.
     private static bool IsDegenerate(in Ray ray) =>
         !(ray.Direction.LengthSquared() > 0.5f) || !float.IsFinite(ray.Origin.X + ray.Origin.Y + ray.Origin.Z);
-
-    private static bool HasLength(Vector3 direction)
-    {
-        float lengthSquared = direction.LengthSquared();
-        return lengthSquared > 1e-24f && float.IsFinite(lengthSquared);
-    }
 
     internal void Register(Collider c)
     {
@@ -238,7 +225,7 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     internal bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
-        (layerMask & (1 << c.SceneObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger) && !c.IsDestroyed;
+        Layers.Includes(layerMask, c.SceneObject.Layer) && (hitTriggers || !c.IsTrigger) && !c.IsDestroyed;
 
     private bool HitsTriggers(TriggerHits triggers) => triggers switch
     {

@@ -71,8 +71,6 @@ internal struct WorldShape
         var d = point - Center;
         return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
     }
-
-    public readonly Vector3 FromBoxFrame(Vector3 local) => Center + AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
 }
 
 /// <summary>Builds world shapes from a transform's local-to-world matrix.</summary>

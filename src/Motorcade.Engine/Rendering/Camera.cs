@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Physics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
@@ -28,7 +29,7 @@ public enum CameraClear
 /// are; their z is the distance in front of the camera along its forward axis, in world units.
 /// Viewport points use the same orientation scaled to [0, 1].
 /// </remarks>
-public sealed class Camera : Component, IRegistered, Motorcade.Engine.UI.Canvases.IScreenProjector
+public sealed class Camera : Component, Motorcade.Engine.UI.Canvases.IScreenProjector
 {
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -62,11 +63,6 @@ public sealed class Camera : Component, IRegistered, Motorcade.Engine.UI.Canvase
 
     /// <summary>Off-screen picture to draw into, or null for the window.</summary>
     [RuntimeOnly] public RenderTarget? TargetTexture;
-
-    int IRegistered.RegistryIndex { get; set; } = -1;
-
-    /// <summary>Cameras in the order they were enabled, for <see cref="FindMain"/>.</summary>
-    internal int EnableOrder;
 
     /// <summary>
     /// The main camera of the current world: the first enabled camera (in enabling order) whose object is
@@ -113,7 +109,7 @@ public sealed class Camera : Component, IRegistered, Motorcade.Engine.UI.Canvase
     public Quaternion ViewRotation => Transform.Rotation;
 
     /// <summary>True when <paramref name="layer"/> is drawn by this camera.</summary>
-    public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+    public bool SeesLayer(int layer) => Layers.Includes(CullingMask, layer);
 
     /// <summary>World point to viewport point: x, y in [0, 1] across the picture (top-left origin), z = depth.</summary>
     public Vector3 WorldToViewportPoint(Vector3 worldPoint)

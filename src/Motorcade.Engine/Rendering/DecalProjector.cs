@@ -1,4 +1,5 @@
 using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Rendering;

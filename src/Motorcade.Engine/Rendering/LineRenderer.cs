@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Rendering;

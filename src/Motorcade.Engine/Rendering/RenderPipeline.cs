@@ -156,12 +156,12 @@ public sealed unsafe class RenderPipeline : IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Color:
-                Raylib.ClearBackground(BillboardDrawer.ToRl(camera.BackgroundColor));
+                Raylib.ClearBackground(BackendColor.From(camera.BackgroundColor));
                 break;
             case CameraClear.Sky:
-                Raylib.ClearBackground(BillboardDrawer.ToRl(lighting.SkyHorizonColor));
+                Raylib.ClearBackground(BackendColor.From(lighting.SkyHorizonColor));
                 Raylib.DrawRectangleGradientV(0, 0, camera.PixelWidth, camera.PixelHeight,
-                    BillboardDrawer.ToRl(lighting.SkyTopColor), BillboardDrawer.ToRl(lighting.SkyHorizonColor));
+                    BackendColor.From(lighting.SkyTopColor), BackendColor.From(lighting.SkyHorizonColor));
                 Rlgl.DrawRenderBatchActive();
                 break;
         }
@@ -325,7 +325,7 @@ public sealed unsafe class RenderPipeline : IDisposable
 
     private void SetSurface(Color color, Texture? texture, Vector4 uvTransform, Vector3 emission, bool unlit)
     {
-        _material.Maps[0].Color = BillboardDrawer.ToRl(color);
+        _material.Maps[0].Color = BackendColor.From(color);
         _material.Maps[0].Texture = _gpu!.TextureOf(texture);
         _shader!.SetUvTransform(uvTransform);
         _shader.SetEmission(emission);

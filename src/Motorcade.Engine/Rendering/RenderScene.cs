@@ -11,7 +11,6 @@ public sealed class RenderScene : IWorldSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
-    private int _cameraOrder;
 
     internal readonly ComponentSet<MeshRenderer> Renderers = new();
     internal readonly ComponentSet<LineRenderer> Lines = new();
@@ -65,9 +64,7 @@ public sealed class RenderScene : IWorldSystem
 
     internal void AddCamera(Camera c)
     {
-        if (_cameras.Contains(c)) return;
-        c.EnableOrder = _cameraOrder++;
-        _cameras.Add(c);
+        if (!_cameras.Contains(c)) _cameras.Add(c);
     }
 
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);

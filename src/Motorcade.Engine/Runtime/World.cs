@@ -178,11 +178,12 @@ public sealed class World
         int slash = nameOrPath.IndexOf('/');
         if (slash >= 0)
         {
-            var rootName = nameOrPath[..slash];
+            var rootName = nameOrPath.AsSpan(0, slash);
+            var below = nameOrPath[(slash + 1)..];
             foreach (var r in _roots)
             {
-                if (r.Name != rootName || !r.ActiveInHierarchy) continue;
-                var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
+                if (!rootName.SequenceEqual(r.Name) || !r.ActiveInHierarchy) continue;
+                var t = r.Transform.Find(below);
                 if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
             }
             return null;
@@ -321,7 +322,8 @@ public sealed class World
     private void MarkSubtree(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (var c in o.Components) Lifecycle.MarkDestroyed(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) Lifecycle.MarkDestroyed(components[i]);
         for (int i = 0; i < o.Transform.ChildCount; i++) MarkSubtree(o.Transform.GetChild(i).SceneObject);
     }
 
@@ -353,7 +355,8 @@ public sealed class World
 
     private void FinishSubtree(SceneObject o)
     {
-        foreach (var c in o.Components) Lifecycle.Finish(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) Lifecycle.Finish(components[i]);
         for (int i = 0; i < o.Transform.ChildCount; i++) FinishSubtree(o.Transform.GetChild(i).SceneObject);
     }
 }

@@ -291,7 +291,7 @@ public sealed class Transform : Component
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>
-    /// Finds a descendant by a path of child names separated by '/', e.g. "Body/Turret/Barrel".
+    /// Finds a descendant by a path of child names separated by '/', e.g. "Body/Arm/Hand".
     /// Inactive children are found too. Answers null when any step is missing.
     /// </summary>
     public Transform? Find(string path)

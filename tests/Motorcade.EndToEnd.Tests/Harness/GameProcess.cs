@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Motorcade.EndToEnd.Tests.Support;
 
 namespace Motorcade.EndToEnd.Tests.Harness;
 
@@ -34,12 +35,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>The game's built main assembly, found next to the solution from this test's own build.</summary>
     public static string FindGameAssembly()
     {
-        var testDir = AppContext.BaseDirectory; // .../tests/Motorcade.EndToEnd.Tests/bin/<Config>/net10.0/
-        var configuration = new DirectoryInfo(testDir).Parent!.Name;
-        var dir = new DirectoryInfo(testDir);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Motorcade.sln"))) dir = dir.Parent;
-        if (dir == null) throw new FileNotFoundException("Motorcade.sln not found above " + testDir);
-        var exe = Path.Combine(dir.FullName, "src", "Motorcade.Desktop", "bin", configuration, "net10.0", "Motorcade.dll");
+        var exe = ChildProgram.BuiltDll(Path.Combine("src", "Motorcade.Desktop"), "Motorcade");
         if (!File.Exists(exe)) throw new FileNotFoundException("The game is not built: " + exe);
         return exe;
     }

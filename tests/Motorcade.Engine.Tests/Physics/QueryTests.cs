@@ -148,6 +148,25 @@ public class QueryTests
         Assert.Equal(0, s.Physics.OverlapSphere(new(2, 0, 2), float.NaN, found));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(float.PositiveInfinity, 0f, 0f)]
+    [InlineData(1e-13f, 0f, 0f)]
+    public void Casts_along_a_direction_without_a_usable_length_meet_nothing(float x, float y, float z)
+    {
+        var s = new PhysicsScene();
+        s.Sphere("s", new Vector3(5, 0, 0), 1f);
+        var origin = Vector3.Zero;
+        var direction = new Vector3(x, y, z);
+
+        Assert.False(s.Physics.Raycast(origin, direction, out var hit));
+        Assert.Null(hit.Collider);
+        Assert.Equal(0, s.Physics.RaycastAll(origin, direction, new RaycastHit[4]));
+        // The same cast along a usable direction does meet the sphere.
+        Assert.True(s.Physics.Raycast(origin, Vector3.UnitX, out _));
+    }
+
     public enum Removal { DisableCollider, DeactivateObject, DeactivateParent, DestroyObject, DestroyCollider }
 
     [Theory]

@@ -56,8 +56,8 @@ internal sealed class BillboardDrawer
             else { ua = ta; ub = tb; }
             ua = ua * st.X + st.Z;
             ub = ub * st.X + st.Z;
-            var ca = ToRl(line.ColorAt(ta));
-            var cb = ToRl(line.ColorAt(tb));
+            var ca = BackendColor.From(line.ColorAt(ta));
+            var cb = BackendColor.From(line.ColorAt(tb));
             Quad(a - sa, a + sa, b + sb, b - sb, ca, ca, cb, cb, new Vector2(ua, st.W + st.Y), new Vector2(ua, st.W), new Vector2(ub, st.W), new Vector2(ub, st.W + st.Y));
         }
     }
@@ -71,7 +71,7 @@ internal sealed class BillboardDrawer
             float half = system.SizeOf(p) * 0.5f;
             var r = _camRight * half;
             var u = _camUp * half;
-            var c = ToRl(system.ColorOf(p));
+            var c = BackendColor.From(system.ColorOf(p));
             Quad(centre - r - u, centre - r + u, centre + r + u, centre + r - u, c, c, c, c, new(0, 1), new(0, 0), new(1, 0), new(1, 1));
         }
     }
@@ -86,7 +86,7 @@ internal sealed class BillboardDrawer
         var mat = decal.Material;
         SetTexture(mat);
         var st = mat?.MainTextureTransform ?? new Vector4(1, 1, 0, 0);
-        var c = ToRl(decal.DrawColor);
+        var c = BackendColor.From(decal.DrawColor);
         Vector2 Uv(float x, float y) => new(x * st.X + st.Z, y * st.Y + st.W);
         Quad(centre - r - u, centre - r + u, centre + r + u, centre + r - u, c, c, c, c, Uv(0, 1), Uv(0, 0), Uv(1, 0), Uv(1, 1));
     }
@@ -122,11 +122,5 @@ internal sealed class BillboardDrawer
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex3f(q.X, q.Y, q.Z);
-    }
-
-    internal static RlColor ToRl(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
     }
 }

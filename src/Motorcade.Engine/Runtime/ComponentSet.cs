@@ -1,6 +1,6 @@
 using Motorcade.Engine.Scene;
 
-namespace Motorcade.Engine.Rendering;
+namespace Motorcade.Engine.Runtime;
 
 /// <summary>
 /// An unordered set of components with O(1) add and remove (swap with the last), iterated by index so that
@@ -12,9 +12,6 @@ internal sealed class ComponentSet<T> where T : Component, IRegistered
 
     public int Count { get; private set; }
 
-    /// <summary>Bumped on every add or remove.</summary>
-    public int Version { get; private set; }
-
     public T this[int index] => _items[index];
 
     public void Add(T item)
@@ -23,7 +20,6 @@ internal sealed class ComponentSet<T> where T : Component, IRegistered
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         item.RegistryIndex = Count;
         _items[Count++] = item;
-        Version++;
     }
 
     public void Remove(T item)
@@ -35,7 +31,6 @@ internal sealed class ComponentSet<T> where T : Component, IRegistered
         last.RegistryIndex = i;
         _items[Count] = null!;
         item.RegistryIndex = -1;
-        Version++;
     }
 }
 
