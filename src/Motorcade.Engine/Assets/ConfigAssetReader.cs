@@ -5,12 +5,13 @@ namespace Motorcade.Engine.Assets;
 /// <summary>Reads a configuration asset: {"type": "LevelConfig", "fields": {...}} into a new record of that type.</summary>
 internal static class ConfigAssetReader
 {
+    private static readonly HashSet<string> Keys = new(StringComparer.Ordinal) { "type", "fields" };
+
     public static object Read(AssetLoader loader, string file, JsonElement root, Action<object> onCreated)
     {
         var values = new ValueReader(loader, file, locals: null);
         if (root.ValueKind != JsonValueKind.Object) throw values.Fault(string.Empty, "a configuration asset must be a JSON object");
-        foreach (var p in root.EnumerateObject())
-            if (p.Name is not ("type" or "fields")) throw values.Fault(string.Empty, $"unknown key '{p.Name}'");
+        values.CheckKeys(root, Keys, string.Empty);
         if (!root.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
             throw values.Fault(string.Empty, "a configuration asset needs a \"type\" naming its record type");
         var typeName = typeElement.GetString()!;

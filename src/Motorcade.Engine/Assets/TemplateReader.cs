@@ -22,6 +22,7 @@ internal sealed class TemplateReader : ILocalReferences
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "id", "type", "enabled", "fields" };
     private static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal)
         { "path", "component", "index", "enabled", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale" };
+    private static readonly string[] ObjectOverrideKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale"];
 
     private readonly AssetLoader _loader;
     private readonly string _file;
@@ -49,8 +50,8 @@ internal sealed class TemplateReader : ILocalReferences
     {
         string place0 = parentPath.Length == 0 ? "root object" : $"object under {parentPath}";
         if (node.ValueKind != JsonValueKind.Object) throw _values.Fault(place0, "an object entry must be a JSON object");
-        string? name = OptionalString(node, "name", place0);
-        string? templatePath = OptionalString(node, "template", place0);
+        string? name = _values.OptionalString(node, "name", place0);
+        string? templatePath = _values.OptionalString(node, "template", place0);
         SceneObject obj;
         if (templatePath != null)
         {
@@ -67,8 +68,7 @@ internal sealed class TemplateReader : ILocalReferences
 
         string objectPath = parentPath.Length == 0 ? obj.Name : parentPath + "/" + obj.Name;
         string place = $"object {objectPath}";
-        foreach (var p in node.EnumerateObject())
-            if (!NodeKeys.Contains(p.Name)) throw _values.Fault(place, $"unknown key '{p.Name}'");
+        _values.CheckKeys(node, NodeKeys, place);
         if (templatePath == null && node.TryGetProperty("overrides", out _))
             throw _values.Fault(place, "\"overrides\" belong to an instance of another template");
 
@@ -99,9 +99,8 @@ internal sealed class TemplateReader : ILocalReferences
     {
         var place = $"{objectPlace}, components[{index}]";
         if (entry.ValueKind != JsonValueKind.Object) throw _values.Fault(place, "a component entry must be a JSON object");
-        foreach (var p in entry.EnumerateObject())
-            if (!ComponentKeys.Contains(p.Name)) throw _values.Fault(place, $"unknown key '{p.Name}'");
-        var typeName = OptionalString(entry, "type", place) ?? throw _values.Fault(place, "a component needs a \"type\"");
+        _values.CheckKeys(entry, ComponentKeys, place);
+        var typeName = _values.OptionalString(entry, "type", place) ?? throw _values.Fault(place, "a component needs a \"type\"");
         var componentPlace = $"{objectPlace}, component {typeName}";
         if (typeName == nameof(Transform)) throw _values.Fault(componentPlace, "every object has its transform; set \"position\", \"rotation\" and \"scale\" on the object");
         if (!_loader.Catalogue.TryGetComponentType(typeName, out var type, out var error)) throw _values.Fault(componentPlace, error);
@@ -116,50 +115,48 @@ internal sealed class TemplateReader : ILocalReferences
         }
         obj.AddComponent(component);
         Register(entry, component, componentPlace);
-        if (entry.TryGetProperty("enabled", out var enabled)) component.Enabled = Bool(enabled, componentPlace + ", enabled");
+        if (entry.TryGetProperty("enabled", out var enabled)) component.Enabled = _values.ReadBool(enabled, componentPlace + ", enabled");
         if (entry.TryGetProperty("fields", out var fields)) _fieldWork.Add((component, fields, componentPlace));
     }
 
     private void ApplyOverride(SceneObject instance, JsonElement entry, string place)
     {
         if (entry.ValueKind != JsonValueKind.Object) throw _values.Fault(place, "an override must be a JSON object");
-        foreach (var p in entry.EnumerateObject())
-            if (!OverrideKeys.Contains(p.Name)) throw _values.Fault(place, $"unknown key '{p.Name}'");
-        var path = OptionalString(entry, "path", place) ?? string.Empty;
+        _values.CheckKeys(entry, OverrideKeys, place);
+        var path = _values.OptionalString(entry, "path", place) ?? string.Empty;
         var target = path.Length == 0 ? instance : instance.Transform.Find(path)?.SceneObject;
         if (target == null) throw _values.Fault(place, $"the instance has no object at path '{path}'");
-        var componentName = OptionalString(entry, "component", place);
+        var componentName = _values.OptionalString(entry, "component", place);
         if (componentName == null)
         {
             if (entry.TryGetProperty("fields", out _) || entry.TryGetProperty("enabled", out _) || entry.TryGetProperty("index", out _))
                 throw _values.Fault(place, "\"fields\", \"enabled\" and \"index\" need a \"component\"");
             ApplyObjectProperties(target, entry, place);
-            if (entry.TryGetProperty("name", out _)) target.Name = OptionalString(entry, "name", place)!;
+            if (_values.OptionalString(entry, "name", place) is { } newName) target.Name = newName;
             return;
         }
         if (!_loader.Catalogue.TryGetComponentType(componentName, out var type, out var error)) throw _values.Fault(place, error);
-        int index = entry.TryGetProperty("index", out var ie) && ie.TryGetInt32(out var n) ? n : 0;
+        int index = entry.TryGetProperty("index", out var ie) ? (int)_values.Read(ie, typeof(int), place + ", index")! : 0;
         Component? component = null;
         int seen = 0;
         foreach (var c in target.Components)
             if (type.IsInstanceOfType(c) && seen++ == index) { component = c; break; }
         if (component == null) throw _values.Fault(place, $"object '{target.Name}' has no {componentName} (index {index})");
-        foreach (var key in new[] { "name", "tag", "layer", "active", "position", "rotation", "scale" })
+        foreach (var key in ObjectOverrideKeys)
             if (entry.TryGetProperty(key, out _)) throw _values.Fault(place, $"'{key}' belongs to an object override without \"component\"");
-        if (entry.TryGetProperty("enabled", out var enabled)) component.Enabled = Bool(enabled, place + ", enabled");
+        if (entry.TryGetProperty("enabled", out var enabled)) component.Enabled = _values.ReadBool(enabled, place + ", enabled");
         if (entry.TryGetProperty("fields", out var fields)) _fieldWork.Add((component, fields, $"{place}, component {componentName}"));
     }
 
     private void ApplyObjectProperties(SceneObject obj, JsonElement node, string place)
     {
-        if (node.TryGetProperty("tag", out var tag))
-            obj.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString()! : throw _values.Fault(place + ", tag", "expected a string");
+        if (_values.OptionalString(node, "tag", place) is { } tag) obj.Tag = tag;
         if (node.TryGetProperty("layer", out var layer))
         {
-            if (!layer.TryGetInt32(out var l) || l < 0 || l > 31) throw _values.Fault(place + ", layer", "expected a whole number from 0 to 31");
+            if (layer.ValueKind != JsonValueKind.Number || !layer.TryGetInt32(out var l) || l < 0 || l > 31) throw _values.Fault(place + ", layer", "expected a whole number from 0 to 31");
             obj.Layer = l;
         }
-        if (node.TryGetProperty("active", out var active)) obj.SetActive(Bool(active, place + ", active"));
+        if (node.TryGetProperty("active", out var active)) obj.SetActive(_values.ReadBool(active, place + ", active"));
         if (node.TryGetProperty("position", out var pos))
             obj.Transform.LocalPosition = (Vector3)_values.Read(pos, typeof(Vector3), place + ", position")!;
         if (node.TryGetProperty("rotation", out var rot))
@@ -198,17 +195,4 @@ internal sealed class TemplateReader : ILocalReferences
             return so.GetComponent(fieldType) ?? throw _values.Fault(place, $"object '{so.Name}' (id {id}) has no {fieldType.Name}");
         throw _values.Fault(place, $"id {id} names a {target.GetType().Name}, which does not fit a field of type {fieldType.Name}");
     }
-
-    private string? OptionalString(JsonElement node, string key, string place)
-    {
-        if (!node.TryGetProperty(key, out var e)) return null;
-        return e.ValueKind == JsonValueKind.String ? e.GetString() : throw _values.Fault($"{place}, {key}", "expected a string");
-    }
-
-    private bool Bool(JsonElement e, string place) => e.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw _values.Fault(place, "expected true or false"),
-    };
 }

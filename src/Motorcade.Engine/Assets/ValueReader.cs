@@ -18,6 +18,9 @@ internal sealed class ValueReader
     public const string RefKey = "$ref";
     public const string AssetKey = "$asset";
 
+    private static readonly HashSet<string> AssetReferenceKeys = new(StringComparer.Ordinal) { AssetKey };
+    private static readonly HashSet<string> LocalReferenceKeys = new(StringComparer.Ordinal) { RefKey, "path", "component" };
+
     private readonly AssetLoader _loader;
     private readonly string _file;
     private readonly ILocalReferences? _locals;
@@ -30,6 +33,28 @@ internal sealed class ValueReader
     }
 
     public AssetFormatException Fault(string place, string reason) => new(_file, place, reason);
+
+    /// <summary>Refuses the first key of <paramref name="entry"/> that is not in <paramref name="allowed"/>.</summary>
+    public void CheckKeys(JsonElement entry, IReadOnlySet<string> allowed, string place, string within = "")
+    {
+        foreach (var p in entry.EnumerateObject())
+            if (!allowed.Contains(p.Name)) throw Fault(place, $"unknown key '{p.Name}'{within}");
+    }
+
+    /// <summary>The string under <paramref name="key"/>, null when the key is absent.</summary>
+    public string? OptionalString(JsonElement entry, string key, string place)
+    {
+        if (!entry.TryGetProperty(key, out var e)) return null;
+        return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Fault($"{place}, {key}", "expected a string");
+    }
+
+    /// <summary>A JSON true or false.</summary>
+    public bool ReadBool(JsonElement e, string place) => e.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Expected(place, "true or false", e),
+    };
 
     /// <summary>Sets every field named in <paramref name="fields"/> on <paramref name="target"/>.</summary>
     public void ApplyFields(object target, JsonElement fields, string place)
@@ -61,8 +86,7 @@ internal sealed class ValueReader
             if (e.ValueKind == JsonValueKind.Null) return null;
             return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(place, "a string", e);
         }
-        if (type == typeof(bool))
-            return e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Expected(place, "true or false", e) };
+        if (type == typeof(bool)) return ReadBool(e, place);
         if (type.IsEnum) return ReadEnum(e, type, place);
         if (type.IsPrimitive || type == typeof(decimal)) return ReadNumber(e, type, place);
         if (type == typeof(Vector2)) { var v = Floats(e, place, 2, 2); return new Vector2(v[0], v[1]); }
@@ -122,8 +146,7 @@ internal sealed class ValueReader
     {
         if (pathElement.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(pathElement.GetString()))
             throw Fault(place, $"\"{AssetKey}\" must be a path such as \"Prefab/Weapon/Bullet.prefab\"");
-        foreach (var p in e.EnumerateObject())
-            if (p.Name != AssetKey) throw Fault(place, $"unknown key '{p.Name}' in an asset reference");
+        CheckKeys(e, AssetReferenceKeys, place, " in an asset reference");
         return _loader.ResolveReference(pathElement.GetString()!, type, _file, place);
     }
 
@@ -132,19 +155,9 @@ internal sealed class ValueReader
         if (_locals == null) throw Fault(place, $"\"{RefKey}\" refers to an object of a template; configuration assets have none");
         if (!(typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)))
             throw Fault(place, $"a field of type {type.Name} cannot hold a reference to an object or component");
-        string? path = null, component = null;
-        string id = string.Empty;
-        foreach (var p in e.EnumerateObject())
-        {
-            switch (p.Name)
-            {
-                case RefKey: id = IdText(p.Value) ?? throw Fault(place, $"\"{RefKey}\" must be a number or a string"); break;
-                case "path": path = p.Value.GetString(); break;
-                case "component": component = p.Value.GetString(); break;
-                default: throw Fault(place, $"unknown key '{p.Name}' in a reference");
-            }
-        }
-        return _locals.Resolve(id, path, component, type, place);
+        CheckKeys(e, LocalReferenceKeys, place, " in a reference");
+        var id = IdText(e.GetProperty(RefKey)) ?? throw Fault(place, $"\"{RefKey}\" must be a number or a string");
+        return _locals.Resolve(id, OptionalString(e, "path", place), OptionalString(e, "component", place), type, place);
     }
 
     public static string? IdText(JsonElement e) => e.ValueKind switch

@@ -33,7 +33,7 @@ public sealed class RotationTween : Tween, IEasedTween
         Path = path;
         EndEuler = endEuler;
         EndRotation = endRotation;
-        _duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+        _duration = Length(duration);
         Easing = runner.DefaultEasing;
     }
 

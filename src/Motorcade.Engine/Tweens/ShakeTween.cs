@@ -46,7 +46,7 @@ public sealed class ShakeTween : Tween
         _transform = transform;
         _kind = kind;
         Settings = settings;
-        _duration = float.IsFinite(settings.Duration) ? MathF.Max(0f, settings.Duration) : 0f;
+        _duration = Length(settings.Duration);
         int segments = Math.Max(2, (int)MathF.Round(Math.Max(0, settings.Vibrations) * _duration));
         _points = new Vector3[segments + 1];
     }

@@ -124,10 +124,13 @@ public abstract class Tween
         else MarkKilled(callback: true);
     }
 
+    // A length given as negative, infinite or NaN counts as none.
+    private protected static float Length(float seconds) => float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
+
     internal void SetDelay(float seconds)
     {
         CheckNotPlaced();
-        Delay = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
+        Delay = Length(seconds);
     }
 
     internal virtual void SetPlays(int plays, LoopMode mode)

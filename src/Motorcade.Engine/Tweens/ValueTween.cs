@@ -19,7 +19,7 @@ public sealed class ValueTween<T> : Tween, IEasedTween
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _interpolate = interpolate ?? throw new ArgumentNullException(nameof(interpolate));
         EndValue = endValue;
-        _duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+        _duration = Length(duration);
         Easing = runner.DefaultEasing;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Tweens;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Layout;
 
@@ -24,6 +26,19 @@ public class ImageTests
         float area = FillGeometry.Area(pts[..n]);
         float expected = method == FillMethod.Radial360 ? RadialArea(amount) : amount;
         Assert.Equal(expected, area, 3);
+    }
+
+    [Fact]
+    public void An_image_fades_the_alpha_of_its_colour_and_keeps_the_colour()
+    {
+        var scene = new UIScene();
+        var img = scene.Box("b", 0, 0, 10, 10);
+        img.Color = new Color(1f, 0.5f, 0.25f, 1f);
+        var fade = img.FadeTo(0f, 0.2f).Eased(Easing.Linear);
+        Assert.Same(img, fade.Target);
+        scene.Host.Step(0.1f);
+        Assert.Equal(0.5f, img.Alpha, 3);
+        Assert.Equal((1f, 0.5f, 0.25f), (img.Color.R, img.Color.G, img.Color.B));
     }
 
     [Fact]

@@ -60,4 +60,13 @@ public class RichTextTests
         Assert.True(RichText.TryNamedColor(name, out var c));
         Assert.Equal(Color.FromBytes(r, g, b), c);
     }
+
+    [Theory]
+    [InlineData("mauve")]
+    [InlineData("")]
+    [InlineData("lightbluelightbluelightblue")]
+    public void Unknown_colour_names_are_refused(string name)
+    {
+        Assert.False(RichText.TryNamedColor(name, out _));
+    }
 }

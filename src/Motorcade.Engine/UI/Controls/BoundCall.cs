@@ -81,9 +81,37 @@ public sealed class BoundCall
     }
 }
 
-/// <summary>Runs a control's bound calls, each failure reported without stopping the rest.</summary>
+/// <summary>Tells a control's listeners and runs its bound calls, each failure reported without stopping the rest.</summary>
 internal static class Bound
 {
+    /// <summary>Calls every handler of a control's event, then its bound calls with no value.</summary>
+    public static void Raise(Component control, Action? handlers, List<BoundCall>? calls)
+    {
+        if (handlers != null)
+        {
+            foreach (Action h in handlers.GetInvocationList())
+            {
+                try { h(); }
+                catch (Exception ex) { Runtime.World.FailureReporter(control, ex); }
+            }
+        }
+        InvokeAll(control, calls, null);
+    }
+
+    /// <summary>Calls every handler of a control's event with <paramref name="value"/>, then its bound calls with it.</summary>
+    public static void Raise<T>(Component control, Action<T>? handlers, T value, List<BoundCall>? calls)
+    {
+        if (handlers != null)
+        {
+            foreach (Action<T> h in handlers.GetInvocationList())
+            {
+                try { h(value); }
+                catch (Exception ex) { Runtime.World.FailureReporter(control, ex); }
+            }
+        }
+        InvokeAll(control, calls, value);
+    }
+
     public static void InvokeAll(Component control, List<BoundCall>? calls, object? value)
     {
         if (calls == null) return;

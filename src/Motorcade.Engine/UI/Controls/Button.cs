@@ -1,4 +1,3 @@
-using Motorcade.Engine.Runtime;
 using Motorcade.Engine.UI.Events;
 
 namespace Motorcade.Engine.UI.Controls;
@@ -22,15 +21,6 @@ public sealed class Button : Control, IClickReceiver
     /// <summary>Acts as if clicked (keyboard shortcuts, scripted guides).</summary>
     public void Press()
     {
-        var handlers = Clicked;
-        if (handlers != null)
-        {
-            foreach (Action h in handlers.GetInvocationList())
-            {
-                try { h(); }
-                catch (Exception ex) { World.FailureReporter(this, ex); }
-            }
-        }
-        Bound.InvokeAll(this, ClickCalls, null);
+        Bound.Raise(this, Clicked, ClickCalls);
     }
 }

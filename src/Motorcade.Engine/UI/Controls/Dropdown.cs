@@ -154,16 +154,7 @@ public sealed class Dropdown : Control, IClickReceiver
         _value = v;
         ShowChosen();
         if (!changed || !notify) return;
-        var handlers = ValueChanged;
-        if (handlers != null)
-        {
-            foreach (Action<int> h in handlers.GetInvocationList())
-            {
-                try { h(v); }
-                catch (Exception ex) { World.FailureReporter(this, ex); }
-            }
-        }
-        Bound.InvokeAll(this, ChangeCalls, v);
+        Bound.Raise(this, ValueChanged, v, ChangeCalls);
     }
 }
 

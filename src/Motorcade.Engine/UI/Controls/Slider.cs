@@ -1,5 +1,4 @@
 using System.Numerics;
-using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Events;
 using Motorcade.Engine.UI.Layout;
@@ -129,16 +128,7 @@ public sealed class Slider : Control, IDragReceiver
         _value = v;
         UpdateVisuals();
         if (!changed || !notify) return;
-        var handlers = ValueChanged;
-        if (handlers != null)
-        {
-            foreach (Action<float> h in handlers.GetInvocationList())
-            {
-                try { h(v); }
-                catch (Exception ex) { World.FailureReporter(this, ex); }
-            }
-        }
-        Bound.InvokeAll(this, ChangeCalls, v);
+        Bound.Raise(this, ValueChanged, v, ChangeCalls);
     }
 
     private void UpdateVisuals()

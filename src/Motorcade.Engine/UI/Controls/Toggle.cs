@@ -1,4 +1,3 @@
-using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Events;
 using Motorcade.Engine.UI.Graphics;
@@ -72,16 +71,7 @@ public sealed class Toggle : Control, IClickReceiver
         if (value) _group?.TurnOthersOff(this);
         ShowCheckmark();
         if (!notify) return;
-        var handlers = ValueChanged;
-        if (handlers != null)
-        {
-            foreach (Action<bool> h in handlers.GetInvocationList())
-            {
-                try { h(value); }
-                catch (Exception ex) { World.FailureReporter(this, ex); }
-            }
-        }
-        Bound.InvokeAll(this, ChangeCalls, value);
+        Bound.Raise(this, ValueChanged, value, ChangeCalls);
     }
 
     private void ShowCheckmark()

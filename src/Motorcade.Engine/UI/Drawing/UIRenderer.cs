@@ -256,8 +256,9 @@ public sealed class UIRenderer : IDisposable
     private static void DrawTextWithoutFont(IReadOnlyList<PlacedGlyph> glyphs, UIRect rect, Matrix3x2 m, float pxPerUnit, EngineColor tint, float alpha)
     {
         var font = Raylib.GetFontDefault();
-        foreach (var g in glyphs)
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (g.CodePoint == ' ') continue;
             var p = Vector2.Transform(new Vector2(rect.X + g.X, rect.YMax - g.Y), m);
             var c = (g.Color * tint) with { A = g.Color.A * alpha };

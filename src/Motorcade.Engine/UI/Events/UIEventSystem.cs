@@ -105,7 +105,7 @@ public sealed class UIEventSystem : IWorldSystem
         _event.PressPosition = pos;
         _event.ClearHandled();
         _pressTarget = FindReceiver<IPressReceiver>(hitObj);
-        _clickTarget = FindReceiver<IClickReceiver>(hitObj) ?? FindReceiver<IDoubleClickReceiver>(hitObj);
+        _clickTarget = FindClickReceiver(hitObj);
         _dragTarget = FindReceiver<IDragReceiver>(hitObj);
         _holdTarget = FindReceiver<IHoldReceiver>(hitObj);
         _event.Pressed = _pressTarget ?? _clickTarget ?? hitObj;
@@ -137,7 +137,7 @@ public sealed class UIEventSystem : IWorldSystem
         Send<IReleaseReceiver>(FindReceiver<IReleaseReceiver>(_event.Pressed), static (h, e) => h.OnReleased(e));
         if (!_dragging && !_event.Handled && _clickTarget.IsLive())
         {
-            var releasedOn = FindReceiver<IClickReceiver>(hitObj) ?? FindReceiver<IDoubleClickReceiver>(hitObj);
+            var releasedOn = FindClickReceiver(hitObj);
             if (releasedOn == _clickTarget)
             {
                 bool second = _lastClickTarget == _clickTarget && now - _lastClickTime <= DoubleClickSeconds;
@@ -175,6 +175,9 @@ public sealed class UIEventSystem : IWorldSystem
         _hovered.Clear();
         _hovered.AddRange(_nowHovered);
     }
+
+    private static SceneObject? FindClickReceiver(SceneObject? start)
+        => FindReceiver<IClickReceiver>(start) ?? FindReceiver<IDoubleClickReceiver>(start);
 
     private static bool IsUnder(SceneObject? obj, SceneObject ancestor)
     {

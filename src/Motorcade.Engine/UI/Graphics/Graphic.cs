@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.Tweens;
 using Motorcade.Engine.UI.Layout;
 
 namespace Motorcade.Engine.UI.Graphics;
@@ -16,7 +17,7 @@ public interface IPointerFilter
 /// Something drawn in a UI rectangle: a colour with alpha, a tint set by controls, and whether the pointer
 /// can hit it. Drawn colour = <see cref="Color"/> × <see cref="Tint"/> × the alpha of enclosing groups.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAlphaTarget
 {
     private Color _tint = Color.White;
 
@@ -26,7 +27,7 @@ public abstract class Graphic : Component
     /// <summary>The graphic's own colour.</summary>
     public Color Color = Color.White;
 
-    /// <summary>The alpha of <see cref="Color"/>; fades animate this.</summary>
+    /// <summary>The alpha of <see cref="Color"/>; fades (<see cref="AlphaTweens.FadeTo"/>) animate this.</summary>
     public float Alpha
     {
         get => Color.A;

@@ -1,3 +1,4 @@
+using Motorcade.Engine.Rendering;
 using Motorcade.Engine.UI.Layout;
 
 namespace Motorcade.Engine.UI.Graphics;
@@ -44,7 +45,8 @@ public sealed class Picture
     public static Picture FromEncoded(byte[] bytes, string fileType = ".png", string name = "encoded")
     {
         if (!fileType.StartsWith('.')) fileType = "." + fileType;
-        var (w, h) = PngSize(bytes);
+        // Other formats learn their size when the drawing side decodes them.
+        if (!Texture.TryReadPngSize(bytes, out var w, out var h)) w = h = 0;
         if (fileType.Equals(".png", StringComparison.OrdinalIgnoreCase) && w == 0)
             throw new InvalidDataException($"Picture '{name}' is not a readable PNG file.");
         var source = new PictureSource { Encoded = bytes, FileType = fileType, Width = w, Height = h };
@@ -74,15 +76,6 @@ public sealed class Picture
             throw new InvalidOperationException($"Picture '{Name}' takes {Source.Pixels?.Length ?? 0} bytes of RGBA.");
         Source.Pixels = rgba;
         Source.Version++;
-    }
-
-    private static (int, int) PngSize(byte[] b)
-    {
-        ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (b.Length < 24 || !b.AsSpan(0, 8).SequenceEqual(sig)) return (0, 0);
-        int w = (b[16] << 24) | (b[17] << 16) | (b[18] << 8) | b[19];
-        int h = (b[20] << 24) | (b[21] << 16) | (b[22] << 8) | b[23];
-        return (w, h);
     }
 }
 

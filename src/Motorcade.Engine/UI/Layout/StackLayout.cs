@@ -48,15 +48,14 @@ public sealed class StackLayout : Component
             if (placed > 0) pos += Spacing;
             var size = rt.Rect.Size;
             var pivot = rt.Pivot;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
             if (Direction == StackDirection.Vertical)
             {
-                rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
                 rt.AnchoredPosition = new Vector2(Padding.X + size.X * pivot.X, -(pos + size.Y * (1f - pivot.Y)));
                 pos += size.Y;
             }
             else
             {
-                rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
                 rt.AnchoredPosition = new Vector2(pos + size.X * pivot.X, -(Padding.Y + size.Y * (1f - pivot.Y)));
                 pos += size.X;
             }

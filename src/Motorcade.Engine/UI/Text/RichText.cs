@@ -57,7 +57,15 @@ public static class RichText
     public static bool TryNamedColor(ReadOnlySpan<char> name, out Color color)
     {
         uint rgb;
-        switch (name.ToString().ToLowerInvariant())
+        // Lower-cased on the stack: labels re-lay out while they fade, and this runs each time.
+        Span<char> lower = stackalloc char[16];
+        if (name.Length > lower.Length)
+        {
+            color = default;
+            return false;
+        }
+        lower = lower[..name.ToLowerInvariant(lower)];
+        switch (lower)
         {
             case "black": rgb = 0x000000; break;
             case "white": rgb = 0xFFFFFF; break;
