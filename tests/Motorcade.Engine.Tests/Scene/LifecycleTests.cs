@@ -190,7 +190,12 @@ public class LifecycleTests
         a.OnFrameAction = _ => throw new InvalidOperationException("boom");
         var failures = new List<string>();
         var old = Motorcade.Engine.Runtime.World.FailureReporter;
-        Motorcade.Engine.Runtime.World.FailureReporter = (c, e) => failures.Add(e.Message);
+        // The reporter is shared by every world; other tests running meanwhile may report their own failures.
+        Motorcade.Engine.Runtime.World.FailureReporter = (c, e) =>
+        {
+            if (ReferenceEquals(c, a)) lock (failures) failures.Add(e.Message);
+            else old(c, e);
+        };
         try
         {
             host.Step(0f);
