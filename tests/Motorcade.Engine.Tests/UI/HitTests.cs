@@ -203,4 +203,25 @@ public class HitTests
         unit.Transform.Position = new Vector3(2, 1, -10);
         Assert.Null(ui.HitAt(840, 260));
     }
+
+    [Fact]
+    public void A_world_bar_without_a_projector_is_seen_through_the_main_camera()
+    {
+        var ui = new UIScene();
+        var cameraObject = SceneObject.Create(ui.Host.World, "Camera");
+        cameraObject.Tag = Motorcade.Engine.Rendering.Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Motorcade.Engine.Rendering.Camera>();
+        var bar = SceneObject.Create(ui.Host.World, "Bar");
+        bar.Transform.Position = new Vector3(0, 0, 10);
+        bar.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var canvas = bar.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.Rect.SizeDelta = new Vector2(100, 20);
+        var fill = bar.AddComponent<Image>();
+
+        var centre = camera.WorldToScreenPoint(bar.Transform.Position);
+        Assert.Same(fill, ui.HitAt(centre.X, centre.Y));
+        cameraObject.SetActive(false); // no main camera: nothing to project through
+        Assert.Null(ui.HitAt(centre.X, centre.Y));
+    }
 }

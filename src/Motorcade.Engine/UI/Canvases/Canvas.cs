@@ -40,7 +40,7 @@ public sealed class Canvas : Component
     /// <summary>World space: turn to the camera each frame so bars stay readable.</summary>
     public bool FaceCamera = true;
 
-    /// <summary>World space: the projection to use; null takes the event system's projector.</summary>
+    /// <summary>World space: the projection to use; null takes the event system's projector, else the main camera.</summary>
     [RuntimeOnly] public IScreenProjector? Projector;
 
     /// <summary>Screen pixels per canvas unit, as last laid out.</summary>
@@ -171,7 +171,13 @@ public sealed class Canvas : Component
         return true;
     }
 
-    private IScreenProjector? ResolveProjector() => Projector ?? World?.GetSystem<Events.UIEventSystem>()?.Projector;
+    // A world canvas projects through its own projector, else the event system's, else the main camera.
+    private IScreenProjector? ResolveProjector()
+    {
+        var world = World;
+        if (Projector != null || world == null) return Projector;
+        return world.GetSystem<Events.UIEventSystem>()?.Projector ?? Rendering.Camera.FindMain(world);
+    }
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-12f ? 1f : v;
 }
