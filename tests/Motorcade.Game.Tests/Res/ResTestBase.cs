@@ -23,6 +23,12 @@ public abstract class ResTestBase : KernelTestBase, IDisposable
     {
         var store = new MemoryAssetStore();
         foreach (var (path, text) in assets) store.Add(path, text);
+        WritePackage(store);
+    }
+
+    /// <summary>Writes the package from every asset of <paramref name="store"/>.</summary>
+    protected void WritePackage(MemoryAssetStore store)
+    {
         var entries = store.Names.Select(n => { store.TryRead(n, out var b); return new KeyValuePair<string, byte[]>(n, b); });
         File.WriteAllBytes(PackagePath, AssetPackageFile.Write(entries));
     }

@@ -49,8 +49,7 @@ public abstract class ScreensTestBase : ResTestBase
             store.Add(content.DisplayPath(name), bytes);
         }
         foreach (var (path, text) in TestScreens) store.Add(path, text);
-        var entries = store.Names.Select(n => { store.TryRead(n, out var b); return new KeyValuePair<string, byte[]>(n, b); });
-        File.WriteAllBytes(PackagePath, AssetPackageFile.Write(entries));
+        WritePackage(store);
         OpenPackage();
         Assert.True(AllResourcesABMgr.Instance.IsLoaded, AllResourcesABMgr.Instance.LoadFailureReason);
         UIManager.Instance.Init("Prefab/UI/");
