@@ -109,6 +109,15 @@ public sealed class ModuleLoginTests : KernelTestBase, IDisposable
         Assert.DoesNotContain(Log.Entries, e => e.Message.Contains(Token));
     }
 
+    [Fact]
+    public void The_shared_test_reset_forgets_the_platform_and_settings_a_test_gave()
+    {
+        Motorcade.Game.Framework.SingletonReset.ResetAllForTests();
+
+        Assert.NotSame(_platform, StoreSdk.Platform);
+        Assert.NotEqual(Token, Motorcade.Game.App.StoreSettings.Current.ClientToken);
+    }
+
     void IDisposable.Dispose()
     {
         StoreSdk.UseForTests(null);
