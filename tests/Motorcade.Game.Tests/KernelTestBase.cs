@@ -17,6 +17,7 @@ public sealed class SharedStateCollection
 public abstract class KernelTestBase : IDisposable
 {
     private readonly bool _wasDevelopmentBuild = DebugLog.DevelopmentBuild;
+    private readonly Stack<Action> _atEnd = new();
 
     protected KernelTestBase()
     {
@@ -34,7 +35,47 @@ public abstract class KernelTestBase : IDisposable
 
     protected LogCapture Log { get; }
 
+    /// <summary>Runs <paramref name="cleanup"/> when the test ends, latest first, before the shared state is reset.</summary>
+    protected void AtEnd(Action cleanup) => _atEnd.Push(cleanup);
+
+    /// <summary>Disposes <paramref name="resource"/> when the test ends (see <see cref="AtEnd(Action)"/>) and answers it.</summary>
+    protected T AtEnd<T>(T resource) where T : IDisposable
+    {
+        _atEnd.Push(resource.Dispose);
+        return resource;
+    }
+
+    /// <summary>A fresh temporary folder, deleted with its content when the test ends.</summary>
+    protected string TempFolder(string prefix)
+    {
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        AtEnd(() =>
+        {
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
+        });
+        return folder;
+    }
+
     public void Dispose()
+    {
+        try
+        {
+            while (_atEnd.TryPop(out var cleanup)) cleanup();
+        }
+        finally
+        {
+            ResetSharedState();
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    private void ResetSharedState()
     {
         Log.Dispose();
         SingletonReset.ResetAllForTests();
@@ -42,6 +83,5 @@ public abstract class KernelTestBase : IDisposable
         PreferencesStore.ResetDefault();
         DebugLog.DevelopmentBuild = _wasDevelopmentBuild;
         DebugLog.WriteToConsole = true;
-        GC.SuppressFinalize(this);
     }
 }

@@ -4,10 +4,10 @@ using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Tests.Login;
 
-public sealed class ModuleLoginTests : KernelTestBase, IDisposable
+public sealed class ModuleLoginTests : KernelTestBase
 {
     private const string Token = "Zx9Tok3nNeverLogged0123456789abcdefABCDE";
-    private readonly string _root = Directory.CreateTempSubdirectory("login-").FullName;
+    private readonly string _root;
     private readonly ScriptedPanel _panel = new();
     private readonly LocalStorePlatform _platform;
 
@@ -25,6 +25,7 @@ public sealed class ModuleLoginTests : KernelTestBase, IDisposable
 
     public ModuleLoginTests()
     {
+        _root = TempFolder("login-");
         _platform = new LocalStorePlatform(_root) { LoginPanel = _panel };
         StoreSdk.UseForTests(_platform);
         Motorcade.Game.App.StoreSettings.UseForTests(new Motorcade.Game.App.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
@@ -116,13 +117,5 @@ public sealed class ModuleLoginTests : KernelTestBase, IDisposable
 
         Assert.NotSame(_platform, StoreSdk.Platform);
         Assert.NotEqual(Token, Motorcade.Game.App.StoreSettings.Current.ClientToken);
-    }
-
-    void IDisposable.Dispose()
-    {
-        StoreSdk.UseForTests(null);
-        Motorcade.Game.App.StoreSettings.UseForTests(null);
-        base.Dispose();
-        Directory.Delete(_root, true);
     }
 }

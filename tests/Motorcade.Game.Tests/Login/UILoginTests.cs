@@ -11,9 +11,9 @@ using StoreSettings = Motorcade.Game.App.StoreSettings;
 namespace Motorcade.Game.Tests.Login;
 
 /// <summary>The title screen over the real template and a platform in a temporary folder whose login panel answers as scripted.</summary>
-public sealed class UILoginTests : ScreensTestBase, IDisposable
+public sealed class UILoginTests : ScreensTestBase
 {
-    private readonly string _platformRoot = Directory.CreateTempSubdirectory("uilogin-").FullName;
+    private readonly string _platformRoot;
     private readonly HeldPanel _panel = new();
 
     /// <summary>A login panel whose answer the test gives when it likes.</summary>
@@ -37,6 +37,7 @@ public sealed class UILoginTests : ScreensTestBase, IDisposable
 
     public UILoginTests()
     {
+        _platformRoot = TempFolder("uilogin-");
         StoreSdk.UseForTests(new LocalStorePlatform(_platformRoot) { LoginPanel = _panel });
         StoreSettings.UseForTests(new StoreSettings("", "", "", ""));
         StoreSdk.SetUp();
@@ -205,13 +206,5 @@ public sealed class UILoginTests : ScreensTestBase, IDisposable
         Assert.True(Visible(screen.enterBtn));
         Assert.Equal(0, _panel.Shown);
         Assert.True(Log.Contains(LogLevel.Info, "已登录"));
-    }
-
-    void IDisposable.Dispose()
-    {
-        StoreSdk.UseForTests(null);
-        StoreSettings.UseForTests(null);
-        Dispose();
-        try { Directory.Delete(_platformRoot, true); } catch (IOException) { }
     }
 }

@@ -5,15 +5,14 @@ using Motorcade.Game.Framework;
 namespace Motorcade.Game.Tests.Res;
 
 /// <summary>A kernel test whose streaming-assets folder is a fresh temporary folder, with helpers to write and open a package there.</summary>
-public abstract class ResTestBase : KernelTestBase, IDisposable
+public abstract class ResTestBase : KernelTestBase
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "motorcade-res-" + Guid.NewGuid().ToString("N"));
-    private readonly IDisposable _streamingAssets;
+    private readonly string _folder;
 
     protected ResTestBase()
     {
-        Directory.CreateDirectory(_folder);
-        _streamingAssets = AppFolders.OverrideStreamingAssets(_folder);
+        _folder = TempFolder("motorcade-res-");
+        AtEnd(AppFolders.OverrideStreamingAssets(_folder));
     }
 
     protected string PackagePath => Path.Combine(_folder, AllResourcesABMgr.PackageFileName);
@@ -46,18 +45,5 @@ public abstract class ResTestBase : KernelTestBase, IDisposable
             Host.Step();
             Thread.Sleep(1);
         }
-    }
-
-    public new void Dispose()
-    {
-        _streamingAssets.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-        base.Dispose();
     }
 }
