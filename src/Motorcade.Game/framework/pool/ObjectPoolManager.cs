@@ -96,18 +96,10 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     public SceneObject? GetGo(SceneObject? template)
     {
         if (template == null) return NewCopy(null);
-        if (!_ObjectPool.TryGetValue(template.Name, out var queue))
-        {
-            DebugLog.Info(NotFoundKeyLog + template.Name);
-            return null;
-        }
-        if (queue.TryDequeue(out var go) && go.IsLive())
-        {
-            go.Transform.SetParent(ObjectParent.Transform);
-            go.SetActive(true);
-            return go;
-        }
-        return NewCopy(template);
+        if (!TryTakeIdle(template, out var go)) return null;
+        if (go == null) return NewCopy(template);
+        Reuse(go);
+        return go;
     }
 
     /// <summary>As <see cref="GetGo(SceneObject)"/>, placed at world position <paramref name="pos"/> facing <paramref name="forward"/>.</summary>
@@ -115,26 +107,42 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     {
         if (template == null) return NewCopy(null);
         if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started) DebugLog.Error(NotInGameLog + template.Name);
+        if (!TryTakeIdle(template, out var go)) return null;
+        if (go == null)
+        {
+            var copy = NewCopy(template);
+            if (copy != null) Place(copy, pos, forward);
+            return copy;
+        }
+        // Placed while still switched off, so it wakes where it is wanted.
+        Place(go, pos, forward);
+        Reuse(go);
+        return go;
+    }
+
+    /// <summary>False, logged, for a template that is not pooled; otherwise the oldest idle copy if it is still there.</summary>
+    private bool TryTakeIdle(SceneObject template, out SceneObject? idle)
+    {
+        idle = null;
         if (!_ObjectPool.TryGetValue(template.Name, out var queue))
         {
             DebugLog.Info(NotFoundKeyLog + template.Name);
-            return null;
+            return false;
         }
-        if (queue.TryDequeue(out var go) && go.IsLive())
-        {
-            go.Transform.Position = pos;
-            go.Transform.Forward = forward;
-            go.Transform.SetParent(ObjectParent.Transform);
-            go.SetActive(true);
-            return go;
-        }
-        var copy = NewCopy(template);
-        if (copy != null)
-        {
-            copy.Transform.Position = pos;
-            copy.Transform.Forward = forward;
-        }
-        return copy;
+        if (queue.TryDequeue(out var go) && go.IsLive()) idle = go;
+        return true;
+    }
+
+    private void Reuse(SceneObject go)
+    {
+        go.Transform.SetParent(ObjectParent.Transform);
+        go.SetActive(true);
+    }
+
+    private static void Place(SceneObject go, Vector3 pos, Vector3 forward)
+    {
+        go.Transform.Position = pos;
+        go.Transform.Forward = forward;
     }
 
     private SceneObject? NewCopy(SceneObject? template)
