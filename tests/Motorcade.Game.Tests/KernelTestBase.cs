@@ -35,6 +35,19 @@ public abstract class KernelTestBase : IDisposable
 
     protected LogCapture Log { get; }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>, pausing
+    /// <paramref name="sleepMs"/> after each so work on other threads (the package, the platform) can land.
+    /// </summary>
+    protected void StepUntil(Func<bool> done, int maxFrames = 2000, int sleepMs = 1)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            Host.Step();
+            if (sleepMs > 0) Thread.Sleep(sleepMs);
+        }
+    }
+
     /// <summary>Runs <paramref name="cleanup"/> when the test ends, latest first, before the shared state is reset.</summary>
     protected void AtEnd(Action cleanup) => _atEnd.Push(cleanup);
 

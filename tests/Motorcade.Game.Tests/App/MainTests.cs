@@ -21,11 +21,7 @@ public sealed class MainTests : KernelTestBase
         using (AppFolders.OverrideStreamingAssets(empty.FullName))
         {
             Host.Run(120);
-            for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.LoadFailed; i++)
-            {
-                Host.Step();
-                Thread.Sleep(1);
-            }
+            StepUntil(() => AllResourcesABMgr.Instance.LoadFailed);
         }
         empty.Delete(true);
 

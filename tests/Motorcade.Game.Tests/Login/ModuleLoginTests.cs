@@ -36,11 +36,7 @@ public sealed class ModuleLoginTests : KernelTestBase
     {
         var answers = new List<bool>();
         ModuleLogin.Instance.Login(answers.Add);
-        for (int i = 0; i < 200 && answers.Count == 0; i++)
-        {
-            Host.Step();
-            if (answers.Count == 0) Thread.Sleep(5);
-        }
+        StepUntil(() => answers.Count > 0, maxFrames: 200, sleepMs: 5);
         Host.Run(5); // nothing more may arrive
         return answers;
     }
@@ -79,11 +75,7 @@ public sealed class ModuleLoginTests : KernelTestBase
         _panel.Answers.Enqueue("leaver");
         Assert.Equal(new[] { true }, LoginAndWait());
         ModuleLogin.Instance.LogOut();
-        for (int i = 0; i < 200 && ModuleLogin.Instance.userData != null; i++)
-        {
-            Host.Step();
-            Thread.Sleep(5);
-        }
+        StepUntil(() => ModuleLogin.Instance.userData == null, maxFrames: 200, sleepMs: 5);
         Assert.Null(ModuleLogin.Instance.userData);
         _panel.Answers.Enqueue(null);
         Assert.Equal(new[] { false }, LoginAndWait()); // nobody remembered: the panel is asked again

@@ -51,11 +51,7 @@ public sealed class UILoginTests : ScreensTestBase
     /// <summary>Steps frames (the platform answers on worker threads) until <paramref name="done"/> holds.</summary>
     private void StepUntil(Func<bool> done)
     {
-        for (int i = 0; i < 400 && !done(); i++)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
+        base.StepUntil(done, maxFrames: 400, sleepMs: 2);
         Host.Run(3);
     }
 

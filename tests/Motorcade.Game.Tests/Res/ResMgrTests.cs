@@ -202,11 +202,7 @@ public sealed class ResMgrTests : ResTestBase
         var main = new SceneObject("Main").AddComponent<Main>();
         ResEvent.AllResourcesLoadedEvent.AddListener(() => loads++);
 
-        for (int i = 0; i < 2000 && failures == 0; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        StepUntil(() => failures != 0);
         Host.Run(10);
 
         Assert.Equal((1, 0), (failures, loads));

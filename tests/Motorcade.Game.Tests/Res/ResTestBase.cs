@@ -40,10 +40,6 @@ public abstract class ResTestBase : KernelTestBase
     {
         AllResourcesABMgr.Instance.Catalogue = TestCatalogue;
         ResMgr.Instance.Init();
-        for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.IsLoaded && !AllResourcesABMgr.Instance.LoadFailed; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        StepUntil(() => AllResourcesABMgr.Instance.IsLoaded || AllResourcesABMgr.Instance.LoadFailed);
     }
 }

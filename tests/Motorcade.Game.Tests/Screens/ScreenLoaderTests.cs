@@ -280,11 +280,7 @@ public sealed class StartupSplashTests : KernelTestBase
         using (Engine.Platform.AppFolders.OverrideStreamingAssets(empty.FullName))
         {
             ResMgr.Instance.Init();
-            for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.LoadFailed; i++)
-            {
-                Host.Step();
-                Thread.Sleep(1);
-            }
+            StepUntil(() => AllResourcesABMgr.Instance.LoadFailed);
         }
         empty.Delete(true);
         Assert.True(AllResourcesABMgr.Instance.LoadFailed);

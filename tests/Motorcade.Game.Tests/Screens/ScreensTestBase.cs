@@ -66,7 +66,7 @@ public abstract class ScreensTestBase : ResTestBase
     /// <summary>Steps frames until no loader is loading (asynchronous loads complete a frame or two later).</summary>
     protected void SettleLoads()
     {
-        for (int i = 0; i < 10 && UIManager.Instance.m_LoadedView.Any(l => l.Loading); i++) Host.Step();
+        StepUntil(() => !UIManager.Instance.m_LoadedView.Any(l => l.Loading), maxFrames: 10, sleepMs: 0);
         Host.Step();
     }
 
