@@ -121,6 +121,16 @@ public sealed class ResMgrTests : ResTestBase
     }
 
     [Fact]
+    public void A_configuration_asked_for_as_a_template_answers_nothing_quietly()
+    {
+        WriteStandardPackage();
+        OpenPackage();
+
+        Assert.Null(ResMgr.Instance.LoadAsset<SceneObject>(LevelPath));
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_broken_template_is_reported_with_its_path_and_answers_nothing()
     {
         WriteStandardPackage();
