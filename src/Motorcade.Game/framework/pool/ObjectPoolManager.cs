@@ -69,7 +69,7 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
                 foreach (var name in package.GetAllAssetNames())
                 {
                     if (!name.StartsWith(dir, StringComparison.OrdinalIgnoreCase)) continue;
-                    if (LoadTemplate(package, name) is not { } template) continue;
+                    if (ResMgr.Load<SceneObject>(package, name, copy: false) is not { } template) continue;
                     if (_ObjectDataMap.ContainsKey(template.Name)) DebugLog.Warning(RepeatKeyLog);
                     _ObjectDataMap[template.Name] = new ObjectData(template.Name, template);
                     _ObjectPool[template.Name] = new Queue<SceneObject>();
@@ -77,19 +77,6 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
             }
         }
         isLoaded = true;
-    }
-
-    private static SceneObject? LoadTemplate(Engine.Assets.AssetPackage package, string name)
-    {
-        try
-        {
-            return package.LoadAsset(name) as SceneObject;
-        }
-        catch (Engine.Assets.AssetFormatException e)
-        {
-            DebugLog.Error(string.Format(ResMgr.BrokenAssetFormat, Engine.Assets.AssetNames.ToResourcePath(name), e.Message));
-            return null;
-        }
     }
 
     /// <summary>An idle copy of <paramref name="template"/> (the oldest) or a new one, switched on under <see cref="ObjectParent"/>; nothing for a template that is not pooled.</summary>

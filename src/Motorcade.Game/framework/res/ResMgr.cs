@@ -73,7 +73,8 @@ public sealed class ResMgr : MySingleton<ResMgr>
         callback?.Invoke(asset);
     }
 
-    private static T? Load<T>(AssetPackage? package, string fullName, bool copy) where T : class
+    /// <summary>The asset <paramref name="fullName"/> (a package name) as <typeparamref name="T"/>, copied when asked; a broken one is logged.</summary>
+    internal static T? Load<T>(AssetPackage? package, string fullName, bool copy) where T : class
     {
         if (package == null) return null;
         try
