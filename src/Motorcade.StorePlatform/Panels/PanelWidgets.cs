@@ -64,6 +64,16 @@ public static class PanelWidgets
         return root;
     }
 
+    /// <summary>The panel's face of <paramref name="size"/> in the canvas centre, with a header strip carrying <paramref name="title"/>; answers the face.</summary>
+    public static Transform Face(SceneObject canvas, Vector2 size, string title, float titleWidth)
+    {
+        var face = Box(canvas.Transform, "Panel", size, Vector2.Zero, Colors.Face, takesPointer: true).Transform;
+        var header = new Vector2(0f, size.Y / 2f - 32f);
+        Box(face, "Header", new Vector2(size.X, 64f), header, Colors.Header);
+        Label(face, "Title", title, 28f, new Vector2(titleWidth, 64f), header, Colors.OnColor);
+        return face;
+    }
+
     /// <summary>A plain box of <paramref name="size"/> at <paramref name="position"/> (y up) in its parent's centre.</summary>
     public static Image Box(Transform parent, string name, Vector2 size, Vector2 position, Color color, bool takesPointer = false)
     {
