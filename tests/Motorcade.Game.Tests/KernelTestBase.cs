@@ -2,6 +2,8 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Persistence;
 using Motorcade.Game.Framework;
+using Motorcade.Game.Modules;
+using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Tests;
 
@@ -73,6 +75,19 @@ public abstract class KernelTestBase : IDisposable
             }
         });
         return folder;
+    }
+
+    /// <summary>
+    /// Gives the game a store platform in a temporary folder, answering through <paramref name="panel"/>, and
+    /// sets it up with <paramref name="settings"/> as start-up does.
+    /// </summary>
+    protected LocalStorePlatform UseStorePlatform(ILoginPanel panel, Motorcade.Game.App.StoreSettings settings)
+    {
+        var platform = new LocalStorePlatform(TempFolder("motorcade-platform-")) { LoginPanel = panel };
+        StoreSdk.UseForTests(platform);
+        Motorcade.Game.App.StoreSettings.UseForTests(settings);
+        StoreSdk.SetUp();
+        return platform;
     }
 
     public void Dispose()

@@ -7,7 +7,6 @@ namespace Motorcade.Game.Tests.Login;
 public sealed class ModuleLoginTests : KernelTestBase
 {
     private const string Token = "Zx9Tok3nNeverLogged0123456789abcdefABCDE";
-    private readonly string _root;
     private readonly ScriptedPanel _panel = new();
     private readonly LocalStorePlatform _platform;
 
@@ -25,11 +24,7 @@ public sealed class ModuleLoginTests : KernelTestBase
 
     public ModuleLoginTests()
     {
-        _root = TempFolder("login-");
-        _platform = new LocalStorePlatform(_root) { LoginPanel = _panel };
-        StoreSdk.UseForTests(_platform);
-        Motorcade.Game.App.StoreSettings.UseForTests(new Motorcade.Game.App.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
-        StoreSdk.SetUp();
+        _platform = UseStorePlatform(_panel, new Motorcade.Game.App.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
     }
 
     private List<bool> LoginAndWait()
@@ -85,7 +80,7 @@ public sealed class ModuleLoginTests : KernelTestBase
     [Fact]
     public void The_client_token_never_reaches_the_log()
     {
-        var file = Path.Combine(_root, "log.txt");
+        var file = Path.Combine(_platform.RootFolder, "log.txt");
         DebugLog.Configure(file);
         try
         {

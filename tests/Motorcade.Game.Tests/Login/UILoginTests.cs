@@ -13,7 +13,6 @@ namespace Motorcade.Game.Tests.Login;
 /// <summary>The title screen over the real template and a platform in a temporary folder whose login panel answers as scripted.</summary>
 public sealed class UILoginTests : ScreensTestBase
 {
-    private readonly string _platformRoot;
     private readonly HeldPanel _panel = new();
 
     /// <summary>A login panel whose answer the test gives when it likes.</summary>
@@ -37,10 +36,7 @@ public sealed class UILoginTests : ScreensTestBase
 
     public UILoginTests()
     {
-        _platformRoot = TempFolder("uilogin-");
-        StoreSdk.UseForTests(new LocalStorePlatform(_platformRoot) { LoginPanel = _panel });
-        StoreSettings.UseForTests(new StoreSettings("", "", "", ""));
-        StoreSdk.SetUp();
+        UseStorePlatform(_panel, StoreSettings.Empty);
         StartScreens();
     }
 
