@@ -21,8 +21,8 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     private const string NotInGameLog = "不在游戏中，获取对象:";
     private const string PrefabNotFoundLog = "Prefab Not Found:";
 
-    // Queues are looked up by the name of a copy minus its suffix without cutting a new string each time.
     private Dictionary<string, Queue<SceneObject>> _ObjectPool = new(StringComparer.Ordinal);
+    // Looked up by the name of a returned copy minus its suffix, without cutting a new string each time.
     private Dictionary<string, ObjectData> _ObjectDataMap = new(StringComparer.Ordinal);
     private bool isLoaded;
     private SceneObject? objectParent;
