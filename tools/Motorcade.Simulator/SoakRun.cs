@@ -24,12 +24,14 @@ internal sealed class SoakRun
 
         int warnings = 0, errors = 0;
         var firstErrors = new List<string>();
+        // The platform logs from its worker threads too.
         void CountMessage(LogLevel level, string text)
         {
-            if (level == LogLevel.Warning) warnings++;
+            if (level == LogLevel.Warning) Interlocked.Increment(ref warnings);
             if (level != LogLevel.Error) return;
-            errors++;
-            if (firstErrors.Count < 5) firstErrors.Add(text);
+            Interlocked.Increment(ref errors);
+            lock (firstErrors)
+                if (firstErrors.Count < 5) firstErrors.Add(text);
         }
         DebugLog.MessageLogged += CountMessage;
         try
