@@ -21,8 +21,9 @@ internal static class Program
         new UIRenderer().AttachTo(host);
         AudioDevice.AttachTo(host);
         host.World.MakeCurrent();
+        // A language's number is the "|"-part its texts use, on the board as in the game.
         StartScene.Build(host.World, new DrawnLoginPanel(host.World),
-            new DrawnAnnouncementPanel(host.World, () => ModuleMultiLanguage.Instance.CurLanguage == LanguageEnum.Chinese ? 0 : 1));
+            new DrawnAnnouncementPanel(host.World, () => (int)ModuleMultiLanguage.Instance.CurLanguage));
         host.Run();
         DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");
         DebugLog.Close();

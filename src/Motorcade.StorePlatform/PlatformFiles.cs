@@ -25,10 +25,7 @@ internal sealed class PlatformFiles
 
     public string AnnouncementsFile => Path.Combine(Root, "announcements.json");
 
-    /// <summary>The folder of one user; throws <see cref="StoreException"/> for an id that is not a plain name.</summary>
-    public string UserFolder(string userId) => Checked(() => SafePath.Combine(Root, "users", userId));
-
-    /// <summary>A file or folder below a user's folder, every segment checked.</summary>
+    /// <summary>A file or folder below a user's folder, every segment checked; throws <see cref="StoreException"/> for one that is not a plain name.</summary>
     public string UserPath(string userId, params string[] segments)
     {
         var all = new string[segments.Length + 2];
@@ -84,14 +81,6 @@ internal sealed class PlatformFiles
             {
                 throw new StoreException(StoreErrorCodes.StorageFailed, $"could not copy {Path.GetFileName(source)}: {e.Message}", e);
             }
-        }
-    }
-
-    public void Delete(string path)
-    {
-        lock (_sync)
-        {
-            if (File.Exists(path)) File.Delete(path);
         }
     }
 

@@ -95,10 +95,8 @@ public sealed class AnnouncementPanelView : Component
         var root = PanelWidgets.CreateCanvas(world, DrawnAnnouncementPanel.ObjectName);
         var view = root.AddComponent<AnnouncementPanelView>();
         view._closed = closed;
-        var face = PanelWidgets.Box(root.Transform, "Panel", PanelSize, Vector2.Zero, PanelWidgets.Colors.Face, takesPointer: true).Transform;
+        var face = PanelWidgets.Face(root, PanelSize, "公告  Announcements", 700f);
         float top = PanelSize.Y / 2f;
-        PanelWidgets.Box(face, "Header", new Vector2(PanelSize.X, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.Header);
-        PanelWidgets.Label(face, "Title", "公告  Announcements", 28f, new Vector2(700f, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.OnColor);
 
         float y = top - 64f - 20f;
         if (list.Count == 0)

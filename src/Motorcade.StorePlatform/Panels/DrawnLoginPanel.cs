@@ -123,10 +123,7 @@ public sealed class LoginPanelView : Component
         var root = PanelWidgets.CreateCanvas(world, DrawnLoginPanel.ObjectName);
         var view = root.AddComponent<LoginPanelView>();
         view._done = done;
-        var face = PanelWidgets.Box(root.Transform, "Panel", DrawnLoginPanel.PanelSize, Vector2.Zero, PanelWidgets.Colors.Face, takesPointer: true).Transform;
-        float top = DrawnLoginPanel.PanelSize.Y / 2f;
-        PanelWidgets.Box(face, "Header", new Vector2(DrawnLoginPanel.PanelSize.X, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.Header);
-        PanelWidgets.Label(face, "Title", "平台账号登录  Platform account", 28f, new Vector2(560f, 64f), new Vector2(0f, top - 32f), PanelWidgets.Colors.OnColor);
+        var face = PanelWidgets.Face(root, DrawnLoginPanel.PanelSize, "平台账号登录  Platform account", 560f);
         PanelWidgets.Label(face, "Prompt", "请确认账号名  Confirm your account name", 22f, new Vector2(540f, 36f), new Vector2(0f, 64f), PanelWidgets.Colors.Quiet);
 
         var frame = PanelWidgets.Box(face, "NameField", new Vector2(460f, 60f), new Vector2(0f, 14f), PanelWidgets.Colors.FieldFrame, takesPointer: true);

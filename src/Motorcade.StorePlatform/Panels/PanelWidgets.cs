@@ -64,14 +64,20 @@ public static class PanelWidgets
         return root;
     }
 
+    /// <summary>The panel's face of <paramref name="size"/> in the canvas centre, with a header strip carrying <paramref name="title"/>; answers the face.</summary>
+    public static Transform Face(SceneObject canvas, Vector2 size, string title, float titleWidth)
+    {
+        var face = Box(canvas.Transform, "Panel", size, Vector2.Zero, Colors.Face, takesPointer: true).Transform;
+        var header = new Vector2(0f, size.Y / 2f - 32f);
+        Box(face, "Header", new Vector2(size.X, 64f), header, Colors.Header);
+        Label(face, "Title", title, 28f, new Vector2(titleWidth, 64f), header, Colors.OnColor);
+        return face;
+    }
+
     /// <summary>A plain box of <paramref name="size"/> at <paramref name="position"/> (y up) in its parent's centre.</summary>
     public static Image Box(Transform parent, string name, Vector2 size, Vector2 position, Color color, bool takesPointer = false)
     {
-        var obj = SceneObject.Create(parent.SceneObject.World!, name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SetSize(size);
-        rect.AnchoredPosition = position;
-        var image = obj.AddComponent<Image>();
+        var image = Placed(parent, name, size, position).AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = takesPointer;
         return image;
@@ -80,11 +86,7 @@ public static class PanelWidgets
     /// <summary>A label that lets the pointer through.</summary>
     public static TextLabel Label(Transform parent, string name, string text, float fontSize, Vector2 size, Vector2 position, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
-        var obj = SceneObject.Create(parent.SceneObject.World!, name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SetSize(size);
-        rect.AnchoredPosition = position;
-        var label = obj.AddComponent<TextLabel>();
+        var label = Placed(parent, name, size, position).AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;
@@ -102,5 +104,15 @@ public static class PanelWidgets
         var text = Label(image.Transform, "Text", caption, 26f, size, Vector2.Zero, ink);
         text.RectTransform.Stretch();
         return button;
+    }
+
+    // A child of the given size, centred on the position (y up) in its parent.
+    private static SceneObject Placed(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var obj = SceneObject.Create(parent.SceneObject.World!, name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetSize(size);
+        rect.AnchoredPosition = position;
+        return obj;
     }
 }

@@ -17,17 +17,12 @@ public sealed class MainTests : KernelTestBase
     public void Until_the_resources_are_loaded_no_module_is_initialised()
     {
         // No package in this folder: the loaded event never comes.
-        var empty = Directory.CreateTempSubdirectory("motorcade-main-");
-        using (AppFolders.OverrideStreamingAssets(empty.FullName))
+        var empty = TempFolder("motorcade-main-");
+        using (AppFolders.OverrideStreamingAssets(empty))
         {
             Host.Run(120);
-            for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.LoadFailed; i++)
-            {
-                Host.Step();
-                Thread.Sleep(1);
-            }
+            StepUntil(() => AllResourcesABMgr.Instance.LoadFailed);
         }
-        empty.Delete(true);
 
         Assert.Equal(StartupStage.WaitingForResources, _main.Stage);
         Assert.Equal(1, ResEvent.AllResourcesLoadedEvent.ListenerCount);
@@ -40,8 +35,8 @@ public sealed class MainTests : KernelTestBase
     public void The_loaded_event_runs_the_module_set_up_once_in_that_frame()
     {
         // Fired by hand with no package anywhere, so nothing else fires it and no load can race it.
-        var empty = Directory.CreateTempSubdirectory("motorcade-main-");
-        using var streaming = AppFolders.OverrideStreamingAssets(empty.FullName);
+        var empty = TempFolder("motorcade-main-");
+        using var streaming = AppFolders.OverrideStreamingAssets(empty);
         Host.Step();
         int routinesBefore = Host.World.RoutineCount;
 
@@ -68,7 +63,6 @@ public sealed class MainTests : KernelTestBase
         };
         Assert.All(Log.Entries.Where(e => e.Level == LogLevel.Error), e =>
             Assert.True(e.Message.StartsWith("加载AB失败", StringComparison.Ordinal) || expected.Contains(e.Message), e.Message));
-        empty.Delete(true);
     }
 
     [Fact]

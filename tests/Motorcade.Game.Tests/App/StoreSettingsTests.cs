@@ -10,8 +10,10 @@ public sealed class StoreSettingsTests : KernelTestBase
     private const string Server = "https://store.example.test/sdk";
     private const string Board = "https://board.example.test";
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("motorcade-store-").FullName;
+    private readonly string _dir;
     private readonly Dictionary<string, string> _env = new();
+
+    public StoreSettingsTests() => _dir = TempFolder("motorcade-store-");
 
     private StoreSettings Read(params string[] files) =>
         StoreSettingsReader.Read(name => _env.GetValueOrDefault(name), files.Select(f => Path.Combine(_dir, f)));

@@ -6,7 +6,7 @@ using Motorcade.Game.Tools;
 namespace Motorcade.Game.Tests.Catalogue;
 
 /// <summary>Lookups, grouping and unlocks against a small catalogue whose shape the tests choose.</summary>
-public sealed class ModuleVehicleTests : KernelTestBase, IDisposable
+public sealed class ModuleVehicleTests : KernelTestBase
 {
     // tank has two grades, laser one, pickupMachine three; the entries are interleaved on purpose.
     private const string SmallCatalogue = """
@@ -20,18 +20,10 @@ public sealed class ModuleVehicleTests : KernelTestBase, IDisposable
         ]}}
         """;
 
-    private IDisposable? _package;
-
     private ModuleVehicle LoadSmall(string catalogue = SmallCatalogue)
     {
-        _package = TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Vehicle/VehicleConfig.asset"] = catalogue });
+        AtEnd(TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Vehicle/VehicleConfig.asset"] = catalogue }));
         return ModuleVehicle.Instance;
-    }
-
-    void IDisposable.Dispose()
-    {
-        _package?.Dispose();
-        base.Dispose();
     }
 
     [Fact]
@@ -183,7 +175,7 @@ public sealed class ModuleVehicleTests : KernelTestBase, IDisposable
     [Fact]
     public void A_package_without_the_catalogue_leaves_the_module_empty_and_says_so()
     {
-        _package = TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Other.asset"] = """{"type": "VehicleConfig"}""" });
+        AtEnd(TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Other.asset"] = """{"type": "VehicleConfig"}""" }));
 
         Assert.Empty(ModuleVehicle.Instance.GetAllVehicles());
         Assert.True(Log.Contains(LogLevel.Error, ModuleVehicle.MissingCatalogueMessage));

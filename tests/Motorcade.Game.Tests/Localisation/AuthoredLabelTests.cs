@@ -8,7 +8,7 @@ using Motorcade.Game.Tests.Catalogue;
 namespace Motorcade.Game.Tests.Localisation;
 
 /// <summary>A label authored in a template file, loaded and copied the way screens are.</summary>
-public sealed class AuthoredLabelTests : KernelTestBase, IDisposable
+public sealed class AuthoredLabelTests : KernelTestBase
 {
     private const string LabelTemplate = """
         {
@@ -23,16 +23,8 @@ public sealed class AuthoredLabelTests : KernelTestBase, IDisposable
         }
         """;
 
-    private readonly IDisposable _package;
-
     public AuthoredLabelTests() =>
-        _package = TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Prefab/UI/Test/StartLabel.prefab"] = LabelTemplate });
-
-    void IDisposable.Dispose()
-    {
-        _package.Dispose();
-        Dispose();
-    }
+        AtEnd(TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Prefab/UI/Test/StartLabel.prefab"] = LabelTemplate }));
 
     [Fact]
     public void A_copied_label_shows_the_saved_language_and_follows_changes()

@@ -4,10 +4,9 @@ using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Tests.Login;
 
-public sealed class ModuleLoginTests : KernelTestBase, IDisposable
+public sealed class ModuleLoginTests : KernelTestBase
 {
     private const string Token = "Zx9Tok3nNeverLogged0123456789abcdefABCDE";
-    private readonly string _root = Directory.CreateTempSubdirectory("login-").FullName;
     private readonly ScriptedPanel _panel = new();
     private readonly LocalStorePlatform _platform;
 
@@ -25,21 +24,14 @@ public sealed class ModuleLoginTests : KernelTestBase, IDisposable
 
     public ModuleLoginTests()
     {
-        _platform = new LocalStorePlatform(_root) { LoginPanel = _panel };
-        StoreSdk.UseForTests(_platform);
-        Motorcade.Game.App.StoreSettings.UseForTests(new Motorcade.Game.App.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
-        StoreSdk.SetUp();
+        _platform = UseStorePlatform(_panel, new Motorcade.Game.App.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
     }
 
     private List<bool> LoginAndWait()
     {
         var answers = new List<bool>();
         ModuleLogin.Instance.Login(answers.Add);
-        for (int i = 0; i < 200 && answers.Count == 0; i++)
-        {
-            Host.Step();
-            if (answers.Count == 0) Thread.Sleep(5);
-        }
+        StepUntil(() => answers.Count > 0, maxFrames: 200, sleepMs: 5);
         Host.Run(5); // nothing more may arrive
         return answers;
     }
@@ -78,11 +70,7 @@ public sealed class ModuleLoginTests : KernelTestBase, IDisposable
         _panel.Answers.Enqueue("leaver");
         Assert.Equal(new[] { true }, LoginAndWait());
         ModuleLogin.Instance.LogOut();
-        for (int i = 0; i < 200 && ModuleLogin.Instance.userData != null; i++)
-        {
-            Host.Step();
-            Thread.Sleep(5);
-        }
+        StepUntil(() => ModuleLogin.Instance.userData == null, maxFrames: 200, sleepMs: 5);
         Assert.Null(ModuleLogin.Instance.userData);
         _panel.Answers.Enqueue(null);
         Assert.Equal(new[] { false }, LoginAndWait()); // nobody remembered: the panel is asked again
@@ -92,7 +80,7 @@ public sealed class ModuleLoginTests : KernelTestBase, IDisposable
     [Fact]
     public void The_client_token_never_reaches_the_log()
     {
-        var file = Path.Combine(_root, "log.txt");
+        var file = Path.Combine(_platform.RootFolder, "log.txt");
         DebugLog.Configure(file);
         try
         {
@@ -109,11 +97,12 @@ public sealed class ModuleLoginTests : KernelTestBase, IDisposable
         Assert.DoesNotContain(Log.Entries, e => e.Message.Contains(Token));
     }
 
-    void IDisposable.Dispose()
+    [Fact]
+    public void The_shared_test_reset_forgets_the_platform_and_settings_a_test_gave()
     {
-        StoreSdk.UseForTests(null);
-        Motorcade.Game.App.StoreSettings.UseForTests(null);
-        base.Dispose();
-        Directory.Delete(_root, true);
+        Motorcade.Game.Framework.SingletonReset.ResetAllForTests();
+
+        Assert.NotSame(_platform, StoreSdk.Platform);
+        Assert.NotEqual(Token, Motorcade.Game.App.StoreSettings.Current.ClientToken);
     }
 }

@@ -11,9 +11,8 @@ using StoreSettings = Motorcade.Game.App.StoreSettings;
 namespace Motorcade.Game.Tests.Login;
 
 /// <summary>The title screen over the real template and a platform in a temporary folder whose login panel answers as scripted.</summary>
-public sealed class UILoginTests : ScreensTestBase, IDisposable
+public sealed class UILoginTests : ScreensTestBase
 {
-    private readonly string _platformRoot = Directory.CreateTempSubdirectory("uilogin-").FullName;
     private readonly HeldPanel _panel = new();
 
     /// <summary>A login panel whose answer the test gives when it likes.</summary>
@@ -37,9 +36,7 @@ public sealed class UILoginTests : ScreensTestBase, IDisposable
 
     public UILoginTests()
     {
-        StoreSdk.UseForTests(new LocalStorePlatform(_platformRoot) { LoginPanel = _panel });
-        StoreSettings.UseForTests(new StoreSettings("", "", "", ""));
-        StoreSdk.SetUp();
+        UseStorePlatform(_panel, StoreSettings.Empty);
         StartScreens();
     }
 
@@ -50,11 +47,7 @@ public sealed class UILoginTests : ScreensTestBase, IDisposable
     /// <summary>Steps frames (the platform answers on worker threads) until <paramref name="done"/> holds.</summary>
     private void StepUntil(Func<bool> done)
     {
-        for (int i = 0; i < 400 && !done(); i++)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
+        base.StepUntil(done, maxFrames: 400, sleepMs: 2);
         Host.Run(3);
     }
 
@@ -205,13 +198,5 @@ public sealed class UILoginTests : ScreensTestBase, IDisposable
         Assert.True(Visible(screen.enterBtn));
         Assert.Equal(0, _panel.Shown);
         Assert.True(Log.Contains(LogLevel.Info, "已登录"));
-    }
-
-    void IDisposable.Dispose()
-    {
-        StoreSdk.UseForTests(null);
-        StoreSettings.UseForTests(null);
-        Dispose();
-        try { Directory.Delete(_platformRoot, true); } catch (IOException) { }
     }
 }

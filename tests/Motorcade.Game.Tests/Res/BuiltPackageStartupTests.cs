@@ -13,11 +13,7 @@ public sealed class BuiltPackageStartupTests : KernelTestBase
     {
         var main = new SceneObject("Main").AddComponent<Main>();
 
-        for (int i = 0; i < 2000 && Host.World.FindComponent<ObjectPoolManager>()?.IsLoaded != true; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        StepUntil(() => Host.World.FindComponent<ObjectPoolManager>()?.IsLoaded == true);
 
         Assert.True(AllResourcesABMgr.Instance.IsLoaded);
         Assert.Equal(StartupStage.FirstScreenRequested, main.Stage);

@@ -121,6 +121,16 @@ public sealed class ResMgrTests : ResTestBase
     }
 
     [Fact]
+    public void A_configuration_asked_for_as_a_template_answers_nothing_quietly()
+    {
+        WriteStandardPackage();
+        OpenPackage();
+
+        Assert.Null(ResMgr.Instance.LoadAsset<SceneObject>(LevelPath));
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_broken_template_is_reported_with_its_path_and_answers_nothing()
     {
         WriteStandardPackage();
@@ -202,11 +212,7 @@ public sealed class ResMgrTests : ResTestBase
         var main = new SceneObject("Main").AddComponent<Main>();
         ResEvent.AllResourcesLoadedEvent.AddListener(() => loads++);
 
-        for (int i = 0; i < 2000 && failures == 0; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        StepUntil(() => failures != 0);
         Host.Run(10);
 
         Assert.Equal((1, 0), (failures, loads));

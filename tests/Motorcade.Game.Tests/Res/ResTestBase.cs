@@ -5,15 +5,14 @@ using Motorcade.Game.Framework;
 namespace Motorcade.Game.Tests.Res;
 
 /// <summary>A kernel test whose streaming-assets folder is a fresh temporary folder, with helpers to write and open a package there.</summary>
-public abstract class ResTestBase : KernelTestBase, IDisposable
+public abstract class ResTestBase : KernelTestBase
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "motorcade-res-" + Guid.NewGuid().ToString("N"));
-    private readonly IDisposable _streamingAssets;
+    private readonly string _folder;
 
     protected ResTestBase()
     {
-        Directory.CreateDirectory(_folder);
-        _streamingAssets = AppFolders.OverrideStreamingAssets(_folder);
+        _folder = TempFolder("motorcade-res-");
+        AtEnd(AppFolders.OverrideStreamingAssets(_folder));
     }
 
     protected string PackagePath => Path.Combine(_folder, AllResourcesABMgr.PackageFileName);
@@ -23,6 +22,12 @@ public abstract class ResTestBase : KernelTestBase, IDisposable
     {
         var store = new MemoryAssetStore();
         foreach (var (path, text) in assets) store.Add(path, text);
+        WritePackage(store);
+    }
+
+    /// <summary>Writes the package from every asset of <paramref name="store"/>.</summary>
+    protected void WritePackage(MemoryAssetStore store)
+    {
         var entries = store.Names.Select(n => { store.TryRead(n, out var b); return new KeyValuePair<string, byte[]>(n, b); });
         File.WriteAllBytes(PackagePath, AssetPackageFile.Write(entries));
     }
@@ -35,23 +40,6 @@ public abstract class ResTestBase : KernelTestBase, IDisposable
     {
         AllResourcesABMgr.Instance.Catalogue = TestCatalogue;
         ResMgr.Instance.Init();
-        for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.IsLoaded && !AllResourcesABMgr.Instance.LoadFailed; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    public new void Dispose()
-    {
-        _streamingAssets.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-        base.Dispose();
+        StepUntil(() => AllResourcesABMgr.Instance.IsLoaded || AllResourcesABMgr.Instance.LoadFailed);
     }
 }

@@ -276,17 +276,12 @@ public sealed class StartupSplashTests : KernelTestBase
     [Fact]
     public void A_splash_made_after_the_failure_was_announced_still_tells_of_it()
     {
-        var empty = Directory.CreateTempSubdirectory("motorcade-splash-");
-        using (Engine.Platform.AppFolders.OverrideStreamingAssets(empty.FullName))
+        var empty = TempFolder("motorcade-splash-");
+        using (Engine.Platform.AppFolders.OverrideStreamingAssets(empty))
         {
             ResMgr.Instance.Init();
-            for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.LoadFailed; i++)
-            {
-                Host.Step();
-                Thread.Sleep(1);
-            }
+            StepUntil(() => AllResourcesABMgr.Instance.LoadFailed);
         }
-        empty.Delete(true);
         Assert.True(AllResourcesABMgr.Instance.LoadFailed);
 
         StartupCanvas.Create(Host.World);

@@ -49,8 +49,7 @@ public abstract class ScreensTestBase : ResTestBase
             store.Add(content.DisplayPath(name), bytes);
         }
         foreach (var (path, text) in TestScreens) store.Add(path, text);
-        var entries = store.Names.Select(n => { store.TryRead(n, out var b); return new KeyValuePair<string, byte[]>(n, b); });
-        File.WriteAllBytes(PackagePath, AssetPackageFile.Write(entries));
+        WritePackage(store);
         OpenPackage();
         Assert.True(AllResourcesABMgr.Instance.IsLoaded, AllResourcesABMgr.Instance.LoadFailureReason);
         UIManager.Instance.Init("Prefab/UI/");
@@ -67,7 +66,7 @@ public abstract class ScreensTestBase : ResTestBase
     /// <summary>Steps frames until no loader is loading (asynchronous loads complete a frame or two later).</summary>
     protected void SettleLoads()
     {
-        for (int i = 0; i < 10 && UIManager.Instance.m_LoadedView.Any(l => l.Loading); i++) Host.Step();
+        StepUntil(() => !UIManager.Instance.m_LoadedView.Any(l => l.Loading), maxFrames: 10, sleepMs: 0);
         Host.Step();
     }
 

@@ -9,16 +9,8 @@ using Motorcade.Game.Tools;
 
 namespace Motorcade.Game.Tests.Settings;
 
-public sealed class ModuleSettingTests : KernelTestBase, IDisposable
+public sealed class ModuleSettingTests : KernelTestBase
 {
-    private IDisposable? _package;
-
-    void IDisposable.Dispose()
-    {
-        _package?.Dispose();
-        Dispose();
-    }
-
     private static float MixerVolume(AudioMixer mixer)
     {
         Assert.True(mixer.GetFloat(AudioMixer.MasterVolumeParameter, out var value));
@@ -110,7 +102,7 @@ public sealed class ModuleSettingTests : KernelTestBase, IDisposable
     [Fact]
     public void Without_the_mixer_asset_the_marks_still_work_and_the_volume_key_is_left_alone()
     {
-        _package = TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Placeholder.asset"] = """{"type": "AudioMixerAsset"}""" });
+        AtEnd(TestPackages.LoadPackage(Host, new Dictionary<string, string> { ["Config/Placeholder.asset"] = """{"type": "AudioMixerAsset"}""" }));
         var module = ModuleSetting.Instance;
 
         module.Init();

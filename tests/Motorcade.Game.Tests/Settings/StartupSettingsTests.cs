@@ -19,11 +19,7 @@ public sealed class StartupSettingsTests : KernelTestBase
         SaveTool.SetInt(SaveKey.MarkFriendly, 0);
         var main = new SceneObject("Main").AddComponent<Main>();
 
-        for (int i = 0; i < 2000 && main.Stage != StartupStage.FirstScreenRequested; i++)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        StepUntil(() => main.Stage == StartupStage.FirstScreenRequested);
         Host.Run(3);
 
         Assert.Equal(StartupStage.FirstScreenRequested, main.Stage);

@@ -1,4 +1,4 @@
-using Motorcade.Engine.Platform;
+using Motorcade.Game.Framework;
 
 namespace Motorcade.Game.App;
 
@@ -19,6 +19,11 @@ public sealed class StoreSettings
 
     private static readonly object Sync = new();
     private static StoreSettings? _current;
+
+    static StoreSettings()
+    {
+        SingletonReset.Register(static () => UseForTests(null));
+    }
 
     public StoreSettings(string clientId, string clientToken, string serverUrl, string billboardServerUrl)
     {

@@ -1,3 +1,4 @@
+using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Game.Components.Base;
@@ -6,7 +7,7 @@ namespace Motorcade.Game.Components.Base;
 public class HealthBar : Component
 {
     /// <summary>Tag of the scene object the bars face.</summary>
-    public const string MainCameraTag = "MainCamera";
+    public const string MainCameraTag = Camera.MainCameraTag;
 
     public IFillImage? healthSlider;
 

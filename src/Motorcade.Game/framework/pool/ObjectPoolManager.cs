@@ -21,8 +21,8 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     private const string NotInGameLog = "不在游戏中，获取对象:";
     private const string PrefabNotFoundLog = "Prefab Not Found:";
 
-    // Queues are looked up by the name of a copy minus its suffix without cutting a new string each time.
     private Dictionary<string, Queue<SceneObject>> _ObjectPool = new(StringComparer.Ordinal);
+    // Looked up by the name of a returned copy minus its suffix, without cutting a new string each time.
     private Dictionary<string, ObjectData> _ObjectDataMap = new(StringComparer.Ordinal);
     private bool isLoaded;
     private SceneObject? objectParent;
@@ -69,7 +69,7 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
                 foreach (var name in package.GetAllAssetNames())
                 {
                     if (!name.StartsWith(dir, StringComparison.OrdinalIgnoreCase)) continue;
-                    if (LoadTemplate(package, name) is not { } template) continue;
+                    if (ResMgr.Load<SceneObject>(package, name, copy: false) is not { } template) continue;
                     if (_ObjectDataMap.ContainsKey(template.Name)) DebugLog.Warning(RepeatKeyLog);
                     _ObjectDataMap[template.Name] = new ObjectData(template.Name, template);
                     _ObjectPool[template.Name] = new Queue<SceneObject>();
@@ -79,35 +79,14 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
         isLoaded = true;
     }
 
-    private static SceneObject? LoadTemplate(Engine.Assets.AssetPackage package, string name)
-    {
-        try
-        {
-            return package.LoadAsset(name) as SceneObject;
-        }
-        catch (Engine.Assets.AssetFormatException e)
-        {
-            DebugLog.Error(string.Format(ResMgr.BrokenAssetFormat, Engine.Assets.AssetNames.ToResourcePath(name), e.Message));
-            return null;
-        }
-    }
-
     /// <summary>An idle copy of <paramref name="template"/> (the oldest) or a new one, switched on under <see cref="ObjectParent"/>; nothing for a template that is not pooled.</summary>
     public SceneObject? GetGo(SceneObject? template)
     {
         if (template == null) return NewCopy(null);
-        if (!_ObjectPool.TryGetValue(template.Name, out var queue))
-        {
-            DebugLog.Info(NotFoundKeyLog + template.Name);
-            return null;
-        }
-        if (queue.TryDequeue(out var go) && go.IsLive())
-        {
-            go.Transform.SetParent(ObjectParent.Transform);
-            go.SetActive(true);
-            return go;
-        }
-        return NewCopy(template);
+        if (!TryTakeIdle(template, out var go)) return null;
+        if (go == null) return NewCopy(template);
+        Reuse(go);
+        return go;
     }
 
     /// <summary>As <see cref="GetGo(SceneObject)"/>, placed at world position <paramref name="pos"/> facing <paramref name="forward"/>.</summary>
@@ -115,26 +94,42 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     {
         if (template == null) return NewCopy(null);
         if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started) DebugLog.Error(NotInGameLog + template.Name);
+        if (!TryTakeIdle(template, out var go)) return null;
+        if (go == null)
+        {
+            var copy = NewCopy(template);
+            if (copy != null) Place(copy, pos, forward);
+            return copy;
+        }
+        // Placed while still switched off, so it wakes where it is wanted.
+        Place(go, pos, forward);
+        Reuse(go);
+        return go;
+    }
+
+    /// <summary>False, logged, for a template that is not pooled; otherwise the oldest idle copy if it is still there.</summary>
+    private bool TryTakeIdle(SceneObject template, out SceneObject? idle)
+    {
+        idle = null;
         if (!_ObjectPool.TryGetValue(template.Name, out var queue))
         {
             DebugLog.Info(NotFoundKeyLog + template.Name);
-            return null;
+            return false;
         }
-        if (queue.TryDequeue(out var go) && go.IsLive())
-        {
-            go.Transform.Position = pos;
-            go.Transform.Forward = forward;
-            go.Transform.SetParent(ObjectParent.Transform);
-            go.SetActive(true);
-            return go;
-        }
-        var copy = NewCopy(template);
-        if (copy != null)
-        {
-            copy.Transform.Position = pos;
-            copy.Transform.Forward = forward;
-        }
-        return copy;
+        if (queue.TryDequeue(out var go) && go.IsLive()) idle = go;
+        return true;
+    }
+
+    private void Reuse(SceneObject go)
+    {
+        go.Transform.SetParent(ObjectParent.Transform);
+        go.SetActive(true);
+    }
+
+    private static void Place(SceneObject go, Vector3 pos, Vector3 forward)
+    {
+        go.Transform.Position = pos;
+        go.Transform.Forward = forward;
     }
 
     private SceneObject? NewCopy(SceneObject? template)

@@ -33,24 +33,7 @@ public sealed class ResMgr : MySingleton<ResMgr>
     /// root component of class <typeparamref name="T"/>, or the asset typed as <typeparamref name="T"/>.
     /// Nothing before the package is loaded, for a missing asset, or for one that cannot be read (logged).
     /// </summary>
-    public T? LoadAsset<T>(string path) where T : class
-    {
-        var package = Package;
-        if (package == null) return null;
-        var name = LoadPrefix + path;
-        try
-        {
-            var asset = package.LoadAsset(name);
-            if (typeof(T) == typeof(SceneObject)) return asset as T;
-            if (asset is SceneObject template) return template.GetComponent(typeof(T)) as T;
-            return asset == null ? null : package.LoadAsset(name, typeof(T)) as T;
-        }
-        catch (AssetFormatException e)
-        {
-            DebugLog.Error(string.Format(BrokenAssetFormat, path, e.Message));
-            return null;
-        }
-    }
+    public T? LoadAsset<T>(string path) where T : class => Load<T>(Package, LoadPrefix + path, copy: false);
 
     /// <summary>False while the package is not loaded; otherwise whether it holds "Assets/Resources/" + <paramref name="path"/>.</summary>
     public bool IsAssetExists(string path)
@@ -90,7 +73,8 @@ public sealed class ResMgr : MySingleton<ResMgr>
         callback?.Invoke(asset);
     }
 
-    private static T? Load<T>(AssetPackage? package, string fullName, bool copy) where T : class
+    /// <summary>The asset <paramref name="fullName"/> (a package name) as <typeparamref name="T"/>, copied when asked; a broken one is logged.</summary>
+    internal static T? Load<T>(AssetPackage? package, string fullName, bool copy) where T : class
     {
         if (package == null) return null;
         try

@@ -1,7 +1,7 @@
 namespace Motorcade.Game.Framework;
 
 /// <summary>
-/// Screen names. A screen's template is <see cref="UIManager.ResBase"/> + name + ".prefab",
+/// Screen names. A screen's template is <see cref="UIManager.TemplatePath"/>: the prefix, the name and ".prefab",
 /// e.g. "Prefab/UI/Login/UILogin.prefab".
 /// </summary>
 public static class UIDef

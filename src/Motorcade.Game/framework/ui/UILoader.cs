@@ -66,7 +66,7 @@ public sealed class UILoader
     {
         if (Loading) return;
         Loading = true;
-        ResMgr.Instance.LoadAssetAsync<SceneObject>(UIManager.ResBase + name + ".prefab", instance => OnLoaded(instance, name, arg, callback));
+        ResMgr.Instance.LoadAssetAsync<SceneObject>(UIManager.TemplatePath(name), instance => OnLoaded(instance, name, arg, callback));
     }
 
     private void OnLoaded(SceneObject? instance, string name, object? arg, Action? callback)

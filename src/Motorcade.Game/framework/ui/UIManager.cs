@@ -29,6 +29,9 @@ public sealed class UIManager : MySingleton<UIManager>
 
     public void Init(string uiResRoot) => ResBase = uiResRoot;
 
+    /// <summary>The template path of the screen <paramref name="name"/> (a <see cref="UIDef"/> value).</summary>
+    public static string TemplatePath(string name) => ResBase + name + ".prefab";
+
     /// <summary>Opens the first screen and runs <paramref name="callback"/> once it has loaded and been shown.</summary>
     public void FirstEnterMain(string name, object? arg, Action? callback)
     {
@@ -88,8 +91,7 @@ public sealed class UIManager : MySingleton<UIManager>
             loading.SceneObject.SetActive(true);
             return;
         }
-        var name = ResBase + UIDef.UI_LOADING + ".prefab";
-        var template = ResMgr.Instance.LoadAsset<SceneObject>(name);
+        var template = ResMgr.Instance.LoadAsset<SceneObject>(TemplatePath(UIDef.UI_LOADING));
         var world = layer.World ?? World.Current;
         if (template == null || world == null)
         {

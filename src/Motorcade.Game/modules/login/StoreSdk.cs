@@ -1,4 +1,5 @@
 using Motorcade.Game.App;
+using Motorcade.Game.Framework;
 using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Modules;
@@ -14,6 +15,12 @@ public static class StoreSdk
 
     private static readonly object Sync = new();
     private static LocalStorePlatform? _platform;
+
+    static StoreSdk()
+    {
+        // A platform set up by one test must not answer the next one.
+        SingletonReset.Register(static () => UseForTests(null));
+    }
 
     /// <summary>The platform (created, not yet initialised, on first use).</summary>
     public static LocalStorePlatform Platform

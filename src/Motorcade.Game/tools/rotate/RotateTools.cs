@@ -91,13 +91,7 @@ public static class RotateTools
     }
 
     /// <summary>The signed shortest angle from <paramref name="a"/> to <paramref name="b"/> in degrees, in (-180, 180].</summary>
-    public static float DeltaAngle(float a, float b)
-    {
-        float d = b - a;
-        d = Math.Clamp(d - MathF.Floor(d / 360f) * 360f, 0f, 360f);
-        if (d > 180f) d -= 360f;
-        return d;
-    }
+    public static float DeltaAngle(float a, float b) => Rotations.DeltaAngle(a, b);
 
     private static float Step(float current, float target, float t) => current + t * DeltaAngle(current, target);
 }

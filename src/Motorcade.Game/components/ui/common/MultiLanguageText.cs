@@ -18,8 +18,6 @@ public sealed class MultiLanguageText : Component
     /// <summary>The label on the same object; found on first use when the template leaves it empty.</summary>
     public TextLabel? text;
 
-    private bool _subscribed;
-
     /// <summary>The label this component writes to, or none when its object has no text label.</summary>
     public TextLabel? Label
     {
@@ -44,15 +42,10 @@ public sealed class MultiLanguageText : Component
     {
         Refresh();
         SettingEvent.ChangeLangeuageEvent.AddListener(onChangeLangeuageEvent);
-        _subscribed = true;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (!_subscribed) return;
-        SettingEvent.ChangeLangeuageEvent.RemoveListener(onChangeLangeuageEvent);
-        _subscribed = false;
-    }
+    // Runs only for a component whose OnCreated ran, so the listener is always there to remove.
+    protected override void OnDestroyed() => SettingEvent.ChangeLangeuageEvent.RemoveListener(onChangeLangeuageEvent);
 
     private void onChangeLangeuageEvent(int language) => Refresh();
 

@@ -22,6 +22,8 @@ public sealed class UIDialog : UIBase
 
     [RuntimeOnly] public DialogInfo? m_dialogInfo;
 
+    private Button? _boundSure;
+    private Button? _boundCancel;
     private bool _buttonsBound;
 
     public override void OnShow(object? arg)
@@ -76,9 +78,17 @@ public sealed class UIDialog : UIBase
     {
         if (_buttonsBound) return;
         _buttonsBound = true;
-        var sure = sureBtn.IsLive() ? sureBtn.GetComponent<Button>() : null;
-        if (sure != null) sure.Clicked += OnConfirm;
-        var cancel = cancelBtn.IsLive() ? cancelBtn.GetComponent<Button>() : null;
-        if (cancel != null) cancel.Clicked += OnClose;
+        _boundSure = sureBtn.IsLive() ? sureBtn.GetComponent<Button>() : null;
+        if (_boundSure != null) _boundSure.Clicked += OnConfirm;
+        _boundCancel = cancelBtn.IsLive() ? cancelBtn.GetComponent<Button>() : null;
+        if (_boundCancel != null) _boundCancel.Clicked += OnClose;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (_boundSure != null) _boundSure.Clicked -= OnConfirm;
+        if (_boundCancel != null) _boundCancel.Clicked -= OnClose;
+        _boundSure = _boundCancel = null;
     }
 }

@@ -32,8 +32,9 @@ public sealed class ToastAnimator : Component
 
     public void StartAnimate(string msgStr)
     {
-        msgLabel = Transform.FindDeep("Label")?.SceneObject.GetComponent<TextLabel>();
-        msgBackground = Transform.FindDeep("Background")?.SceneObject.GetComponent<Image>();
+        // A pooled item keeps its parts; they are looked up on its first toast only.
+        if (!msgLabel.IsLive()) msgLabel = Transform.FindDeep("Label")?.SceneObject.GetComponent<TextLabel>();
+        if (!msgBackground.IsLive()) msgBackground = Transform.FindDeep("Background")?.SceneObject.GetComponent<Image>();
         if (msgLabel != null) msgLabel.Text = msgStr;
         StartRoutine(ShowRoutine());
     }

@@ -105,7 +105,6 @@ public class ToastMsg : UIBase
         if (item == null) return;
         m_WaitingMsgList.Add(item);
         item.StartAnimate(msgStr);
-        Transform.SetAsLastSibling();
     }
 
     /// <summary>Shows the entries of the current language, in list order.</summary>
