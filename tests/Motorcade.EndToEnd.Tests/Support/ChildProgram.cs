@@ -6,22 +6,11 @@ namespace Motorcade.EndToEnd.Tests.Support;
 public static class ChildProgram
 {
     /// <summary>The folder holding Motorcade.sln.</summary>
-    public static string RepoRoot
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Motorcade.sln"))) dir = dir.Parent;
-            return dir?.FullName ?? throw new DirectoryNotFoundException("Motorcade.sln not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string RepoRoot => RepoPaths.RepoRoot;
 
     /// <summary>The dll of a project built in the same configuration and framework as the running tests.</summary>
     public static string BuiltDll(string projectFolder, string assemblyName)
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        return Path.Combine(RepoRoot, projectFolder, "bin", output.Parent!.Name, output.Name, assemblyName + ".dll");
-    }
+        => RepoPaths.BuiltDll(projectFolder, assemblyName);
 
     /// <summary>Runs <paramref name="dllPath"/> with DISPLAY set; answers its exit code and everything it printed.</summary>
     public static (int exitCode, string output) Run(string dllPath, string arguments, string display, TimeSpan timeout)

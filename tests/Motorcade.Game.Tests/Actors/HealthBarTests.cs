@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.Components.Base;
 
 namespace Motorcade.Game.Tests.Actors;
@@ -7,12 +8,9 @@ namespace Motorcade.Game.Tests.Actors;
 [Collection(SharedStateCollection.Name)]
 public sealed class HealthBarTests : ActorWorldFixture
 {
-    private sealed class FillImage : IFillImage
-    {
-        public float FillAmount { get; set; } = 1f;
-    }
+    private static Image FillImage() => new SceneObject("fill").AddComponent<Image>();
 
-    private HealthBar MakeBar(Actor target, IFillImage? image)
+    private HealthBar MakeBar(Actor target, Image? image)
     {
         var bar = new SceneObject("bar").AddComponent<HealthBar>();
         bar.health = target.health;
@@ -24,8 +22,8 @@ public sealed class HealthBarTests : ActorWorldFixture
     public void An_initialised_bar_follows_the_hit_points_and_an_uninitialised_one_keeps_its_fill()
     {
         var target = Spawn(Team.Main, ActorType.Vehicle, hp: 200);
-        var followed = new FillImage();
-        var untouched = new FillImage();
+        var followed = FillImage();
+        var untouched = FillImage();
         MakeBar(target, followed).Init();
         MakeBar(target, untouched);
 
@@ -40,7 +38,7 @@ public sealed class HealthBarTests : ActorWorldFixture
     {
         var target = Spawn(Team.Main, ActorType.Vehicle, hp: 200);
         MakeBar(target, null).Init();
-        var image = new FillImage();
+        var image = FillImage();
         var bar = MakeBar(target, image);
 
         target.health!.beHurt(50);
@@ -53,7 +51,7 @@ public sealed class HealthBarTests : ActorWorldFixture
     public void A_destroyed_bar_stops_listening()
     {
         var target = Spawn(Team.Main, ActorType.Vehicle, hp: 100);
-        var image = new FillImage();
+        var image = FillImage();
         var bar = MakeBar(target, image);
         bar.Init();
 

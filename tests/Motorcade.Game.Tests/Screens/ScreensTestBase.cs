@@ -70,13 +70,5 @@ public abstract class ScreensTestBase : ResTestBase
         Host.Step();
     }
 
-    internal static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(dir.FullName, "Motorcade.sln")) && Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("The content folder 'assets' was not found above " + AppContext.BaseDirectory);
-    }
+    internal static string ContentFolder() => Motorcade.Tests.Shared.RepoPaths.Assets;
 }

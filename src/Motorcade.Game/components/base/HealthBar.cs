@@ -1,5 +1,6 @@
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Graphics;
 
 namespace Motorcade.Game.Components.Base;
 
@@ -9,7 +10,7 @@ public class HealthBar : Component
     /// <summary>Tag of the scene object the bars face.</summary>
     public const string MainCameraTag = Camera.MainCameraTag;
 
-    public IFillImage? healthSlider;
+    public Image? healthSlider;
 
     public Health? health;
 
