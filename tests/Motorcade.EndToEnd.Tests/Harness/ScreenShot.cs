@@ -1,20 +1,11 @@
 namespace Motorcade.EndToEnd.Tests.Harness;
 
 /// <summary>One capture of a test display, with the pixel checks the window tests make.</summary>
-public sealed class ScreenShot
+public sealed class ScreenShot : PixelGrid
 {
     private readonly byte[] _rgb;
 
-    private ScreenShot(int width, int height, byte[] rgb)
-    {
-        Width = width;
-        Height = height;
-        _rgb = rgb;
-    }
-
-    public int Width { get; }
-
-    public int Height { get; }
+    private ScreenShot(int width, int height, byte[] rgb) : base(width, height, rgb, 0, 3) => _rgb = rgb;
 
     public static ScreenShot Take(string display, int width = 1280, int height = 720)
     {
@@ -22,35 +13,8 @@ public sealed class ScreenShot
         return new ScreenShot(w, h, rgb);
     }
 
-    public (int r, int g, int b) At(int x, int y)
-    {
-        int o = (y * Width + x) * 3;
-        return (_rgb[o], _rgb[o + 1], _rgb[o + 2]);
-    }
-
-    /// <summary>True when the pixel is within <paramref name="tolerance"/> of "#rrggbb" in every channel.</summary>
-    public bool IsNear(int x, int y, string hex, int tolerance = 24)
-    {
-        var (r, g, b) = At(x, y);
-        int er = Convert.ToInt32(hex.Substring(1, 2), 16), eg = Convert.ToInt32(hex.Substring(3, 2), 16), eb = Convert.ToInt32(hex.Substring(5, 2), 16);
-        return Math.Abs(r - er) <= tolerance && Math.Abs(g - eg) <= tolerance && Math.Abs(b - eb) <= tolerance;
-    }
-
-    /// <summary>How many pixels of the rectangle [x0, x1) x [y0, y1) pass <paramref name="test"/>.</summary>
-    public int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (test(At(x, y))) n++;
-        return n;
-    }
-
-    public string Describe(int x, int y)
-    {
-        var (r, g, b) = At(x, y);
-        return $"({x},{y}) = #{r:x2}{g:x2}{b:x2}";
-    }
+    /// <summary>True when the pixel is within 24 of "#rrggbb" in every channel.</summary>
+    public bool IsNear(int x, int y, string hex) => IsNear(x, y, hex, 24);
 
     public void Save(string path)
     {
