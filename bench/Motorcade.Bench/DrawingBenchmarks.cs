@@ -43,24 +43,9 @@ public class DrawingBenchmarks
 
         _world = new World();
         _world.Screen.Resize(1280, 720);
-        var camObj = new SceneObject("cam") { Tag = Camera.MainCameraTag };
-        _camera = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0, 55, -60);
-        camObj.Transform.LookAt(new Vector3(0, 0, 0));
-        new SceneObject("sun").AddComponent<DirectionalLight>().Transform.Forward = new Vector3(-0.5f, -1f, 0.3f);
-
-        // 50 x 40 cubes on the ground, in a few colours.
-        var materials = new[] { new Material("a", new Color(0.8f, 0.3f, 0.2f)), new Material("b", new Color(0.3f, 0.7f, 0.3f)), new Material("c", new Color(0.5f, 0.5f, 0.8f)) };
-        for (int i = 0; i < Count; i++)
-        {
-            var o = new SceneObject("cube" + i);
-            o.Transform.Position = new Vector3((i % 50 - 24.5f) * 1.4f, 0.5f, (i / 50 - 19.5f) * 1.4f);
-            o.Transform.LocalEulerAngles = new Vector3(0, i * 7 % 90, 0);
-            o.AddComponent<MeshFilter>().Shape = PrimitiveShape.Cube;
-            var r = o.AddComponent<MeshRenderer>();
-            r.SharedMaterial = materials[i % materials.Length];
-            _renderers.Add(r);
-        }
+        var (camera, renderers) = CubeFieldScene.Build(Count);
+        _camera = camera;
+        _renderers.AddRange(renderers);
         _pipeline = new RenderPipeline();
         _pipeline.Load();
         EnginePipeline();

@@ -26,24 +26,9 @@ public static class InterleavedFrameTimes
         Raylib.SetTargetFPS(0);
         var world = new World();
         world.Screen.Resize(1280, 720);
-        var camObj = new SceneObject("cam") { Tag = Camera.MainCameraTag };
-        var camera = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0, 55, -60);
-        camObj.Transform.LookAt(Vector3.Zero);
-        var sun = new SceneObject("sun").AddComponent<DirectionalLight>();
-        sun.Transform.Forward = new Vector3(-0.5f, -1f, 0.3f);
-        var materials = new[] { new Material("a", new Color(0.8f, 0.3f, 0.2f)), new Material("b", new Color(0.3f, 0.7f, 0.3f)), new Material("c", new Color(0.5f, 0.5f, 0.8f)) };
-        var renderers = new List<MeshRenderer>();
-        for (int i = 0; i < count; i++)
-        {
-            var o = new SceneObject("cube" + i);
-            o.Transform.Position = new Vector3((i % 50 - 24.5f) * 1.4f, 0.5f, (i / 50 - 19.5f) * 1.4f);
-            o.Transform.LocalEulerAngles = new Vector3(0, i * 7 % 90, 0);
-            o.AddComponent<MeshFilter>().Shape = PrimitiveShape.Cube;
-            var r = o.AddComponent<MeshRenderer>();
-            r.SharedMaterial = materials[i % materials.Length];
-            renderers.Add(r);
-        }
+        var (camera, renderers) = Motorcade.Bench.CubeFieldScene.Build(count);
+        var camObj = camera.SceneObject;
+        var sun = RenderScene.Of(world).MainLight!;
         var pipeline = new RenderPipeline();
         pipeline.Load();
 
