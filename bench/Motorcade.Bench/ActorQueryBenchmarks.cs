@@ -2,9 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Components.Base;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Actors;
 
 namespace Motorcade.Bench;
 

@@ -5,7 +5,8 @@ using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Platform;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Framework.Res;
 
 namespace Motorcade.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Events;
 
 namespace Motorcade.Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Motorcade.Engine.Hosting;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Framework.Timer;
 
 namespace Motorcade.Bench;
 

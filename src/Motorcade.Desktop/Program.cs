@@ -3,8 +3,8 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.UI.Drawing;
-using Motorcade.Game.App;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Modules.Language;
 using Motorcade.StorePlatform.Panels;
 
 namespace Motorcade.Desktop;

@@ -1,8 +1,10 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Persistence;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Settings;
+using Motorcade.Game.Framework.Events;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Login;
 using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Tests;
@@ -81,11 +83,11 @@ public abstract class KernelTestBase : IDisposable
     /// Gives the game a store platform in a temporary folder, answering through <paramref name="panel"/>, and
     /// sets it up with <paramref name="settings"/> as start-up does.
     /// </summary>
-    protected LocalStorePlatform UseStorePlatform(ILoginPanel panel, Motorcade.Game.App.StoreSettings settings)
+    protected LocalStorePlatform UseStorePlatform(ILoginPanel panel, Motorcade.Game.App.Settings.StoreSettings settings)
     {
         var platform = new LocalStorePlatform(TempFolder("motorcade-platform-")) { LoginPanel = panel };
         StoreSdk.UseForTests(platform);
-        Motorcade.Game.App.StoreSettings.UseForTests(settings);
+        Motorcade.Game.App.Settings.StoreSettings.UseForTests(settings);
         StoreSdk.SetUp();
         return platform;
     }

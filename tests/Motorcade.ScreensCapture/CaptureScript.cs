@@ -4,8 +4,11 @@ using Motorcade.Engine.Routines;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Text;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.UI.Dialog;
+using Motorcade.Game.Framework.UI.Toast;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Language;
 using Raylib_cs;
 
 namespace Motorcade.ScreensCapture;

@@ -1,7 +1,8 @@
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Drawing;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.ScreensCapture;
 

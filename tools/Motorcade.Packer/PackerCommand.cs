@@ -1,6 +1,6 @@
 using System.Reflection;
 using Motorcade.Engine.Assets;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Res;
 
 namespace Motorcade.Packer;
 

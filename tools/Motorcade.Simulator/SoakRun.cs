@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.UI.Text;
-using Motorcade.Game.App;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Modules.Login;
 
 namespace Motorcade.Simulator;
 

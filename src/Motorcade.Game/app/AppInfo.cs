@@ -1,3 +1,4 @@
+using Motorcade.Game.App.Settings;
 namespace Motorcade.Game.App;
 
 /// <summary>

@@ -1,7 +1,9 @@
-using Motorcade.Game.Components.Base;
-using Motorcade.Game.Components.Control;
-using Motorcade.Game.Components.Weapon;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Controls;
+using Motorcade.Game.Components.Weapon.Base;
+using Motorcade.Game.Modules.Scene;
+using Motorcade.Game.Modules.Statistic;
 
 namespace Motorcade.Game.Tests.Actors;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Components.Base;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Modules.Actors;
+using Motorcade.Game.Modules.Statistic;
 
 namespace Motorcade.Game.Tests.Actors;
 

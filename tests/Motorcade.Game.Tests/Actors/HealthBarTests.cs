@@ -1,7 +1,8 @@
 using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.Components.Base;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Components.Actors;
 
 namespace Motorcade.Game.Tests.Actors;
 

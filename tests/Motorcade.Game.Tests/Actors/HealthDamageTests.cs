@@ -1,5 +1,6 @@
 using Motorcade.Engine.Diagnostics;
-using Motorcade.Game.Components.Base;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Components.Actors;
 
 namespace Motorcade.Game.Tests.Actors;
 

@@ -1,4 +1,4 @@
-using Motorcade.Game.Components.Base;
+using Motorcade.Game.Components.Actors;
 
 namespace Motorcade.Game.Tests.Actors;
 

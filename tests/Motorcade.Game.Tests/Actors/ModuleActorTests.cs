@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
-using Motorcade.Game.Components.Base;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Components.Actors;
 
 namespace Motorcade.Game.Tests.Actors;
 

@@ -1,5 +1,6 @@
 using Motorcade.Engine.Persistence;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Modules.Scene;
+using Motorcade.Game.Modules.Statistic;
 
 namespace Motorcade.Game.Tests.Actors;
 

@@ -1,9 +1,12 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Scene;
+using Motorcade.Game.Modules.Setting;
 
 namespace Motorcade.Game.Tests.App;
 

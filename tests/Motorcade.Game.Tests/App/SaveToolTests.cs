@@ -1,6 +1,6 @@
 using Motorcade.Engine.Persistence;
 using Motorcade.Game.App;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Tools.Save;
 
 namespace Motorcade.Game.Tests.App;
 

@@ -1,4 +1,5 @@
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Game.App.Settings;
 using Motorcade.Game.App;
 
 namespace Motorcade.Game.Tests.App;

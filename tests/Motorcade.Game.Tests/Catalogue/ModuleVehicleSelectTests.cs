@@ -1,6 +1,6 @@
-using Motorcade.Game.App;
-using Motorcade.Game.Data;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Modules.Vehicle;
 
 namespace Motorcade.Game.Tests.Catalogue;
 

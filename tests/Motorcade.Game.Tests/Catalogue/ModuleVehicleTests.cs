@@ -1,7 +1,7 @@
 using Motorcade.Engine.Diagnostics;
-using Motorcade.Game.Data;
-using Motorcade.Game.Modules;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Modules.Vehicle;
+using Motorcade.Game.Tools.Save;
 
 namespace Motorcade.Game.Tests.Catalogue;
 

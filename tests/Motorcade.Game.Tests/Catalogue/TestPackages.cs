@@ -1,7 +1,7 @@
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Platform;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Res;
 
 namespace Motorcade.Game.Tests.Catalogue;
 

@@ -1,6 +1,7 @@
 using Motorcade.Engine.Diagnostics;
-using Motorcade.Game.Data;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Modules.Language;
+using Motorcade.Game.Modules.Vehicle;
 
 namespace Motorcade.Game.Tests.Catalogue;
 

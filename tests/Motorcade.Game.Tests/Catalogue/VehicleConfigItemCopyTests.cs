@@ -1,6 +1,6 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.Data;
+using Motorcade.Game.Data.Vehicle;
 
 namespace Motorcade.Game.Tests.Catalogue;
 

@@ -1,6 +1,6 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Timer;
 
 namespace Motorcade.Game.Tests.Framework;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
-using Motorcade.Game.App;
-using Motorcade.Game.Framework;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Framework.Events;
 
 namespace Motorcade.Game.Tests.Framework;
 

@@ -1,7 +1,7 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Singleton;
 
 namespace Motorcade.Game.Tests.Framework;
 

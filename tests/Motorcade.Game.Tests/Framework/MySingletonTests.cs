@@ -1,4 +1,4 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Singleton;
 
 namespace Motorcade.Game.Tests.Framework;
 

@@ -1,8 +1,8 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.Components.UI;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Tests.Catalogue;
 
 namespace Motorcade.Game.Tests.Localisation;

@@ -1,6 +1,7 @@
+using Motorcade.Game.App.Events;
 using Motorcade.Game.App;
-using Motorcade.Game.Modules;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Modules.Language;
+using Motorcade.Game.Tools.Save;
 
 namespace Motorcade.Game.Tests.Localisation;
 

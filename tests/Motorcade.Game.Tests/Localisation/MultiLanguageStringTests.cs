@@ -1,4 +1,4 @@
-using Motorcade.Game.Modules;
+using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.Game.Tests.Localisation;
 

@@ -1,8 +1,8 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.App;
-using Motorcade.Game.Components.UI;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.Game.Tests.Localisation;
 

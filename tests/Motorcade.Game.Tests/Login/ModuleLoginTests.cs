@@ -1,5 +1,7 @@
 using Motorcade.Engine.Diagnostics;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Settings;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Login;
 using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Tests.Login;
@@ -24,7 +26,7 @@ public sealed class ModuleLoginTests : KernelTestBase
 
     public ModuleLoginTests()
     {
-        _platform = UseStorePlatform(_panel, new Motorcade.Game.App.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
+        _platform = UseStorePlatform(_panel, new Motorcade.Game.App.Settings.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
     }
 
     private List<bool> LoginAndWait()
@@ -86,7 +88,7 @@ public sealed class ModuleLoginTests : KernelTestBase
         {
             _panel.Answers.Enqueue("someone");
             LoginAndWait();
-            DebugLog.Info(Motorcade.Game.App.StoreSettings.Current.ToString());
+            DebugLog.Info(Motorcade.Game.App.Settings.StoreSettings.Current.ToString());
             DebugLog.Info(StoreSdk.BuildConfiguration("id", Token, "s", "b").ToString());
         }
         finally
@@ -100,9 +102,9 @@ public sealed class ModuleLoginTests : KernelTestBase
     [Fact]
     public void The_shared_test_reset_forgets_the_platform_and_settings_a_test_gave()
     {
-        Motorcade.Game.Framework.SingletonReset.ResetAllForTests();
+        SingletonReset.ResetAllForTests();
 
         Assert.NotSame(_platform, StoreSdk.Platform);
-        Assert.NotEqual(Token, Motorcade.Game.App.StoreSettings.Current.ClientToken);
+        Assert.NotEqual(Token, Motorcade.Game.App.Settings.StoreSettings.Current.ClientToken);
     }
 }

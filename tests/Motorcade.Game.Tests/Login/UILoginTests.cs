@@ -1,12 +1,14 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
-using Motorcade.Game.Components.UI;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.App.Settings;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Components.UI.Login;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Login;
 using Motorcade.Game.Tests.Screens;
 using Motorcade.StorePlatform;
-using StoreSettings = Motorcade.Game.App.StoreSettings;
+using StoreSettings = Motorcade.Game.App.Settings.StoreSettings;
 
 namespace Motorcade.Game.Tests.Login;
 

@@ -1,4 +1,4 @@
-using Motorcade.Game.Modules;
+using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Game.Tests.Modules;
 

@@ -1,7 +1,8 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
-using Motorcade.Game.Framework;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Framework.Res;
 
 namespace Motorcade.Game.Tests.Res;
 

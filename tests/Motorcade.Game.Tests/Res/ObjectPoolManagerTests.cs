@@ -2,9 +2,11 @@ using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Timer;
+using Motorcade.Game.Modules.Scene;
+using Motorcade.Game.Tools.Delay;
 
 namespace Motorcade.Game.Tests.Res;
 

@@ -1,5 +1,6 @@
 using Motorcade.Engine.Assets;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Framework.Res;
 using Motorcade.Packer;
 
 namespace Motorcade.Game.Tests.Res;

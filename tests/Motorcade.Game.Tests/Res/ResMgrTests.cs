@@ -1,7 +1,9 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
-using Motorcade.Game.Framework;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Timer;
 
 namespace Motorcade.Game.Tests.Res;
 

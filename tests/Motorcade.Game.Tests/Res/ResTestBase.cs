@@ -1,6 +1,6 @@
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Platform;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Res;
 
 namespace Motorcade.Game.Tests.Res;
 

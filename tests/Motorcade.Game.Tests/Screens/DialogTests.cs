@@ -2,9 +2,11 @@ using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.Components.UI;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Framework.UI.Dialog;
+using Motorcade.Game.Framework.UI.Loading;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.Game.Tests.Screens;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Canvases;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.UI.Adaptation;
+using Motorcade.Game.Framework.UI;
 
 namespace Motorcade.Game.Tests.Screens;
 

@@ -1,6 +1,10 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Framework;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.UI.Loading;
+using Motorcade.Game.Framework.UI.Toast;
+using Motorcade.Game.Framework.UI;
 
 namespace Motorcade.Game.Tests.Screens;
 
@@ -267,7 +271,7 @@ public sealed class StartupSplashTests : KernelTestBase
         StartupCanvas.Create(Host.World);
         var status = UIRoot.FindStartup()!.Transform.Find("Status")!.SceneObject.GetComponent<Engine.UI.Graphics.TextLabel>()!;
 
-        Motorcade.Game.App.ResEvent.AllResourcesLoadFailedEvent.Invoke();
+        ResEvent.AllResourcesLoadFailedEvent.Invoke();
 
         Assert.Equal("游戏资源加载失败，请重新安装游戏。\nThe game's resources could not be loaded. Please reinstall the game.", status.Text);
         Assert.Equal(UIRoot.FindStartup()!.GetComponent<StartupSplash>()!.failureColor, status.Color);

@@ -1,7 +1,8 @@
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Canvases;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Tests.Res;
 
 namespace Motorcade.Game.Tests.Screens;

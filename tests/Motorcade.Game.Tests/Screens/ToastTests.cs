@@ -1,8 +1,9 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.UI.Toast;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.Game.Tests.Screens;
 

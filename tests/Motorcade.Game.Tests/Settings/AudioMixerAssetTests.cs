@@ -1,5 +1,5 @@
 using Motorcade.Engine.Audio;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Audio;
 
 namespace Motorcade.Game.Tests.Settings;
 

@@ -1,11 +1,13 @@
 using Motorcade.Engine.Audio;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.App.Events;
 using Motorcade.Game.App;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.Audio;
+using Motorcade.Game.Modules.Cameras;
+using Motorcade.Game.Modules.Setting;
 using Motorcade.Game.Tests.Catalogue;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Tools.Save;
 
 namespace Motorcade.Game.Tests.Settings;
 

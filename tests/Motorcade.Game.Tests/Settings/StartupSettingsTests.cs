@@ -1,10 +1,11 @@
+using Motorcade.Engine.Audio;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.App.Startup;
 using Motorcade.Game.App;
-using Motorcade.Engine.Audio;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Modules.Language;
+using Motorcade.Game.Modules.Setting;
+using Motorcade.Game.Tools.Save;
 
 namespace Motorcade.Game.Tests.Settings;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Tools.Rotate;
 
 namespace Motorcade.Game.Tests.Tools;
 

@@ -1,5 +1,5 @@
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Tools.Time;
 
 namespace Motorcade.Game.Tests.Tools;
 

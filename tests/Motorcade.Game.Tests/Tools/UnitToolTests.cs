@@ -1,4 +1,4 @@
-using Motorcade.Game.Tools;
+using Motorcade.Game.Tools.Delay;
 
 namespace Motorcade.Game.Tests.Tools;
 

@@ -1,6 +1,6 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Events;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Events;
 
 /// <summary>Channels of the camera.</summary>
 public static partial class CameraEvent

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Events;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Events;
 
 /// <summary>Channels of the debug aids.</summary>
 public static partial class DebugEvents

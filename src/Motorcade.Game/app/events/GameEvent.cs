@@ -1,7 +1,7 @@
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.Events;
+using Motorcade.Game.Modules.Scene;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Events;
 
 /// <summary>Channels of the game flow.</summary>
 public static partial class GameEvent

@@ -1,6 +1,6 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Events;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Events;
 
 public static partial class ResEvent
 {

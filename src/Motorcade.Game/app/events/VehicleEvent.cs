@@ -1,6 +1,6 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Events;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Events;
 
 /// <summary>Channels of path driving. A path index of -1 means every path.</summary>
 public static partial class VehicleEvent

@@ -1,7 +1,7 @@
-using Motorcade.Game.Data;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Events;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Events;
 
 /// <summary>Channels of the vehicle choice during set-up.</summary>
 public static partial class VehicleSelectEvent

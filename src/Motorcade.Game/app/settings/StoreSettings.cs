@@ -1,6 +1,6 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Settings;
 
 /// <summary>
 /// The store-platform deployment settings: client id and token and the two server base URLs. They come from

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
+using Motorcade.Game.Modules.Login;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Settings;
 
 /// <summary>
 /// Reads <see cref="StoreSettings"/>: a value from the environment wins over the settings file. Each value

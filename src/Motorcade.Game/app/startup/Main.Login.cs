@@ -1,7 +1,7 @@
-using Motorcade.Game.Components.UI;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Components.UI.Login;
+using Motorcade.Game.Framework.UI;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 public sealed partial class Main
 {

@@ -1,6 +1,7 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Framework.Res;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 public sealed partial class Main
 {

@@ -1,6 +1,6 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.UI;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 public sealed partial class Main
 {

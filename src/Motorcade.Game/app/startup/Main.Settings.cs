@@ -1,6 +1,7 @@
-using Motorcade.Game.Modules;
+using Motorcade.Game.Modules.Language;
+using Motorcade.Game.Modules.Setting;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 public sealed partial class Main
 {

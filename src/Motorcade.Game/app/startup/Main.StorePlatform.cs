@@ -1,6 +1,6 @@
-using Motorcade.Game.Modules;
+using Motorcade.Game.Modules.Login;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 public sealed partial class Main
 {

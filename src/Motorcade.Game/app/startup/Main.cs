@@ -1,8 +1,9 @@
 using System.Collections;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Modules.Scene;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 /// <summary>
 /// Drives the application from its first frame to its first screen: start loading the resources package,

@@ -2,11 +2,11 @@ using System.Numerics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Login;
 using Motorcade.StorePlatform;
 
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 /// <summary>
 /// Builds the scene the game starts in: the main camera, the UI canvas "UIRoot" with its splash, and

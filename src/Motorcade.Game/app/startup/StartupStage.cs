@@ -1,4 +1,4 @@
-namespace Motorcade.Game.App;
+namespace Motorcade.Game.App.Startup;
 
 /// <summary>How far the start sequence of <see cref="Main"/> has come.</summary>
 public enum StartupStage

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Components.Control;
+namespace Motorcade.Game.Components.Controls;
 
 /// <summary>What a hacked control station tells the devices under it.</summary>
 public enum ControlCommand

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Data;
+namespace Motorcade.Game.Data.Vehicle;
 
 /// <summary>The numbers a weapon hands to each projectile it fires.</summary>
 [Serializable]

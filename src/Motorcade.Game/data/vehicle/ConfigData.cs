@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Data;
+namespace Motorcade.Game.Data.Vehicle;
 
 /// <summary>The numbers of one vehicle kind at one grade: the vehicle, its weapon and the weapon's projectiles.</summary>
 [Serializable]

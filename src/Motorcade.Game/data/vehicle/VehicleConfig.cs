@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Data;
+namespace Motorcade.Game.Data.Vehicle;
 
 /// <summary>The vehicle catalogue asset: every kind at every grade, in authoring order.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Data;
+namespace Motorcade.Game.Data.Vehicle;
 
 /// <summary>What the player pays for a vehicle and the hit points shown to them.</summary>
 [Serializable]

@@ -1,7 +1,7 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
 
-namespace Motorcade.Game.Data;
+namespace Motorcade.Game.Data.Vehicle;
 
 /// <summary>
 /// One vehicle kind at one grade. The catalogue lists them; every vehicle and weapon template carries its

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Data;
+namespace Motorcade.Game.Data.Vehicle;
 
 /// <summary>
 /// The vehicle kinds the player can buy. The names are the catalogue's <c>id</c> strings; the numbers only

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Data;
+namespace Motorcade.Game.Data.Vehicle;
 
 /// <summary>The numbers of a weapon. Several fields change meaning with the weapon family (see each field).</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using Motorcade.Engine.Audio;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Audio;
 
 /// <summary>
 /// A mixer as content ("Audio/GameAudioMixer.mixer"): its name and exposed parameters with their starting

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Audio;
 
 /// <summary>One exposed parameter of a mixer asset and the value it starts at.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Events;
 
 /// <summary>Empties every static channel of the game, so that each test starts without stale listeners. Tests only.</summary>
 public static class ChannelReset

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Events;
 
 /// <summary>
 /// A multicast channel with one argument: listeners are called in subscription order; a listener subscribed

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Events;
 
 /// <summary>
 /// A multicast channel with two arguments: listeners are called in subscription order; a listener subscribed

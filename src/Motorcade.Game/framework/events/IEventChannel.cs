@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Events;
 
 /// <summary>What every channel shares, whatever its arguments.</summary>
 public interface IEventChannel

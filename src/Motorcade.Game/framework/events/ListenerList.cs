@@ -1,6 +1,6 @@
 using Motorcade.Engine.Diagnostics;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Events;
 
 /// <summary>
 /// The listeners of one channel in subscription order, walked without allocating.

@@ -1,6 +1,6 @@
 using Motorcade.Engine.Scene;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Pool;
 
 /// <summary>A pooled template and the object name it is registered under.</summary>
 public sealed class ObjectData

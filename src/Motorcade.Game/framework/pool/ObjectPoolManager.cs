@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Scene;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Pool;
 
 /// <summary>
 /// Keeps idle copies of the pooled templates (every template under the configured package folders) and hands

@@ -3,9 +3,11 @@ using Motorcade.Engine.Assets;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
 using Motorcade.Engine.Routines;
-using Motorcade.Game.App;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Framework.Timer;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Res;
 
 /// <summary>
 /// Opens the one asset package "resources" in the streaming-assets folder, on a worker thread, and

@@ -1,7 +1,7 @@
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.UI.Graphics;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Res;
 
 /// <summary>Lets content fields of picture type refer to the PNG files of the package.</summary>
 public static class GameAssetDecoders

@@ -1,6 +1,6 @@
 using Motorcade.Engine.Assets;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Res;
 
 /// <summary>The component and record types of the game that content may name, catalogued once per process.</summary>
 public static class GameAssetTypes

@@ -2,8 +2,10 @@ using System.Collections;
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Framework.Timer;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Res;
 
 /// <summary>
 /// The one door to assets: loads by the path below the resources folder ("Prefab/Scene/GameScene.prefab"),

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Singleton;
 
 /// <summary>Marks a module singleton.</summary>
 public interface ISingleton

@@ -2,7 +2,7 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Singleton;
 
 /// <summary>
 /// Base of a component singleton: the one live component of class <typeparamref name="T"/> in the scene,

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Singleton;
 
 /// <summary>
 /// Base of a plain module singleton: one instance per concrete class, made on first use of

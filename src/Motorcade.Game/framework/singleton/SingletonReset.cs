@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Singleton;
 
 /// <summary>
 /// Forgets every singleton instance created so far, so that each test starts from a fresh game.

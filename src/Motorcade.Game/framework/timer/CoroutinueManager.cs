@@ -1,8 +1,9 @@
 using System.Collections;
 using Motorcade.Engine.Routines;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Timer;
 
 /// <summary>
 /// Hosts stepped routines that must outlive their caller, and runs interval and every-frame timers on the

@@ -1,6 +1,6 @@
 using Motorcade.Engine.Diagnostics;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.Timer;
 
 /// <summary>One scheduled timer of the <see cref="CoroutinueManager"/>; also the handle its scheduling returns.</summary>
 public sealed class TimerData

@@ -7,8 +7,9 @@ using Motorcade.Engine.UI.Events;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Layout;
 using Motorcade.Engine.UI.Text;
+using Motorcade.Game.Framework.UI.Adaptation;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI;
 
 /// <summary>
 /// Builds the start scene's UI: the "UIRoot" canvas (1280 x 720, adapted to the screen) with its four

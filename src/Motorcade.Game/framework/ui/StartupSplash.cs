@@ -1,9 +1,10 @@
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.App;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Framework.Res;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI;
 
 /// <summary>The splash's status line: tells the player, in both languages, when the game's resources cannot be loaded.</summary>
 public sealed class StartupSplash : Component

@@ -1,7 +1,7 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI;
 
 /// <summary>
 /// Base of every screen: lives on the root object of the screen's template. Screens fill themselves in

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI;
 
 /// <summary>
 /// Screen names. A screen's template is <see cref="UIManager.TemplatePath"/>: the prefix, the name and ".prefab",

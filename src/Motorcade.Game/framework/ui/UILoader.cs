@@ -1,7 +1,8 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.Framework.Res;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI;
 
 /// <summary>
 /// Loads and keeps one screen by name. While a load is in flight further requests are dropped; a hide or

@@ -1,8 +1,11 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Framework.UI.Loading;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI;
 
 /// <summary>
 /// Opens screens by name (loading their templates on first use, one loader per name), closes them, and

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI;
 
 /// <summary>
 /// Splits the UI canvas (the start scene's "UIRoot" object) into the four layers of <see cref="UI_LAYER"/>,

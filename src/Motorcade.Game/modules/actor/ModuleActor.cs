@@ -1,9 +1,10 @@
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
-using Motorcade.Game.Components.Base;
-using Motorcade.Game.Framework;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Actors;
 
 /// <summary>
 /// The registry of all live actors, one ordered list per team, and the target queries the weapons ask.

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Cameras;
 
 /// <summary>The camera views; the same numbers are stored as the default-view setting.</summary>
 public enum CameraView

@@ -1,8 +1,9 @@
+using Motorcade.Game.App.Events;
 using Motorcade.Game.App;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Tools.Save;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Language;
 
 /// <summary>Holds the current language. The settings screen changes it and announces it on <see cref="SettingEvent.ChangeLangeuageEvent"/>.</summary>
 public sealed class ModuleMultiLanguage : MySingleton<ModuleMultiLanguage>

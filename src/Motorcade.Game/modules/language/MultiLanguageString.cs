@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Language;
 
 /// <summary>
 /// Configuration strings that carry every language at once: the variants in <see cref="LanguageEnum"/> order,

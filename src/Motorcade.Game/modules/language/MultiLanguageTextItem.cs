@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Language;
 
 /// <summary>One language's variant of a text.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.UI;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Login;
 
 public sealed partial class ModuleLogin
 {

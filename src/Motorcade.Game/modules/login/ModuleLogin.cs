@@ -1,9 +1,9 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Singleton;
 using Motorcade.StorePlatform;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Login;
 
 /// <summary>
 /// Logs the player in through the store platform and out again. The platform answers off the main thread;

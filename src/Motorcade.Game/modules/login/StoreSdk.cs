@@ -1,8 +1,9 @@
+using Motorcade.Game.App.Settings;
 using Motorcade.Game.App;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Singleton;
 using Motorcade.StorePlatform;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Login;
 
 /// <summary>
 /// The game's one store platform: created on first use in the platform's folder of the user data folder,

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Scene;
 
 /// <summary>How a play ended; stored as a number in the play statistics.</summary>
 public enum GameResult

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Scene;
 
 /// <summary>State of the game flow.</summary>
 public enum GameStatusEnum

@@ -1,6 +1,6 @@
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Scene;
 
 /// <summary>
 /// The game-flow module. This part holds the state every other part reads; the flow operations that change

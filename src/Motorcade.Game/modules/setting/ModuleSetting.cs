@@ -1,10 +1,14 @@
 using Motorcade.Engine.Audio;
 using Motorcade.Engine.Runtime;
+using Motorcade.Game.App.Events;
 using Motorcade.Game.App;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Framework.Audio;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Cameras;
+using Motorcade.Game.Tools.Save;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Setting;
 
 /// <summary>
 /// The player's lasting settings: the three in-play marks, the master volume and the camera view on

@@ -1,7 +1,8 @@
-using Motorcade.Game.Components.Base;
-using Motorcade.Game.Framework;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Statistic;
 
 /// <summary>Holds the statistics of the current play; every hit and kill is counted here by <see cref="Health"/>.</summary>
 public sealed class ModuleStatistic : MySingleton<ModuleStatistic>

@@ -1,4 +1,5 @@
-namespace Motorcade.Game.Modules;
+using Motorcade.Game.Modules.Scene;
+namespace Motorcade.Game.Modules.Statistic;
 
 /// <summary>
 /// The statistics of one play. The field names are the keys of the stored level archive, so they stay as they are

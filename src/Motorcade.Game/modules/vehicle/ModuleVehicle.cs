@@ -1,10 +1,11 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Game.App;
-using Motorcade.Game.Data;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Tools.Save;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Vehicle;
 
 /// <summary>
 /// The vehicle catalogue: loaded once on first use, grouped by kind, with the unlock state of every

@@ -1,8 +1,8 @@
-using Motorcade.Game.App;
-using Motorcade.Game.Data;
-using Motorcade.Game.Framework;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Modules;
+namespace Motorcade.Game.Modules.Vehicle;
 
 /// <summary>The two choices of the convoy set-up screen: the grade tab shown and the entry picked to place.</summary>
 public sealed class ModuleVehicleSelect : MySingleton<ModuleVehicleSelect>

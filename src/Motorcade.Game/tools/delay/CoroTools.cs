@@ -1,9 +1,9 @@
 using System.Collections;
 using Motorcade.Engine.Routines;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Framework.Pool;
 
-namespace Motorcade.Game.Tools;
+namespace Motorcade.Game.Tools.Delay;
 
 /// <summary>Delayed-call helpers to run on the timer host <see cref="CoroutinueManager"/>.</summary>
 public static class CoroTools

@@ -2,7 +2,7 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Tweens;
 
-namespace Motorcade.Game.Tools;
+namespace Motorcade.Game.Tools.Delay;
 
 /// <summary>Delayed calls on the game clock.</summary>
 public static class UnitTool

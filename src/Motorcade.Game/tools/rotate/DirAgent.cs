@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Tools;
+namespace Motorcade.Game.Tools.Rotate;
 
 /// <summary>
 /// Which local axis of a model plays forward, right and up; set per model in its template, because the

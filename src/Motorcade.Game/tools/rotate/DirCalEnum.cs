@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Tools;
+namespace Motorcade.Game.Tools.Rotate;
 
 /// <summary>A signed local axis of a model.</summary>
 public enum DirCalEnum

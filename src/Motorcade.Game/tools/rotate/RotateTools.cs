@@ -2,7 +2,7 @@ using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 
-namespace Motorcade.Game.Tools;
+namespace Motorcade.Game.Tools.Rotate;
 
 /// <summary>Direction questions and turning steps answered through a model's <see cref="DirAgent"/>.</summary>
 public static class RotateTools

@@ -1,6 +1,6 @@
 using Motorcade.Engine.Persistence;
 
-namespace Motorcade.Game.Tools;
+namespace Motorcade.Game.Tools.Save;
 
 /// <summary>The one way the game reads and writes the preferences store; the store flushes on its own.</summary>
 public static class SaveTool

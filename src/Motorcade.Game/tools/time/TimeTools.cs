@@ -1,6 +1,6 @@
 using Motorcade.Engine.Runtime;
 
-namespace Motorcade.Game.Tools;
+namespace Motorcade.Game.Tools.Time;
 
 /// <summary>The game clock in whole milliseconds, the measure of every cooldown and click timing.</summary>
 public static class TimeTools

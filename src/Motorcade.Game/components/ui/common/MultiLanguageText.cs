@@ -1,9 +1,9 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.App;
-using Motorcade.Game.Modules;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Modules.Language;
 
-namespace Motorcade.Game.Components.UI;
+namespace Motorcade.Game.Components.UI.Common;
 
 /// <summary>
 /// Shows, on the text label of its object, the variant of the current language from its own

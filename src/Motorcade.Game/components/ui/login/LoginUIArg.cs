@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Components.UI;
+namespace Motorcade.Game.Components.UI.Login;
 
 /// <summary>The login screen's argument.</summary>
 public sealed class LoginUIArg

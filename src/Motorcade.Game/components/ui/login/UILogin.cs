@@ -1,10 +1,10 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Login;
 
-namespace Motorcade.Game.Components.UI;
+namespace Motorcade.Game.Components.UI.Login;
 
 /// <summary>
 /// The title screen: logs the player in through the store platform (at once when opened with

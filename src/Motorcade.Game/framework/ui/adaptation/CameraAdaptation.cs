@@ -1,7 +1,8 @@
 using System.Numerics;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Adaptation;
 
 /// <summary>
 /// Widens a camera's view on screens taller (relative to their width) than the reference resolution, so

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Adaptation;
 
 /// <summary>The lens settings <see cref="CameraAdaptation"/> adjusts, found on the camera's object.</summary>
 public interface IAdaptableCamera

@@ -1,7 +1,8 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Canvases;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Adaptation;
 
 /// <summary>
 /// Fits the 1280 x 720 canvas to the screen: screens as wide as 16:9 or wider match its height, narrower

@@ -1,6 +1,6 @@
 using Motorcade.Engine.UI.Graphics;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Dialog;
 
 /// <summary>What a dialog shows and does; the argument of <c>ShowWindow(UIDef.UI_DIALOG, info)</c>.</summary>
 public sealed class DialogInfo

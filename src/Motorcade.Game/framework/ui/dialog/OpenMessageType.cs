@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Dialog;
 
 /// <summary>Which answers a dialog offers.</summary>
 public enum OpenMessageType

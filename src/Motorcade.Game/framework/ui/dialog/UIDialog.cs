@@ -2,9 +2,9 @@ using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
-using Motorcade.Game.Components.UI;
+using Motorcade.Game.Components.UI.Common;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Dialog;
 
 /// <summary>A window with a title, a text, an optional picture, a sure button and, optionally, a cancel button.</summary>
 public sealed class UIDialog : UIBase

@@ -2,7 +2,7 @@ using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.Tweens;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Loading;
 
 /// <summary>The loading screen: a spinner on the TIP layer while a level loads.</summary>
 public sealed class UILoading : UIBase

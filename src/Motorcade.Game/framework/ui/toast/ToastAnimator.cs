@@ -5,7 +5,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.Tweens;
 using Motorcade.Engine.UI.Graphics;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Toast;
 
 /// <summary>
 /// One toast item: fades in, stays, then fades out while rising and goes back to its toaster's pool.

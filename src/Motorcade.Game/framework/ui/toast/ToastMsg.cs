@@ -4,9 +4,11 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Language;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Toast;
 
 /// <summary>
 /// The toaster: short messages that fade in at the centre of the TOAST layer, push older ones up and fade

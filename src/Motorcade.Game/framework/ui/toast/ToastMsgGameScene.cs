@@ -1,6 +1,7 @@
 using Motorcade.Engine.Scene;
+using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Framework;
+namespace Motorcade.Game.Framework.UI.Toast;
 
 /// <summary>A second toaster of the same kind with its own item template, list, pool and instance.</summary>
 public sealed class ToastMsgGameScene : ToastMsg

@@ -1,8 +1,8 @@
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Components.Control;
-using Motorcade.Game.Modules;
+using Motorcade.Game.Components.Controls;
+using Motorcade.Game.Modules.Actors;
 
-namespace Motorcade.Game.Components.Base;
+namespace Motorcade.Game.Components.Actors;
 
 /// <summary>
 /// Anything on the battlefield that can be targeted, hit, commanded or counted. Known to

@@ -1,6 +1,6 @@
 using Motorcade.Engine.Scene;
 
-namespace Motorcade.Game.Components.Base;
+namespace Motorcade.Game.Components.Actors;
 
 /// <summary>
 /// The bridge from a hit box to an actor's health: projectiles, rays and blasts look for this component on the

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Components.Weapon;
+namespace Motorcade.Game.Components.Weapon.Base;
 
 /// <summary>Why a weapon is silenced.</summary>
 public enum SilentType

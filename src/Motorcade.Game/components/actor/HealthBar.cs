@@ -2,7 +2,7 @@ using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
 
-namespace Motorcade.Game.Components.Base;
+namespace Motorcade.Game.Components.Actors;
 
 /// <summary>A bar over a unit that shows its hit points and keeps facing the main camera.</summary>
 public class HealthBar : Component

@@ -1,4 +1,4 @@
-namespace Motorcade.Game.Components.Base;
+namespace Motorcade.Game.Components.Actors;
 
 /// <summary>The kind of an actor; target lists and statistics filter on it.</summary>
 public enum ActorType

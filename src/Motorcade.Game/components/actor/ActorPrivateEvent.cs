@@ -1,7 +1,7 @@
-using Motorcade.Game.Components.Control;
-using Motorcade.Game.Framework;
+using Motorcade.Game.Components.Controls;
+using Motorcade.Game.Framework.Events;
 
-namespace Motorcade.Game.Components.Base;
+namespace Motorcade.Game.Components.Actors;
 
 /// <summary>The four channels of one actor, made with it and never replaced.</summary>
 public sealed class ActorPrivateEvent

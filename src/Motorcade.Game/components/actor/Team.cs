@@ -1,4 +1,5 @@
-namespace Motorcade.Game.Components.Base;
+using Motorcade.Game.App.Startup;
+namespace Motorcade.Game.Components.Actors;
 
 /// <summary>The side an actor fights on.</summary>
 public enum Team

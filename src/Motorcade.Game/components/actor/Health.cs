@@ -2,11 +2,11 @@ using System.Collections;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Routines;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.Framework;
-using Motorcade.Game.Modules;
-using Motorcade.Game.Tools;
+using Motorcade.Game.Framework.Timer;
+using Motorcade.Game.Modules.Statistic;
+using Motorcade.Game.Tools.Time;
 
-namespace Motorcade.Game.Components.Base;
+namespace Motorcade.Game.Components.Actors;
 
 /// <summary>
 /// Hit points of an actor. Every kind of damage ends in <see cref="beHurt"/>, which counts it into the play
