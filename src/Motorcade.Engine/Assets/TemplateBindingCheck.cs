@@ -40,6 +40,8 @@ internal static class TemplateBindingCheck
         }
         var type = value.GetType();
         if (depth >= MaxDepth || type.IsPrimitive || type.IsEnum || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return;
-        if (type.IsDefined(typeof(SerializableAttribute), false) || type.IsValueType) CheckFields(value, passed, catalogue, place, fault, depth + 1);
+        // Records as the reader makes them: structs, and classes it can create.
+        bool record = type.IsValueType || !type.IsAbstract && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
+        if (record) CheckFields(value, passed, catalogue, place, fault, depth + 1);
     }
 }

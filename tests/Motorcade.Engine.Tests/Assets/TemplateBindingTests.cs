@@ -17,7 +17,7 @@ public class BoundScreen : Component
     public void OnRef(ref int a) { }
 }
 
-[Serializable]
+// Not marked serializable: the reader fills any record it can create, so the check looks inside it too.
 public class TimedCall
 {
     public float time;

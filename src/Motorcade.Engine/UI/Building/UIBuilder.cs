@@ -28,10 +28,11 @@ public static class UIBuilder
     /// <param name="name">The root object's name.</param>
     /// <param name="sortOrder">Draw order among root canvases; higher is drawn later, on top.</param>
     /// <param name="matchWidthOrHeight">0 scales with the width, 1 with the height, between blends.</param>
-    public static UIElement Canvas(World world, string name, int sortOrder = 0, float matchWidthOrHeight = 0f)
+    /// <param name="assets">Loads what <see cref="UIElement.Picture"/> names (path, wanted type), e.g. the game's resource manager.</param>
+    public static UIElement Canvas(World world, string name, int sortOrder = 0, float matchWidthOrHeight = 0f, Func<string, Type, object?>? assets = null)
     {
         if (world.GetSystem<UIEventSystem>() == null) UIEventSystem.Install(world);
-        var root = Root(world, name);
+        var root = Root(world, name, assets);
         var canvas = root.Object.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.SortOrder = sortOrder;
@@ -40,18 +41,23 @@ public static class UIBuilder
     }
 
     /// <summary>A new root object in <paramref name="world"/> with a rect transform and nothing else.</summary>
-    public static UIElement Root(World world, string name)
+    /// <param name="world">The world to build in.</param>
+    /// <param name="name">The root object's name.</param>
+    /// <param name="assets">Loads what <see cref="UIElement.Picture"/> names.</param>
+    public static UIElement Root(World world, string name, Func<string, Type, object?>? assets = null)
     {
-        var context = new UIBuildContext(world);
+        var context = new UIBuildContext(world) { Assets = assets };
         var obj = SceneObject.Create(world, name);
         obj.AddComponent<RectTransform>();
         return new UIElement(obj, context);
     }
 
     /// <summary>The existing live object <paramref name="parent"/>, to build under it (it gets a rect transform when it has none).</summary>
-    public static UIElement Under(SceneObject parent)
+    /// <param name="parent">The object to build under.</param>
+    /// <param name="assets">Loads what <see cref="UIElement.Picture"/> names.</param>
+    public static UIElement Under(SceneObject parent, Func<string, Type, object?>? assets = null)
     {
-        var context = new UIBuildContext(parent.World);
+        var context = new UIBuildContext(parent.World) { Assets = assets };
         if (parent.GetComponent<RectTransform>() == null) parent.AddComponent<RectTransform>();
         return new UIElement(parent, context);
     }
