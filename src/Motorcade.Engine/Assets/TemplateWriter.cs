@@ -202,7 +202,9 @@ public sealed class TemplateWriter
             case null: json.WriteNullValue(); return;
             case string s: json.WriteStringValue(s); return;
             case bool b: json.WriteBooleanValue(b); return;
-            case Enum e: json.WriteStringValue(e.ToString()); return;
+            case Enum e when Enum.IsDefined(e.GetType(), e) || e.GetType().IsDefined(typeof(FlagsAttribute), false): json.WriteStringValue(e.ToString()); return;
+            case Enum e: json.WriteNumberValue(Convert.ToInt64(e, CultureInfo.InvariantCulture)); return;
+            case char ch: json.WriteNumberValue(ch); return;
             case float f: json.WriteNumberValue(f); return;
             case double d: json.WriteNumberValue(d); return;
             case decimal m: json.WriteNumberValue(m); return;

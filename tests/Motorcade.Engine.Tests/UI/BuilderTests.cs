@@ -19,6 +19,8 @@ public class BuilderScreen : Component
     public SceneObject? hidden;
     public Transform? spinner;
     public List<TimedCall> track = new();
+    public StackDirection direction;
+    public char key;
     public int clicks;
     public void OnStart() => clicks++;
 }
@@ -44,6 +46,8 @@ public class BuilderTests
         screen.caption = caption.Text;
         screen.hidden = hidden.Object;
         screen.spinner = spinner.Object.Transform;
+        screen.direction = (StackDirection)7; // a value with no name is written as its number
+        screen.key = 'k';
         screen.track.Add(new TimedCall { time = 1.5f, call = new BoundCall { Target = screen, Method = nameof(BuilderScreen.OnStart) } });
         return root;
     }
@@ -74,7 +78,7 @@ public class BuilderTests
         Assert.False(screen.hidden!.ActiveSelf);
         Assert.Same(screen, screen.start!.ClickCalls.Single().Target);
         Assert.Same(screen, screen.track.Single().call.Target);
-        Assert.Equal(1.5f, screen.track.Single().time);
+        Assert.Equal((1.5f, (StackDirection)7, 'k'), (screen.track.Single().time, screen.direction, screen.key));
         Assert.Equal(("<b>x</b>", false, TextAlignment.MiddleRight), (screen.caption!.Text, screen.caption.RichText, screen.caption.Alignment));
         var rect = screen.caption.RectTransform;
         Assert.Equal((Vector2.UnitX, Vector2.One, Vector2.One, new Vector2(300, 28), new Vector2(-16, -16)), (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta, rect.AnchoredPosition));
