@@ -118,21 +118,20 @@ public sealed class WindowHost
         input.SetButton(PointerButton.Secondary, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.AddWheel(Raylib.GetMouseWheelMove());
-        foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
-        input.SetTypedText(ReadTypedText());
+        PollKeys(input);
     }
 
-    private static string ReadTypedText()
+    private static void PollKeys(InputState input)
     {
-        int c = Raylib.GetCharPressed();
-        if (c == 0) return "";
-        var sb = new System.Text.StringBuilder();
-        while (c != 0)
+        // Raylib queues every press since the last poll; the held state alone loses strokes faster than frames.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            sb.Append(char.ConvertFromUtf32(c));
-            c = Raylib.GetCharPressed();
+            if (!KeyMap.ByCode.TryGetValue((KeyboardKey)code, out var key)) continue;
+            if (input.GetKey(key)) input.SetKey(key, false); // came up and went down again since the last frame
+            input.SetKey(key, true);
         }
-        return sb.ToString();
+        foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddCharacter(c);
     }
 
     private void HandleFullscreenToggle()
@@ -147,6 +146,8 @@ public sealed class WindowHost
     private static class KeyMap
     {
         public static readonly (Key key, KeyboardKey code)[] Pairs = Build();
+
+        public static readonly Dictionary<KeyboardKey, Key> ByCode = Pairs.ToDictionary(p => p.code, p => p.key);
 
         private static (Key, KeyboardKey)[] Build()
         {

@@ -32,10 +32,17 @@ public static class TweenOptions
         return tween;
     }
 
-    /// <summary>Runs on real time, ignoring the time scale (for menus shown while the game is paused).</summary>
+    /// <summary>Runs on real time, ignoring the time scale (menus shown while paused, camera moves).</summary>
     public static T OnRealTime<T>(this T tween) where T : Tween
     {
         tween.SetUnscaled(true);
+        return tween;
+    }
+
+    /// <summary>Runs on game time, frozen while paused (the default except for tweens of UI objects).</summary>
+    public static T OnGameTime<T>(this T tween) where T : Tween
+    {
+        tween.SetUnscaled(false);
         return tween;
     }
 
@@ -66,7 +73,10 @@ public static class TweenOptions
         return tween;
     }
 
-    /// <summary>Stops the tween quietly when <paramref name="owner"/> is destroyed (by default it is its target's).</summary>
+    /// <summary>
+    /// Ends the tween quietly when <paramref name="owner"/> is destroyed, or its object is switched off or
+    /// released (by default the tween belongs to its target).
+    /// </summary>
     public static T LinkedTo<T>(this T tween, Component owner) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -74,11 +84,18 @@ public static class TweenOptions
         return tween;
     }
 
-    /// <summary>Stops the tween quietly when <paramref name="owner"/> is destroyed.</summary>
+    /// <summary>Ends the tween quietly when <paramref name="owner"/> is destroyed, switched off or released.</summary>
     public static T LinkedTo<T>(this T tween, SceneObject owner) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(owner);
         tween.SetLifeOwner(owner);
+        return tween;
+    }
+
+    /// <summary>Belongs to no object: the tween runs on until it completes or is killed, whatever happens to its target.</summary>
+    public static T Unlinked<T>(this T tween) where T : Tween
+    {
+        tween.SetLifeOwner((SceneObject?)null);
         return tween;
     }
 }

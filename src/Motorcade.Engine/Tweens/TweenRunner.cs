@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Runtime;
+using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Tweens;
 
@@ -107,6 +108,18 @@ public sealed class TweenRunner : IWorldSystem
     /// calls <paramref name="call"/> (with no call it only waits). Kill it to cancel the call.
     /// </summary>
     public Sequence CallAfter(float seconds, Action? call) => Sequence().ThenWait(seconds).ThenCall(call);
+
+    /// <summary>
+    /// A delayed call that belongs to <paramref name="owner"/>: it waits <paramref name="seconds"/> on the
+    /// owner's clock (real time for a UI object, else game time) and ends without calling when the owner is
+    /// destroyed, switched off or released first.
+    /// </summary>
+    public Sequence CallAfter(float seconds, Action? call, SceneObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var sequence = CallAfter(seconds, call).LinkedTo(owner);
+        return TimeKinds.DefaultFor(owner) == TimeKind.Real ? sequence.OnRealTime() : sequence;
+    }
 
     /// <summary>
     /// Kills every tween that drives <paramref name="target"/> (its <see cref="Tween.Target"/>), including
