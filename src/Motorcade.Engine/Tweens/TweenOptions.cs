@@ -64,7 +64,7 @@ public static class TweenOptions
 
     /// <summary>
     /// Calls <paramref name="callback"/> when the tween is killed without completing. Not called when it
-    /// completes, nor when it stops because its linked object was destroyed.
+    /// completes, nor when it ends because the object it belongs to went away.
     /// </summary>
     public static T WhenKilled<T>(this T tween, Action callback) where T : Tween
     {
