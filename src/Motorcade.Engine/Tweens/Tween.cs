@@ -156,7 +156,21 @@ public abstract class Tween
         if (Parent != null) throw new InvalidOperationException("Set a tween's delay and plays before placing it in a sequence.");
     }
 
+    private bool _clockChosen;
+
     internal void SetUnscaled(bool unscaled)
+    {
+        _clockChosen = true;
+        SwitchClock(unscaled);
+    }
+
+    /// <summary>Takes the clock of the owner's kind of object, unless a clock was chosen by hand.</summary>
+    internal void FollowOwnerClock()
+    {
+        if (!_clockChosen) SwitchClock(TimeKinds.DefaultFor(_owner.Owner) == TimeKind.Real);
+    }
+
+    private void SwitchClock(bool unscaled)
     {
         if (UsesUnscaledTime == unscaled) return;
         UsesUnscaledTime = unscaled;

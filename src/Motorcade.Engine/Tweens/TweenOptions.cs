@@ -75,20 +75,23 @@ public static class TweenOptions
 
     /// <summary>
     /// Ends the tween quietly when <paramref name="owner"/> is destroyed, or its object is switched off or
-    /// released (by default the tween belongs to its target).
+    /// released (by default the tween belongs to its target). Unless a clock was chosen, the tween takes the
+    /// owner's: real time for a UI object, game time otherwise.
     /// </summary>
     public static T LinkedTo<T>(this T tween, Component owner) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(owner);
         tween.SetLifeOwner(owner);
+        tween.FollowOwnerClock();
         return tween;
     }
 
-    /// <summary>Ends the tween quietly when <paramref name="owner"/> is destroyed, switched off or released.</summary>
+    /// <summary>Ends the tween quietly when <paramref name="owner"/> is destroyed, switched off or released; takes its clock as above.</summary>
     public static T LinkedTo<T>(this T tween, SceneObject owner) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(owner);
         tween.SetLifeOwner(owner);
+        tween.FollowOwnerClock();
         return tween;
     }
 

@@ -117,8 +117,7 @@ public sealed class TweenRunner : IWorldSystem
     public Sequence CallAfter(float seconds, Action? call, SceneObject owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var sequence = CallAfter(seconds, call).LinkedTo(owner);
-        return TimeKinds.DefaultFor(owner) == TimeKind.Real ? sequence.OnRealTime() : sequence;
+        return CallAfter(seconds, call).LinkedTo(owner);
     }
 
     /// <summary>

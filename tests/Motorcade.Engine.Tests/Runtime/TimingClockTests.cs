@@ -35,6 +35,9 @@ public class TimingClockTests
         { "routine on game time", "ui", false },
         { "delayed call", "world", false },
         { "delayed call", "ui", true },
+        { "sequence linked to it", "world", false },
+        { "sequence linked to it", "ui", true },
+        { "sequence on game time linked to it", "ui", false },
     };
 
     [Theory]
@@ -53,6 +56,8 @@ public class TimingClockTests
             "routine on real time" => Started(waiter, waiter.StartRoutine(waiter.WaitHalfASecond(), clock: TimeKind.Real)),
             "routine on game time" => Started(waiter, waiter.StartRoutine(waiter.WaitHalfASecond(), clock: TimeKind.Game)),
             "delayed call" => Done(waiter.CallAfter(0.5f, () => waiter.Done = true)!),
+            "sequence linked to it" => Done(TweenRunner.Of(ui.Host.World).Sequence().ThenWait(0.5f).LinkedTo(target)),
+            "sequence on game time linked to it" => Done(TweenRunner.Of(ui.Host.World).Sequence().ThenWait(0.5f).OnGameTime().LinkedTo(target)),
             _ => throw new ArgumentException(what),
         };
         ui.Host.World.Clock.TimeScale = 0f;
