@@ -9,6 +9,14 @@ using Motorcade.Game.Tools.Delay;
 
 namespace Motorcade.Game.Tests.Res;
 
+/// <summary>Switches off the object named in <see cref="Victim"/> as soon as a copy of it comes to life.</summary>
+public sealed class SwitchesOffOnArrival : Component
+{
+    [ThreadStatic] internal static SceneObject? Victim;
+
+    protected override void OnCreated() => Victim?.SetActive(false);
+}
+
 /// <summary>The game's delayed work for a pooled copy or a screen object ends with that use of it.</summary>
 public sealed class OwnerBoundGameTimingTests : ResTestBase
 {
@@ -121,5 +129,28 @@ public sealed class OwnerBoundGameTimingTests : ResTestBase
         for (int i = 0; i < Host.World.RootCount; i++)
             if (Host.World.GetRoot(i) is { Name: "Shell(Clone)" } root && root.IsLive()) copies.Add(root);
         Assert.Equal(arrives ? 1 : 0, copies.Count);
+    }
+
+    [Fact]
+    public void A_copy_whose_own_start_takes_the_owner_away_is_destroyed_on_arrival()
+    {
+        WritePackage(("Prefab/UI/Grabby.prefab", """{ "name": "Grabby", "components": [ { "type": "SwitchesOffOnArrival" } ] }"""));
+        OpenPackage();
+        var owner = new SceneObject("Screen");
+        SwitchesOffOnArrival.Victim = owner;
+        try
+        {
+            int calls = 0;
+            ResMgr.Instance.LoadAssetAsync<SceneObject>("Prefab/UI/Grabby.prefab", owner, _ => calls++);
+            Host.Run(5);
+            Assert.Equal(0, calls);
+            Assert.False(owner.ActiveSelf); // the copy did come to life
+            for (int i = 0; i < Host.World.RootCount; i++)
+                Assert.NotEqual("Grabby(Clone)", Host.World.GetRoot(i).Name);
+        }
+        finally
+        {
+            SwitchesOffOnArrival.Victim = null;
+        }
     }
 }
