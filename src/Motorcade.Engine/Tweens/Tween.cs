@@ -13,7 +13,7 @@ public enum LoopMode
 }
 
 /// <summary>
-/// A running change over time on a world's game clock: a value tween, a shake or a sequence. The object
+/// A running change over time on one of a world's clocks: a value tween, a shake or a sequence. The object
 /// is the handle its creator keeps to pause, resume or kill it. A tween starts when it is created and
 /// consumes time from the next tween pass on; it ends when it completes, is killed, or, quietly and without
 /// another step, when the object it belongs to (its target's, or the one given to <c>LinkedTo</c>) is
@@ -42,6 +42,7 @@ public abstract class Tween
     private Action? _onKill;
     private Component? _ownerComponent;
     private OwnerBinding _owner;
+    private bool _clockChosen;
 
     internal Tween(TweenRunner runner, object? target)
     {
@@ -155,8 +156,6 @@ public abstract class Tween
     {
         if (Parent != null) throw new InvalidOperationException("Set a tween's delay and plays before placing it in a sequence.");
     }
-
-    private bool _clockChosen;
 
     internal void SetUnscaled(bool unscaled)
     {
