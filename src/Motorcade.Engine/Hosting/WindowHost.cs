@@ -86,6 +86,7 @@ public sealed class WindowHost
         int fps = _options.TargetFps > 0 ? _options.TargetFps : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        NativeButtonEvents.TryInstall();
         WindowOpened?.Invoke(World);
         try
         {
@@ -114,6 +115,9 @@ public sealed class WindowHost
         var input = World.Input;
         World.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         input.SetPointerPosition(Raylib.GetMousePosition());
+        // Every press and release since the last frame, where the window system's events can be had;
+        // the polled states below then only confirm them.
+        NativeButtonEvents.Drain(input);
         input.SetButton(PointerButton.Primary, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetButton(PointerButton.Secondary, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
