@@ -86,7 +86,7 @@ public sealed class WindowHost
         int fps = _options.TargetFps > 0 ? _options.TargetFps : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        NativeButtonEvents.TryInstall();
+        NativeInputEvents.TryInstall();
         WindowOpened?.Invoke(World);
         try
         {
@@ -104,6 +104,7 @@ public sealed class WindowHost
         }
         finally
         {
+            NativeInputEvents.Uninstall();
             Driver.Shutdown();
             WindowClosing?.Invoke(World);
             Raylib.CloseWindow();
@@ -115,9 +116,9 @@ public sealed class WindowHost
         var input = World.Input;
         World.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         input.SetPointerPosition(Raylib.GetMousePosition());
-        // Every press and release since the last frame, where the window system's events can be had;
-        // the polled states below then only confirm them.
-        NativeButtonEvents.Drain(input);
+        // Every event since the last frame in order, where the window system's events can be had; the
+        // polled states below then only confirm them.
+        if (NativeInputEvents.Active) NativeInputEvents.Drain(input, KeyMap.Of);
         input.SetButton(PointerButton.Primary, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetButton(PointerButton.Secondary, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -127,15 +128,18 @@ public sealed class WindowHost
 
     private static void PollKeys(InputState input)
     {
+        bool queued = NativeInputEvents.Active;
         // Raylib queues every press since the last poll; the held state alone loses strokes faster than frames.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            if (queued) continue; // already taken, in order, from the window system's events
             if (!KeyMap.ByCode.TryGetValue((KeyboardKey)code, out var key)) continue;
             if (input.GetKey(key)) input.SetKey(key, false); // came up and went down again since the last frame
             input.SetKey(key, true);
         }
         foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddCharacter(c);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (!queued) input.AddCharacter(c);
     }
 
     private void HandleFullscreenToggle()
@@ -152,6 +156,9 @@ public sealed class WindowHost
         public static readonly (Key key, KeyboardKey code)[] Pairs = Build();
 
         public static readonly Dictionary<KeyboardKey, Key> ByCode = Pairs.ToDictionary(p => p.code, p => p.key);
+
+        // Raylib's key codes are GLFW's.
+        public static Key Of(int code) => ByCode.TryGetValue((KeyboardKey)code, out var key) ? key : Key.None;
 
         private static (Key, KeyboardKey)[] Build()
         {
