@@ -35,7 +35,6 @@ public class TemplateCopyBenchmarks
     public const string Nested = "nested";
 
     private readonly AssetTypeCatalogue _catalogue = new(typeof(BenchPart).Assembly);
-    private readonly ReflectionCopier _before = new();
     private MemoryAssetStore _store = null!;
     private SceneObject _template = null!;
     private World _world = null!;
@@ -111,7 +110,7 @@ public class TemplateCopyBenchmarks
 
     /// <summary>The same detached copy made as before the copier kept per-type plans (all reflection).</summary>
     [Benchmark]
-    public SceneObject CopyDetachedBeforeCache() => _before.CopyDetached(_template);
+    public SceneObject CopyDetachedBeforeCache() => new ReflectionCopier().CopyDetached(_template);
 }
 
 /// <summary>The object pool in steady use: rounds taken and given back, oldest first.</summary>
