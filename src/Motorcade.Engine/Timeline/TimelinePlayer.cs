@@ -11,8 +11,8 @@ namespace Motorcade.Engine.Timeline;
 /// </summary>
 /// <remarks>
 /// <see cref="Stopped"/> is raised once per play: at the natural end (wrap <see cref="TimelineWrap.None"/>),
-/// or when a play is stopped or skipped. Deactivating or destroying the player's object ends a play quietly,
-/// like every other timing its object owns: no track acts and <see cref="Stopped"/> is not raised.
+/// or when a play is stopped or skipped. Disabling the player, or deactivating or destroying its object, ends
+/// a play quietly, like every other timing its object owns: no track acts and <see cref="Stopped"/> is not raised.
 /// A bound object that is destroyed mid-play reads as absent; its tracks do nothing from then on.
 /// </remarks>
 public sealed class TimelinePlayer : Component
