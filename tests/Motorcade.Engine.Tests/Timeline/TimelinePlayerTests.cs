@@ -1,5 +1,7 @@
 using System.Numerics;
+using Motorcade.Engine.Audio;
 using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Tests.Audio;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.Timeline;
@@ -207,6 +209,23 @@ public class TimelinePlayerTests
         f.Frames(0.25f, 0.25f);
         Assert.Equal(new[] { "at 0", "at 0.1", "at 0.2", "at 0.2", "at 0.3" }, f.Calls);
         Assert.Equal(1, f.Stops);
+    }
+
+    [Fact]
+    public void Sound_cues_play_once_each_on_the_bound_audio_source()
+    {
+        var clip = AudioClip.FromBytes("Audio/boom.wav", SoundFiles.Wav(2f), ".wav");
+        var sounds = new SoundTrack { name = "Speaker" };
+        sounds.cues.Add(new SoundCue { time = 0.1f, clip = clip });
+        sounds.cues.Add(new SoundCue { time = 0.2f, clip = clip, volume = 0.5f });
+        var f = new Fixture(Asset(sounds, Move("Car", (0, 0), (1, 1))));
+        var source = f.Bind("Speaker", "Speaker").AddComponent<AudioSource>();
+        f.Player.Play();
+        Assert.Equal(0, source.OneShotCount);
+        f.Frames(0.25f);
+        Assert.Equal(2, source.OneShotCount);
+        f.Frames(0.25f, 0.25f);
+        Assert.Equal(2, source.OneShotCount);
     }
 
     [Fact]
