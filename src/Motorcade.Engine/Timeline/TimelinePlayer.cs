@@ -1,4 +1,5 @@
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Timeline;
@@ -6,7 +7,7 @@ namespace Motorcade.Engine.Timeline;
 /// <summary>
 /// Plays a <see cref="TimelineAsset"/> on the scene objects bound to its tracks: cut-scenes, camera flights,
 /// timed effects. Time runs on the world's game clock (a time scale of 0 freezes it) unless
-/// <see cref="realTime"/> is set. Every processed frame evaluates each track over the span of time since the
+/// <see cref="clock"/> chooses real time. Every processed frame evaluates each track over the span of time since the
 /// previous one, so moments (calls, sounds) fire exactly once each even when a frame passes several.
 /// </summary>
 /// <remarks>
@@ -29,8 +30,8 @@ public sealed class TimelinePlayer : Component
     /// <summary>What happens at the end of the timeline.</summary>
     public TimelineWrap wrap = TimelineWrap.None;
 
-    /// <summary>Runs on real time, ignoring the time scale (for scenes shown while the game is paused).</summary>
-    public bool realTime;
+    /// <summary>The clock the play runs on: game time (frozen by a time scale of 0), or real time for scenes shown while the game is paused.</summary>
+    public TimeKind clock = TimeKind.Game;
 
     /// <summary>Timeline seconds per clock second; 0 or less holds the time still.</summary>
     public float speed = 1f;
@@ -167,8 +168,7 @@ public sealed class TimelinePlayer : Component
         if (!_playing || _paused || World == null) return;
         // A play started during this frame (or just before it) begins to run on the next one.
         if (_startFrame >= World.Clock.FrameSerial) return;
-        var clock = World.Clock;
-        double delta = (realTime ? clock.UnscaledDeltaTime : clock.DeltaTime) * (double)MathF.Max(0f, speed);
+        double delta = World.Clock.Delta(clock) * (double)MathF.Max(0f, speed);
         Advance(delta);
     }
 

@@ -3,6 +3,7 @@ using Motorcade.Engine.Audio;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Tests.Audio;
 using Motorcade.Engine.Rendering;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.Timeline;
 using Motorcade.Engine.Tweens;
@@ -254,7 +255,7 @@ public class TimelinePlayerTests
 
         var real = new Fixture(Asset(Move("Car", (0, 0), (1, 10))));
         real.Host.World.Clock.TimeScale = 0f;
-        real.Player.realTime = true;
+        real.Player.clock = TimeKind.Real;
         real.Player.Play();
         real.Frames(0.25f, 0.25f);
         Assert.Equal(0.5f, real.Player.Time, 4);
