@@ -98,6 +98,24 @@ public class TimelineContentTests
         Assert.Equal(10, second.Transform.Find("Turret")!.SceneObject.GetComponent<Arms>()!.framesSeen);
     }
 
+    [Fact]
+    public void A_timeline_written_inline_by_the_template_writer_reads_back_with_its_track_types()
+    {
+        var root = new SceneObject("Cutscene");
+        var player = root.AddComponent<TimelinePlayer>();
+        player.timeline = new TimelineAsset { tracks = {
+            new ArmTrack { name = "Turret", clips = { new ArmClip { start = 0, duration = 1, armed = true } } },
+            new Motorcade.Engine.Timeline.CallTrack { calls = { new TimelineCall { time = 1, name = "Title" } } } } };
+
+        var json = new TemplateWriter(TestContent.Catalogue).Write(root);
+        var read = TestContent.LoadTemplate(new MemoryAssetStore().Add("Prefab/CG/Written.prefab", json), "Prefab/CG/Written.prefab");
+
+        var tracks = read.GetComponent<TimelinePlayer>()!.timeline!.tracks;
+        Assert.Equal(new[] { typeof(ArmTrack), typeof(Motorcade.Engine.Timeline.CallTrack) }, tracks.Select(t => t.GetType()));
+        Assert.True(((ArmTrack)tracks[0]).clips.Single().armed);
+        Assert.Equal(json, new TemplateWriter(TestContent.Catalogue).Write(read));
+    }
+
     public static TheoryData<string, string, string> Faults => new()
     {
         { "unknown track type", """{ "$type": "LaserTrack" }""", "unknown record type 'LaserTrack'" },
