@@ -1,3 +1,4 @@
+using System.Globalization;
 using Motorcade.Engine.Platform;
 
 namespace Motorcade.Engine.Diagnostics;
@@ -195,7 +196,7 @@ public static class DebugLog
             return;
         }
 
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
+        var line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + $" [{level}] {message}";
         FileOutput.WriteLine(path, line);
     }
 

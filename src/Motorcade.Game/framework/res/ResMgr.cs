@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
@@ -71,7 +72,7 @@ public sealed class ResMgr : MySingleton<ResMgr>
         // The load itself completes on the next frame.
         yield return null;
         var asset = Load<T>(AllResourcesABMgr.Instance.AllResourceAB, LoadPrefix + name, copy);
-        if (asset == null) DebugLog.Error(string.Format(LoadErrorFormat, name));
+        if (asset == null) DebugLog.Error(string.Format(CultureInfo.InvariantCulture, LoadErrorFormat, name));
         callback?.Invoke(asset);
     }
 
@@ -98,7 +99,7 @@ public sealed class ResMgr : MySingleton<ResMgr>
         }
         catch (AssetFormatException e)
         {
-            DebugLog.Error(string.Format(BrokenAssetFormat, AssetNames.ToResourcePath(fullName), e.Message));
+            DebugLog.Error(string.Format(CultureInfo.InvariantCulture, BrokenAssetFormat, AssetNames.ToResourcePath(fullName), e.Message));
             return null;
         }
     }
