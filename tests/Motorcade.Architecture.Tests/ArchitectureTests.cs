@@ -115,4 +115,40 @@ public class ArchitectureTests
             Directory.Delete(folder, true);
         }
     }
+
+    private static readonly string[] Roots = ["app", "framework", "modules", "components", "data", "tools", "debug"];
+
+    [Fact]
+    public void The_readme_folder_map_names_every_subsystem_folder_that_exists()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepoPaths.RepoRoot, "README.md"));
+        AssertNone(FolderMap.Differences(readme, Source("Motorcade.Game"), Roots));
+    }
+
+    [Fact]
+    public void The_folder_map_check_finds_a_folder_left_out_or_one_that_is_gone()
+    {
+        var folder = Directory.CreateTempSubdirectory("motorcade-arch-").FullName;
+        try
+        {
+            foreach (var f in new[] { "modules/scene", "modules/level", "components/ui/login", "components/ui/hud" })
+                Directory.CreateDirectory(Path.Combine(folder, f));
+            var readme = string.Join('\n',
+                "### Subsystems and their folders",
+                "| scene | `modules/scene`, *`components/scene`* |",
+                "| level | *`modules/level`* |",
+                "| ui | `components/ui/login`, `components/ui/gone`, *`components/ui/<group>`* |");
+
+            Assert.Equal(new[]
+            {
+                "components/ui/gone is in the table but does not exist",
+                "components/ui/hud is missing from the table",
+                "modules/level exists but the table has it as still to come",
+            }, FolderMap.Differences(readme, folder, Roots));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
