@@ -46,6 +46,6 @@ public sealed class StaticStateTests : KernelTestBase
             "Forgotten.Last: not reset between tests (it kept what a test left in it)",
             "Forgotten.Seen: a static collection that keeps what a test put in it: keep it in a singleton, or reset it between tests",
         }, unreset);
-        Assert.DoesNotContain(fields, f => f.Name == "Limit");
+        Assert.DoesNotContain(fields, f => f.Name is "Limit" or "Fixed" or "Table");
     }
 }

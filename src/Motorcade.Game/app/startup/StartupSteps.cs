@@ -3,6 +3,7 @@ using Motorcade.Game.Framework.Pool;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Language;
+using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Login;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Setting;
@@ -26,7 +27,7 @@ public static class StartupSteps
         StartupStep.Pending("player control", StartupPhase.Modules, "ModulePlayerControl"),
         StartupStep.Calling("localisation", StartupPhase.Modules, typeof(ModuleMultiLanguage), static () => ModuleMultiLanguage.Instance.Init()),
         StartupStep.Calling("settings", StartupPhase.Modules, typeof(ModuleSetting), static () => ModuleSetting.Instance.Init()),
-        StartupStep.Pending("level progress", StartupPhase.Modules, "ModuleGameLevel"),
+        StartupStep.Calling("level progress", StartupPhase.Modules, typeof(ModuleGameLevel), static () => ModuleGameLevel.Instance.Init()),
         StartupStep.Calling("store platform", StartupPhase.Modules, typeof(StoreSdk), StoreSdk.SetUp),
         StartupStep.Calling("first screen", StartupPhase.FirstScreen, typeof(UIManager), OpenFirstScreen),
     });

@@ -17,6 +17,8 @@ public static class Forgotten
     public static readonly EventChannel Heard = new();
 
     public static readonly IReadOnlyList<int> Fixed = Array.AsReadOnly(new[] { 1, 2 });
+
+    public static readonly int[] Table = { 1, 2 };
 }
 
 public static class Remembered

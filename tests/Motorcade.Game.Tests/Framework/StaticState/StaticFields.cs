@@ -43,8 +43,9 @@ public static class StaticFields
 
     public static bool IsChannel(FieldInfo field) => typeof(IEventChannel).IsAssignableFrom(field.FieldType);
 
+    // A read-only array keeps its length: it serves as a table of constants and is not counted.
     public static bool IsCollection(FieldInfo field) =>
-        field.FieldType.IsArray || (typeof(ICollection).IsAssignableFrom(field.FieldType) && !field.FieldType.Name.StartsWith("ReadOnly", StringComparison.Ordinal))
+        (!field.FieldType.IsArray && typeof(ICollection).IsAssignableFrom(field.FieldType) && !field.FieldType.Name.StartsWith("ReadOnly", StringComparison.Ordinal))
         || field.FieldType.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ISet<>));
 
     private static bool HoldsState(FieldInfo field)
