@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Persistence;
@@ -13,39 +12,11 @@ namespace Motorcade.Game.Tests.App;
 /// </summary>
 public sealed class DecimalCommaWritersTests : KernelTestBase
 {
-    // Predefined cultures do not exist under invariant globalization; one built from the invariant culture does.
-    private static CultureInfo DecimalComma()
-    {
-        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-        culture.NumberFormat.NumberDecimalSeparator = ",";
-        culture.NumberFormat.NumberGroupSeparator = ".";
-        culture.NumberFormat.NegativeSign = "\u2212";
-        culture.DateTimeFormat.TimeSeparator = ".";
-        culture.DateTimeFormat.DateSeparator = ".";
-        return culture;
-    }
-
-    private static T Under<T>(CultureInfo culture, Func<T> write)
-    {
-        var (before, beforeUi) = (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
-        CultureInfo.CurrentCulture = culture;
-        CultureInfo.CurrentUICulture = culture;
-        try
-        {
-            return write();
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = before;
-            CultureInfo.CurrentUICulture = beforeUi;
-        }
-    }
-
     [Fact]
     public void The_test_culture_really_writes_decimal_commas()
     {
-        Assert.Equal("\u22121,5", Under(DecimalComma(), () => (-1.5).ToString()));
-        Assert.Equal("12.34", Under(DecimalComma(), () => new DateTime(2026, 1, 2, 12, 34, 0).ToString("HH:mm")));
+        Assert.Equal("\u22121,5", DecimalCommaCulture.Under(() => (-1.5).ToString()));
+        Assert.Equal("12.34", DecimalCommaCulture.Under(() => new DateTime(2026, 1, 2, 12, 34, 0).ToString("HH:mm")));
     }
 
     public sealed class Record
@@ -76,14 +47,14 @@ public sealed class DecimalCommaWritersTests : KernelTestBase
             _ => throw new ArgumentOutOfRangeException(nameof(writer)),
         };
 
-        Assert.Equal(expected, Under(DecimalComma(), write));
+        Assert.Equal(expected, DecimalCommaCulture.Under(write));
     }
 
     [Fact]
     public void A_preferences_file_written_under_decimal_commas_reads_back_anywhere()
     {
         var path = Path.Combine(TempFolder("motorcade-culture-"), "prefs.json");
-        Under(DecimalComma(), () =>
+        DecimalCommaCulture.Under(() =>
         {
             var store = new PreferencesStore(path);
             store.SetInt("MasterVolume", -20);
@@ -104,7 +75,7 @@ public sealed class DecimalCommaWritersTests : KernelTestBase
         DebugLog.Configure(path);
         try
         {
-            Under(DecimalComma(), () =>
+            DecimalCommaCulture.Under(() =>
             {
                 DebugLog.Info("stored 1.5");
                 return 0;
