@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
@@ -86,7 +87,7 @@ public sealed class ResMgr : MySingleton<ResMgr>
         // Nothing is made for an owner that went away while the load was under way.
         if (!owner.Holds) yield break;
         var asset = Load<T>(AllResourcesABMgr.Instance.AllResourceAB, LoadPrefix + name, copy);
-        if (asset == null) DebugLog.Error(string.Format(LoadErrorFormat, name));
+        if (asset == null) DebugLog.Error(string.Format(CultureInfo.InvariantCulture, LoadErrorFormat, name));
         if (!owner.Holds)
         {
             // The copy's own start-up took the owner away: what arrived for it is not wanted.
@@ -130,7 +131,7 @@ public sealed class ResMgr : MySingleton<ResMgr>
         }
         catch (AssetFormatException e)
         {
-            DebugLog.Error(string.Format(BrokenAssetFormat, AssetNames.ToResourcePath(fullName), e.Message));
+            DebugLog.Error(string.Format(CultureInfo.InvariantCulture, BrokenAssetFormat, AssetNames.ToResourcePath(fullName), e.Message));
             return null;
         }
     }
