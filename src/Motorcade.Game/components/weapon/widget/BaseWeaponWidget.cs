@@ -1,0 +1,48 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Scene;
+using Motorcade.Game.Components.Scene;
+using Motorcade.Game.Components.Weapon.Base;
+using Motorcade.Game.Framework.Res;
+
+namespace Motorcade.Game.Components.Weapon.Widget;
+
+/// <summary>The base of the small world widgets every weapon carries.</summary>
+public class BaseWeaponWidget : BaseCom
+{
+    /// <summary>Logged when a widget template has no widget component at its root; {0} is the path.</summary>
+    public const string NoWidgetFormat = "Weapon widget template has no widget: {0}";
+
+    /// <summary>The weapon the widget belongs to, set when it is attached.</summary>
+    [RuntimeOnly]
+    public BaseWeapon? weapon;
+
+    /// <summary>Called once the widget hangs under its weapon.</summary>
+    public virtual void Init()
+    {
+    }
+
+    /// <summary>
+    /// Loads the template at <paramref name="path"/> and hangs the copy under <paramref name="weapon"/>. A copy
+    /// that arrives after the weapon is gone, or carries no widget, is destroyed at once.
+    /// </summary>
+    public static void AddWeaponWidget(string path, BaseWeapon weapon)
+    {
+        ResMgr.Instance.LoadAssetAsync<SceneObject>(path, go => Attach(go, path, weapon));
+    }
+
+    internal static void Attach(SceneObject? go, string path, BaseWeapon weapon)
+    {
+        if (go == null) return;
+        var widget = go.GetComponent<BaseWeaponWidget>();
+        if (!weapon.IsLive() || widget == null)
+        {
+            if (widget == null) DebugLog.Error(string.Format(NoWidgetFormat, path));
+            go.World?.Destroy(go);
+            return;
+        }
+
+        WidgetPlacement.HangUnder(go.Transform, weapon.Transform);
+        widget.weapon = weapon;
+        widget.Init();
+    }
+}
