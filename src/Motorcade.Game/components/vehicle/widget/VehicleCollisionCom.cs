@@ -15,6 +15,8 @@ public class VehicleCollisionCom : BaseVehicleWidget
     /// <summary>The toast of a crash, shown in Chinese only.</summary>
     public const string CrashToast = "<b><color=\"yellow\">撞毁</color></b>|道路千万条，安全第一条";
 
+    private bool _crashPending;
+
     protected override void OnBeforeFirstFrame()
     {
         var damageable = GetComponent<Damageable>();
@@ -28,6 +30,17 @@ public class VehicleCollisionCom : BaseVehicleWidget
         var otherDamageable = other.GetComponent<Damageable>();
         var otherActor = otherDamageable?.actor;
         if (!otherActor.IsLive() || !otherActor.IsVehicle() || otherActor == own) return;
+        // The wreck waits for the frame pass: a vehicle destroyed now would read as absent to the other side
+        // of this same contact, which hears second, and only one of the two would be wrecked.
+        _crashPending = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_crashPending) return;
+        _crashPending = false;
+        var own = vehicle?.actor;
+        if (!own.IsLive()) return;
         if (ModuleMultiLanguage.Instance.CurLanguage == LanguageEnum.Chinese) ToastMsg.Instance.ShowMsg(CrashToast);
         own.health?.beHurt(CrashDamage);
     }
