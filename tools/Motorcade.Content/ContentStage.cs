@@ -39,14 +39,14 @@ internal sealed class ContentStage : IDisposable
 
     public bool PackageReady => AllResourcesABMgr.Instance.IsLoaded;
 
-    /// <summary>Daylight from the upper left with a soft sky, as a level of the first area has it.</summary>
-    public void Light()
+    /// <summary>Daylight travelling along <paramref name="direction"/> with a soft sky, as a level of the first area has it.</summary>
+    public void Light(Vector3 direction)
     {
         var lighting = RenderScene.Of(World).Lighting;
         lighting.AmbientSkyColor = new Color(0.46f, 0.48f, 0.52f);
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         sun.Intensity = 0.95f;
-        sun.Transform.Forward = Vector3.Normalize(new Vector3(0.55f, -1f, 0.35f));
+        sun.Transform.Forward = Vector3.Normalize(direction);
     }
 
     public Camera Camera(Vector3 position, Vector3 lookAt, float fov, Color background)

@@ -296,7 +296,7 @@ internal sealed class EmpLook : VehicleLook
         float d = 1.5f + grade * 0.15f;
         Part(pitch, "Dish", Cylinder, new Vector3(0, 0, 0.1f), new Vector3(d, 0.1f, d), "#e6e6e6", new Vector3(90, 0, 0));
         Part(pitch, "Rim", Cylinder, new Vector3(0, 0, 0.16f), new Vector3(d + 0.1f, 0.04f, d + 0.1f), Shade(Body, 0.7f), new Vector3(90, 0, 0));
-        Part(pitch, "Horn", Cone, new Vector3(0, 0, 0.5f), new Vector3(0.3f, 0.7f, 0.3f), Steel, new Vector3(-90, 0, 0));
+        Part(pitch, "Horn", Cone, new Vector3(0, 0, 0.5f), new Vector3(0.3f, 0.7f, 0.3f), Steel, new Vector3(90, 0, 0));
         Part(pitch, "Emitter", Sphere, new Vector3(0, 0, 0.85f), new Vector3(0.22f), "#fff27a", default, "#f0d000");
     }
 }

@@ -31,7 +31,7 @@ internal static class PictureRenderer
 
         stage.Host.WindowOpened += _ =>
         {
-            stage.Light();
+            stage.Light(new Vector3(0.45f, -1f, -0.75f));
             camera = stage.Camera(new Vector3(-5.2f, 4.4f, 5.6f), new Vector3(0, 0.8f, 0), 31f, new Color(0f, 0f, 0f, 0f));
             camera.TargetTexture = target;
         };

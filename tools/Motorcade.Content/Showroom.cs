@@ -31,8 +31,8 @@ internal static class Showroom
 
         stage.Host.WindowOpened += _ =>
         {
-            stage.Light();
-            stage.Camera(new Vector3(-6f, 21f, -17f), new Vector3(0f, 0f, 7.2f), 42f, new Color(0.55f, 0.66f, 0.76f));
+            stage.Light(new Vector3(0.55f, -1f, 0.35f));
+            stage.Camera(new Vector3(-5f, 18f, -13f), new Vector3(0.6f, 0f, 6.9f), 46f, new Color(0.55f, 0.66f, 0.76f));
             Ground(stage);
         };
         stage.Host.Draw += world =>

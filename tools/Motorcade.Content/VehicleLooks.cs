@@ -80,6 +80,11 @@ internal abstract class VehicleLook
 
         if (grade >= 3)
         {
+            // Bolted-on armour blocks along both flanks.
+            foreach (float x in new[] { -1f, 1f })
+                for (int i = 0; i < 3; i++)
+                    Part(model, $"Armour{(x < 0 ? "L" : "R")}{i}", Cube, new Vector3(x * (w / 2f + 0.12f), HullBottom + HullHeight * 0.62f, (i - 1) * l * 0.3f),
+                        new Vector3(0.12f, HullHeight * 0.55f, l * 0.24f), Steel);
             Part(model, "FrontPlate", Cube, new Vector3(0, HullBottom + HullHeight * 0.6f, l / 2f + 0.2f), new Vector3(w * 0.95f, HullHeight * 0.9f, 0.12f), Steel, new Vector3(-25, 0, 0));
             Part(model, "RoofBox", Cube, new Vector3(w * 0.28f, HullTop + 0.12f, -l * 0.36f), new Vector3(w * 0.32f, 0.24f, 0.5f), dark);
         }

@@ -14,11 +14,11 @@ internal static class WidgetTemplates
     public static List<string> WriteAll(string assets)
     {
         var written = new List<string>();
-        VehicleTemplates.Write(assets, BaseVehicle.UnitBarPath, Bar("VehicleUnitBar", "VehicleUnitBar", 3.0f, new Vector2(200, 24), "#3ddc5a"), written);
+        VehicleTemplates.Write(assets, BaseVehicle.UnitBarPath, Bar("VehicleUnitBar", "VehicleUnitBar", 3.0f, new Vector2(220, 34), "#3ddc5a"), written);
         VehicleTemplates.Write(assets, BaseVehicle.SelectBarPath, SelectBar(), written);
         VehicleTemplates.Write(assets, BaseVehicle.CollisionPath, Collision(), written);
         VehicleTemplates.Write(assets, BaseVehicle.TargetLinePath, TargetLine(), written);
-        VehicleTemplates.Write(assets, BaseWeapon.UnitBarPath, Bar("WeaponUnitBar", "WeaponUnitBar", 1.9f, new Vector2(150, 18), "#ff3030"), written);
+        VehicleTemplates.Write(assets, BaseWeapon.UnitBarPath, Bar("WeaponUnitBar", "WeaponUnitBar", 1.9f, new Vector2(160, 26), "#ff3030"), written);
         VehicleTemplates.Write(assets, BaseWeapon.SilentComPath, Silent(), written);
         VehicleTemplates.Write(assets, BaseWeapon.RangeViewPath, RangeView(), written);
         return written;

@@ -148,7 +148,7 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
                 if (distance <= range) items.Add(new ActorSortItem(distance, actor));
             }
 
-            items.Sort(ByDistance.Instance);
+            items.Sort(ByDistance);
         }
 
         for (int i = 0; i < items.Count; i++) results.Add(items[i].actor);
@@ -203,10 +203,6 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         return false;
     }
 
-    private sealed class ByDistance : IComparer<ActorSortItem>
-    {
-        public static readonly ByDistance Instance = new();
-
-        public int Compare(ActorSortItem x, ActorSortItem y) => x.distance.CompareTo(y.distance);
-    }
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<ActorSortItem> ByDistance = static (x, y) => x.distance.CompareTo(y.distance);
 }
