@@ -13,8 +13,7 @@ internal sealed class PickupLook : VehicleLook
 
     protected override void BuildDeck(TemplateNode model, int grade)
     {
-        Part(model, "Cab", Cube, new Vector3(0, HullTop + 0.35f, 0.75f), new Vector3(1.5f, 0.7f, 1.1f), Body);
-        Part(model, "Windscreen", Cube, new Vector3(0, HullTop + 0.42f, 1.31f), new Vector3(1.3f, 0.42f, 0.04f), Glass, new Vector3(-15, 0, 0));
+        Cab(model, 0.75f, new Vector3(1.5f, 0.7f, 1.1f), Body);
         foreach (float x in new[] { -0.74f, 0.74f })
             Part(model, x < 0 ? "BedL" : "BedR", Cube, new Vector3(x, HullTop + 0.15f, -0.6f), new Vector3(0.08f, 0.3f, 1.6f), Shade(Body, 0.75f));
     }
@@ -102,8 +101,7 @@ internal sealed class RocketsLook : VehicleLook
 
     protected override void BuildDeck(TemplateNode model, int grade)
     {
-        Part(model, "Cab", Cube, new Vector3(0, HullTop + 0.33f, 1.2f), new Vector3(1.6f, 0.66f, 0.9f), Shade(Body, 0.85f));
-        Part(model, "Windscreen", Cube, new Vector3(0, HullTop + 0.4f, 1.66f), new Vector3(1.4f, 0.38f, 0.04f), Glass);
+        Cab(model, 1.2f, new Vector3(1.6f, 0.66f, 0.9f), Shade(Body, 0.85f));
     }
 
     public override void BuildYaw(TemplateNode yaw, int grade)
@@ -181,8 +179,7 @@ internal sealed class ShieldLook : VehicleLook
 
     protected override void BuildDeck(TemplateNode model, int grade)
     {
-        Part(model, "Cab", Cube, new Vector3(0, HullTop + 0.25f, 1.05f), new Vector3(1.5f, 0.5f, 0.8f), Shade(Body, 0.85f));
-        Part(model, "Windscreen", Cube, new Vector3(0, HullTop + 0.3f, 1.46f), new Vector3(1.3f, 0.3f, 0.04f), Glass);
+        Cab(model, 1.05f, new Vector3(1.5f, 0.5f, 0.8f), Shade(Body, 0.85f));
     }
 
     public override void BuildYaw(TemplateNode yaw, int grade)
@@ -252,8 +249,7 @@ internal sealed class MissileLook : VehicleLook
 
     protected override void BuildDeck(TemplateNode model, int grade)
     {
-        Part(model, "Cab", Cube, new Vector3(0, HullTop + 0.33f, 1.35f), new Vector3(1.6f, 0.66f, 0.9f), Shade(Body, 0.85f));
-        Part(model, "Windscreen", Cube, new Vector3(0, HullTop + 0.4f, 1.81f), new Vector3(1.4f, 0.38f, 0.04f), Glass);
+        Cab(model, 1.35f, new Vector3(1.6f, 0.66f, 0.9f), Shade(Body, 0.85f));
     }
 
     public override void BuildYaw(TemplateNode yaw, int grade)
@@ -339,8 +335,7 @@ internal sealed class CoreLook : VehicleLook
 
     protected override void BuildDeck(TemplateNode model, int grade)
     {
-        Part(model, "Cabin", Cube, new Vector3(0, HullTop + 0.4f, 0.1f), new Vector3(1.8f, 0.8f, 2.6f), Body);
-        Part(model, "Windscreen", Cube, new Vector3(0, HullTop + 0.45f, 1.42f), new Vector3(1.6f, 0.5f, 0.04f), Glass);
+        Cab(model, 0.1f, new Vector3(1.8f, 0.8f, 2.6f), Body);
         foreach (float x in new[] { -1f, 1f })
             Part(model, x < 0 ? "StripeL" : "StripeR", Cube, new Vector3(x * 1.005f, HullBottom + HullHeight * 0.55f, 0), new Vector3(0.02f, 0.22f, 3.8f), "#d83a2a");
         Part(model, "RoofStripe", Cube, new Vector3(0, HullTop + 0.805f, 0.1f), new Vector3(0.5f, 0.02f, 2.6f), "#d83a2a");

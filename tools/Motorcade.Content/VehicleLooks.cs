@@ -100,6 +100,13 @@ internal abstract class VehicleLook
     {
     }
 
+    /// <summary>A cab of <paramref name="size"/> centred at <paramref name="z"/> on the deck, with its windscreen in front.</summary>
+    protected void Cab(TemplateNode model, float z, Vector3 size, string color)
+    {
+        Part(model, "Cab", Cube, new Vector3(0, HullTop + size.Y / 2f, z), size, color);
+        Part(model, "Windscreen", Cube, new Vector3(0, HullTop + size.Y * 0.6f, z + size.Z / 2f + 0.02f), new Vector3(size.X - 0.2f, size.Y * 0.58f, 0.04f), Glass);
+    }
+
     /// <summary>Parts that turn with the weapon about y.</summary>
     public abstract void BuildYaw(TemplateNode yaw, int grade);
 

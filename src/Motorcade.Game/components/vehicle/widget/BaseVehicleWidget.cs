@@ -1,4 +1,4 @@
-using Motorcade.Engine.Diagnostics;
+using Motorcade.Game.App.Events;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Framework.Res;
@@ -8,12 +8,11 @@ namespace Motorcade.Game.Components.Vehicle.Widget;
 /// <summary>The base of the widgets every vehicle carries.</summary>
 public class BaseVehicleWidget : BaseCom
 {
-    /// <summary>Logged when a widget template has no widget component at its root; {0} is the path.</summary>
-    public const string NoWidgetFormat = "Vehicle widget template has no widget: {0}";
-
     /// <summary>The vehicle the widget belongs to, set when it is attached.</summary>
     [RuntimeOnly]
     public BaseVehicle? vehicle;
+
+    private bool _listening;
 
     /// <summary>
     /// Loads the template at <paramref name="path"/> and hangs the copy under <paramref name="vehicle"/>. A copy
@@ -26,16 +25,26 @@ public class BaseVehicleWidget : BaseCom
 
     internal static void Attach(SceneObject? go, string path, BaseVehicle vehicle)
     {
-        if (go == null) return;
-        var widget = go.GetComponent<BaseVehicleWidget>();
-        if (!vehicle.IsLive() || widget == null)
-        {
-            if (widget == null) DebugLog.Error(string.Format(NoWidgetFormat, path));
-            go.World?.Destroy(go);
-            return;
-        }
+        var widget = WidgetPlacement.TryHang<BaseVehicleWidget>(go, path, vehicle);
+        if (widget != null) widget.vehicle = vehicle;
+    }
 
-        WidgetPlacement.HangUnder(go.Transform, vehicle.Transform);
-        widget.vehicle = vehicle;
+    /// <summary>Starts hearing the player's taps on vehicles until the widget is destroyed.</summary>
+    protected void ListenToTaps()
+    {
+        if (_listening) return;
+        PlayerControlEvent.PlayerClickVehicleEvent.AddListener(onPlayerClickVehicleEvent);
+        _listening = true;
+    }
+
+    /// <summary>A vehicle was tapped; only widgets that called <see cref="ListenToTaps"/> hear it.</summary>
+    public virtual void onPlayerClickVehicleEvent(BaseVehicle? tapped)
+    {
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_listening) PlayerControlEvent.PlayerClickVehicleEvent.RemoveListener(onPlayerClickVehicleEvent);
+        _listening = false;
     }
 }

@@ -2,7 +2,6 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Weapon.Base;
 
@@ -20,7 +19,6 @@ public class VehicleTargetLine : BaseVehicleWidget
     public Transform? lineRoot;
 
     private readonly List<LineRenderer> _lines = new();
-    private bool _subscribed;
 
     /// <summary>The lines found under <see cref="lineRoot"/>, in child order.</summary>
     public IReadOnlyList<LineRenderer> Lines => _lines;
@@ -38,17 +36,10 @@ public class VehicleTargetLine : BaseVehicleWidget
             }
         }
 
-        PlayerControlEvent.PlayerClickVehicleEvent.AddListener(onPlayerClickVehicleEvent);
-        _subscribed = true;
+        ListenToTaps();
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_subscribed) PlayerControlEvent.PlayerClickVehicleEvent.RemoveListener(onPlayerClickVehicleEvent);
-        _subscribed = false;
-    }
-
-    public void onPlayerClickVehicleEvent(BaseVehicle? tapped)
+    public override void onPlayerClickVehicleEvent(BaseVehicle? tapped)
     {
         SceneObject.SetActive(tapped != null && tapped == vehicle);
     }

@@ -22,6 +22,7 @@ public class VehicleUnitBar : BaseVehicleWidget
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (_subscribed != null) _subscribed.updateHealth -= updateHealth;
         _subscribed = null;
     }

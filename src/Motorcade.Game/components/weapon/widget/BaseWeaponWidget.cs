@@ -1,4 +1,3 @@
-using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Weapon.Base;
@@ -9,9 +8,6 @@ namespace Motorcade.Game.Components.Weapon.Widget;
 /// <summary>The base of the small world widgets every weapon carries.</summary>
 public class BaseWeaponWidget : BaseCom
 {
-    /// <summary>Logged when a widget template has no widget component at its root; {0} is the path.</summary>
-    public const string NoWidgetFormat = "Weapon widget template has no widget: {0}";
-
     /// <summary>The weapon the widget belongs to, set when it is attached.</summary>
     [RuntimeOnly]
     public BaseWeapon? weapon;
@@ -32,16 +28,8 @@ public class BaseWeaponWidget : BaseCom
 
     internal static void Attach(SceneObject? go, string path, BaseWeapon weapon)
     {
-        if (go == null) return;
-        var widget = go.GetComponent<BaseWeaponWidget>();
-        if (!weapon.IsLive() || widget == null)
-        {
-            if (widget == null) DebugLog.Error(string.Format(NoWidgetFormat, path));
-            go.World?.Destroy(go);
-            return;
-        }
-
-        WidgetPlacement.HangUnder(go.Transform, weapon.Transform);
+        var widget = WidgetPlacement.TryHang<BaseWeaponWidget>(go, path, weapon);
+        if (widget == null) return;
         widget.weapon = weapon;
         widget.Init();
     }
