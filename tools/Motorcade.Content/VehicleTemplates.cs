@@ -146,13 +146,24 @@ internal static class VehicleTemplates
 
     private static JsonObject Explosion()
     {
-        var ids = new TemplateIds();
-        var root = new TemplateNode("VehicleExplosion", ids);
-        // Built with the forward axis up: local z is the world's up.
-        ModelKit.Part(root, "Fireball", ModelKit.Sphere, new Vector3(0, 0, 0.9f), new Vector3(2.2f), "#ff9a30", default, "#ff6010");
-        ModelKit.Part(root, "Core", ModelKit.Sphere, new Vector3(0, 0, 1.2f), new Vector3(1.3f), "#fff0a0", default, "#ffd040");
-        ModelKit.Part(root, "Smoke", ModelKit.Sphere, new Vector3(0.4f, 0.3f, 2.1f), new Vector3(1.8f, 1.6f, 1.4f), "#3a3530c0");
+        var root = new TemplateNode("VehicleExplosion", new TemplateIds());
+        // Built with the forward axis up: the bursts fly along local z, the world's up.
+        Burst(root, "Fire", count: 40, lifetime: 0.9f, speed: 6f, size: 0.8f, grow: 2.2f, cone: 70f, gravity: -0.1f, "#ffb040", "#ff402000");
+        Burst(root, "Smoke", count: 24, lifetime: 2.6f, speed: 2.5f, size: 1.0f, grow: 3.0f, cone: 40f, gravity: -0.05f, "#4a4440d0", "#30303000");
+        Burst(root, "Debris", count: 18, lifetime: 1.4f, speed: 8f, size: 0.18f, grow: 1f, cone: 60f, gravity: 1f, "#2a2a2a", "#2a2a2a");
         return root.ToJson();
+    }
+
+    private static void Burst(TemplateNode root, string name, int count, float lifetime, float speed, float size, float grow,
+        float cone, float gravity, string start, string end)
+    {
+        root.Child(name).Component("ParticleSystem", new JsonObject
+        {
+            // Local space: a copy is placed after its first burst has been emitted.
+            ["WorldSpace"] = false, ["Looping"] = false, ["Duration"] = 0.1f, ["EmissionRate"] = 0, ["BurstCount"] = count, ["MaxParticles"] = count,
+            ["StartLifetime"] = lifetime, ["StartSpeed"] = speed, ["StartSize"] = size, ["EndSizeMultiplier"] = grow,
+            ["ConeAngle"] = cone, ["GravityModifier"] = gravity, ["StartColor"] = start, ["EndColor"] = end,
+        });
     }
 
     internal static void Write(string assets, string path, JsonObject template, List<string> written)
