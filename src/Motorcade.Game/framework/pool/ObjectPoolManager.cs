@@ -166,6 +166,8 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
             DebugLog.Info(NotFoundKeyLog + data.name);
         }
         queue.Enqueue(go);
+        // Delayed calls, tweens and routines started for this use of the copy end here, even if it was already off.
+        go.NotifyReleased();
         go.Transform.SetParent(Transform);
         go.SetActive(false);
     }

@@ -15,12 +15,13 @@ public class BaseVehicleWidget : BaseCom
     private bool _listening;
 
     /// <summary>
-    /// Loads the template at <paramref name="path"/> and hangs the copy under <paramref name="vehicle"/>. A copy
-    /// that arrives after the vehicle is gone, or carries no widget, is destroyed at once.
+    /// Loads the template at <paramref name="path"/> for <paramref name="vehicle"/> and hangs the copy under it. The
+    /// load is bound to the vehicle: once it is gone, switched off or pooled, the copy is not made or is destroyed on
+    /// arrival; a copy that carries no widget is destroyed too.
     /// </summary>
     public static void AddVehicleWidget(string path, BaseVehicle vehicle)
     {
-        ResMgr.Instance.LoadAssetAsync<SceneObject>(path, go => Attach(go, path, vehicle));
+        ResMgr.Instance.LoadAssetAsync<SceneObject>(path, vehicle.SceneObject, go => Attach(go, path, vehicle));
     }
 
     internal static void Attach(SceneObject? go, string path, BaseVehicle vehicle)

@@ -18,12 +18,13 @@ public class BaseWeaponWidget : BaseCom
     }
 
     /// <summary>
-    /// Loads the template at <paramref name="path"/> and hangs the copy under <paramref name="weapon"/>. A copy
-    /// that arrives after the weapon is gone, or carries no widget, is destroyed at once.
+    /// Loads the template at <paramref name="path"/> for <paramref name="weapon"/> and hangs the copy under it. The
+    /// load is bound to the weapon: once it is gone, switched off or pooled, the copy is not made or is destroyed on
+    /// arrival; a copy that carries no widget is destroyed too.
     /// </summary>
     public static void AddWeaponWidget(string path, BaseWeapon weapon)
     {
-        ResMgr.Instance.LoadAssetAsync<SceneObject>(path, go => Attach(go, path, weapon));
+        ResMgr.Instance.LoadAssetAsync<SceneObject>(path, weapon.SceneObject, go => Attach(go, path, weapon));
     }
 
     internal static void Attach(SceneObject? go, string path, BaseWeapon weapon)

@@ -3,7 +3,7 @@ using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
-using Motorcade.Engine.UI.Layout;
+using Motorcade.Engine.UI.Building;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
 using Motorcade.Game.Modules.Language;
@@ -56,17 +56,14 @@ public class ToastMsg : UIBase
     {
         var layer = UIRoot.FindUIRootLayer(UI_LAYER.TOAST);
         var world = layer?.World ?? World.Current;
-        var obj = world != null ? SceneObject.Create(world, objectName) : SceneObject.CreateDetached(objectName);
+        SceneObject obj;
         if (layer != null)
         {
-            obj.AddComponent<RectTransform>().Stretch();
-            obj.Transform.SetParent(layer.Transform, false);
-            obj.Transform.LocalPosition = Vector3.Zero;
-            obj.Transform.LocalScale = Vector3.One;
-            obj.Transform.LocalRotation = Quaternion.Identity;
+            obj = UIBuilder.Under(layer).Empty(objectName).Stretch().Object;
         }
         else
         {
+            obj = world != null ? SceneObject.Create(world, objectName) : SceneObject.CreateDetached(objectName);
             DebugLog.Error(NoCanvasText);
         }
         var toaster = obj.AddComponent<T>();
