@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Motorcade.Game.Components.Weapon.Throwing;
+
+/// <summary>The rocket launcher: the low, fast arc.</summary>
+public class WeaponRockets : BaseWeaponThrowing
+{
+    public override float caculateAngle(Vector3 targetPos1) => Elevation(targetPos1, highArc: false);
+}
