@@ -8,6 +8,8 @@ if (args.Length >= 2 && args[0] == "templates")
 {
     var written = VehicleTemplates.WriteAll(args[1]);
     written.AddRange(WidgetTemplates.WriteAll(args[1]));
+    written.AddRange(WeaponTemplates.WriteAll(args[1]));
+    written.AddRange(WeaponSounds.WriteAll(args[1]));
     Console.WriteLine($"wrote {written.Count} templates");
     return 0;
 }

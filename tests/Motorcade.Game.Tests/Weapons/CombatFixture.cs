@@ -143,7 +143,7 @@ public abstract class CombatFixture : WeaponFixture
         public float speed;
         public bool running = true;
 
-        public bool IsRunning => running;
+        public bool IsRunning() => running;
 
         protected override void OnFixedStep()
         {

@@ -4,5 +4,5 @@ namespace Motorcade.Game.Components.Vehicle;
 public interface IVehicleDriver
 {
     /// <summary>True while the driver moves its vehicle along the path.</summary>
-    bool IsRunning { get; }
+    bool IsRunning();
 }

@@ -284,7 +284,7 @@ public class BaseWeaponThrowing : BaseWeapon
         Actor? vehicle = candidate.IsVehicle() ? candidate : candidate.parentActor.IsLive() && candidate.parentActor.IsVehicle() ? candidate.parentActor : null;
         if (vehicle == null) return false;
         var driver = candidate.GetComponent<IVehicleDriver>() ?? vehicle.GetComponent<IVehicleDriver>();
-        return driver != null && driver.IsRunning;
+        return driver != null && driver.IsRunning();
     }
 
     /// <summary>Solves yaw and pitch for <paramref name="aimPos"/>, leading a driving target.</summary>
