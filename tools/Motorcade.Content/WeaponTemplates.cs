@@ -52,8 +52,8 @@ internal static class WeaponTemplates
     public static List<string> WriteAll(string assets)
     {
         var written = new List<string>();
-        VehicleTemplates.Write(assets, MachineGunRoundPath, Round("MachineGunRound", new Vector3(0.07f, 0.07f, 0.9f), "#ffe680", "#ffd040", HitSparkPath), written);
-        VehicleTemplates.Write(assets, TankRoundPath, Round("TankRound", new Vector3(0.16f, 0.16f, 0.7f), "#ffb050", "#ff8020", ShellBlastPath), written);
+        VehicleTemplates.Write(assets, MachineGunRoundPath, Round("MachineGunRound", new Vector3(0.13f, 0.13f, 1.5f), "#ffe680", "#ffd040", HitSparkPath), written);
+        VehicleTemplates.Write(assets, TankRoundPath, Round("TankRound", new Vector3(0.22f, 0.22f, 1.2f), "#ffb050", "#ff8020", ShellBlastPath), written);
         VehicleTemplates.Write(assets, RailSlugPath, Slug(), written);
         VehicleTemplates.Write(assets, MortarShellPath, Shell("MortarShell", mortar: true), written);
         VehicleTemplates.Write(assets, RocketShellPath, Shell("RocketShell", mortar: false), written);
@@ -140,9 +140,9 @@ internal static class WeaponTemplates
     private static JsonObject MuzzleFlash()
     {
         var root = new TemplateNode("MuzzleFlash", new TemplateIds());
-        Part(root, "Glow", Sphere, new Vector3(0, 0, 0.15f), new Vector3(0.3f, 0.3f, 0.5f), "#fff0a0", emission: "#ffc040");
+        Part(root, "Glow", Sphere, new Vector3(0, 0, 0.25f), new Vector3(0.5f, 0.5f, 0.8f), "#fff0a0", emission: "#ffc040");
         Burst(root, "Flash", 8, 0.09f, 5f, 0.4f, 0.3f, 25f, 0f, "#fff2a0", "#ff802000");
-        root.Component("PooledEffectLife", new JsonObject { ["seconds"] = 0.1f });
+        root.Component("PooledEffectLife", new JsonObject { ["seconds"] = 0.12f });
         return root.ToJson();
     }
 

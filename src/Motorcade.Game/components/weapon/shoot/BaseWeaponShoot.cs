@@ -33,6 +33,9 @@ public class BaseWeaponShoot : BaseWeapon
     public BaseBulletShootCom? BulletPrefab;
     public SceneObject? explosionExPrefab;
 
+    /// <summary>Seconds a muzzle flash stays out.</summary>
+    public const float MuzzleFlashSeconds = 0.12f;
+
     /// <summary>Shown at the muzzle on every trigger pull; optional.</summary>
     public SceneObject? muzzleFlashPrefab;
 
@@ -230,7 +233,7 @@ public class BaseWeaponShoot : BaseWeapon
     protected void ShowMuzzleFlash()
     {
         if (muzzleFlashPrefab != null && bulletOut != null)
-            WeaponEffects.Show(muzzleFlashPrefab, bulletOut.Position, bulletOut.Forward, 0.08f);
+            WeaponEffects.Show(muzzleFlashPrefab, bulletOut.Position, bulletOut.Forward, MuzzleFlashSeconds);
     }
 
     // Insertion sort: at most ten hits, and no allocation.
