@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Motorcade.Engine.Assets;
 using Motorcade.Engine.Hosting;
-using Motorcade.Engine.Platform;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App;
 using Motorcade.Game.Components.Actors;
@@ -33,9 +31,12 @@ public class CombatBenchmarks
 
     private const float LoopRadius = 16f;
 
+    /// <summary>False switches off every particle system (trails, flashes, blasts), to tell the effects' share from the weapons'.</summary>
+    [Params(true, false)]
+    public bool Particles;
+
     private HeadlessHost _host = null!;
-    private IDisposable? _streaming;
-    private string? _folder;
+    private ShippedPackage? _package;
 
     /// <summary>Rounds and shells in flight when the measurement started.</summary>
     public static int InFlight { get; private set; }
@@ -44,17 +45,8 @@ public class CombatBenchmarks
     public void Setup()
     {
         SingletonReset.ResetAllForTests();
-        _folder = Directory.CreateTempSubdirectory("motorcade-bench-").FullName;
-        var faults = AssetPacker.Pack(FindAssets(), Path.Combine(_folder, AllResourcesABMgr.PackageFileName), GameAssetTypes.Catalogue);
-        if (faults.Count > 0) throw new InvalidOperationException(faults[0].Message);
-        _streaming = AppFolders.OverrideStreamingAssets(_folder);
         _host = new HeadlessHost();
-        AllResourcesABMgr.Instance.Init();
-        for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.IsLoaded; i++)
-        {
-            _host.Step(0.02f);
-            Thread.Sleep(1);
-        }
+        _package = new ShippedPackage(_host);
         var pool = ObjectPoolManager.Instance!;
         pool.Init(AppInfo.ObjectPoolDirs.ToArray());
         for (int i = 0; i < 100 && !pool.IsLoaded; i++) _host.Step(0.02f);
@@ -78,11 +70,13 @@ public class CombatBenchmarks
 
         for (int i = 0; i < 120; i++) _host.Step(0.02f);
         // Shorter cool-downs than the shipped ones, so that about a thousand rounds fly at once.
-        foreach (var gun in All<BaseWeaponShoot>()) gun.maxCD = 100;
-        foreach (var launcher in All<BaseWeaponThrowing>()) launcher.maxCD = 1000;
+        foreach (var gun in All<BaseWeaponShoot>()) gun.maxCD = 140;
+        foreach (var launcher in All<BaseWeaponThrowing>()) launcher.maxCD = 1400;
         ModuleActor.Instance.ActiveAllWeapon();
         // Warm the pool: long enough for the longest flights to end and copies to come back.
         for (int i = 0; i < 1500; i++) _host.Step(0.02f);
+        if (!Particles)
+            foreach (var particles in All<Motorcade.Engine.Rendering.ParticleSystem>(includeInactive: true)) particles.Enabled = false;
         InFlight = CountInFlight();
         Console.WriteLine($"// rounds and shells in flight: {InFlight}");
     }
@@ -95,8 +89,7 @@ public class CombatBenchmarks
     {
         Console.WriteLine($"// rounds and shells in flight at the end: {CountInFlight()}");
         SingletonReset.ResetAllForTests();
-        _streaming?.Dispose();
-        if (_folder != null) Directory.Delete(_folder, true);
+        _package?.Dispose();
     }
 
     private SceneObject Place(string path, Vector3 position)
@@ -112,13 +105,13 @@ public class CombatBenchmarks
         return new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
     }
 
-    private List<T> All<T>() where T : class
+    private List<T> All<T>(bool includeInactive = false) where T : class
     {
         var all = new List<T>();
         var found = new List<T>();
         for (int i = 0; i < _host.World.RootCount; i++)
         {
-            _host.World.GetRoot(i).GetComponentsInChildren(found);
+            _host.World.GetRoot(i).GetComponentsInChildren(found, includeInactive);
             all.AddRange(found);
         }
         return all;
@@ -146,13 +139,4 @@ public class CombatBenchmarks
         }
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "Config/Vehicle/VehicleConfig.asset"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -60,18 +60,7 @@ public abstract class CombatFixture : WeaponFixture
     /// <summary>A turret whose base turns under a barrel pivot 1 unit up, its muzzle 0.8 ahead of the pivot.</summary>
     protected T MakeTurret<T>(BaseBulletShootCom round, Vector3 position, VehicleConfigItem config, Team team = Team.Enemy) where T : BaseWeaponShoot, new()
     {
-        var obj = new SceneObject("turret");
-        obj.SetActive(false);
-        obj.Transform.Position = position;
-        var actor = obj.AddComponent<Actor>();
-        actor.SetTeam(team);
-        actor.actorType = ActorType.Battery;
-        var health = obj.AddComponent<Health>();
-        health.maxHP = 100;
-        actor.health = health;
-        var yaw = SceneObject.Create(Host.World, "Yaw", obj.Transform);
-        var pitch = SceneObject.Create(Host.World, "Pitch", yaw.Transform);
-        pitch.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var (obj, actor, yaw, pitch) = Body("turret", position, team);
         var muzzle = SceneObject.Create(Host.World, "Muzzle", pitch.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.8f);
         actor.bodyTransform = pitch.Transform;
@@ -90,18 +79,7 @@ public abstract class CombatFixture : WeaponFixture
     /// <summary>A launcher with one muzzle per entry of <paramref name="muzzles"/> on a pivot 1 unit up.</summary>
     protected T MakeLauncher<T>(SceneObject shell, Vector3 position, VehicleConfigItem config, int muzzles = 1, Team team = Team.Enemy) where T : BaseWeaponThrowing, new()
     {
-        var obj = new SceneObject("launcher");
-        obj.SetActive(false);
-        obj.Transform.Position = position;
-        var actor = obj.AddComponent<Actor>();
-        actor.SetTeam(team);
-        actor.actorType = ActorType.Battery;
-        var health = obj.AddComponent<Health>();
-        health.maxHP = 100;
-        actor.health = health;
-        var yaw = SceneObject.Create(Host.World, "Yaw", obj.Transform);
-        var pitch = SceneObject.Create(Host.World, "Pitch", yaw.Transform);
-        pitch.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var (obj, actor, yaw, pitch) = Body("launcher", position, team);
         var outs = new Transform[muzzles];
         for (int i = 0; i < muzzles; i++) outs[i] = SceneObject.Create(Host.World, "Muzzle" + i, pitch.Transform).Transform;
         var launcher = obj.AddComponent<T>();
@@ -114,6 +92,24 @@ public abstract class CombatFixture : WeaponFixture
         launcher.status = WeaponStatus.Active;
         obj.SetActive(true);
         return launcher;
+    }
+
+    /// <summary>A switched-off weapon object with its actor, 100 hit points, a yaw pivot and a pitch pivot 1 unit up.</summary>
+    private (SceneObject obj, Actor actor, SceneObject yaw, SceneObject pitch) Body(string name, Vector3 position, Team team)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.Position = position;
+        var actor = obj.AddComponent<Actor>();
+        actor.SetTeam(team);
+        actor.actorType = ActorType.Battery;
+        var health = obj.AddComponent<Health>();
+        health.maxHP = 100;
+        actor.health = health;
+        var yaw = SceneObject.Create(Host.World, "Yaw", obj.Transform);
+        var pitch = SceneObject.Create(Host.World, "Pitch", yaw.Transform);
+        pitch.Transform.LocalPosition = new Vector3(0, 1, 0);
+        return (obj, actor, yaw, pitch);
     }
 
     /// <summary>A unit with a solid box of <paramref name="size"/> whose centre is its body.</summary>

@@ -18,7 +18,7 @@ namespace Motorcade.Game.Components.Weapon.Shoot;
 /// pooled round along the barrel for every enemy the barrel's line meets before the first obstacle, once its
 /// cool-down has run out.
 /// </summary>
-public class BaseWeaponShoot : BaseWeapon
+public class BaseWeaponShoot : AimingWeapon
 {
     public const string PoolFailLog = "对象池获取子弹失败:";
     public const string NoBodyLog = "actor 未设置 bodytransform：";
@@ -31,16 +31,11 @@ public class BaseWeaponShoot : BaseWeapon
     public Transform? verticalRoGo;
     public Transform? bulletOut;
     public BaseBulletShootCom? BulletPrefab;
-    public SceneObject? explosionExPrefab;
-
     /// <summary>Seconds a muzzle flash stays out.</summary>
     public const float MuzzleFlashSeconds = 0.12f;
 
     /// <summary>Shown at the muzzle on every trigger pull; optional.</summary>
     public SceneObject? muzzleFlashPrefab;
-
-    [RuntimeOnly]
-    public Actor? target;
 
     public DirAgent? baseDirAgent;
     public DirAgent? batteryDirAgent;
@@ -51,19 +46,19 @@ public class BaseWeaponShoot : BaseWeapon
     public float maxRange = 10f;
     public int maxCD = 500;
 
-    [RuntimeOnly]
-    public long _lastShotTime;
-
     public List<ActorType> targetActorTypes = new() { ActorType.Battery, ActorType.Vehicle };
 
     protected readonly RaycastHit[] hitInfos = new RaycastHit[HitBufferSize];
 
-    private Health? _healthSubscribed;
+    protected override float Reach => maxRange;
+
+    protected override IReadOnlyList<ActorType> TargetTypes => targetActorTypes;
+
+    protected override string OutOfRangeEnglish => OutOfRangeEn;
 
     protected override void InitOnStart()
     {
         base.InitOnStart();
-        _lastShotTime = TimeTools.CurrentTimeMillis();
         var config = vehicleConfigItem?.configData.weaponConfigData;
         if (config != null)
         {
@@ -71,18 +66,6 @@ public class BaseWeaponShoot : BaseWeapon
             maxRange = config.range;
             maxCD = (int)(config.cd * 1000f);
         }
-        if (actor?.health is { } health)
-        {
-            health.updateHealth += updateHealth;
-            _healthSubscribed = health;
-        }
-    }
-
-    protected override void InitOnDestroy()
-    {
-        base.InitOnDestroy();
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
     }
 
     protected override void OnFixedStep()
@@ -94,48 +77,8 @@ public class BaseWeaponShoot : BaseWeapon
         updateAttack();
     }
 
-    protected virtual void updateHealth(float curHp, float maxHp)
-    {
-        if (curHp > 0) return;
-        WeaponEffects.DestroyWeapon(this, explosionExPrefab);
-    }
-
     /// <summary>True for a live actor within range that is not a shell.</summary>
-    public bool checkTarget(Actor? candidate)
-    {
-        if (!candidate.IsLive() || !actor.IsLive()) return false;
-        return WeaponTargeting.Distance(candidate, actor) <= maxRange && candidate.actorType != ActorType.ThrowingBullet;
-    }
-
-    /// <summary>The current target while it holds, else the nearest eligible enemy in range.</summary>
-    protected virtual Actor? findTarget()
-    {
-        if (checkTarget(target)) return target;
-        if (!actor.IsLive()) return null;
-        return WeaponTargeting.FindClosest(actor, maxRange, targetActorTypes);
-    }
-
-    public override void SetTarget(Actor? targetActor)
-    {
-        if (!targetActor.IsLive())
-        {
-            WeaponTargeting.Refuse(WeaponTargeting.DestroyedZh, WeaponTargeting.DestroyedEn);
-            return;
-        }
-        if (actor.IsLive() && WeaponTargeting.Distance(targetActor, actor) > maxRange)
-        {
-            WeaponTargeting.Refuse(WeaponTargeting.OutOfRangeZh, OutOfRangeEn);
-            return;
-        }
-        if (!targetActorTypes.Contains(targetActor.actorType))
-        {
-            WeaponTargeting.Refuse(WeaponTargeting.WrongTypeZh, WeaponTargeting.WrongTypeEn);
-            return;
-        }
-        target = targetActor;
-    }
-
-    public override List<Actor>? GetTarget() => new() { target! };
+    public override bool checkTarget(Actor? candidate) => base.checkTarget(candidate) && candidate!.actorType != ActorType.ThrowingBullet;
 
     /// <summary>Turns the base toward the target in yaw and the barrel toward its body in pitch.</summary>
     protected virtual void updateRotate()

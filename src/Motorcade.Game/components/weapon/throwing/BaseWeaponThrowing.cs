@@ -18,7 +18,7 @@ namespace Motorcade.Game.Components.Weapon.Throwing;
 /// flight time, swings base and barrel onto the solution, and after a short wait fires a salvo of one shell per
 /// muzzle, the shells leaving one after another.
 /// </summary>
-public class BaseWeaponThrowing : BaseWeapon
+public class BaseWeaponThrowing : AimingWeapon
 {
     public const string LauncherGoneLog = "武器已被销毁";
     public const string GameOverLog = "游戏已结束";
@@ -33,10 +33,6 @@ public class BaseWeaponThrowing : BaseWeapon
     public const float AttackDelaySeconds = 0.3f;
 
     public SceneObject? BulletPrefab;
-    public SceneObject? explosionExPrefab;
-
-    [RuntimeOnly]
-    public Actor? target;
 
     public float maxRange = 20f;
     public Transform[] bulletOuts = Array.Empty<Transform>();
@@ -46,9 +42,6 @@ public class BaseWeaponThrowing : BaseWeapon
     public DirAgent? baseGoDirAgent;
     public float roSpeed = 10f;
     public LineRenderer? bullisticLine;
-
-    [RuntimeOnly]
-    public long _lastShotTime;
 
     [RuntimeOnly]
     public Vector3 targetPos;
@@ -85,17 +78,21 @@ public class BaseWeaponThrowing : BaseWeapon
     [RuntimeOnly]
     public bool azimuthReady, pitchReady;
 
-    private Health? _healthSubscribed;
     private Random? _random;
 
     // The swing and the salvo it leads to, timed against the game clock so they end with the launcher.
     private long _swingStart = -1, _attackAt = -1;
     private Quaternion _baseFrom, _baseTo, _pitchFrom, _pitchTo;
 
+    protected override float Reach => maxRange;
+
+    protected override IReadOnlyList<ActorType> TargetTypes => targetActorTypes;
+
+    protected override string OutOfRangeEnglish => OutOfRangeEn;
+
     protected override void InitOnStart()
     {
         base.InitOnStart();
-        _lastShotTime = TimeTools.CurrentTimeMillis();
         var config = vehicleConfigItem?.configData;
         if (config?.weaponConfigData is { } weapon)
         {
@@ -104,18 +101,6 @@ public class BaseWeaponThrowing : BaseWeapon
             roSpeed = weapon.rotateSpeed;
         }
         if (config?.bulletConfigData is { } bullet) bulletSpeed = bullet.bulletSpeed;
-        if (actor?.health is { } health)
-        {
-            health.updateHealth += updateHealth;
-            _healthSubscribed = health;
-        }
-    }
-
-    protected override void InitOnDestroy()
-    {
-        base.InitOnDestroy();
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
     }
 
     protected override void OnEnabled() => _lastShotTime = TimeTools.CurrentTimeMillis();
@@ -125,12 +110,6 @@ public class BaseWeaponThrowing : BaseWeapon
         // A swing or salvo in waiting belongs to this use of the launcher.
         _swingStart = _attackAt = -1;
         azimuthReady = pitchReady = false;
-    }
-
-    protected virtual void updateHealth(float curHp, float maxHp)
-    {
-        if (curHp > 0) return;
-        WeaponEffects.DestroyWeapon(this, explosionExPrefab);
     }
 
     protected override void OnFixedStep()
@@ -190,47 +169,10 @@ public class BaseWeaponThrowing : BaseWeapon
         return 1f - (1f - u) * (1f - u);
     }
 
-    /// <summary>True for a live actor within range of the launcher's actor; shells may be targets.</summary>
-    public bool checkTarget(Actor? candidate)
-    {
-        if (!candidate.IsLive() || !actor.IsLive()) return false;
-        return WeaponTargeting.Distance(candidate, actor) <= maxRange;
-    }
+    // Shells may be targets too; a chosen target needs a firing solution.
+    protected override bool CanAimAt(Actor chosen) => testHit(chosen.Transform.Position);
 
-    protected virtual Actor? findTarget()
-    {
-        if (checkTarget(target)) return target;
-        if (!actor.IsLive()) return null;
-        return WeaponTargeting.FindClosest(actor, maxRange, targetActorTypes);
-    }
-
-    public override List<Actor>? GetTarget() => new() { target! };
-
-    public override void SetTarget(Actor? targetActor)
-    {
-        if (!targetActor.IsLive())
-        {
-            WeaponTargeting.Refuse(WeaponTargeting.DestroyedZh, WeaponTargeting.DestroyedEn);
-            return;
-        }
-        if (actor.IsLive() && WeaponTargeting.Distance(targetActor, actor) > maxRange)
-        {
-            WeaponTargeting.Refuse(WeaponTargeting.OutOfRangeZh, OutOfRangeEn);
-            return;
-        }
-        if (!targetActorTypes.Contains(targetActor.actorType))
-        {
-            WeaponTargeting.Refuse(WeaponTargeting.WrongTypeZh, WeaponTargeting.WrongTypeEn);
-            return;
-        }
-        if (!testHit(targetActor.Transform.Position))
-        {
-            WeaponTargeting.Refuse(WeaponTargeting.OutOfRangeZh, OutOfRangeEn);
-            return;
-        }
-        target = targetActor;
-        updateRotate(targetActor.Transform.Position);
-    }
+    protected override void OnTargetChosen(Actor chosen) => updateRotate(chosen.Transform.Position);
 
     /// <summary>True when a firing solution for <paramref name="pos"/> exists.</summary>
     public bool testHit(Vector3 pos) => !float.IsNaN(caculateAngle(pos));
