@@ -242,6 +242,22 @@ public sealed class BallisticTests : CombatFixture
         launcher._lastShotTime = -1_000_000;
     }
 
+    [Fact]
+    public void A_target_without_a_firing_solution_is_refused_and_one_with_a_solution_is_taken()
+    {
+        var far = MakeUnit(new Vector3(15, 1, 0));
+        var near = MakeUnit(new Vector3(0, 1, 6));
+        var launcher = Launcher<WeaponMortar>(cd: 100f);
+        launcher.status = Components.Weapon.Base.WeaponStatus.Idle;
+        Host.Step(0.02f);
+
+        launcher.SetTarget(far);
+        Assert.Null(launcher.target);
+        launcher.SetTarget(near);
+        Assert.Same(near, launcher.target);
+        Assert.Equal(0f, launcher.baseAngle, 0.5f);
+    }
+
     private BulletThrowing LaunchedShell(float damage, float range)
     {
         var go = Pool.GetGo(Shell)!;
