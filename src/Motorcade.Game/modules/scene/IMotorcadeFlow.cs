@@ -1,0 +1,41 @@
+using Motorcade.Engine.Scene;
+using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Modules.Actors;
+
+namespace Motorcade.Game.Modules.Scene;
+
+/// <summary>What the game flow, the camera and the input ask of the convoy.</summary>
+public interface IMotorcadeFlow
+{
+    /// <summary>True when the convoy holds its core vehicle.</summary>
+    bool MotorcadHasCore();
+
+    /// <summary>The coins left to spend on the convoy.</summary>
+    int CurBalance { get; set; }
+
+    /// <summary>The live core vehicle's actor, or null.</summary>
+    Actor? CurCoreVehicle { get; }
+}
+
+/// <summary>
+/// The convoy until the convoy module takes over: it keeps the balance and takes as its core the first live
+/// core-vehicle actor of the player's side in the actor registry.
+/// </summary>
+public sealed class RegistryMotorcade : IMotorcadeFlow
+{
+    public bool MotorcadHasCore() => CurCoreVehicle != null;
+
+    public int CurBalance { get; set; }
+
+    public Actor? CurCoreVehicle
+    {
+        get
+        {
+            var main = ModuleActor.Instance.GetActorsByTeam(Team.Main);
+            if (main == null) return null;
+            for (int i = 0; i < main.Count; i++)
+                if (main[i].IsLive() && main[i].IsCore()) return main[i];
+            return null;
+        }
+    }
+}
