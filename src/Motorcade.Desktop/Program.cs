@@ -13,6 +13,8 @@ internal static class Program
 {
     private static int Main()
     {
+        // First, so that even the font's failure is logged under the game's own folder.
+        GameIdentity.Apply();
         StartupFont.Load();
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
         var stats = new FrameStats();

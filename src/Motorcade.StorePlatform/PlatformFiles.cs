@@ -88,7 +88,7 @@ internal sealed class PlatformFiles
     {
         try
         {
-            File.Move(path, path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true);
+            File.Move(path, path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), overwrite: true);
         }
         catch (IOException)
         {

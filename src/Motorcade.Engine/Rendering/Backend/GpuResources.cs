@@ -143,7 +143,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 return null;
             }
             // Raylib reads models from files only: stage the bytes under a name of our own making.
-            _modelCacheDir ??= Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "motorcade-models-" + Environment.ProcessId)).FullName;
+            _modelCacheDir ??= Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "engine-models-" + Environment.ProcessId)).FullName;
             var ext = Path.GetExtension(path).ToLowerInvariant();
             var staged = Path.Combine(_modelCacheDir, _models.Count + ext);
             File.WriteAllBytes(staged, bytes);

@@ -28,7 +28,7 @@ public static class StoreSdk
     {
         get
         {
-            lock (Sync) return _platform ??= new LocalStorePlatform(LocalStorePlatform.DefaultRoot);
+            lock (Sync) return _platform ??= new LocalStorePlatform(LocalStorePlatform.DefaultRoot) { DefaultAnnouncements = GameAnnouncements.Defaults() };
         }
     }
 

@@ -3,10 +3,13 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Framework.UI.Dialog;
 
-namespace Motorcade.Game.Framework.UI.Dialog;
+namespace Motorcade.Game.Components.UI.Dialog;
 
 /// <summary>A window with a title, a text, an optional picture, a sure button and, optionally, a cancel button.</summary>
+/// <remarks>A screen of its own (it shows per-language texts); what opens it needs only the framework's <see cref="DialogInfo"/>.</remarks>
 public sealed class UIDialog : UIBase
 {
     /// <summary>Pictures wider than this are scaled down to it, keeping their aspect.</summary>
