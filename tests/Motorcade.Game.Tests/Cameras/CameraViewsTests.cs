@@ -5,7 +5,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Cameras;
 using Motorcade.Game.Modules.Cameras;
-using Motorcade.Game.Modules.Controls;
+using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Scene;
 using ViewName = Motorcade.Game.Modules.Cameras.CameraView;
 

@@ -5,7 +5,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.Tweens;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Modules.Cameras;
-using Motorcade.Game.Modules.Controls;
+using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Game.Components.Cameras;

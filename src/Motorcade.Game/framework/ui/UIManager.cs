@@ -26,6 +26,9 @@ public sealed class UIManager : MySingleton<UIManager>
     /// <summary>One loader per screen name, in the order of first opening; never removed.</summary>
     public readonly List<UILoader> m_LoadedView = new();
 
+    // Screens opened over others, latest last, for Esc to close the top one.
+    private readonly List<string> _windows = new();
+
     static UIManager()
     {
         // Written through the field as well as by Init, so it is forgotten even when no instance was made.
@@ -54,6 +57,7 @@ public sealed class UIManager : MySingleton<UIManager>
     {
         PushHistory(name);
         CloseCurrent();
+        _windows.Clear();
         m_CurrentPage = name;
         ActiveView(name, arg);
     }
@@ -63,7 +67,25 @@ public sealed class UIManager : MySingleton<UIManager>
     {
         PushHistory(name);
         m_CurrentPage = name;
+        _windows.Remove(name);
+        _windows.Add(name);
         ActiveView(name, arg);
+    }
+
+    /// <summary>Closes the latest window opened over the screens that is still shown; false when there is none.</summary>
+    public bool CloseTopWindow()
+    {
+        for (int i = _windows.Count - 1; i >= 0; i--)
+        {
+            var loader = FindLoader(_windows[i]);
+            _windows.RemoveAt(i);
+            if (loader?.View is { } view && view.IsLive() && view.SceneObject.ActiveInHierarchy && !loader.IsClose)
+            {
+                loader.Destroy(null);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Shows the named screen, loading it if needed.</summary>

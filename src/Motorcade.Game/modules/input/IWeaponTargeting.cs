@@ -1,6 +1,6 @@
 using Motorcade.Game.Components.Actors;
 
-namespace Motorcade.Game.Modules.Controls;
+namespace Motorcade.Game.Modules.Input;
 
 /// <summary>A weapon the player can aim at a picked enemy.</summary>
 public interface IWeaponTargeting

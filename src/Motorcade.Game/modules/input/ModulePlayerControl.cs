@@ -3,7 +3,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Framework.Singleton;
 
-namespace Motorcade.Game.Modules.Controls;
+namespace Motorcade.Game.Modules.Input;
 
 /// <summary>Keeps the player's selection and hands a picked enemy weapon to the selected vehicle's weapon.</summary>
 public sealed class ModulePlayerControl : MySingleton<ModulePlayerControl>
