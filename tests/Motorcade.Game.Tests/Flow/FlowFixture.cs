@@ -59,6 +59,8 @@ internal sealed class ProbeMotorcade : IMotorcadeFlow
     public int CurBalance { get; set; }
 
     public Actor? CurCoreVehicle => null;
+
+    public string? PlaceVehicle(string kind, int grade, int path, int tile) => null;
 }
 
 internal sealed class ProbeDemo : IWeaponDemo

@@ -15,6 +15,12 @@ public interface IMotorcadeFlow
 
     /// <summary>The live core vehicle's actor, or null.</summary>
     Actor? CurCoreVehicle { get; }
+
+    /// <summary>
+    /// Places a vehicle of <paramref name="kind"/> at <paramref name="grade"/> on tile <paramref name="tile"/> of path
+    /// <paramref name="path"/>, as the player's tap on the tile would; answers null, or why it was refused.
+    /// </summary>
+    string? PlaceVehicle(string kind, int grade, int path, int tile);
 }
 
 /// <summary>
@@ -23,7 +29,12 @@ public interface IMotorcadeFlow
 /// </summary>
 public sealed class RegistryMotorcade : IMotorcadeFlow
 {
+    /// <summary>Answered for every placement until the convoy module takes over.</summary>
+    public const string NoConvoyText = "no convoy module: vehicles cannot be placed yet";
+
     public bool MotorcadHasCore() => CurCoreVehicle != null;
+
+    public string? PlaceVehicle(string kind, int grade, int path, int tile) => NoConvoyText;
 
     public int CurBalance { get; set; }
 
