@@ -16,8 +16,7 @@ public static class HeadlessGame
 {
     public static HeadlessHost Start(string account, TimeSpan timeout)
     {
-        var fontPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "NotoSansCJKsc-UI.otf");
-        if (File.Exists(fontPath)) UIFont.Default = UIFont.FromFile(fontPath);
+        LoadFont();
         var host = new HeadlessHost();
         StartScene.Build(host.World, new AutoLoginPanel(account), null);
         var main = host.World.FindComponent<Main>()!;
@@ -31,6 +30,13 @@ public static class HeadlessGame
             Thread.Sleep(1);
         }
         return host;
+    }
+
+    /// <summary>Takes the UI font shipped beside the simulator, as the executable does.</summary>
+    public static void LoadFont()
+    {
+        var fontPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "NotoSansCJKsc-UI.otf");
+        if (File.Exists(fontPath)) UIFont.Default = UIFont.FromFile(fontPath);
     }
 
     private static bool Ready(Main main) =>
