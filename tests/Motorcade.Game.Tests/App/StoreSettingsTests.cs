@@ -1,6 +1,8 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Game.App.Settings;
 using Motorcade.Game.App;
+using Motorcade.Game.Modules.Login;
+using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Tests.App;
 
@@ -27,7 +29,7 @@ public sealed class StoreSettingsTests : KernelTestBase
     public void Nothing_configured_leaves_every_value_empty_without_a_message()
     {
         var s = Read("missing.json");
-        Assert.Equal(("", "", "", ""), (s.ClientId, s.ClientToken, s.ServerUrl, s.BillboardServerUrl));
+        Assert.Equal(("", "", "", ""), (s.ClientId, s.ClientToken, s.ServerUrl, s.Billboard.ServerUrl));
         Assert.False(s.IsComplete);
         Assert.Empty(Log.Entries);
     }
@@ -37,7 +39,7 @@ public sealed class StoreSettingsTests : KernelTestBase
     {
         WriteFile("second.json", FullFile);
         var s = Read("first.json", "second.json");
-        Assert.Equal((Id, Token, Server, Board), (s.ClientId, s.ClientToken, s.ServerUrl, s.BillboardServerUrl));
+        Assert.Equal((Id, Token, Server, Board), (s.ClientId, s.ClientToken, s.ServerUrl, s.Billboard.ServerUrl));
         Assert.True(s.IsComplete);
     }
 
@@ -45,29 +47,29 @@ public sealed class StoreSettingsTests : KernelTestBase
     public void An_environment_variable_wins_over_the_file()
     {
         WriteFile("s.json", FullFile);
-        _env[StoreSettings.ServerUrlVariable] = "https://other.example.test";
-        _env[StoreSettings.ClientIdVariable] = "   ";
+        _env[DeploymentSettings.ServerUrlVariable] = "https://other.example.test";
+        _env[DeploymentSettings.ClientIdVariable] = "   ";
         var s = Read("s.json");
         Assert.Equal("https://other.example.test", s.ServerUrl);
         Assert.Equal(Id, s.ClientId);
     }
 
     [Theory]
-    [InlineData(StoreSettings.ClientIdVariable, "ABC123def456ghi789")]      // upper case
-    [InlineData(StoreSettings.ClientIdVariable, "abc123")]                  // too short
-    [InlineData(StoreSettings.ClientTokenVariable, "Tok3n-Tok3nTok3nTok3nTok3nTok3nTok3nTok3")]
-    [InlineData(StoreSettings.ServerUrlVariable, "http://plain.example.test")]
-    [InlineData(StoreSettings.BillboardServerUrlVariable, "file:///etc/passwd")]
+    [InlineData(DeploymentSettings.ClientIdVariable, "ABC123def456ghi789")]      // upper case
+    [InlineData(DeploymentSettings.ClientIdVariable, "abc123")]                  // too short
+    [InlineData(DeploymentSettings.ClientTokenVariable, "Tok3n-Tok3nTok3nTok3nTok3nTok3nTok3nTok3")]
+    [InlineData(DeploymentSettings.ServerUrlVariable, "http://plain.example.test")]
+    [InlineData(DeploymentSettings.BillboardServerUrlVariable, "file:///etc/passwd")]
     public void A_value_of_the_wrong_form_is_dropped_with_a_warning_that_does_not_show_it(string variable, string value)
     {
         _env[variable] = value;
         var s = Read();
         Assert.Equal("", variable switch
         {
-            StoreSettings.ClientIdVariable => s.ClientId,
-            StoreSettings.ClientTokenVariable => s.ClientToken,
-            StoreSettings.ServerUrlVariable => s.ServerUrl,
-            _ => s.BillboardServerUrl,
+            DeploymentSettings.ClientIdVariable => s.ClientId,
+            DeploymentSettings.ClientTokenVariable => s.ClientToken,
+            DeploymentSettings.ServerUrlVariable => s.ServerUrl,
+            _ => s.Billboard.ServerUrl,
         });
         var warning = Assert.Single(Log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
@@ -102,7 +104,7 @@ public sealed class StoreSettingsTests : KernelTestBase
     [Fact]
     public void AppInfo_reads_the_store_values_from_the_current_settings()
     {
-        StoreSettings.UseForTests(new StoreSettings(Id, Token, Server, Board));
+        DeploymentSettings.UseForTests(StoreSdk.BuildConfiguration(Id, Token, Server, Board));
         try
         {
             Assert.Equal((Id, Token, Server, Board), (AppInfo.StoreClientId, AppInfo.StoreClientToken, AppInfo.StoreServerUrl, AppInfo.StoreBillboardServerUrl));
@@ -110,7 +112,7 @@ public sealed class StoreSettingsTests : KernelTestBase
         }
         finally
         {
-            StoreSettings.UseForTests(null);
+            DeploymentSettings.UseForTests(null);
         }
     }
 }

@@ -8,7 +8,6 @@ using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Login;
 using Motorcade.Game.Tests.Screens;
 using Motorcade.StorePlatform;
-using StoreSettings = Motorcade.Game.App.Settings.StoreSettings;
 
 namespace Motorcade.Game.Tests.Login;
 

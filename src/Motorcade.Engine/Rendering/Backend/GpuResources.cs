@@ -143,7 +143,9 @@ internal sealed unsafe class GpuResources : IDisposable
                 return null;
             }
             // Raylib reads models from files only: stage the bytes under a name of our own making.
-            _modelCacheDir ??= Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "motorcade-models-" + Environment.ProcessId)).FullName;
+            // A fresh folder of random name that only this user may enter, so no link planted at a
+            // guessable path can redirect the write.
+            _modelCacheDir ??= Directory.CreateTempSubdirectory("models-").FullName;
             var ext = Path.GetExtension(path).ToLowerInvariant();
             var staged = Path.Combine(_modelCacheDir, _models.Count + ext);
             File.WriteAllBytes(staged, bytes);

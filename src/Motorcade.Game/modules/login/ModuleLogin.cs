@@ -14,6 +14,9 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
     /// <summary>The logged-in account; null while nobody is logged in.</summary>
     public UserData? userData;
 
+    /// <summary>Why the last login failed, in both languages ("中文|English"); empty after a success or a cancel.</summary>
+    public string LastFailure { get; private set; } = string.Empty;
+
     private ModuleLogin()
     {
     }
@@ -28,12 +31,16 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
             return;
         }
         var platform = StoreSdk.Platform;
+        LastFailure = string.Empty;
         world.MainThread.When(platform.Accounts.GetCurrentUserAsync(), current =>
         {
-            if (current.IsFaulted)
+            if (!current.IsCompletedSuccessfully)
             {
-                // The platform's own failure: its error log, and no answer to the caller.
+                // The platform's own failure goes to its error log; the caller still hears of it, so the
+                // screen can offer its login button again and say why.
                 DebugLog.Error("[StorePlatform] " + Describe(current.Exception));
+                LastFailure = LoginFailureText.For(current.Exception?.InnerException);
+                callback?.Invoke(false);
                 return;
             }
             var user = current.Result;
@@ -63,6 +70,7 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
                 {
                     DebugLog.Error("[StorePlatform] " + Describe(login.Exception));
                 }
+                LastFailure = LoginFailureText.For(login.Exception?.InnerException);
                 callback?.Invoke(false);
             });
         });
