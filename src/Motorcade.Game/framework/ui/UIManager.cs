@@ -57,6 +57,15 @@ public sealed class UIManager : MySingleton<UIManager>
     /// </summary>
     public void ShowView(string name, object? arg)
     {
+        if (FindLoader(name)?.View.IsLive() == true)
+        {
+            // Shown afresh from its template, which has loaded before.
+            PushHistory(name);
+            CloseCurrent();
+            m_CurrentPage = name;
+            ActiveView(name, arg);
+            return;
+        }
         Open(name, arg, () =>
         {
             PushHistory(name);
@@ -102,7 +111,7 @@ public sealed class UIManager : MySingleton<UIManager>
     {
         DebugLog.Warning("The screen " + name + " could not be opened; the player stays on " + (m_CurrentPage.Length > 0 ? m_CurrentPage : "the screen they were on") + ".");
         // The framework does not know the chosen language: both lines show, as on the splash.
-        ToastMsg.Instance.ShowMsg(OpenFailedMessage.Replace('|', '\n'));
+        if (UIRoot.FindUIRootLayer(UI_LAYER.TOAST) != null) ToastMsg.Instance.ShowMsg(OpenFailedMessage.Replace('|', '\n'));
     }
 
     private void OnFirstScreenFailed(string name)
