@@ -97,8 +97,7 @@ public sealed class FontFace
             else if (c > _groupEnd[mid]) lo = mid + 1;
             else
             {
-                ulong glyph = _groupGlyph[mid] + (ulong)(c - _groupStart[mid]);
-                return glyph is 0 or > ushort.MaxValue ? 0 : (int)glyph;
+                return (int)(_groupGlyph[mid] + (c - _groupStart[mid]));
             }
         }
         return 0;
@@ -225,6 +224,9 @@ public sealed class FontFace
                 start++;
                 glyph = 1;
             }
+            // Glyph numbers stop at 65 535; the characters past that have none.
+            if (glyph > ushort.MaxValue) continue;
+            end = (uint)Math.Min(end, start + (ushort.MaxValue - glyph));
             starts.Add(start);
             ends.Add(end);
             glyphs.Add(glyph);
