@@ -91,6 +91,38 @@ public sealed class StoreSettingsTests : KernelTestBase
         Assert.DoesNotContain(Token, warning.Message);
     }
 
+    public static TheoryData<string, byte[]> Undecodable => new()
+    {
+        { "a lone surrogate escape", "{\"clientToken\":\"\\ud800\"}"u8.ToArray() },
+        { "a name that is not UTF-8", [.. "{\"client"u8, 0xFF, 0xFE, .. "Id\":\"abc123def456ghi789\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void A_file_with_text_that_does_not_decode_warns_with_its_name_and_leaves_the_settings_empty(string what, byte[] bytes)
+    {
+        // Before, an InvalidOperationException escaped and the start stayed on "Loading…" for ever.
+        File.WriteAllBytes(Path.Combine(_dir, "odd.json"), bytes);
+        var s = Read("odd.json");
+        Assert.Equal(("", "", "", ""), (s.ClientId, s.ClientToken, s.ServerUrl, s.Billboard.ServerUrl));
+        var warning = Assert.Single(Log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("odd.json", warning.Message);
+        Assert.False(string.IsNullOrEmpty(what));
+    }
+
+    [Fact]
+    public async Task A_settings_file_that_is_a_pipe_is_refused_without_blocking()
+    {
+        var fifo = Path.Combine(_dir, "pipe.json");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", fifo)) p.WaitForExit();
+        var read = Task.Run(() => Read("pipe.json"));
+        // Guards against a read that blocks for ever; not a measure of speed.
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Equal("", (await read).ClientId);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("pipe.json"));
+    }
+
     [Fact]
     public void Printing_the_settings_shows_which_are_set_but_no_value()
     {

@@ -12,5 +12,6 @@ public sealed partial class Main
     {
         var splash = UIRoot.FindStartup();
         splash?.World?.Destroy(splash);
+        StartupNotices.ShowAfterFirstScreen();
     }
 }

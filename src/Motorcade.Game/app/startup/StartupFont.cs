@@ -16,7 +16,7 @@ public static class StartupFont
     public const string RelativePath = "Fonts/NotoSansCJKsc-UI.otf";
 
     /// <summary>The same font inside the package.</summary>
-    public const string PackageName = "assets/fonts/notosanscjksc-ui.otf";
+    public const string PackageName = "assets/resources/fonts/notosanscjksc-ui.otf";
 
     /// <summary>Makes the font file at <paramref name="path"/> the default; false (logged) when it cannot be read.</summary>
     public static bool TryUseFile(string path)
