@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Persistence;
 using Motorcade.StorePlatform.Accounts;
@@ -106,12 +105,10 @@ public sealed class DamagedPlatformFilesTests : IDisposable
     [Fact]
     public async Task A_session_that_is_a_pipe_is_refused_without_blocking()
     {
-        using (var p = Process.Start(new ProcessStartInfo("mkfifo", SessionFile))!) p.WaitForExit();
+        SpecialFiles.MakeFifo(SessionFile);
         using var log = new LogCapture();
-        var read = Start(_root).Accounts.GetCurrentUserAsync();
-        // Guards against a read that blocks for ever; not a measure of speed.
-        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))));
-        Assert.Null(await read);
+        var platform = Start(_root);
+        Assert.Null(await SpecialFiles.WithoutHanging(() => platform.Accounts.GetCurrentUserAsync().GetAwaiter().GetResult()));
         Assert.True(log.Contains(LogLevel.Warning, "not a plain file"));
     }
 

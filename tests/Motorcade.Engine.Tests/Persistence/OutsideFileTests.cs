@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Text;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Tests.Platform;
+using Motorcade.Tests.Shared;
 
 namespace Motorcade.Engine.Tests.Persistence;
 
@@ -42,39 +42,22 @@ public sealed class OutsideFileTests : IDisposable
         Assert.Equal(("x", 5), (store.GetString("a"), store.GetInt("c")));
     }
 
-    private static bool MakeFifo(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", path) { RedirectStandardError = true })!;
-        p.WaitForExit();
-        return p.ExitCode == 0;
-    }
-
-    private static T WithoutHanging<T>(Func<T> read)
-    {
-        // Guards against a reader that blocks for ever on a pipe; not a measure of speed.
-        var task = Task.Run(read);
-        bool ended = Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(30))).GetAwaiter().GetResult() == task;
-        Assert.True(ended, "the reader blocked on a file that is not a plain file");
-        return task.GetAwaiter().GetResult();
-    }
-
     [Fact]
-    public void A_pipe_or_a_link_to_a_device_is_refused_without_blocking()
+    public async Task A_pipe_or_a_link_to_a_device_is_refused_without_blocking()
     {
         var fifo = _folder.File("prefs.json");
-        Assert.True(MakeFifo(fifo));
+        SpecialFiles.MakeFifo(fifo);
         var link = _folder.File("other.json");
         File.CreateSymbolicLink(link, "/dev/zero");
 
         using var log = new LogCapture();
-        var store = WithoutHanging(() => new PreferencesStore(fifo));
+        var store = await SpecialFiles.WithoutHanging(() => new PreferencesStore(fifo));
         Assert.Equal(0, store.Count);
         store.SetInt("a", 1);
         Assert.False(store.Flush()); // the pipe is not replaced by a file of ours
         Assert.True(log.Contains(LogLevel.Warning, "not a plain file"));
 
-        Assert.Throws<IOException>(() => WithoutHanging(() => RegularFile.ReadAllBytes(link)));
+        await Assert.ThrowsAsync<IOException>(() => SpecialFiles.WithoutHanging(() => RegularFile.ReadAllBytes(link)));
         Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(_folder.Path));
         Assert.Throws<FileNotFoundException>(() => RegularFile.ReadAllBytes(_folder.File("none")));
         File.WriteAllText(_folder.File("big"), new string('x', 100));

@@ -115,11 +115,9 @@ public sealed class StoreSettingsTests : KernelTestBase
     public async Task A_settings_file_that_is_a_pipe_is_refused_without_blocking()
     {
         var fifo = Path.Combine(_dir, "pipe.json");
-        using (var p = System.Diagnostics.Process.Start("mkfifo", fifo)) p.WaitForExit();
-        var read = Task.Run(() => Read("pipe.json"));
-        // Guards against a read that blocks for ever; not a measure of speed.
-        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))));
-        Assert.Equal("", (await read).ClientId);
+        Motorcade.Tests.Shared.SpecialFiles.MakeFifo(fifo);
+        var read = await Motorcade.Tests.Shared.SpecialFiles.WithoutHanging(() => Read("pipe.json"));
+        Assert.Equal("", read.ClientId);
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("pipe.json"));
     }
 
