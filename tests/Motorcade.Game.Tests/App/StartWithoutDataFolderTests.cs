@@ -33,10 +33,6 @@ public sealed class StartWithoutDataFolderTests : KernelTestBase
         StartScene.Build(Host.World, new NamingPanel(), null);
         Assert.True(StoreSdk.IsForThisRunOnly);
 
-        StepUntil(() => AllResourcesABMgr.Instance.IsLoaded && UIRoot.FindStartup() == null, maxFrames: 1000, sleepMs: 2);
-        var notice = MultiLanguageString.Get(StartupNotices.ProgressNotSaved);
-        Assert.Single(ToastMsg.Instance.m_WaitingMsgList, t => t.msgLabel?.Text == notice);
-
         UILogin? screen = null;
         StepUntil(() => (screen = UIManager.Instance.m_LoadedView.FirstOrDefault()?.View as UILogin) != null
                         && screen.enterBtn.IsLive() && screen.enterBtn.SceneObject.ActiveSelf, maxFrames: 1000, sleepMs: 2);
@@ -44,6 +40,9 @@ public sealed class StartWithoutDataFolderTests : KernelTestBase
         Assert.True(AllResourcesABMgr.Instance.IsLoaded);
         Assert.Null(UIRoot.FindStartup());
         Assert.NotNull(ModuleLogin.Instance.userData);
+        // Told once the login has answered, so the platform's panel does not hide it.
+        var notice = MultiLanguageString.Get(StartupNotices.ProgressNotSaved);
+        Assert.Single(ToastMsg.Instance.m_WaitingMsgList, t => t.msgLabel?.Text == notice);
     }
 }
 

@@ -28,11 +28,20 @@ public static class StartupNotices
         }
     }
 
-    /// <summary>Called once, when the first screen has replaced the splash.</summary>
+    /// <summary>
+    /// Called once, when the first screen has replaced the splash. The notice waits for the first login's
+    /// answer, so the platform's login panel does not hide it.
+    /// </summary>
     public static void ShowAfterFirstScreen()
     {
         if (!DataFolderUnavailable()) return;
         DebugLog.Warning("Progress of this run is kept in memory only: the user data folder cannot be used.");
-        ToastMsg.Instance.ShowMsg(MultiLanguageString.Get(ProgressNotSaved));
+        var login = ModuleLogin.Instance;
+        void Show(bool _)
+        {
+            login.Answered -= Show;
+            ToastMsg.Instance.ShowMsg(MultiLanguageString.Get(ProgressNotSaved));
+        }
+        login.Answered += Show;
     }
 }

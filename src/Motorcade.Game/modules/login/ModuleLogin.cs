@@ -17,6 +17,9 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
     /// <summary>Why the last login failed, in both languages ("中文|English"); empty after a success or a cancel.</summary>
     public string LastFailure { get; private set; } = string.Empty;
 
+    /// <summary>Raised after every answer of <see cref="Login"/>, once its caller has heard it; true on success.</summary>
+    public event Action<bool>? Answered;
+
     private ModuleLogin()
     {
     }
@@ -40,7 +43,7 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
                 // screen can offer its login button again and say why.
                 DebugLog.Error("[StorePlatform] " + Describe(current.Exception));
                 LastFailure = LoginFailureText.For(current.Exception?.InnerException);
-                callback?.Invoke(false);
+                Answer(callback, false);
                 return;
             }
             var user = current.Result;
@@ -48,7 +51,7 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
             {
                 DebugLog.Info("已登录");
                 Remember(user);
-                callback?.Invoke(true);
+                Answer(callback, true);
                 return;
             }
             DebugLog.Info("当前未登录");
@@ -58,7 +61,7 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
                 {
                     DebugLog.Info(string.Format("login sucess:{0}", login.Result));
                     Remember(login.Result);
-                    callback?.Invoke(true);
+                    Answer(callback, true);
                     return;
                 }
                 if (login.Exception?.InnerException is StoreException e)
@@ -71,7 +74,7 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
                     DebugLog.Error("[StorePlatform] " + Describe(login.Exception));
                 }
                 LastFailure = LoginFailureText.For(login.Exception?.InnerException);
-                callback?.Invoke(false);
+                Answer(callback, false);
             });
         });
     }
@@ -100,6 +103,12 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
 
     /// <summary>Opens the login screen without arguments; filled in by the screen manager's side.</summary>
     partial void ShowLoginScreen();
+
+    private void Answer(Action<bool>? callback, bool success)
+    {
+        callback?.Invoke(success);
+        Answered?.Invoke(success);
+    }
 
     private void Remember(StoreUser user)
     {
