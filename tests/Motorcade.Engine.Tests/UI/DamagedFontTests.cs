@@ -72,6 +72,22 @@ public class DamagedFontTests
     }
 
     [Fact]
+    public async Task A_font_path_that_is_a_pipe_is_refused_without_blocking()
+    {
+        var folder = Directory.CreateTempSubdirectory("font-pipe-").FullName;
+        try
+        {
+            var fifo = Path.Combine(folder, "font.otf");
+            Motorcade.Tests.Shared.SpecialFiles.MakeFifo(fifo);
+            await Assert.ThrowsAsync<IOException>(() => Motorcade.Tests.Shared.SpecialFiles.WithoutHanging(() => UIFont.FromFile(fifo)));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Format_12_groups_are_kept_as_ranges_and_read_right()
     {
         // The last group runs past glyph 65 535: the characters beyond have no glyph.

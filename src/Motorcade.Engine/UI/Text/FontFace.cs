@@ -65,12 +65,20 @@ public sealed class FontFace
     }
 
     /// <summary>Reads a font file; a clear <see cref="InvalidDataException"/> for anything that is not one.</summary>
-    public static FontFace Load(string path)
+    /// <exception cref="FileNotFoundException">There is no such file.</exception>
+    /// <exception cref="IOException">The file is not a plain file or cannot be read.</exception>
+    public static FontFace Load(string path) => Load(path, out _);
+
+    /// <summary>Reads a font file and hands out its bytes; a clear <see cref="InvalidDataException"/> for anything that is not one.</summary>
+    /// <exception cref="FileNotFoundException">There is no such file.</exception>
+    /// <exception cref="IOException">The file is not a plain file or cannot be read.</exception>
+    public static FontFace Load(string path, out byte[] bytes)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"Font file '{path}' does not exist.", path);
+        // A pipe or a device in the font's place would block or never end: refused before it is opened.
+        bytes = Persistence.RegularFile.ReadAllBytes(path, 64L * 1024 * 1024);
         try
         {
-            return Parse(File.ReadAllBytes(path));
+            return Parse(bytes);
         }
         catch (InvalidDataException e)
         {
