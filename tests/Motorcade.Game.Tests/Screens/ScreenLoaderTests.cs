@@ -164,7 +164,7 @@ public sealed class ScreenLoaderTests : ScreensTestBase
         Assert.Null(Loader(NotAScreen).View);
         Assert.Null(Host.World.Find("NotAScreen(Clone)"));
         var status = UIRoot.FindStartup()!.GetComponent<StartupSplash>()!.status!;
-        Assert.Equal(UIManager.OpenFailedMessage.Replace('|', '\n'), status.Text);
+        Assert.Equal(UIManager.FirstScreenFailedMessage.Replace('|', '\n'), status.Text);
     }
 
     [Fact]

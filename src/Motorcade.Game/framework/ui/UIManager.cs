@@ -40,6 +40,10 @@ public sealed class UIManager : MySingleton<UIManager>
     public static readonly string OpenFailedMessage =
         "界面打开失败，请重试或重新安装游戏。|This screen could not be opened. Please try again or reinstall the game.";
 
+    /// <summary>What the splash says, in both languages, when the first screen cannot be loaded: there is no screen to go back to.</summary>
+    public static readonly string FirstScreenFailedMessage =
+        "游戏界面加载失败，请重新安装游戏。|The game's screens could not be loaded. Please reinstall the game.";
+
     /// <summary>
     /// Opens the first screen and runs <paramref name="callback"/> once it has loaded and been shown. When it
     /// cannot be loaded the splash stays and tells the player so.
@@ -117,7 +121,7 @@ public sealed class UIManager : MySingleton<UIManager>
     private void OnFirstScreenFailed(string name)
     {
         var splash = UIRoot.FindStartup()?.GetComponent<StartupSplash>();
-        if (splash.IsLive()) splash.ShowFailure(OpenFailedMessage);
+        if (splash.IsLive()) splash.ShowFailure(FirstScreenFailedMessage);
         else OnOpenFailed(name);
     }
 
