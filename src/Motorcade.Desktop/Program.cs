@@ -13,6 +13,8 @@ internal static class Program
 {
     private static int Main()
     {
+        // First, so that even the font's failure is logged under the game's own folder.
+        GameIdentity.Apply();
         if (!StartupFont.TryUseFile(Path.Combine(AppContext.BaseDirectory, StartupFont.RelativePath)))
             StartupFont.UsePackageOnceLoaded();
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });

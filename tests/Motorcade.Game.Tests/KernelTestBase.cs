@@ -28,8 +28,7 @@ public abstract class KernelTestBase : IDisposable
         DebugLog.Configure(null);
         DebugLog.WriteToConsole = false;
         DebugLog.DevelopmentBuild = true;
-        SingletonReset.ResetAllForTests();
-        ChannelReset.RemoveAllListenersForTests();
+        ResetGameStatics();
         PreferencesStore.UseFile(null);
         Host = new HeadlessHost();
         Log = new LogCapture();
@@ -92,6 +91,13 @@ public abstract class KernelTestBase : IDisposable
         return platform;
     }
 
+    /// <summary>What runs between tests for the game's global state: every singleton and every channel.</summary>
+    public static void ResetGameStatics()
+    {
+        SingletonReset.ResetAllForTests();
+        ChannelReset.RemoveAllListenersForTests();
+    }
+
     public void Dispose()
     {
         try
@@ -108,8 +114,7 @@ public abstract class KernelTestBase : IDisposable
     private void ResetSharedState()
     {
         Log.Dispose();
-        SingletonReset.ResetAllForTests();
-        ChannelReset.RemoveAllListenersForTests();
+        ResetGameStatics();
         PreferencesStore.ResetDefault();
         DebugLog.DevelopmentBuild = _wasDevelopmentBuild;
         DebugLog.WriteToConsole = true;

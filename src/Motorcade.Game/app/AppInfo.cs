@@ -7,6 +7,12 @@ namespace Motorcade.Game.App;
 /// </summary>
 public static class AppInfo
 {
+    /// <summary>The game's own folder inside the user's data and pictures folders.</summary>
+    public const string ApplicationFolderName = "Motorcade";
+
+    /// <summary>The file name of the debug log, in the "logs" folder of the user's data folder.</summary>
+    public const string LogFileName = "motorcade.log";
+
     /// <summary>Asset-name prefixes whose templates the object pool manages.</summary>
     public static readonly IReadOnlyList<string> ObjectPoolDirs = Array.AsReadOnly(new[] { "assets/resources/prefab/weapon" });
 

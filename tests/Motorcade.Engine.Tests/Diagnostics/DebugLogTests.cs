@@ -112,11 +112,30 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultFileIsInTheUserDataFolder()
+    public void TheDefaultFileIsInTheUserDataFolderUnderTheApplicationsName()
     {
-        DebugLog.UseDefaultFile();
+        var before = DebugLog.DefaultFileName;
+        try
+        {
+            DebugLog.UseDefaultFile();
+            Assert.Equal(Path.Combine(AppFolders.UserData, "logs", before), DebugLog.LogFilePath);
 
-        Assert.Equal(Path.Combine(AppFolders.UserData, "logs", "motorcade.log"), DebugLog.LogFilePath);
+            DebugLog.DefaultFileName = "someapp.log";
+            Assert.Equal(Path.Combine(AppFolders.UserData, "logs", "someapp.log"), DebugLog.LogFilePath);
+        }
+        finally
+        {
+            DebugLog.DefaultFileName = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("logs/app.log")]
+    public void ALogFileNameWithAFolderPartOrNothingIsRefused(string name)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => DebugLog.DefaultFileName = name);
     }
 
     [Fact]

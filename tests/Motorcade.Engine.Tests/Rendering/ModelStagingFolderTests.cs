@@ -14,7 +14,7 @@ public class ModelStagingFolderTests
             // Before, the folder was "motorcade-models-<process id>" in the shared temporary folder: a name
             // another user could take first, with a link inside pointing wherever they liked.
             Assert.NotEqual(a, b);
-            Assert.NotEqual("motorcade-models-" + Environment.ProcessId, Path.GetFileName(a));
+            Assert.NotEqual("engine-models-" + Environment.ProcessId, Path.GetFileName(a));
             Assert.Null(new DirectoryInfo(a).LinkTarget);
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(a));

@@ -27,6 +27,12 @@ public sealed class UIManager : MySingleton<UIManager>
     /// <summary>One loader per screen name, in the order of first opening; never removed.</summary>
     public readonly List<UILoader> m_LoadedView = new();
 
+    static UIManager()
+    {
+        // Written through the field as well as by Init, so it is forgotten even when no instance was made.
+        SingletonReset.Register(static () => ResBase = string.Empty);
+    }
+
     private UIManager()
     {
     }

@@ -1,6 +1,5 @@
-using System.Numerics;
 using Motorcade.Engine.Scene;
-using Motorcade.Engine.UI.Layout;
+using Motorcade.Engine.UI.Building;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
 
@@ -41,16 +40,8 @@ public sealed class UIRoot : Component
         var layers = new List<SceneObject>();
         _uiLayer = layers;
         m_ViewRoot = this;
-        foreach (var layer in Enum.GetValues<UI_LAYER>())
-        {
-            var obj = SceneObject.Create(World!, layer.ToString(), Transform);
-            var rect = obj.AddComponent<RectTransform>();
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.Stretch();
-            obj.Transform.LocalScale = Vector3.One;
-            obj.Transform.LocalPosition = Vector3.Zero;
-            layers.Add(obj);
-        }
+        var canvas = UIBuilder.Under(SceneObject);
+        foreach (var layer in Enum.GetValues<UI_LAYER>()) layers.Add(canvas.Empty(layer.ToString()).Stretch().Object);
         ResMgr.Instance.LoadAssetAsync<SceneObject>(HudPrefab, OnHudLoaded);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Game.Framework.Singleton;
@@ -59,14 +60,14 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
             {
                 if (login.IsCompletedSuccessfully)
                 {
-                    DebugLog.Info(string.Format("login sucess:{0}", login.Result));
+                    DebugLog.Info(string.Format(CultureInfo.InvariantCulture, "login sucess:{0}", login.Result));
                     Remember(login.Result);
                     Answer(callback, true);
                     return;
                 }
                 if (login.Exception?.InnerException is StoreException e)
                 {
-                    DebugLog.Info(string.Format("encounter exception:{0} message:{1}", e.Code, e.Message));
+                    DebugLog.Info(string.Format(CultureInfo.InvariantCulture, "encounter exception:{0} message:{1}", e.Code, e.Message));
                     if (e.Code == StoreErrorCodes.LoginCancelled) DebugLog.Info("登录取消");
                 }
                 else

@@ -54,7 +54,7 @@ public static class StoreSdk
         IsForThisRunOnly = false;
         try
         {
-            return new LocalStorePlatform(LocalStorePlatform.DefaultRoot);
+            return new LocalStorePlatform(LocalStorePlatform.DefaultRoot) { DefaultAnnouncements = GameAnnouncements.Defaults() };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -62,7 +62,7 @@ public static class StoreSdk
             // can still log in and play; start-up tells them that nothing will be kept.
             IsForThisRunOnly = true;
             DebugLog.Warning("The user data folder cannot be had (" + e.Message + "); the store platform keeps its files for this run only.");
-            return new LocalStorePlatform(RunOnlyFolder());
+            return new LocalStorePlatform(RunOnlyFolder()) { DefaultAnnouncements = GameAnnouncements.Defaults() };
         }
     }
 
