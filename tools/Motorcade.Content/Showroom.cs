@@ -81,7 +81,7 @@ internal static class Showroom
         obj.Transform.LocalScale = size;
         obj.AddComponent<MeshFilter>().Shape = PrimitiveShape.Cube;
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = Game.Components.Scene.MeshTint.SharedMaterial(color, new Color(0, 0, 0, 1));
+        renderer.SharedMaterial = Game.Components.Scene.TintMaterials.Instance.Get(color, new Color(0, 0, 0, 1));
         renderer.Static = true;
         renderer.CastShadows = false;
     }
