@@ -10,7 +10,7 @@ namespace Motorcade.EndToEnd.Tests.Login;
 [Collection("window")]
 public sealed class NoDataFolderTests : IDisposable
 {
-    private readonly string _install = Directory.CreateTempSubdirectory("motorcade-nodata-").FullName;
+    private readonly InstallCopy _install = new();
     private readonly string _home = Directory.CreateTempSubdirectory("motorcade-nodata-home-").FullName;
 
     [SkippableFact]
@@ -18,19 +18,17 @@ public sealed class NoDataFolderTests : IDisposable
     {
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
-        var installed = Path.GetDirectoryName(GameProcess.FindGameAssembly())!;
-        CopyFolder(installed, _install);
         // A table offset past 2^31 in a 24-byte file: an OverflowException before the window opened.
         var font = new byte[24];
         font[1] = 1;
         font[5] = 1;
         "head"u8.CopyTo(font.AsSpan(12));
         font[20] = 0x80;
-        File.WriteAllBytes(Path.Combine(_install, "Fonts", "NotoSansCJKsc-UI.otf"), font);
+        File.WriteAllBytes(Path.Combine(_install.Folder, "Fonts", "NotoSansCJKsc-UI.otf"), font);
         // The data folder's place is taken by a file.
         File.WriteAllText(Path.Combine(_home, "Motorcade"), "not a folder");
 
-        using var game = GameProcess.Start(display.Name, dataHome: _home, executableFolder: _install);
+        using var game = GameProcess.Start(display.Name, dataHome: _home, executableFolder: _install.Folder);
         var window = game.WaitForWindow(display.Name, "Motorcade", TimeSpan.FromSeconds(60));
         Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
 
@@ -50,17 +48,9 @@ public sealed class NoDataFolderTests : IDisposable
         StartAndLoginTests.CloseAndCheck(display.Name, window, game);
     }
 
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
-    }
-
     public void Dispose()
     {
-        try { Directory.Delete(_install, true); } catch (IOException) { }
+        _install.Dispose();
         try { Directory.Delete(_home, true); } catch (IOException) { }
     }
 }
