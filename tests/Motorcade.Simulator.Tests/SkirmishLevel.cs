@@ -2,6 +2,7 @@ using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Simulator.Tests;
@@ -16,13 +17,13 @@ public sealed record SkirmishSetup(float CoreHp = 100f, float TurretHp = 60f, fl
 public sealed class SkirmishLevel(SkirmishSetup setup) : ILevelMap, ILevelMapSource, IMotorcadeFlow
 {
     private SceneObject? _root;
-    private Actor? _core;
+    private BaseVehicle? _core;
 
     public bool IsGone => false;
 
     public int CurBalance { get; set; }
 
-    public Actor? CurCoreVehicle => _core.OrNull();
+    public BaseVehicle? CurCoreVehicle => _core.IsLive() && !_core.IsDead ? _core : null;
 
     public bool Placed { get; private set; }
 
@@ -32,13 +33,16 @@ public sealed class SkirmishLevel(SkirmishSetup setup) : ILevelMap, ILevelMapSou
     {
         ClearScene();
         _root = new SceneObject("Skirmish");
-        _core = Spawn("core", Team.Main, ActorType.CoreVehicle, setup.CoreHp, Vector3.Zero);
+        var coreActor = Spawn("core", Team.Main, ActorType.CoreVehicle, setup.CoreHp, Vector3.Zero);
+        // The core's own vehicle component announces its loss, as on a real level.
+        _core = coreActor.SceneObject.AddComponent<BaseVehicle>();
+        _core.actor = coreActor;
         var driver = _core.SceneObject.AddComponent<SkirmishDriver>();
         driver.distance = setup.Distance;
         driver.speed = setup.Speed;
         var turret = Spawn("turret", Team.Enemy, ActorType.Battery, setup.TurretHp, new Vector3(10f, 0f, 20f));
-        AddGunner(turret, _core);
-        AddGunner(_core, turret);
+        AddGunner(turret, coreActor);
+        AddGunner(coreActor, turret);
         Placed = false;
         onBuilt(true);
     }
@@ -125,7 +129,7 @@ public sealed class SkirmishDriver : Component
     }
 }
 
-/// <summary>Hits its target now and then for a random amount; the core's death is announced once.</summary>
+/// <summary>Hits its target now and then for a random amount.</summary>
 public sealed class SkirmishGunner : Component
 {
     public Actor? target;
@@ -141,6 +145,5 @@ public sealed class SkirmishGunner : Component
         var health = target.health!;
         if (health.GetCurHP() <= 0) return;
         target.GetComponent<Damageable>()!.BeHurt(1f + (float)random.NextDouble() * (maxHit - 1f));
-        if (health.GetCurHP() <= 0 && target.IsCore()) GameEvent.CoreDestryEvent.Invoke();
     }
 }

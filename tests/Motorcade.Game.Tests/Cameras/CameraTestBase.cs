@@ -3,19 +3,12 @@ using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Cameras;
+using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Modules.Cameras;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Tests.Actors;
 
 namespace Motorcade.Game.Tests.Cameras;
-
-/// <summary>A vehicle's camera mount: a child a little above and behind it.</summary>
-public sealed class ProbeMount : Component, ICameraMount
-{
-    public Transform? mount;
-
-    public Transform? FollowTarget => mount;
-}
 
 /// <summary>A main camera with its rig and zoom, and helpers to place vehicles.</summary>
 public abstract class CameraTestBase : ActorWorldFixture
@@ -39,17 +32,19 @@ public abstract class CameraTestBase : ActorWorldFixture
     protected Vector3 CameraPosition => MainCamera.Transform.Position;
 
     /// <summary>A vehicle of the player's side with a camera mount 3 up and 5 back.</summary>
-    protected Actor Vehicle(Vector3 position, ActorType type = ActorType.Vehicle, bool withMount = true)
+    protected BaseVehicle Vehicle(Vector3 position, ActorType type = ActorType.Vehicle, bool withMount = true)
     {
         var actor = Spawn(Team.Main, type, position, name: type.ToString());
+        var vehicle = actor.SceneObject.AddComponent<BaseVehicle>();
+        vehicle.actor = actor;
         if (withMount)
         {
             var mount = new SceneObject("CameraMount");
             mount.Transform.SetParent(actor.Transform, keepWorldPlacement: false);
             mount.Transform.LocalPosition = new Vector3(0f, 3f, -5f);
-            actor.SceneObject.AddComponent<ProbeMount>().mount = mount.Transform;
+            vehicle.vehicleCameraPosConfig = new VehicleCameraPosConfig { followTarget = mount.Transform };
         }
-        return actor;
+        return vehicle;
     }
 
     /// <summary>Runs frames of real time; the time scale decides whether game time moves with it.</summary>

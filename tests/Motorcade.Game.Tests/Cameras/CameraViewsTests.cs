@@ -134,12 +134,12 @@ public sealed class CameraViewsTests : CameraTestBase
 
         Assert.Equal(ViewName.FollowVehicle, Cameras.GetCurCameraView());
         Assert.Equal(DriftCamera.ViewMode.Third, Rig.curViewMode);
-        Assert.Same(vehicle, Cameras.GetCurFollowActor());
+        Assert.Same(vehicle.actor, Cameras.GetCurFollowActor());
         AssertNear(new Vector3(5f, 3f, 0f), CameraPosition, 0.05f);
 
         // FollowTarget in the follow view changes nothing.
         Cameras.FollowTarget(Vehicle(new Vector3(50f, 0f, 50f)));
-        Assert.Same(vehicle, Cameras.GetCurFollowActor());
+        Assert.Same(vehicle.actor, Cameras.GetCurFollowActor());
 
         Host.World.Destroy(vehicle.SceneObject);
         RunSeconds(0.1f);
@@ -173,7 +173,7 @@ public sealed class CameraViewsTests : CameraTestBase
 
         Cameras.CameraToThird(gone);
 
-        Assert.Same(core, Cameras.GetCurFollowActor());
+        Assert.Same(core.actor, Cameras.GetCurFollowActor());
         Assert.Equal(ViewName.FollowVehicle, Cameras.GetCurCameraView());
     }
 

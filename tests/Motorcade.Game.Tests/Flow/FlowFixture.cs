@@ -58,7 +58,7 @@ internal sealed class ProbeMotorcade : IMotorcadeFlow
 
     public int CurBalance { get; set; }
 
-    public Actor? CurCoreVehicle => null;
+    public Motorcade.Game.Components.Vehicle.BaseVehicle? CurCoreVehicle => null;
 
     public string? PlaceVehicle(string kind, int grade, int path, int tile) => null;
 }

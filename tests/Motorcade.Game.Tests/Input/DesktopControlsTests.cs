@@ -5,7 +5,7 @@ using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Modules.Cameras;
 using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Scene;
-using Motorcade.Game.Tests.Cameras;
+using Motorcade.Game.Components.Vehicle;
 
 namespace Motorcade.Game.Tests.Input;
 
@@ -54,10 +54,10 @@ public sealed class DesktopControlsTests : InputTestBase
     public void Number_keys_pick_the_follow_overlook_and_oblique_views()
     {
         SetStatus(GameStatusEnum.Started);
-        var car = Place("car", Team.Main, ActorType.Vehicle, Vector3.Zero);
+        var car = Place("car", Team.Main, ActorType.Vehicle, Vector3.Zero).GetComponent<BaseVehicle>()!;
         var mount = new Motorcade.Engine.Scene.SceneObject("mount");
         mount.Transform.SetParent(car.Transform);
-        car.SceneObject.AddComponent<ProbeMount>().mount = mount.Transform;
+        car.vehicleCameraPosConfig = new VehicleCameraPosConfig { followTarget = mount.Transform };
         ModulePlayerControl.Instance.curSelectVehicle = car;
 
         Host.TapKey(Key.Digit2);
@@ -66,14 +66,14 @@ public sealed class DesktopControlsTests : InputTestBase
         Assert.Equal(CameraView.Oblique, ModuleCamera.Instance.GetCurCameraView());
         Host.TapKey(Key.Digit1);
         Assert.Equal(CameraView.FollowVehicle, ModuleCamera.Instance.GetCurCameraView());
-        Assert.Same(car, ModuleCamera.Instance.GetCurFollowActor());
+        Assert.Same(car.actor, ModuleCamera.Instance.GetCurFollowActor());
     }
 
     [Fact]
     public void Esc_clears_the_selection_first_then_pauses_and_continues_the_run()
     {
         SetStatus(GameStatusEnum.Started);
-        ModulePlayerControl.Instance.curSelectVehicle = Place("car", Team.Main, ActorType.Vehicle, Vector3.Zero);
+        ModulePlayerControl.Instance.curSelectVehicle = Place("car", Team.Main, ActorType.Vehicle, Vector3.Zero).GetComponent<BaseVehicle>();
 
         Host.TapKey(Key.Escape);
         Assert.Null(ModulePlayerControl.Instance.curSelectVehicle);
@@ -108,8 +108,7 @@ public sealed class DesktopControlsTests : InputTestBase
     public void A_right_click_clears_the_selection_and_a_right_drag_does_not(float moved, bool clears)
     {
         SetStatus(GameStatusEnum.Started);
-        var car = Place("car", Team.Main, ActorType.Vehicle, Vector3.Zero);
-        ModulePlayerControl.Instance.curSelectVehicle = car;
+        ModulePlayerControl.Instance.curSelectVehicle = Place("car", Team.Main, ActorType.Vehicle, Vector3.Zero).GetComponent<BaseVehicle>();
 
         Host.PressButton(PointerButton.Secondary);
         Host.Step();

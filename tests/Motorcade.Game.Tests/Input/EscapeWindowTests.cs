@@ -17,6 +17,7 @@ public sealed class EscapeWindowTests : ScreensTestBase
         new SceneObject("InputManager").AddComponent<DesktopControls>();
         ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;
         UIManager.Instance.ShowView(ScreenA, null);
+        SettleLoads();
         UIManager.Instance.ShowWindow(ScreenB, null);
         SettleLoads();
         Assert.NotNull(View(ScreenB));

@@ -10,17 +10,19 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Input;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Tests.Actors;
 
 namespace Motorcade.Game.Tests.Input;
 
 /// <summary>A weapon that remembers the target it was given.</summary>
-public sealed class ProbeWeapon : Component, IWeaponTargeting
+public sealed class ProbeWeapon : BaseWeapon
 {
     public Actor? target;
 
-    public void SetTarget(Actor target) => this.target = target;
+    public override void SetTarget(Actor? target) => this.target = target;
 }
 
 /// <summary>
@@ -47,8 +49,9 @@ public abstract class InputTestBase : ActorWorldFixture
         Highlight = input.AddComponent<PointerHighlight>();
         ModulePlayerControl.Instance.Init();
 
-        Action<Actor> click = a => _fired.Add("click:" + a.Name), dbl = a => _fired.Add("double:" + a.Name),
-            control = a => _fired.Add("control:" + a.Name), enemy = a => _fired.Add("enemy:" + a.Name);
+        Action<BaseVehicle> click = v => _fired.Add("click:" + v.SceneObject.Name), dbl = v => _fired.Add("double:" + v.SceneObject.Name);
+        Action<Actor> control = a => _fired.Add("control:" + a.SceneObject.Name);
+        Action<BaseWeapon> enemy = w => _fired.Add("enemy:" + w.SceneObject.Name);
         Action<float, float> drag = (x, y) => _fired.Add("drag");
         PlayerControlEvent.PlayerClickVehicleEvent.AddListener(click);
         PlayerControlEvent.PlayerDoubleClickVehicleEvent.AddListener(dbl);
@@ -70,11 +73,16 @@ public abstract class InputTestBase : ActorWorldFixture
 
     protected void ClearFired() => _fired.Clear();
 
-    /// <summary>An actor with a hit box at <paramref name="position"/>, and a renderer to light.</summary>
+    /// <summary>
+    /// An actor with a hit box at <paramref name="position"/> and a renderer to light; a vehicle gets its
+    /// <see cref="BaseVehicle"/>, a weapon its <see cref="BaseWeapon"/>.
+    /// </summary>
     protected Actor Place(string name, Team team, ActorType type, Vector3 position, Actor? parent = null)
     {
         var actor = Spawn(team, type, position, parent: parent, name: name);
         if (parent != null) actor.Transform.SetParent(parent.Transform);
+        if (actor.IsVehicle()) actor.SceneObject.AddComponent<BaseVehicle>().actor = actor;
+        if (actor.IsWeapon()) actor.SceneObject.AddComponent<BaseWeapon>().actor = actor;
         actor.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
         actor.SceneObject.AddComponent<Damageable>().actor = actor;
         actor.SceneObject.AddComponent<MeshRenderer>();

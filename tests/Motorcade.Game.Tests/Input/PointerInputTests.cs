@@ -66,7 +66,7 @@ public sealed class PointerInputTests : InputTestBase
         Tap(Centre);
 
         Assert.Equal("click:car", Fired());
-        Assert.Same(car, ModulePlayerControl.Instance.curSelectVehicle);
+        Assert.Same(car.GetComponent<Motorcade.Game.Components.Vehicle.BaseVehicle>(), ModulePlayerControl.Instance.curSelectVehicle);
     }
 
     [Fact]
@@ -93,10 +93,10 @@ public sealed class PointerInputTests : InputTestBase
         weapon.Transform.SetParent(car.Transform);
         var gun = weapon.AddComponent<ProbeWeapon>();
 
-        PlayerControlEvent.PlayerClickEnemyWeaponEvent.Invoke(site);
+        PlayerControlEvent.PlayerClickEnemyWeaponEvent.Invoke(site.GetComponent<Motorcade.Game.Components.Weapon.Base.BaseWeapon>()!);
         Assert.Null(gun.target);
 
-        PlayerControlEvent.PlayerClickVehicleEvent.Invoke(car);
+        PlayerControlEvent.PlayerClickVehicleEvent.Invoke(car.GetComponent<Motorcade.Game.Components.Vehicle.BaseVehicle>()!);
         Tap(Centre);
         Assert.Same(site, gun.target);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Motorcade.Game.App.Events;
-using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Simulator.Play;
@@ -17,7 +18,8 @@ public sealed class PlayLog : IDisposable
     private readonly Action<GameResult> _over;
     private readonly Action<int> _run, _stop;
     private readonly Action<int, int> _block, _unblock;
-    private readonly Action<Actor> _clickVehicle, _clickEnemy;
+    private readonly Action<BaseVehicle> _clickVehicle;
+    private readonly Action<BaseWeapon> _clickEnemy;
 
     public PlayLog(Func<long> step)
     {
@@ -31,8 +33,8 @@ public sealed class PlayLog : IDisposable
         _stop = p => Add("stop " + p.ToString(CultureInfo.InvariantCulture));
         _block = (p, i) => Add(string.Create(CultureInfo.InvariantCulture, $"block {p} {i}"));
         _unblock = (p, i) => Add(string.Create(CultureInfo.InvariantCulture, $"unblock {p} {i}"));
-        _clickVehicle = a => Add("select " + a.Name);
-        _clickEnemy = a => Add("target " + a.Name);
+        _clickVehicle = v => Add("select " + v.SceneObject.Name);
+        _clickEnemy = w => Add("target " + w.SceneObject.Name);
         GameEvent.GameEnterEvent.AddListener(_enter);
         GameEvent.GameStartEvent.AddListener(_start);
         GameEvent.CoreDestryEvent.AddListener(_core);

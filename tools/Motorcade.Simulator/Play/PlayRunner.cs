@@ -5,6 +5,8 @@ using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Input;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Statistic;
@@ -130,9 +132,11 @@ public sealed class PlayRunner
                     log.Add($"order {order.Order}: no live actor '{order.Object}'");
                     return;
                 }
+                // As a tap: the whole vehicle or weapon that owns the part named.
                 var root = PointerPick.RootOf(actor);
-                if (order.Order == "select") PlayerControlEvent.PlayerClickVehicleEvent.Invoke(root);
-                else PlayerControlEvent.PlayerClickEnemyWeaponEvent.Invoke(root);
+                if (order.Order == "select" && root.GetComponent<BaseVehicle>() is { } vehicle) PlayerControlEvent.PlayerClickVehicleEvent.Invoke(vehicle);
+                else if (order.Order == "target" && root.GetTeam() == Team.Enemy && root.GetComponent<BaseWeapon>() is { } weapon) PlayerControlEvent.PlayerClickEnemyWeaponEvent.Invoke(weapon);
+                else log.Add($"order {order.Order}: '{order.Object}' is no {(order.Order == "select" ? "vehicle" : "enemy weapon")}");
                 break;
             case "quit":
                 // As the in-play quit button: stop the run, then the report with the counts so far.

@@ -1,4 +1,6 @@
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Framework.Events;
 
 namespace Motorcade.Game.App.Events;
@@ -9,17 +11,17 @@ public static partial class PlayerControlEvent
     /// <summary>The player dragged over the game scene (drag delta x, y).</summary>
     public static readonly EventChannel<float, float> PlayerMoveGameSceneEvent = new();
 
-    /// <summary>The player tapped a vehicle (its root actor).</summary>
-    public static readonly EventChannel<Actor> PlayerClickVehicleEvent = new();
+    /// <summary>The player tapped an enemy weapon.</summary>
+    public static readonly EventChannel<BaseWeapon> PlayerClickEnemyWeaponEvent = new();
 
-    /// <summary>The player double-tapped a vehicle (its root actor).</summary>
-    public static readonly EventChannel<Actor> PlayerDoubleClickVehicleEvent = new();
+    /// <summary>The player tapped a vehicle of the convoy.</summary>
+    public static readonly EventChannel<BaseVehicle> PlayerClickVehicleEvent = new();
 
-    /// <summary>The player tapped a control station (its root actor).</summary>
+    /// <summary>The player double-tapped a vehicle of the convoy.</summary>
+    public static readonly EventChannel<BaseVehicle> PlayerDoubleClickVehicleEvent = new();
+
+    /// <summary>The player tapped a control station (its root actor, until stations have their own component).</summary>
     public static readonly EventChannel<Actor> PlayerClickControlEvent = new();
-
-    /// <summary>The player tapped an enemy weapon (the root actor of the weapon hit).</summary>
-    public static readonly EventChannel<Actor> PlayerClickEnemyWeaponEvent = new();
 
     /// <summary>The selection was cleared (right click or Esc).</summary>
     public static readonly EventChannel SelectionClearedEvent = new();

@@ -4,6 +4,8 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Events;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
 
 namespace Motorcade.Game.Components.Input;
 
@@ -61,7 +63,7 @@ public sealed class InputManager : Component
         bool second = lastClickActor.IsLive() && lastClickActor == root && now - lastClickActorTime < doubleClickDuration;
         if (second)
         {
-            if (root.IsVehicle()) PlayerControlEvent.PlayerDoubleClickVehicleEvent.Invoke(root);
+            if (root.IsVehicle() && root.GetComponent<BaseVehicle>() is { } vehicle) PlayerControlEvent.PlayerDoubleClickVehicleEvent.Invoke(vehicle);
             return;
         }
         lastClickActor = root;
@@ -80,10 +82,10 @@ public sealed class InputManager : Component
         {
             case ActorType.Vehicle:
             case ActorType.CoreVehicle:
-                PlayerControlEvent.PlayerClickVehicleEvent.Invoke(root);
+                if (root.GetComponent<BaseVehicle>() is { } vehicle) PlayerControlEvent.PlayerClickVehicleEvent.Invoke(vehicle);
                 break;
             case ActorType.Battery when pick.Hit.IsLive() && pick.Hit.GetTeam() == Team.Enemy:
-                PlayerControlEvent.PlayerClickEnemyWeaponEvent.Invoke(root);
+                if (root.GetComponent<BaseWeapon>() is { } weapon) PlayerControlEvent.PlayerClickEnemyWeaponEvent.Invoke(weapon);
                 break;
             case ActorType.Control:
                 PlayerControlEvent.PlayerClickControlEvent.Invoke(root);

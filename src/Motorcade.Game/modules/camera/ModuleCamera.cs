@@ -3,6 +3,7 @@ using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Framework.Singleton;
 using Motorcade.Game.Modules.Scene;
 
@@ -73,10 +74,10 @@ public sealed class ModuleCamera : MySingleton<ModuleCamera>
     }
 
     /// <summary>Rides along with <paramref name="vehicle"/>, or the core when it is gone; nothing (logged) without a mount.</summary>
-    public void CameraToThird(Actor? vehicle)
+    public void CameraToThird(BaseVehicle? vehicle)
     {
         if (!vehicle.IsLive()) vehicle = ModuleScene.Instance.Motorcade.CurCoreVehicle;
-        var mount = vehicle.IsLive() ? vehicle.GetComponent<ICameraMount>()?.FollowTarget : null;
+        var mount = vehicle.IsLive() ? vehicle.vehicleCameraPosConfig?.followTarget : null;
         if (!mount.IsLive())
         {
             DebugLog.Warning(NoMountText);
@@ -87,11 +88,11 @@ public sealed class ModuleCamera : MySingleton<ModuleCamera>
         _curCameraView = CameraView.FollowVehicle;
         rig?.SetCameraMode(CameraView.FollowVehicle, mount);
         CameraEvent.CameraViewChangedEvent.Invoke(CameraView.FollowVehicle);
-        curFollowActor = vehicle;
+        curFollowActor = vehicle!.actor;
     }
 
     /// <summary>Keeps <paramref name="vehicle"/> (else the core) in the current overview; nothing in the follow view.</summary>
-    public void FollowTarget(Actor? vehicle)
+    public void FollowTarget(BaseVehicle? vehicle)
     {
         if (_curCameraView == CameraView.FollowVehicle) return;
         var rig = Rig;
@@ -100,7 +101,7 @@ public sealed class ModuleCamera : MySingleton<ModuleCamera>
             if (rig != null) rig.positionTarget = vehicle.Transform;
             CameraEvent.CameraViewChangedEvent.Invoke(_curCameraView);
             rig?.SetCameraMode(_curCameraView, vehicle);
-            curFollowActor = vehicle;
+            curFollowActor = vehicle.actor;
             return;
         }
         var core = ModuleScene.Instance.Motorcade.CurCoreVehicle;
@@ -108,7 +109,7 @@ public sealed class ModuleCamera : MySingleton<ModuleCamera>
         if (rig != null) rig.positionTarget = core.Transform;
         rig?.SetCameraMode(_curCameraView, core);
         CameraEvent.CameraViewChangedEvent.Invoke(_curCameraView);
-        curFollowActor = core;
+        curFollowActor = core.actor;
     }
 
     public void CameraToIdle()

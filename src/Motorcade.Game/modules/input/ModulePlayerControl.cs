@@ -1,6 +1,7 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
-using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Framework.Singleton;
 
 namespace Motorcade.Game.Modules.Input;
@@ -8,8 +9,8 @@ namespace Motorcade.Game.Modules.Input;
 /// <summary>Keeps the player's selection and hands a picked enemy weapon to the selected vehicle's weapon.</summary>
 public sealed class ModulePlayerControl : MySingleton<ModulePlayerControl>
 {
-    /// <summary>The vehicle (its root actor) chosen by the last tap on a vehicle; test it is still alive.</summary>
-    public Actor? curSelectVehicle;
+    /// <summary>The vehicle chosen by the last tap on a vehicle; test it is still alive (<see cref="SelectedVehicle"/>).</summary>
+    public BaseVehicle? curSelectVehicle;
 
     private ModulePlayerControl()
     {
@@ -23,8 +24,8 @@ public sealed class ModulePlayerControl : MySingleton<ModulePlayerControl>
         PlayerControlEvent.PlayerClickEnemyWeaponEvent.RemoveListener(onPlayerClickEnemyWeapon);
     }
 
-    /// <summary>The live selection, or null.</summary>
-    public Actor? SelectedVehicle => curSelectVehicle.OrNull();
+    /// <summary>The selection while it lives, or null.</summary>
+    public BaseVehicle? SelectedVehicle => curSelectVehicle.IsLive() && !curSelectVehicle.IsDead ? curSelectVehicle : null;
 
     /// <summary>Forgets the selection (right click, Esc).</summary>
     public void ClearSelection()
@@ -34,12 +35,12 @@ public sealed class ModulePlayerControl : MySingleton<ModulePlayerControl>
         PlayerControlEvent.SelectionClearedEvent.Invoke();
     }
 
-    private void onPlayerClickVehicle(Actor vehicle) => curSelectVehicle = vehicle;
+    private void onPlayerClickVehicle(BaseVehicle vehicle) => curSelectVehicle = vehicle;
 
-    private void onPlayerClickEnemyWeapon(Actor weapon)
+    private void onPlayerClickEnemyWeapon(BaseWeapon weapon)
     {
         var vehicle = SelectedVehicle;
         if (vehicle == null || !weapon.IsLive()) return;
-        vehicle.GetComponentInChildren<IWeaponTargeting>()?.SetTarget(weapon);
+        vehicle.GetComponentInChildren<BaseWeapon>()?.SetTarget(weapon.actor);
     }
 }

@@ -1,5 +1,6 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Modules.Actors;
 
 namespace Motorcade.Game.Modules.Scene;
@@ -13,8 +14,8 @@ public interface IMotorcadeFlow
     /// <summary>The coins left to spend on the convoy.</summary>
     int CurBalance { get; set; }
 
-    /// <summary>The live core vehicle's actor, or null.</summary>
-    Actor? CurCoreVehicle { get; }
+    /// <summary>The live core vehicle, or null.</summary>
+    BaseVehicle? CurCoreVehicle { get; }
 
     /// <summary>
     /// Places a vehicle of <paramref name="kind"/> at <paramref name="grade"/> on tile <paramref name="tile"/> of path
@@ -24,8 +25,8 @@ public interface IMotorcadeFlow
 }
 
 /// <summary>
-/// The convoy until the convoy module takes over: it keeps the balance and takes as its core the first live
-/// core-vehicle actor of the player's side in the actor registry.
+/// The convoy until the convoy module takes over: it keeps the balance and takes as its core the vehicle of the
+/// first live core-vehicle actor of the player's side in the actor registry.
 /// </summary>
 public sealed class RegistryMotorcade : IMotorcadeFlow
 {
@@ -38,14 +39,18 @@ public sealed class RegistryMotorcade : IMotorcadeFlow
 
     public int CurBalance { get; set; }
 
-    public Actor? CurCoreVehicle
+    public BaseVehicle? CurCoreVehicle
     {
         get
         {
             var main = ModuleActor.Instance.GetActorsByTeam(Team.Main);
             if (main == null) return null;
             for (int i = 0; i < main.Count; i++)
-                if (main[i].IsLive() && main[i].IsCore()) return main[i];
+            {
+                if (!main[i].IsLive() || !main[i].IsCore()) continue;
+                var vehicle = main[i].GetComponent<BaseVehicle>();
+                if (vehicle.IsLive() && !vehicle.IsDead) return vehicle;
+            }
             return null;
         }
     }
