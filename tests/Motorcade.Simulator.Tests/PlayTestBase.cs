@@ -48,6 +48,9 @@ public abstract class PlayTestBase : IDisposable
         }
     }
 
+    /// <summary>Forgets every singleton and listener, as a fresh process would start.</summary>
+    protected static void ResetAll() => Reset();
+
     private static void Reset()
     {
         SingletonReset.ResetAllForTests();

@@ -8,30 +8,27 @@ namespace Motorcade.Game.Modules.Scene;
 /// The one random source of a play. Every random draw of the game goes through <see cref="Current"/>, so a
 /// play seeded alike draws alike; the world's tweens (shakes) draw from it too.
 /// </summary>
-public static class PlayRandom
+public sealed class PlayRandom : MySingleton<PlayRandom>
 {
-    private static Random _current = new(0);
+    private Random _random = new(0);
+    private int _seed;
 
-    static PlayRandom()
+    private PlayRandom()
     {
-        SingletonReset.Register(static () =>
-        {
-            _current = new Random(0);
-            Seed = 0;
-        });
     }
 
     /// <summary>The source of the current play.</summary>
-    public static Random Current => _current;
+    public static Random Current => Instance._random;
 
     /// <summary>The seed the current play began with.</summary>
-    public static int Seed { get; private set; }
+    public static int Seed => Instance._seed;
 
     /// <summary>Starts a new source from <paramref name="seed"/> and hands it to the world's tweens.</summary>
     public static void Begin(int seed, World? world)
     {
-        Seed = seed;
-        _current = new Random(seed);
-        if (world != null) TweenRunner.Of(world).Random = _current;
+        var self = Instance;
+        self._seed = seed;
+        self._random = new Random(seed);
+        if (world != null) TweenRunner.Of(world).Random = self._random;
     }
 }
