@@ -25,6 +25,9 @@ public sealed class InputManager : Component
     public long lastDownTime;
     public Vector2 lastDwonPos;
 
+    /// <summary>The UI object that took the last press, if any.</summary>
+    public SceneObject? lastDownObj;
+
     /// <summary>The press now held went to the world (no UI element under it).</summary>
     public bool pressOnWorld;
 
@@ -44,7 +47,11 @@ public sealed class InputManager : Component
         var input = world.Input;
         var ui = world.GetSystem<UIEventSystem>();
         bool overUI = ui?.IsPointerOverUI ?? false;
-        if (input.GetButtonDown(PointerButton.Primary)) Press(world, input.PointerPosition, overUI);
+        if (input.GetButtonDown(PointerButton.Primary))
+        {
+            lastDownObj = ui?.SelectedObject;
+            Press(world, input.PointerPosition, overUI);
+        }
         if (input.GetButtonUp(PointerButton.Primary)) Release(world, input.PointerPosition);
         if (input.GetButton(PointerButton.Primary) && pressOnWorld)
             PlayerControlEvent.PlayerMoveGameSceneEvent.Invoke(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));

@@ -15,6 +15,9 @@ public sealed class PointerHighlight : Component
     /// <summary>The glow added to a highlighted object.</summary>
     public Color highlightEmission = new(0.25f, 0.25f, 0.18f);
 
+    /// <summary>Glowing copies kept for reuse; past this many (materials of vehicles long gone) they are dropped.</summary>
+    public int keptGlows = 64;
+
     private readonly List<MeshRenderer> _renderers = new(16);
     private readonly List<Material> _originals = new(16);
     private readonly Dictionary<Material, Material> _glowing = new();
@@ -65,5 +68,6 @@ public sealed class PointerHighlight : Component
         _renderers.Clear();
         _originals.Clear();
         Lit = null;
+        if (_glowing.Count > keptGlows) _glowing.Clear();
     }
 }
