@@ -104,7 +104,7 @@ public sealed class LevelSourceTests : IDisposable
         { 4, "unlock core 1", 4, "unlock core 1 names no vehicle kind and grade of the catalogue" },
         { 5, "tip Prepare 提示 = 内容|Content", 5, "a tip needs its title and its content in both languages, written Chinese|English" },
         { 5, "tip Start 提示|Tip = 内容|", 5, "a tip needs its title and its content in both languages, written Chinese|English" },
-        { 9, ".=X", 9, "grid mark 'X' at c3 is neither . = S T nor a legend letter" },
+        { 9, ".=X", 9, "grid mark 'X' at c3 is neither . , = S T nor a legend letter" },
         { 1, "area Moon", 1, "area 'Moon' is not Noman, Industry or Resident" },
         { 14, "station 1 at a9 Placeholder/Station", 14, "station 1 at a9 is outside the grid" },
         { 14, "station 1000 at a3 Placeholder/Station", 14, "station id 1000 is outside 1 to 999 (the build numbers tiles and ground from 1000)" },
