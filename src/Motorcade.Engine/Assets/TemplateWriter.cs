@@ -190,12 +190,12 @@ public sealed class TemplateWriter
                 json.WriteString(ValueReader.AssetKey, asset);
                 json.WriteEndObject();
             }
-            else WriteValue(json, value, field, owner);
+            else WriteValue(json, value, field, owner, field.FieldType);
         }
         if (open && property != null) json.WriteEndObject();
     }
 
-    private void WriteValue(Utf8JsonWriter json, object? value, FieldInfo field, object owner)
+    private void WriteValue(Utf8JsonWriter json, object? value, FieldInfo field, object owner, Type declared)
     {
         switch (value)
         {
@@ -217,7 +217,8 @@ public sealed class TemplateWriter
             case Component co: WriteReference(json, co.SceneObject, co, field, owner); return;
             case IList list:
                 json.WriteStartArray();
-                foreach (var item in list) WriteValue(json, item, field, owner);
+                var itemType = declared.IsArray ? declared.GetElementType()! : declared.IsGenericType ? declared.GetGenericArguments()[0] : typeof(object);
+                foreach (var item in list) WriteValue(json, item, field, owner, itemType);
                 json.WriteEndArray();
                 return;
         }
@@ -230,6 +231,8 @@ public sealed class TemplateWriter
         if (!IsRecord(type) || typeof(BinaryAsset).IsAssignableFrom(type))
             throw new InvalidOperationException($"{owner.GetType().Name}.{field.Name} holds a {type.Name}, which a template can only name by its asset path");
         json.WriteStartObject();
+        // A record of a derived type (a timeline's track, say) names its type so the reader makes the same one.
+        if (type != declared) json.WriteString(ValueReader.TypeKey, type.Name);
         WriteFields(json, value, null);
         json.WriteEndObject();
     }

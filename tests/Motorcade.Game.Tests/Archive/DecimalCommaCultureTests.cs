@@ -13,22 +13,12 @@ namespace Motorcade.Game.Tests.Archive;
 /// <summary>Every writer of keys, file names and records, run on a machine whose numbers use decimal commas.</summary>
 public sealed class DecimalCommaCultureTests : ArchiveTestBase
 {
-    private static CultureInfo CommaCulture()
-    {
-        // The build has no culture data, so the culture is made by hand from the invariant one.
-        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-        culture.NumberFormat.NumberDecimalSeparator = ",";
-        culture.NumberFormat.NumberGroupSeparator = ".";
-        culture.NumberFormat.NegativeSign = "~";
-        return culture;
-    }
-
     [Fact]
     public void Keys_file_names_and_records_are_written_the_same_under_a_decimal_comma_culture()
     {
         var user = LogIn();
         var before = (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
-        var comma = CommaCulture();
+        var comma = DecimalCommaCulture.Create();
         CultureInfo.CurrentCulture = comma;
         CultureInfo.CurrentUICulture = comma;
         try

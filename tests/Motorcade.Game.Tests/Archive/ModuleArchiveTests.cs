@@ -182,15 +182,18 @@ public sealed class ModuleArchiveTests : ArchiveTestBase
     public void A_user_id_that_is_not_a_plain_name_writes_nothing_anywhere(string id)
     {
         ModuleLogin.Instance.userData = new UserData { id = id };
-        var parent = Path.GetDirectoryName(UserDataFolder)!;
-        var before = Directory.GetFiles(parent, "LevelArchive_*", SearchOption.AllDirectories).Length;
+        // Where a careless join of folder and id would have written; other tests' folders are left out of the count.
+        var misplaced = Path.GetFullPath(Path.Combine(UserDataFolder, id, "Level", "Archive"));
+        int ArchivesThere() => Directory.Exists(misplaced) ? Directory.GetFiles(misplaced, "LevelArchive_*").Length : 0;
+        var before = ArchivesThere();
 
         Archive.SaveLevelData(LevelType.Industry, 1, Report(1, 1f));
         SettleUploads();
 
         Assert.Equal(1, Archive.GetLevelFirstWinTimes(LevelType.Industry, 1));
         Assert.True(Log.Contains(LogLevel.Warning, "cannot name a folder"));
-        Assert.Equal(before, Directory.GetFiles(parent, "LevelArchive_*", SearchOption.AllDirectories).Length);
+        Assert.Equal(before, ArchivesThere());
+        Assert.Empty(Directory.GetFiles(UserDataFolder, "LevelArchive_*", SearchOption.AllDirectories));
         Assert.Empty(CloudSaves());
     }
 

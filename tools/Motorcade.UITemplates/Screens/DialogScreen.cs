@@ -2,7 +2,7 @@ using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.UI.Building;
 using Motorcade.Engine.UI.Text;
 using Motorcade.Game.Components.UI.Common;
-using Motorcade.Game.Framework.UI.Dialog;
+using Motorcade.Game.Components.UI.Dialog;
 using static Motorcade.UITemplates.Palette;
 
 namespace Motorcade.UITemplates.Screens;

@@ -4,7 +4,6 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
-using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Game.Framework.Pool;
 
@@ -34,6 +33,12 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
         // The pool lives with the scene it serves.
         isGolbal = false;
     }
+
+    /// <summary>
+    /// Answers whether a run is under way; placed requests outside one are logged as errors. Set by start-up
+    /// from the game flow, since the pool knows no module; without it nothing is checked.
+    /// </summary>
+    public Func<bool>? InPlay { get; set; }
 
     /// <summary>True once the templates are registered.</summary>
     public bool IsLoaded => isLoaded;
@@ -95,7 +100,7 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     public SceneObject? GetGo(SceneObject? template, Vector3 pos, Vector3 forward)
     {
         if (template == null) return NewCopy(null);
-        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started) DebugLog.Error(NotInGameLog + template.Name);
+        if (InPlay != null && !InPlay()) DebugLog.Error(NotInGameLog + template.Name);
         if (!TryTakeIdle(template, out var go)) return null;
         if (go == null)
         {
@@ -166,6 +171,8 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
             DebugLog.Info(NotFoundKeyLog + data.name);
         }
         queue.Enqueue(go);
+        // Delayed calls, tweens and routines started for this use of the copy end here, even if it was already off.
+        go.NotifyReleased();
         go.Transform.SetParent(Transform);
         go.SetActive(false);
     }

@@ -6,7 +6,6 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Building;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
-using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.Game.Framework.UI.Toast;
 
@@ -104,15 +103,6 @@ public class ToastMsg : UIBase
         if (item == null) return;
         m_WaitingMsgList.Add(item);
         item.StartAnimate(msgStr);
-    }
-
-    /// <summary>Shows the entries of the current language, in list order.</summary>
-    public void ShowMsgMultiLanguage(List<MultiLanguageTextItem>? list)
-    {
-        if (list == null) return;
-        var language = ModuleMultiLanguage.Instance.CurLanguage;
-        foreach (var entry in list)
-            if (entry != null && entry.language == language) ShowMsg(entry.content);
     }
 
     /// <summary>Shows <paramref name="msgStr"/> with "{0}", "{1}" … replaced by <paramref name="args"/>.</summary>

@@ -1,8 +1,0 @@
-using Motorcade.Game.Modules.Level;
-
-namespace Motorcade.Game.App.Startup;
-
-public sealed partial class Main
-{
-    partial void InitGameLevelModule() => ModuleGameLevel.Instance.Init();
-}
