@@ -71,6 +71,8 @@ internal static class LevelCaptures
             {
                 ModuleGameLevel.Instance.SetLevel(area, 1);
                 scene!.LoadMapAsync(success => ok &= success);
+                // The views are taken from where the camera module puts them, not along the preview's flight.
+                scene.StopPreview();
                 built = area;
                 Aim(camera, scene, view);
                 wait = 3;

@@ -26,6 +26,8 @@ internal static class SceneTemplates
     {
         var root = Parts.Root("GameScene");
         var scene = root.AddComponent<GameScene>();
+        // The preview player; the scene gives it each level's flight.
+        root.AddComponent<Motorcade.Engine.Timeline.TimelinePlayer>();
         var paths = Parts.Empty(root, "PathRoot");
         for (int i = 0; i < PathCount; i++) Parts.Empty(paths, "path" + i);
         scene.pathRoot = paths;

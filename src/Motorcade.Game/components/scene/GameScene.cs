@@ -1,7 +1,10 @@
 using System.Collections;
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Input;
 using Motorcade.Engine.Rendering;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.Timeline;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Data.Level;
 using Motorcade.Game.Modules.Level;
@@ -38,12 +41,44 @@ public sealed class GameScene : BaseCom
     /// <summary>The scene's main light.</summary>
     public DirectionalLight? light;
 
+    /// <summary>Seconds the preview flight lasts.</summary>
+    public float previewSeconds = 4f;
+
     private readonly SceneRoots _roots;
+    private TimelinePlayer? _playableDirector;
+    private long _previewStartFrame = -1;
+    private bool _replacingPreview;
 
     public GameScene()
     {
         _roots = new SceneRoots(this);
     }
+
+    protected override void OnBeforeFirstFrame()
+    {
+        _playableDirector = GetComponent<TimelinePlayer>();
+        if (_playableDirector != null) _playableDirector.Stopped += OnPreviewStopped;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_playableDirector != null) _playableDirector.Stopped -= OnPreviewStopped;
+    }
+
+    protected override void OnFrame()
+    {
+        // A click or Esc skips the preview; not the click that entered the level, in the frame the preview began.
+        if (_playableDirector is not { IsPlaying: true } || World == null) return;
+        if (_previewStartFrame == World.Clock.FrameCount) return;
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(PointerButton.Primary)) StopPreview();
+    }
+
+    /// <summary>True while the level preview plays.</summary>
+    public bool IsPreviewPlaying => _playableDirector is { IsPlaying: true };
+
+    /// <summary>Stops the preview; its end is handled as when it runs out (<see cref="GameEvent.PreviewOverEvent"/>).</summary>
+    public void StopPreview() => _playableDirector?.Stop();
 
     /// <summary>
     /// Builds the current level's map as a routine on this component, in one step: clears the previous level,
@@ -89,6 +124,30 @@ public sealed class GameScene : BaseCom
         GameEvent.GameSceneLoadFinished.Invoke();
         callback?.Invoke(true);
         DebugLog.Info(LoadedMessage);
+        PlayPreview();
+    }
+
+    // The flight is made for this level's paths and flies the main camera on real time, so a paused game still previews.
+    private void PlayPreview()
+    {
+        _playableDirector ??= GetComponent<TimelinePlayer>();
+        if (_playableDirector == null) return;
+        // A rebuild during a preview replaces it without announcing an end.
+        _replacingPreview = true;
+        _playableDirector.Stop();
+        _replacingPreview = false;
+        _playableDirector.timeline = LevelPreview.Build(pathRoot!.Transform, previewSeconds);
+        _playableDirector.clock = TimeKind.Real;
+        _playableDirector.SetBinding(LevelPreview.CameraTrackName, World == null ? null : Camera.FindMain(World)?.SceneObject);
+        _playableDirector.Play();
+        _previewStartFrame = World?.Clock.FrameCount ?? -1;
+    }
+
+    private void OnPreviewStopped(TimelinePlayer player)
+    {
+        if (_replacingPreview) return;
+        DebugLog.Info(PreviewStoppedMessage);
+        GameEvent.PreviewOverEvent.Invoke();
     }
 
     private void ApplyEnvironment(EnvData? env)
