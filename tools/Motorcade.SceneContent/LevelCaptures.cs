@@ -22,6 +22,7 @@ namespace Motorcade.SceneContent;
 internal static class LevelCaptures
 {
     private const int Width = 640, Height = 360;
+    private const int TimedFrames = 120;
 
     public static int Run(string contentFolder, string outFolder)
     {
@@ -34,14 +35,19 @@ internal static class LevelCaptures
         UIFont.Default = UIFont.FromFile(Path.Combine(contentFolder, "Fonts", "NotoSansCJKsc-UI.otf"));
 
         var host = new WindowHost(new WindowOptions { Title = "Level captures", Width = Width, Height = Height, MinWidth = Width, MinHeight = Height, Antialias = false });
-        RenderPipeline.AttachTo(host);
+        var pipeline = RenderPipeline.AttachTo(host);
         new UIRenderer().AttachTo(host);
         var shots = new Queue<(LevelType area, string view)>();
         foreach (var area in Enum.GetValues<LevelType>())
         {
             shots.Enqueue((area, "oblique"));
             shots.Enqueue((area, "overlook"));
+            // Frame cost from the oblique view with the static geometry batched, and drawn piece by piece.
+            shots.Enqueue((area, "time batched"));
+            shots.Enqueue((area, "time unbatched"));
         }
+        var clock = new System.Diagnostics.Stopwatch();
+        int timed = -1;
         GameScene? scene = null;
         Camera? camera = null;
         LevelType? built = null;
@@ -76,6 +82,26 @@ internal static class LevelCaptures
                 built = area;
                 Aim(camera, scene, view);
                 wait = 3;
+                return;
+            }
+            if (view.StartsWith("time", StringComparison.Ordinal))
+            {
+                if (timed < 0)
+                {
+                    pipeline.StaticBatching = view == "time batched";
+                    Aim(camera, scene!, "oblique");
+                    timed = 0;
+                    wait = 10;
+                    return;
+                }
+                if (timed == 0) clock.Restart();
+                if (++timed <= TimedFrames) return;
+                var stats = pipeline.Stats;
+                Console.WriteLine($"{area} {view}: {clock.Elapsed.TotalMilliseconds / TimedFrames:F1} ms per frame, {stats.DrawCalls} draw calls, {stats.StaticBatches} static batches");
+                pipeline.StaticBatching = true;
+                timed = -1;
+                shots.Dequeue();
+                if (shots.Count > 0 && shots.Peek().area == area) Aim(camera, scene!, shots.Peek().view);
                 return;
             }
             {
