@@ -160,6 +160,21 @@ public sealed class LevelSourceTests : IDisposable
         Assert.Equal(PackerCommand.Success, PackerCommand.Run([content, package, "--levels", levels], TextWriter.Null, errors));
         Assert.True(System.IO.File.Exists(Path.Combine(content, "Config", "Level", "Config", "LevelConfig_0_2.asset")));
 
+        // Broken after it was written: the old configuration stays its own, only the fault is named.
+        System.IO.File.WriteAllText(Path.Combine(levels, "good.level"), WithLine(3, "coin 0"));
+        var broken = new StringWriter();
+        Assert.Equal(PackerCommand.ContentFaults, PackerCommand.Run([content, package, "--levels", levels], TextWriter.Null, broken));
+        Assert.Contains("good.level(3): error MCLV001: the budget of 0 coins", broken.ToString());
+        Assert.DoesNotContain("no level source", broken.ToString());
+        System.IO.File.WriteAllText(Path.Combine(levels, "good.level"), Playable);
+
+        // Two sources for one level.
+        System.IO.File.WriteAllText(Path.Combine(levels, "twin.level"), Playable);
+        var twins = new StringWriter();
+        Assert.Equal(PackerCommand.ContentFaults, PackerCommand.Run([content, package, "--levels", levels], TextWriter.Null, twins));
+        Assert.Contains("twin.level(2): error MCLV001: the same area and level as good.level (Config/Level/Config/LevelConfig_0_2.asset)", twins.ToString());
+        System.IO.File.Delete(Path.Combine(levels, "twin.level"));
+
         // A configuration without a source would escape the checks.
         System.IO.File.WriteAllText(Path.Combine(content, "Config", "Level", "Config", "LevelConfig_2_7.asset"), """{ "type": "LevelConfig" }""");
         var again = new StringWriter();
