@@ -95,4 +95,16 @@ public sealed class LevelPreviewTests : SceneTestBase
 
         Assert.Equal(1, _over);
     }
+
+    [Fact]
+    public void A_preview_stopped_in_the_frame_the_scene_was_made_still_announces_its_end()
+    {
+        Load([new(1, SCENE_ROOT_TYPE.GROUND, Box)], copyOnly: true);
+        GameEvent.PreviewOverEvent.AddListener(() => _over++);
+
+        Build();
+        Scene.StopPreview();
+
+        Assert.Equal(1, _over);
+    }
 }
