@@ -17,12 +17,15 @@ public static class DeploymentSettings
     public const string ServerUrlVariable = "MOTORCADE_STORE_SERVER_URL";
     public const string BillboardServerUrlVariable = "MOTORCADE_STORE_BILLBOARD_SERVER_URL";
 
-    private static readonly object Sync = new();
-    private static StoreSettings? _current;
-
-    static DeploymentSettings()
+    // The settings of this run; read again after the singletons' reset.
+    private sealed class State : MySingleton<State>
     {
-        SingletonReset.Register(static () => UseForTests(null));
+        public readonly object sync = new();
+        public StoreSettings? current;
+
+        private State()
+        {
+        }
     }
 
     /// <summary>The settings of this run, read on first use.</summary>
@@ -30,13 +33,15 @@ public static class DeploymentSettings
     {
         get
         {
-            lock (Sync) return _current ??= StoreSettingsReader.ReadDefault();
+            var state = State.Instance;
+            lock (state.sync) return state.current ??= StoreSettingsReader.ReadDefault();
         }
     }
 
     /// <summary>Replaces the settings of this run (null: read them again on next use). Tests only.</summary>
     public static void UseForTests(StoreSettings? settings)
     {
-        lock (Sync) _current = settings;
+        var state = State.Instance;
+        lock (state.sync) state.current = settings;
     }
 }

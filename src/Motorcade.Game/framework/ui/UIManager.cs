@@ -15,8 +15,14 @@ namespace Motorcade.Game.Framework.UI;
 /// </summary>
 public sealed class UIManager : MySingleton<UIManager>
 {
+    private string _resBase = string.Empty;
+
     /// <summary>Path prefix of every screen template; start-up sets "Prefab/UI/".</summary>
-    public static string ResBase = string.Empty;
+    public static string ResBase
+    {
+        get => Instance._resBase;
+        set => Instance._resBase = value;
+    }
 
     /// <summary>Name of the screen most recently opened; empty after <see cref="CloseCurrent"/>.</summary>
     public string m_CurrentPage = string.Empty;
@@ -26,12 +32,6 @@ public sealed class UIManager : MySingleton<UIManager>
 
     /// <summary>One loader per screen name, in the order of first opening; never removed.</summary>
     public readonly List<UILoader> m_LoadedView = new();
-
-    static UIManager()
-    {
-        // Written through the field as well as by Init, so it is forgotten even when no instance was made.
-        SingletonReset.Register(static () => ResBase = string.Empty);
-    }
 
     private UIManager()
     {
@@ -166,8 +166,6 @@ public sealed class UIManager : MySingleton<UIManager>
         var loading = layer?.GetComponentInChildren<UILoading>();
         if (loading != null) loading.SceneObject.SetActive(false);
     }
-
-    protected override void Release() => ResBase = string.Empty;
 
     private void PushHistory(string name)
     {

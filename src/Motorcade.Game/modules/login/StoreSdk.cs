@@ -15,13 +15,16 @@ public static class StoreSdk
     /// <summary>The platform's own name, one of the announcement board's dimensions.</summary>
     public const string PlatformName = "local";
 
-    private static readonly object Sync = new();
-    private static LocalStorePlatform? _platform;
-
-    static StoreSdk()
+    // The platform of this run; a fresh one after the singletons' reset, so one test's cannot answer the next.
+    private sealed class State : MySingleton<State>
     {
-        // A platform set up by one test must not answer the next one.
-        SingletonReset.Register(static () => UseForTests(null));
+        public readonly object sync = new();
+        public LocalStorePlatform? platform;
+        public bool forThisRunOnly;
+
+        private State()
+        {
+        }
     }
 
     /// <summary>The platform (created, not yet initialised, on first use).</summary>
@@ -29,12 +32,13 @@ public static class StoreSdk
     {
         get
         {
-            lock (Sync) return _platform ??= CreateDefault();
+            var state = State.Instance;
+            lock (state.sync) return state.platform ??= CreateDefault(state);
         }
     }
 
     /// <summary>True when the user data folder could not be had and the platform keeps its files for this run only.</summary>
-    public static bool IsForThisRunOnly { get; private set; }
+    public static bool IsForThisRunOnly => State.Instance.forThisRunOnly;
 
     /// <summary>
     /// Builds the one configuration (client id and token, server, mainland China, the board's two dimensions,
@@ -49,9 +53,9 @@ public static class StoreSdk
         Platform.Accounts.CanShowCharacter = static c => UIFont.Default?.Face.HasGlyph(c) ?? true;
     }
 
-    private static LocalStorePlatform CreateDefault()
+    private static LocalStorePlatform CreateDefault(State state)
     {
-        IsForThisRunOnly = false;
+        state.forThisRunOnly = false;
         try
         {
             return new LocalStorePlatform(LocalStorePlatform.DefaultRoot) { DefaultAnnouncements = GameAnnouncements.Defaults() };
@@ -60,7 +64,7 @@ public static class StoreSdk
         {
             // No data folder: the accounts live in a private temporary folder for this run, so the player
             // can still log in and play; start-up tells them that nothing will be kept.
-            IsForThisRunOnly = true;
+            state.forThisRunOnly = true;
             DebugLog.Warning("The user data folder cannot be had (" + e.Message + "); the store platform keeps its files for this run only.");
             return new LocalStorePlatform(RunOnlyFolder()) { DefaultAnnouncements = GameAnnouncements.Defaults() };
         }
@@ -108,10 +112,11 @@ public static class StoreSdk
     /// <summary>Uses another platform (a temp folder) or, with null, the default one again. Tests only.</summary>
     public static void UseForTests(LocalStorePlatform? platform)
     {
-        lock (Sync)
+        var state = State.Instance;
+        lock (state.sync)
         {
-            _platform = platform;
-            IsForThisRunOnly = false;
+            state.platform = platform;
+            state.forThisRunOnly = false;
         }
     }
 }
