@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Motorcade.Engine.Assets;
 using Motorcade.Engine.Hosting;
-using Motorcade.Engine.Platform;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Data.Level;
@@ -23,25 +21,15 @@ public class LevelMapBenchmarks
 
     private HeadlessHost _host = null!;
     private GameScene _scene = null!;
-    private IDisposable? _streaming;
-    private string? _folder;
+    private PackedContent? _content;
     private readonly List<Transform> _transforms = new();
 
     [GlobalSetup]
     public void Setup()
     {
         SingletonReset.ResetAllForTests();
-        _folder = Directory.CreateTempSubdirectory("motorcade-bench-").FullName;
-        var faults = AssetPacker.Pack(FindAssets(), Path.Combine(_folder, AllResourcesABMgr.PackageFileName), GameAssetTypes.Catalogue);
-        if (faults.Count > 0) throw new InvalidOperationException(faults[0].Message);
-        _streaming = AppFolders.OverrideStreamingAssets(_folder);
         _host = new HeadlessHost();
-        AllResourcesABMgr.Instance.Init();
-        for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.IsLoaded; i++)
-        {
-            _host.Step(0.02f);
-            Thread.Sleep(1);
-        }
+        _content = PackedContent.Open(_host);
 
         var (area, level, items) = Largest();
         ModuleGameLevel.Instance.SetLevel(area, level);
@@ -65,8 +53,7 @@ public class LevelMapBenchmarks
     public void Cleanup()
     {
         SingletonReset.ResetAllForTests();
-        _streaming?.Dispose();
-        if (_folder != null) Directory.Delete(_folder, true);
+        _content?.Dispose();
     }
 
     private void Rebuild()
@@ -93,15 +80,5 @@ public class LevelMapBenchmarks
                 if (count > best.Item3) best = (area, level, count);
             }
         return best;
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "Config/Vehicle/VehicleConfig.asset"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
     }
 }
