@@ -70,10 +70,10 @@ public sealed class PlanFileTests
         var folder = Directory.CreateTempSubdirectory("motorcade-levels-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "Noman-1.win.json"), "{}");
+            File.WriteAllText(Path.Combine(folder, "noman-1.win.json"), "{}");
             var level = LevelName.Parse("Noman-1");
 
-            Assert.Equal(Path.Combine(folder, "Noman-1.win.json"), PlanLocator.Locate("win", level, folder));
+            Assert.Equal(Path.Combine(folder, "noman-1.win.json"), PlanLocator.Locate("win", level, folder));
             Assert.Equal("my.json", PlanLocator.Locate("my.json", level, folder));
             Assert.Contains("keeps no lose plan", Assert.Throws<PlanException>(() => PlanLocator.Locate("lose", level, folder)).Message);
         }

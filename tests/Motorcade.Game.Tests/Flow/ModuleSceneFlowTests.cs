@@ -156,7 +156,7 @@ public sealed class ModuleSceneFlowTests : KernelTestBase
         Flow.EnterSceneAndPreview();
 
         Assert.Equal(2, source.Requests);
-        Assert.Null(Flow.GetGameScene());
+        Assert.Null(Flow.GetLevelMap());
         Assert.Equal(GameStatusEnum.Idle, Flow.GameStatus);
     }
 

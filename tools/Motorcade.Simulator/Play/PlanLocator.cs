@@ -2,7 +2,7 @@ namespace Motorcade.Simulator.Play;
 
 /// <summary>
 /// Finds a plan: a file path as given, or "win" / "lose" for the plans kept beside the level's source,
-/// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.
+/// "levels//// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.lt;area-n/// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.gt;.win.json" and "levels//// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.lt;area-n/// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.gt;.lose.json" beside "levels//// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.lt;area-n/// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.gt;.level".
 /// </summary>
 public static class PlanLocator
 {
@@ -13,7 +13,7 @@ public static class PlanLocator
         if (plan is not ("win" or "lose")) return plan;
         var folder = levelsFolder ?? FindLevelsFolder()
             ?? throw new PlanException($"no '{LevelsFolder}' folder found above {Directory.GetCurrentDirectory()}; give --levels");
-        var path = Path.Combine(folder, $"{level}.{plan}.json");
+        var path = Path.Combine(folder, $"{level.ToString().ToLowerInvariant()}.{plan}.json");
         if (!File.Exists(path)) throw new PlanException($"{path}: level {level} keeps no {plan} plan");
         return path;
     }

@@ -10,7 +10,7 @@ using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Game.Components.Cameras;
 
-using ViewName = Motorcade.Game.Modules.Cameras.CameraView;
+using ViewName = global::Motorcade.Game.Modules.Cameras.CameraView;
 
 /// <summary>
 /// Carries the camera views out on the main camera: short tweens into a view, drifting over its target,

@@ -1,6 +1,7 @@
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Framework.Pool;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Framework.UI.Toast;
@@ -48,8 +49,11 @@ public sealed partial class ModuleScene
     /// <summary>True while a map is being built; level requests are ignored meanwhile.</summary>
     public bool IsLoadingMap => _loading;
 
-    /// <summary>The level scene object, once a level has been entered.</summary>
-    public ILevelMap? GetGameScene() => _gameScene is { IsGone: false } ? _gameScene : null;
+    /// <summary>The level scene object as the flow drives it, once a level has been entered.</summary>
+    public ILevelMap? GetLevelMap() => _gameScene is { IsGone: false } ? _gameScene : null;
+
+    /// <summary>The level scene component, once a level has been entered from the packaged template.</summary>
+    public GameScene? GetGameScene() => (GetLevelMap() as GameSceneMap)?.Scene;
 
     partial void SubscribeChannels()
     {
@@ -80,7 +84,7 @@ public sealed partial class ModuleScene
     /// <summary>Empties the level scene object and starts a fresh play record.</summary>
     public void QuitScene()
     {
-        GetGameScene()?.ClearScene();
+        GetLevelMap()?.ClearScene();
         ModuleStatistic.Instance.ClearData();
     }
 
@@ -97,7 +101,7 @@ public sealed partial class ModuleScene
         }
         _loading = true;
         UIManager.Instance.ShowLoading();
-        var scene = GetGameScene();
+        var scene = GetLevelMap();
         if (scene != null)
         {
             scene.LoadMapAsync(ok => OnMapBuilt(ok, callback));
@@ -214,9 +218,9 @@ public sealed partial class ModuleScene
         LoadLevelMapAsync(Entergame);
     }
 
-    public void HideGameScene() => GetGameScene()?.SetShown(false);
+    public void HideGameScene() => GetLevelMap()?.SetShown(false);
 
-    public void ShowGameScene() => GetGameScene()?.SetShown(true);
+    public void ShowGameScene() => GetLevelMap()?.SetShown(true);
 
     /// <summary>The report screen sets the demonstration it has loaded.</summary>
     public void SetWeaponDemoScene(IWeaponDemo? demo) => _curWeaponDemoScene = demo;
