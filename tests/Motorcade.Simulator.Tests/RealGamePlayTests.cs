@@ -33,7 +33,9 @@ public sealed class RealGamePlayTests : PlayTestBase
 
         Assert.Equal(first.Log, second.Log);
         Assert.Equal(first.Outcome.GameFigures, second.Outcome.GameFigures);
-        // Until the level map is built, the play says plainly why it stopped.
+        // The real map is built headless and the level entered through the game flow.
+        Assert.Contains(first.Log, l => l.EndsWith(" enter", StringComparison.Ordinal));
+        // Until the convoy can be placed, the play says plainly why it stopped.
         if (first.Outcome.Reason != null) Assert.False(string.IsNullOrWhiteSpace(first.Outcome.Reason));
     }
 }

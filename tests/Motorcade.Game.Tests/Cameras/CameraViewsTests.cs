@@ -178,6 +178,18 @@ public sealed class CameraViewsTests : CameraTestBase
     }
 
     [Fact]
+    public void The_end_of_the_level_preview_turns_to_the_overlook_view()
+    {
+        Cameras.CameraToOblique();
+
+        GameEvent.PreviewOverEvent.Invoke();
+        RunSeconds(0.6f);
+
+        Assert.Equal(ViewName.OverLook, Cameras.GetCurCameraView());
+        Assert.Equal(DriftCamera.ViewMode.OverLook, Rig.curViewMode);
+    }
+
+    [Fact]
     public void Each_level_build_resets_the_field_of_view_to_60()
     {
         MainCamera.FieldOfView = 25f;
