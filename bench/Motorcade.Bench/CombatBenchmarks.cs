@@ -36,7 +36,7 @@ public class CombatBenchmarks
     public bool Particles;
 
     private HeadlessHost _host = null!;
-    private ShippedPackage? _package;
+    private PackedContent? _package;
 
     /// <summary>Rounds and shells in flight when the measurement started.</summary>
     public static int InFlight { get; private set; }
@@ -46,7 +46,7 @@ public class CombatBenchmarks
     {
         SingletonReset.ResetAllForTests();
         _host = new HeadlessHost();
-        _package = new ShippedPackage(_host);
+        _package = PackedContent.Open(_host);
         var pool = ObjectPoolManager.Instance!;
         pool.Init(AppInfo.ObjectPoolDirs.ToArray());
         for (int i = 0; i < 100 && !pool.IsLoaded; i++) _host.Step(0.02f);
@@ -73,8 +73,10 @@ public class CombatBenchmarks
         foreach (var gun in All<BaseWeaponShoot>()) gun.maxCD = 140;
         foreach (var launcher in All<BaseWeaponThrowing>()) launcher.maxCD = 1400;
         ModuleActor.Instance.ActiveAllWeapon();
-        // Warm the pool: long enough for the longest flights to end and copies to come back.
+        // Warm the pool: long enough for the longest flights to end and copies to come back, then a spare
+        // half again of every pooled weapon copy, so a busy moment finds one idle.
         for (int i = 0; i < 1500; i++) _host.Step(0.02f);
+        Prefill(pool);
         if (!Particles)
             foreach (var particles in All<Motorcade.Engine.Rendering.ParticleSystem>(includeInactive: true)) particles.Enabled = false;
         InFlight = CountInFlight();
@@ -90,6 +92,29 @@ public class CombatBenchmarks
         Console.WriteLine($"// rounds and shells in flight at the end: {CountInFlight()}");
         SingletonReset.ResetAllForTests();
         _package?.Dispose();
+    }
+
+    private static readonly string[] Pooled =
+    {
+        "Prefab/Weapon/Bullet/MachineGunRound.prefab", "Prefab/Weapon/Bullet/TankRound.prefab", "Prefab/Weapon/Bullet/RailSlug.prefab",
+        "Prefab/Weapon/Bullet/MortarShell.prefab", "Prefab/Weapon/Bullet/RocketShell.prefab", "Prefab/Weapon/Effect/MuzzleFlash.prefab",
+        "Prefab/Weapon/Effect/HitSpark.prefab", "Prefab/Weapon/Effect/ShellBlast.prefab", "Prefab/Weapon/Effect/Scorch.prefab",
+    };
+
+    private void Prefill(ObjectPoolManager pool)
+    {
+        var parent = pool.ObjectParent.Transform;
+        foreach (var path in Pooled)
+        {
+            var template = ResMgr.Instance.LoadAsset<SceneObject>(path)!;
+            int inUse = 0;
+            for (int i = 0; i < parent.ChildCount; i++)
+                if (parent.GetChild(i).SceneObject.Name == template.Name + "(Clone)") inUse++;
+            var spare = new List<SceneObject>();
+            for (int i = 0; i < inUse / 2 + 20; i++) spare.Add(pool.GetGo(template)!);
+            foreach (var go in spare) pool.RecycleGo(go);
+        }
+        for (int i = 0; i < 500; i++) _host.Step(0.02f);
     }
 
     private SceneObject Place(string path, Vector3 position)

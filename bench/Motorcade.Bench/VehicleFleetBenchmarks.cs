@@ -27,14 +27,14 @@ public class VehicleFleetBenchmarks
     public int Vehicles;
 
     private HeadlessHost _host = null!;
-    private ShippedPackage? _package;
+    private PackedContent? _content;
 
     [GlobalSetup]
     public void Setup()
     {
         SingletonReset.ResetAllForTests();
         _host = new HeadlessHost();
-        _package = new ShippedPackage(_host);
+        _content = PackedContent.Open(_host);
 
         var kinds = Enum.GetNames<VehicleType>();
         var random = new Random(11);
@@ -79,7 +79,7 @@ public class VehicleFleetBenchmarks
     public void Cleanup()
     {
         SingletonReset.ResetAllForTests();
-        _package?.Dispose();
+        _content?.Dispose();
     }
 
     /// <summary>What an automatic weapon does each fixed step: ask the registry for targets in range into its own list and turn to the nearest.</summary>

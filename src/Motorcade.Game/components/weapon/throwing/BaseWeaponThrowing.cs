@@ -57,9 +57,6 @@ public class BaseWeaponThrowing : AimingWeapon
     /// <summary>Each later shell of a salvo leaves between these many seconds times its place after the first.</summary>
     public float releaseGapMin = 0.1f, releaseGapMax = 0.3f;
 
-    /// <summary>Seed of the launcher's own draws, so a play repeats exactly.</summary>
-    public int randomSeed = 1;
-
     [RuntimeOnly]
     public Actor? lastFrameTarget;
 
@@ -78,7 +75,6 @@ public class BaseWeaponThrowing : AimingWeapon
     [RuntimeOnly]
     public bool azimuthReady, pitchReady;
 
-    private Random? _random;
 
     // The swing and the salvo it leads to, timed against the game clock so they end with the launcher.
     private long _swingStart = -1, _attackAt = -1;
@@ -252,7 +248,7 @@ public class BaseWeaponThrowing : AimingWeapon
         if (now <= _lastShotTime + maxCD || BulletPrefab == null || !actor.IsLive()) return;
         var bullets = vehicleConfigItem?.configData.bulletConfigData;
         var pool = ObjectPoolManager.Instance;
-        _random ??= new Random(randomSeed);
+        var random = PlayRandom.Current;
         for (int k = 0; k < bulletOuts.Length; k++)
         {
             var muzzle = bulletOuts[k];
@@ -268,7 +264,7 @@ public class BaseWeaponThrowing : AimingWeapon
             }
             shell.bulletConfigData = bullets;
             shell.gravity = bulletGravity;
-            float gap = releaseGapMin + (float)_random.NextDouble() * (releaseGapMax - releaseGapMin);
+            float gap = releaseGapMin + (float)random.NextDouble() * (releaseGapMax - releaseGapMin);
             shell.WaitAt(this, muzzle, gap * k);
             if (k == 0) LaunchBullet(shell);
         }

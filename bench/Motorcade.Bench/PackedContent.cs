@@ -5,24 +5,34 @@ using Motorcade.Game.Framework.Res;
 
 namespace Motorcade.Bench;
 
-/// <summary>The shipped content packed into a temporary package and opened through the game's loader.</summary>
-internal sealed class ShippedPackage : IDisposable
+/// <summary>
+/// Packs the repository's assets/ into a throw-away package and opens it through the game's loader in a
+/// headless world, as start-up does. Disposing points the streaming-assets folder back and deletes the package.
+/// </summary>
+internal sealed class PackedContent : IDisposable
 {
     private readonly string _folder;
     private readonly IDisposable _streaming;
 
-    public ShippedPackage(HeadlessHost host)
+    private PackedContent(string folder, IDisposable streaming)
     {
-        _folder = Directory.CreateTempSubdirectory("motorcade-bench-").FullName;
-        var faults = AssetPacker.Pack(FindAssets(), Path.Combine(_folder, AllResourcesABMgr.PackageFileName), GameAssetTypes.Catalogue);
+        _folder = folder;
+        _streaming = streaming;
+    }
+
+    public static PackedContent Open(HeadlessHost host)
+    {
+        var folder = Directory.CreateTempSubdirectory("motorcade-bench-").FullName;
+        var faults = AssetPacker.Pack(FindAssets(), Path.Combine(folder, AllResourcesABMgr.PackageFileName), GameAssetTypes.Catalogue);
         if (faults.Count > 0) throw new InvalidOperationException(faults[0].Message);
-        _streaming = AppFolders.OverrideStreamingAssets(_folder);
+        var content = new PackedContent(folder, AppFolders.OverrideStreamingAssets(folder));
         AllResourcesABMgr.Instance.Init();
         for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.IsLoaded; i++)
         {
             host.Step(0.02f);
             Thread.Sleep(1);
         }
+        return content;
     }
 
     public void Dispose()
