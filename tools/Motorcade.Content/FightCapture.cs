@@ -115,6 +115,10 @@ internal static class FightCapture
             for (int k = 0; k < launchers.Count; k++) launchers[k]._lastShotTime = now - launchers[k].maxCD + 200 * (i % 4);
         }
         ModuleActor.Instance.ActiveAllWeapon();
+        // Marks of the shells that fell before this moment.
+        var scorch = Game.Framework.Res.ResMgr.Instance.LoadAsset<SceneObject>(WeaponTemplates.ScorchPath);
+        foreach (var at in new[] { new Vector3(-6f, 0, 5f), new Vector3(1.5f, 0, 6.5f), new Vector3(6.5f, 0, 4f) })
+            Game.Components.Weapon.Base.WeaponEffects.Show(scorch, at, Vector3.UnitY, 30f);
     }
 
     private static void Ground()
