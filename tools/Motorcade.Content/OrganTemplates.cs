@@ -98,9 +98,9 @@ internal static class OrganTemplates
 
         var hack = root.Child("HackLine");
         hack.Active = false;
-        hack.Component("LineRenderer", LineFields(0.16f, "#7dffb0", "#39e0ffc0", worldSpace: true));
+        hack.Component("LineRenderer", LineFields(0.3f, "#7dffb0", "#39e0ffc0", worldSpace: true));
 
-        var canvas = root.Child("Process", new Vector3(0, 5.6f, 0), scale: new Vector3(WidgetTemplates.BarScale));
+        var canvas = root.Child("Process", new Vector3(0, 6.0f, 0), scale: new Vector3(WidgetTemplates.BarScale * 1.8f));
         canvas.Active = false;
         canvas.Component("RectTransform", new JsonObject { ["SizeDelta"] = TemplateNode.Vec(new Vector2(260, 60)) });
         canvas.Component("Canvas", new JsonObject { ["Mode"] = "WorldSpace" });
@@ -115,6 +115,7 @@ internal static class OrganTemplates
         {
             ["sender"] = sender.Ref("Transform"),
             ["hackLine"] = hack.Ref("LineRenderer"),
+            ["hackLineLift"] = 1.2f,
             ["sendCommand"] = "Close",
             ["filledImg"] = left.Ref("Image"),
             ["processImg"] = done.Ref("Image"),
@@ -164,7 +165,7 @@ internal static class OrganTemplates
         var lift = root.Child("Barrier");
         Part(lift, "Wall", Cube, new Vector3(0, 1.2f, 0), new Vector3(6.0f, 2.4f, 0.6f), Enemy);
         for (int i = 0; i < 5; i++)
-            Part(lift, "Stripe" + i, Cube, new Vector3(-2.4f + i * 1.2f, 1.2f, -0.31f), new Vector3(0.5f, 2.4f, 0.04f), i % 2 == 0 ? Hazard : "#202020",
+            Part(lift, "Stripe" + i, Cube, new Vector3(-2.4f + i * 1.2f, 1.2f, -0.31f), new Vector3(0.5f, 2.0f, 0.04f), i % 2 == 0 ? Hazard : "#202020",
                 new Vector3(0, 0, 30));
         Part(lift, "Cap", Cube, new Vector3(0, 2.5f, 0), new Vector3(6.1f, 0.2f, 0.7f), Shade(Enemy, 0.7f));
         OwnActor(root, "Barrier", null, 0);

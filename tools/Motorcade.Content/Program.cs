@@ -4,6 +4,7 @@ using Motorcade.Content;
 //   templates <assets folder>            vehicle, explosion and widget templates
 //   pictures <assets folder>             the list pictures, rendered from the built package (needs a display)
 //   showroom <assets folder> <png file>  the fleet from the oblique camera (needs a display)
+//   organs <assets folder> <folder>      a picture of each organ and of a hack (needs a display)
 if (args.Length >= 2 && args[0] == "templates")
 {
     var written = VehicleTemplates.WriteAll(args[1]);
@@ -14,5 +15,6 @@ if (args.Length >= 2 && args[0] == "templates")
 }
 if (args.Length >= 2 && args[0] == "pictures") return PictureRenderer.Run(args[1]);
 if (args.Length >= 3 && args[0] == "showroom") return Showroom.Run(args[1], args[2]);
+if (args.Length >= 3 && args[0] == "organs") return OrganShowcase.Run(args[1], args[2]);
 Console.Error.WriteLine("usage: Motorcade.Content templates|pictures <assets folder> | showroom <assets folder> <png file>");
 return 2;

@@ -31,6 +31,9 @@ public class BaseControl : BaseCom
 
     public LineRenderer? hackLine;
 
+    /// <summary>Raises both ends of the hack line, so a look can keep it off the ground; 0 joins the two positions themselves.</summary>
+    public float hackLineLift;
+
     public ControlCommand sendCommand;
 
     [RuntimeOnly] public Actor? _actor;
@@ -177,7 +180,8 @@ public class BaseControl : BaseCom
     {
         var core = FindCore();
         if (core == null || !hackLine.IsLive()) return;
-        SetPoints(hackLine, BodyOf(core).Position, Transform.Position);
+        var lift = new Vector3(0, hackLineLift, 0);
+        SetPoints(hackLine, BodyOf(core).Position + lift, Transform.Position + lift);
     }
 
     // Air units move; lines to other devices stay where they were drawn.
