@@ -108,29 +108,16 @@ internal static class OrganShowcase
     {
         var tower = stage.Place(OrganPrefabs.RotateTowerLaser, new Vector3(0, 0, 0));
         placed.Add(tower);
-        var block = Slab("Target", new Vector3(0, 1.5f, 9.5f), new Vector3(4, 3, 1), new Color(0.6f, 0.6f, 0.58f), stat: false);
+        var block = Showroom.Slab("Target", new Vector3(0, 1.5f, 9.5f), new Vector3(4, 3, 1), new Color(0.6f, 0.6f, 0.58f));
         block.AddComponent<BoxCollider>().Size = Vector3.One;
         placed.Add(block);
     }
 
     private static void Road()
     {
-        Slab("Ground", new Vector3(0, -0.05f, 0), new Vector3(200, 0.1f, 200), new Color(0.56f, 0.6f, 0.47f));
-        Slab("Road", new Vector3(0, 0.01f, 0), new Vector3(6.4f, 0.04f, 200), new Color(0.36f, 0.37f, 0.39f));
+        Showroom.Slab("Ground", new Vector3(0, -0.05f, 0), new Vector3(200, 0.1f, 200), new Color(0.56f, 0.6f, 0.47f));
+        Showroom.Slab("Road", new Vector3(0, 0.01f, 0), new Vector3(6.4f, 0.04f, 200), new Color(0.36f, 0.37f, 0.39f));
         foreach (float x in new[] { -3.1f, 3.1f })
-            Slab("Edge", new Vector3(x, 0.04f, 0), new Vector3(0.14f, 0.02f, 200), new Color(0.9f, 0.86f, 0.6f));
-    }
-
-    private static SceneObject Slab(string name, Vector3 position, Vector3 size, Color color, bool stat = true)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<MeshFilter>().Shape = PrimitiveShape.Cube;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = Game.Components.Scene.TintMaterials.Instance.Get(color, new Color(0, 0, 0, 1));
-        renderer.Static = stat;
-        renderer.CastShadows = false;
-        return obj;
+            Showroom.Slab("Edge", new Vector3(x, 0.04f, 0), new Vector3(0.14f, 0.02f, 200), new Color(0.9f, 0.86f, 0.6f));
     }
 }

@@ -100,13 +100,12 @@ internal static class OrganTemplates
         hack.Active = false;
         hack.Component("LineRenderer", LineFields(0.3f, "#7dffb0", "#39e0ffc0", worldSpace: true));
 
-        var canvas = root.Child("Process", new Vector3(0, 6.0f, 0), scale: new Vector3(WidgetTemplates.BarScale * 1.8f));
+        var canvas = WidgetTemplates.WorldCanvas(root, 6.0f, new Vector2(260, 60));
+        canvas.Scale = new Vector3(WidgetTemplates.BarScale * 1.8f);
         canvas.Active = false;
-        canvas.Component("RectTransform", new JsonObject { ["SizeDelta"] = TemplateNode.Vec(new Vector2(260, 60)) });
-        canvas.Component("Canvas", new JsonObject { ["Mode"] = "WorldSpace" });
-        Image(canvas, "Back", "#0c1418e0", new Vector2(0, 0), new Vector2(0, 0), null);
-        var left = Image(canvas, "Left", "#ff5a4a", new Vector2(6, 6), new Vector2(-6, -42), "Horizontal", fromEnd: true);
-        var done = Image(canvas, "Progress", "#5cff9a", new Vector2(6, 24), new Vector2(-6, -6), "Horizontal");
+        WidgetTemplates.Image(canvas, "Back", "#0c1418e0", Vector2.Zero, Vector2.Zero);
+        var left = WidgetTemplates.Image(canvas, "Left", "#ff5a4a", new Vector2(6, 6), new Vector2(-6, -42), filled: true);
+        var done = WidgetTemplates.Image(canvas, "Progress", "#5cff9a", new Vector2(6, 24), new Vector2(-6, -6), filled: true);
 
         var actor = OwnActor(root, "Control", model, 1500);
         Box(root, new Vector3(3.0f, 1.8f, 3.0f), new Vector3(0, 0.9f, 0), trigger: false);
@@ -122,27 +121,6 @@ internal static class OrganTemplates
             ["processRoot"] = canvas.Ref(),
         });
         return root.ToJson();
-    }
-
-    private static TemplateNode Image(TemplateNode parent, string name, string color, Vector2 offsetMin, Vector2 offsetMax, string? fill, bool fromEnd = false)
-    {
-        var node = parent.Child(name);
-        node.Component("RectTransform", new JsonObject
-        {
-            ["AnchorMin"] = TemplateNode.Vec(Vector2.Zero),
-            ["AnchorMax"] = TemplateNode.Vec(Vector2.One),
-            ["SizeDelta"] = TemplateNode.Vec(offsetMax - offsetMin),
-            ["_anchoredPosition"] = TemplateNode.Vec((offsetMin + offsetMax) / 2f),
-        });
-        var fields = new JsonObject { ["Color"] = color, ["RaycastTarget"] = false };
-        if (fill != null)
-        {
-            fields["Kind"] = "Filled";
-            fields["FillMethod"] = fill;
-            if (fromEnd) fields["FillFromEnd"] = true;
-        }
-        node.Component("Image", fields);
-        return node;
     }
 
     // The volume a vehicle drives into: across the road, in front of the barrier.

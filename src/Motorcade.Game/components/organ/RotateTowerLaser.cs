@@ -9,11 +9,8 @@ namespace Motorcade.Game.Components.Organ;
 /// <summary>A tower carrying a laser; once hacked the player turns it either way, and says so.</summary>
 public class RotateTowerLaser : BaseTower
 {
-    public static readonly List<MultiLanguageTextItem> HackSuccessText = new()
-    {
-        new MultiLanguageTextItem(LanguageEnum.Chinese, "提权成功"),
-        new MultiLanguageTextItem(LanguageEnum.English, "Hack Success!"),
-    };
+    public const string HackSuccessChinese = "提权成功";
+    public const string HackSuccessEnglish = "Hack Success!";
 
     [RuntimeOnly] public List<BaseVehicle>? blockVehicles;
 
@@ -25,7 +22,11 @@ public class RotateTowerLaser : BaseTower
 
     protected override void OnCommand(ControlCommand command, object? arg)
     {
-        if (_rotateTowerStatus != RotateTowerStatus.Active) ToastMsg.Instance.ShowMsgMultiLanguage(HackSuccessText);
+        if (_rotateTowerStatus != RotateTowerStatus.Active) ToastMsg.Instance.ShowMsgMultiLanguage(new List<MultiLanguageTextItem>
+            {
+                new(LanguageEnum.Chinese, HackSuccessChinese),
+                new(LanguageEnum.English, HackSuccessEnglish),
+            });
         base.OnCommand(command, arg);
     }
 
