@@ -114,6 +114,19 @@ public sealed class ControlStationTests : StationFixture
     }
 
     [Fact]
+    public void A_core_destroyed_mid_hack_ends_the_hack()
+    {
+        var station = MakeStation();
+        var core = Core(new Vector3(10, 0, 0));
+        StartRun();
+        StepsUntil(() => false, 50);
+        Host.World.Destroy(core.SceneObject);
+        StepsUntil(() => false, 100);
+        Assert.Equal(ControlStatus.Active, station.curControlStatus);
+        Assert.False(station.hackLine!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Son_lines_follow_air_units_only_and_fall_back_to_the_actors_own_place()
     {
         var ground = Device(new Vector3(4, 0, 0));

@@ -98,7 +98,14 @@ public class BaseControl : BaseCom
     protected virtual void UpdateControl()
     {
         var core = FindCore();
-        if (core == null) return;
+        if (core == null)
+        {
+            // A core lost mid-hack cannot finish it.
+            if (curControlStatus != ControlStatus.Hacking) return;
+            curControlStatus = ControlStatus.Active;
+            OnStopHack();
+            return;
+        }
         float distance = Vector3.Distance(Transform.Position, core.Transform.Position);
         if (curControlStatus == ControlStatus.Active && distance <= controlDistance)
         {

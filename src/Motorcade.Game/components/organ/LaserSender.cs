@@ -17,7 +17,12 @@ public class LaserSender : BaseCom
     /// <summary>Damage per second to what the beam meets.</summary>
     public float damagePers = 100f;
 
-    protected override void OnBeforeFirstFrame() => line = GetComponent<LineRenderer>();
+    protected override void OnBeforeFirstFrame()
+    {
+        line = GetComponent<LineRenderer>();
+        // The beam's end is point 1; a look that gave fewer points still gets a beam.
+        if (line != null && line.PositionCount < 2) line.PositionCount = 2;
+    }
 
     protected override void OnFixedStep()
     {
