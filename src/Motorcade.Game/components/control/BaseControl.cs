@@ -79,12 +79,13 @@ public class BaseControl : BaseCom
         GameEvent.GameOverEvent.AddListener(OnGameOver);
         _subscribed = true;
         curControlStatus = ControlStatus.Idle;
-        controlLinePrefab = ResMgr.Instance.LoadAsset<SceneObject>(controlLinePrefabPath);
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var actor = Transform.GetChild(i).SceneObject.GetComponent<Actor>();
             if (actor == null) continue;
             controlActorList.Add(actor);
+            // Loaded with the first device: a station commanding nothing needs no lines.
+            controlLinePrefab ??= ResMgr.Instance.LoadAsset<SceneObject>(controlLinePrefabPath);
             var line = MakeLine(controlLinePrefab, controlLinePrefabPath);
             if (line == null) continue;
             SetPoints(line, SenderPosition, BodyOf(actor).Position);
