@@ -17,6 +17,7 @@ internal struct DrawItem
     public Component Source;
     public DrawKind Kind;
     public float Depth;
+    public int Order;   // position in the list as built: equal depths keep it, so the order is repeatable
 }
 
 /// <summary>
@@ -73,6 +74,8 @@ internal sealed class DrawList
         {
             var l = lines[i];
             if (l.PositionCount < 2 || !camera.SeesLayer(l.SceneObject.Layer)) continue;
+            l.GetWorldBounds(out var centre, out float radius);
+            if (!frustum.Sees(centre, radius)) { Culled++; continue; }
             // Sort by the middle point: good enough for thin ribbons.
             var mid = (l.GetWorldPosition(0) + l.GetWorldPosition(l.PositionCount - 1)) * 0.5f;
             AddBlended(new DrawItem { Source = l, Kind = DrawKind.Line, Depth = frustum.DepthOf(mid) });
@@ -83,6 +86,8 @@ internal sealed class DrawList
         {
             var p = systems[i];
             if (p.ParticleCount == 0 || !camera.SeesLayer(p.SceneObject.Layer)) continue;
+            p.GetWorldBounds(out var centre, out float radius);
+            if (!frustum.Sees(centre, radius)) { Culled++; continue; }
             AddBlended(new DrawItem { Source = p, Kind = DrawKind.Particles, Depth = frustum.DepthOf(p.Transform.Position) });
         }
 
@@ -107,29 +112,27 @@ internal sealed class DrawList
         _opaque[OpaqueCount++] = item;
     }
 
-    private void AddBlended(in DrawItem item)
+    private void AddBlended(DrawItem item)
     {
         if (BlendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
+        item.Order = BlendedCount;
         _blended[BlendedCount++] = item;
     }
 
+    private static readonly Comparison<DrawItem> FarthestFirst = CompareFarthestFirst;
+
     /// <summary>
-    /// Insertion sort: blended lists are short and nearly sorted from one frame to the next, and unlike the
-    /// library sort with a comparer it allocates nothing.
+    /// Sorts farthest first in O(n log n). Ties keep the order the items were added in (their
+    /// <see cref="DrawItem.Order"/>), so equal depths draw the same way every frame. The cached delegate
+    /// keeps the library sort from allocating.
     /// </summary>
-    internal static void SortFarthestFirst(Span<DrawItem> items)
+    internal static void SortFarthestFirst(Span<DrawItem> items) => items.Sort(FarthestFirst);
+
+    // NaN depths compare as the nearest, consistently, so the sort never sees a broken order.
+    private static int CompareFarthestFirst(DrawItem a, DrawItem b)
     {
-        for (int i = 1; i < items.Length; i++)
-        {
-            var x = items[i];
-            int j = i - 1;
-            while (j >= 0 && items[j].Depth < x.Depth)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = x;
-        }
+        int byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
     }
 }
 
