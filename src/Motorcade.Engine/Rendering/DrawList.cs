@@ -17,7 +17,6 @@ internal struct DrawItem
     public Component Source;
     public DrawKind Kind;
     public float Depth;
-    public int Order;   // position in the list as built: equal depths keep it, so the order is repeatable
 }
 
 /// <summary>
@@ -29,6 +28,7 @@ internal sealed class DrawList
 {
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _blended = new DrawItem[64];
+    private ulong[] _blendedKeys = new ulong[64];
 
     public int OpaqueCount { get; private set; }
     public int BlendedCount { get; private set; }
@@ -103,7 +103,7 @@ internal sealed class DrawList
             AddBlended(new DrawItem { Source = d, Kind = DrawKind.Decal, Depth = frustum.DepthOf(pos) });
         }
 
-        SortFarthestFirst(_blended.AsSpan(0, BlendedCount));
+        SortFarthestFirst();
     }
 
     private void AddOpaque(in DrawItem item)
@@ -112,27 +112,32 @@ internal sealed class DrawList
         _opaque[OpaqueCount++] = item;
     }
 
-    private void AddBlended(DrawItem item)
+    private void AddBlended(in DrawItem item)
     {
         if (BlendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
-        item.Order = BlendedCount;
         _blended[BlendedCount++] = item;
     }
 
-    private static readonly Comparison<DrawItem> FarthestFirst = CompareFarthestFirst;
-
     /// <summary>
-    /// Sorts farthest first in O(n log n). Ties keep the order the items were added in (their
-    /// <see cref="DrawItem.Order"/>), so equal depths draw the same way every frame. The cached delegate
-    /// keeps the library sort from allocating.
+    /// Sorts the blended items farthest first in O(n log n). Ties keep the order the items were added in, so
+    /// equal depths draw the same way every frame: each item's key is its depth, made sortable as an unsigned
+    /// number, above its position in the list. Plain number keys sort without a comparer and allocate nothing.
     /// </summary>
-    internal static void SortFarthestFirst(Span<DrawItem> items) => items.Sort(FarthestFirst);
-
-    // NaN depths compare as the nearest, consistently, so the sort never sees a broken order.
-    private static int CompareFarthestFirst(DrawItem a, DrawItem b)
+    private void SortFarthestFirst()
     {
-        int byDepth = b.Depth.CompareTo(a.Depth);
-        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+        int n = BlendedCount;
+        if (_blendedKeys.Length < n) _blendedKeys = new ulong[_blended.Length];
+        var keys = _blendedKeys.AsSpan(0, n);
+        var items = _blended.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = ((ulong)Ascending(0f - items[i].Depth) << 32) | (uint)i; // 0 - d: -0 and +0 get one key
+        keys.Sort(items);
+    }
+
+    // Unsigned order equal to the float order: flip every bit of negatives, only the sign bit of the rest.
+    private static uint Ascending(float value)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(value);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 }
 
