@@ -31,8 +31,8 @@ public class TransparentDrawingBenchmarks
         _pipeline = new RenderPipeline();
         _pipeline.Load();
         Frame();
-        if (_pipeline.Stats.Culled != 0 || _pipeline.Stats.DrawCalls != Count)
-            throw new InvalidOperationException($"Bench scene: {_pipeline.Stats.Culled} culled, {_pipeline.Stats.DrawCalls} drawn.");
+        if (_pipeline.Stats.Culled != 0 || _pipeline.Stats.Blended != Count)
+            throw new InvalidOperationException($"Bench scene: {_pipeline.Stats.Culled} culled, {_pipeline.Stats.Blended} blended draws.");
     }
 
     [Benchmark]
