@@ -47,8 +47,18 @@ public class PhysicsMovingBenchmarks
         int every = 100 / MovingPercent;
         _moving = all.Where((_, i) => i % every == 0).ToArray();
         ColliderField.MakeQueries(ColliderField.Side(Colliders), random, _rays, _lengths, _centers);
-        // Moving for a while, so whatever watch or rebuild the index keeps is in its steady state.
-        for (int i = 0; i < 40; i++) Step();
+        // Moving for a while, so whatever the index keeps is in its steady state; and querying, so that the
+        // queries run compiled in full before they are timed (each timed run is a single call).
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                Step();
+                Raycast();
+                OverlapSphere();
+            }
+            Thread.Sleep(300);
+        }
     }
 
     /// <summary>One fixed step of the moving share: each moves, then the index syncs.</summary>

@@ -80,6 +80,10 @@ public static class GraphicsRenderer
             }
             finally
             {
+                // Raylib keeps its window flags from one window to the next: the hidden flag must go, or the
+                // real window would open hidden too. Clearing it shows the window, so it goes off screen first.
+                Raylib.SetWindowPosition(-100, -100);
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 Raylib.CloseWindow();
             }
         }
