@@ -4,7 +4,6 @@ using BenchmarkDotNet.Configs;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Physics;
-using Motorcade.Engine.Scene;
 
 namespace Motorcade.Bench;
 

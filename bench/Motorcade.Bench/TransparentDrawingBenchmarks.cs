@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Runtime;
-using Raylib_cs;
 
 namespace Motorcade.Bench;
 
@@ -22,31 +21,17 @@ public class TransparentDrawingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "transparent drawing benchmark");
-        Raylib.SetTargetFPS(0);
-        _world = new World();
-        _world.Screen.Resize(1280, 720);
+        _world = BenchWindow.Open("transparent drawing benchmark");
         TransparentFieldScene.Build(Count);
-        _pipeline = new RenderPipeline();
-        _pipeline.Load();
+        _pipeline = BenchWindow.LoadPipeline();
         Frame();
         if (_pipeline.Stats.Culled != 0 || _pipeline.Stats.Blended != Count)
             throw new InvalidOperationException($"Bench scene: {_pipeline.Stats.Culled} culled, {_pipeline.Stats.Blended} blended draws.");
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        Raylib.BeginDrawing();
-        _pipeline.Draw(_world);
-        Raylib.EndDrawing();
-    }
+    public void Frame() => BenchWindow.Frame(_pipeline, _world);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _pipeline.Dispose();
-        Raylib.CloseWindow();
-    }
+    public void Cleanup() => BenchWindow.Close(_pipeline);
 }
