@@ -1,5 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Motorcade.Bench.Baselines;
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Platform;
@@ -21,16 +22,28 @@ public sealed class BenchPart : Component
     public BenchPart? next;
 }
 
-/// <summary>Building a 30-object template from JSON, and copying it.</summary>
+/// <summary>
+/// Building a template from JSON, and copying it, for two templates: <see cref="Flat"/>, 30 objects whose
+/// parts refer to each other, and <see cref="Nested"/>, a vehicle whose actor and weapons each carry their own
+/// configuration item of nested records, as the vehicle and weapon templates do.
+/// </summary>
 [MemoryDiagnoser]
 public class TemplateCopyBenchmarks
 {
     public const int Objects = 30;
+    public const string Flat = "flat";
+    public const string Nested = "nested";
 
     private readonly AssetTypeCatalogue _catalogue = new(typeof(BenchPart).Assembly);
     private MemoryAssetStore _store = null!;
     private SceneObject _template = null!;
     private World _world = null!;
+
+    /// <summary>Which template is copied.</summary>
+    [Params(Flat, Nested)]
+    public string Template { get; set; } = Flat;
+
+    private string TemplateName => Template == Flat ? "assets/resources/prefab/bench.prefab" : "assets/resources/prefab/benchvehicle.prefab";
 
     /// <summary>A root with 29 descendants in three levels; every object carries a part referring to its neighbour.</summary>
     public static string TemplateJson()
@@ -67,19 +80,20 @@ public class TemplateCopyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _store = new MemoryAssetStore().Add("Prefab/Bench.prefab", TemplateJson());
-        _template = (SceneObject)new AssetLoader(_store, _catalogue).Load("assets/resources/prefab/bench.prefab")!;
+        _store = new MemoryAssetStore().Add("Prefab/Bench.prefab", TemplateJson()).Add("Prefab/BenchVehicle.prefab", NestedRecordTemplate.Json());
+        _template = (SceneObject)new AssetLoader(_store, _catalogue).Load(TemplateName)!;
         int count = 0;
         void Count(SceneObject o) { count++; for (int i = 0; i < o.Transform.ChildCount; i++) Count(o.Transform.GetChild(i).SceneObject); }
         Count(_template);
-        if (count != Objects) throw new InvalidOperationException($"template has {count} objects");
+        int expected = Template == Flat ? Objects : NestedRecordTemplate.Objects;
+        if (count != expected) throw new InvalidOperationException($"template has {count} objects, not {expected}");
         _world = new World();
         _world.Step(0.02f);
     }
 
     /// <summary>Reading the template from its JSON into detached objects (a fresh loader each time).</summary>
     [Benchmark]
-    public SceneObject LoadFromJson() => (SceneObject)new AssetLoader(_store, _catalogue).Load("assets/resources/prefab/bench.prefab")!;
+    public SceneObject LoadFromJson() => (SceneObject)new AssetLoader(_store, _catalogue).Load(TemplateName)!;
 
     /// <summary>One copy into a world (lifecycle hooks included), destroyed again at the end of a frame.</summary>
     [Benchmark(Baseline = true)]
@@ -93,6 +107,10 @@ public class TemplateCopyBenchmarks
     /// <summary>One detached copy: the copying itself, no world.</summary>
     [Benchmark]
     public SceneObject CopyDetached() => World.CopyDetached(_template);
+
+    /// <summary>The same detached copy made as before the copier kept per-type plans (all reflection).</summary>
+    [Benchmark]
+    public SceneObject CopyDetachedBeforeCache() => new ReflectionCopier().CopyDetached(_template);
 }
 
 /// <summary>

@@ -16,7 +16,9 @@ public class DrawListBenchmarks
 
     private HeadlessHost _host = null!;
     private Camera _camera = null!;
-    private readonly DrawList _list = new();
+    private RenderScene _scene = null!;
+    private Action<Camera, RenderScene, bool> _build = null!;
+    private Func<int> _blendedCount = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -24,15 +26,22 @@ public class DrawListBenchmarks
         _host = new HeadlessHost();
         _host.World.Screen.Resize(1280, 720);
         _camera = TransparentFieldScene.Build(Transparent);
+        _scene = RenderScene.Of(_host.World);
+        // The draw list is the engine's own; reached once through reflection, then called through delegates
+        // (a few nanoseconds beside the build), so the engine need not open its internals to this assembly.
+        var type = typeof(RenderScene).Assembly.GetType("Motorcade.Engine.Rendering.DrawList", throwOnError: true)!;
+        var list = Activator.CreateInstance(type, nonPublic: true)!;
+        _build = type.GetMethod("Build")!.CreateDelegate<Action<Camera, RenderScene, bool>>(list);
+        _blendedCount = type.GetProperty("BlendedCount")!.GetMethod!.CreateDelegate<Func<int>>(list);
         Build();
-        if (_list.BlendedCount != Transparent)
-            throw new InvalidOperationException($"Bench scene: {_list.BlendedCount} of {Transparent} blended draws in view.");
+        if (_blendedCount() != Transparent)
+            throw new InvalidOperationException($"Bench scene: {_blendedCount()} of {Transparent} blended draws in view.");
     }
 
     [Benchmark]
     public int Build()
     {
-        _list.Build(_camera, RenderScene.Of(_host.World), staticBatched: false);
-        return _list.BlendedCount;
+        _build(_camera, _scene, false);
+        return _blendedCount();
     }
 }

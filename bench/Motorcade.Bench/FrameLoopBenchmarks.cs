@@ -12,9 +12,9 @@ public class FrameLoopBenchmarks
     {
         public float Accumulated;
 
-        protected internal override void OnFixedStep() => Accumulated += 1f;
+        protected override void OnFixedStep() => Accumulated += 1f;
 
-        protected internal override void OnFrame() => Accumulated += 0.5f;
+        protected override void OnFrame() => Accumulated += 0.5f;
     }
 
     [Params(10_000)]

@@ -14,7 +14,10 @@ internal static class Program
 {
     private static int Main()
     {
-        StartupFont.Load();
+        // First, so that even the font's failure is logged under the game's own folder.
+        GameIdentity.Apply();
+        if (!StartupFont.TryUseFile(Path.Combine(AppContext.BaseDirectory, StartupFont.RelativePath)))
+            StartupFont.UsePackageOnceLoaded();
         bool multisampling = MultisamplingSetting.Decide(PreferencesStore.Default);
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720, Antialias = multisampling });
         var stats = new FrameStats();

@@ -26,6 +26,9 @@ public sealed class LocalStorePlatform
         Billboard = new StoreBillboard(_files, () => Accounts.CurrentUserId(), () => _billboardReady ? AnnouncementPanel : null, () => _settings?.Billboard);
     }
 
+    /// <summary>How old a temporary file of an interrupted write must be before start-up deletes it.</summary>
+    public static TimeSpan LeftoverAge { get; set; } = TimeSpan.FromMinutes(1);
+
     /// <summary>The platform's folder in the user's data folder.</summary>
     public static string DefaultRoot => Path.Combine(AppFolders.UserData, "StorePlatform");
 
@@ -37,6 +40,12 @@ public sealed class LocalStorePlatform
 
     /// <summary>The login panel the platform shows; set by whoever can draw it.</summary>
     public ILoginPanel? LoginPanel { get; set; }
+
+    /// <summary>
+    /// What the board holds before anyone has published: written to the board's data file when the board is
+    /// initialised and the file is missing. The game supplies its own; none by default.
+    /// </summary>
+    public IReadOnlyList<Announcement> DefaultAnnouncements { get; set; } = Array.Empty<Announcement>();
 
     /// <summary>The announcement panel the platform shows.</summary>
     public IAnnouncementPanel? AnnouncementPanel { get; set; }
@@ -54,33 +63,24 @@ public sealed class LocalStorePlatform
     public void InitialiseCore(StoreSettings settings)
     {
         _settings = settings;
+        // Writes cut short by a stop in an earlier run leave temporary files; a minute is far longer than a write.
+        _files.CleanLeftovers(LeftoverAge);
         var missing = settings.MissingSettings().ToList();
         if (missing.Count > 0) DebugLog.Warning("[StorePlatform] store settings not set: " + string.Join(", ", missing) + "; running on this machine only.");
     }
 
-    /// <summary>Initialises the announcement board; its data file is created with the platform's default announcements when missing.</summary>
+    /// <summary>Initialises the announcement board; its data file is created with <see cref="DefaultAnnouncements"/> when missing.</summary>
     public void InitialiseBillboard(StoreSettings settings)
     {
         _settings ??= settings;
         _billboardReady = true;
         try
         {
-            if (!File.Exists(_files.AnnouncementsFile)) _files.Write(_files.AnnouncementsFile, DefaultAnnouncements());
+            if (!File.Exists(_files.AnnouncementsFile)) _files.Write(_files.AnnouncementsFile, DefaultAnnouncements.ToList());
         }
         catch (StoreException e)
         {
             DebugLog.Error("[StorePlatform] " + e.Message);
         }
     }
-
-    private static List<Announcement> DefaultAnnouncements() => new()
-    {
-        new Announcement
-        {
-            Id = "welcome",
-            Title = "欢迎来到车队|Welcome to Motorcade",
-            Content = "组建你的车队，护送核心车辆抵达终点。|Build your convoy and bring the core vehicle to its terminal.",
-            PublishedAt = new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc),
-        },
-    };
 }

@@ -28,8 +28,7 @@ public abstract class KernelTestBase : IDisposable
         DebugLog.Configure(null);
         DebugLog.WriteToConsole = false;
         DebugLog.DevelopmentBuild = true;
-        SingletonReset.ResetAllForTests();
-        ChannelReset.RemoveAllListenersForTests();
+        ResetGameStatics();
         PreferencesStore.UseFile(null);
         Host = new HeadlessHost();
         Log = new LogCapture();
@@ -83,13 +82,20 @@ public abstract class KernelTestBase : IDisposable
     /// Gives the game a store platform in a temporary folder, answering through <paramref name="panel"/>, and
     /// sets it up with <paramref name="settings"/> as start-up does.
     /// </summary>
-    protected LocalStorePlatform UseStorePlatform(ILoginPanel panel, Motorcade.Game.App.Settings.StoreSettings settings)
+    protected LocalStorePlatform UseStorePlatform(ILoginPanel panel, Motorcade.StorePlatform.StoreSettings settings)
     {
         var platform = new LocalStorePlatform(TempFolder("motorcade-platform-")) { LoginPanel = panel };
         StoreSdk.UseForTests(platform);
-        Motorcade.Game.App.Settings.StoreSettings.UseForTests(settings);
+        Motorcade.Game.App.Settings.DeploymentSettings.UseForTests(settings);
         StoreSdk.SetUp();
         return platform;
+    }
+
+    /// <summary>What runs between tests for the game's global state: every singleton and every channel.</summary>
+    public static void ResetGameStatics()
+    {
+        SingletonReset.ResetAllForTests();
+        ChannelReset.RemoveAllListenersForTests();
     }
 
     public void Dispose()
@@ -108,8 +114,7 @@ public abstract class KernelTestBase : IDisposable
     private void ResetSharedState()
     {
         Log.Dispose();
-        SingletonReset.ResetAllForTests();
-        ChannelReset.RemoveAllListenersForTests();
+        ResetGameStatics();
         PreferencesStore.ResetDefault();
         DebugLog.DevelopmentBuild = _wasDevelopmentBuild;
         DebugLog.WriteToConsole = true;

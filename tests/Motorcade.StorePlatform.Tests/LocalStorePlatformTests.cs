@@ -36,9 +36,14 @@ public sealed class LocalStorePlatformTests : IDisposable
     private static StoreSettings Settings() => new("abcdefghijklmnopqr", Token, "https://store.example", StoreRegion.MainlandChina,
         new BillboardSettings(new[] { new KeyValuePair<string, string>("platform", "local"), new KeyValuePair<string, string>("location", "CN") }, "navigate", "https://board.example"));
 
+    private static readonly Announcement[] Hello =
+    [
+        new Announcement { Id = "hello", Title = "你好|Hello", Content = "内容|Content", PublishedAt = new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc) },
+    ];
+
     private (LocalStorePlatform platform, ScriptedPanel panel) Start()
     {
-        var p = new LocalStorePlatform(_root);
+        var p = new LocalStorePlatform(_root) { DefaultAnnouncements = Hello };
         var panel = new ScriptedPanel();
         p.LoginPanel = panel;
         p.InitialiseCore(Settings());
@@ -153,5 +158,23 @@ public sealed class LocalStorePlatformTests : IDisposable
         Assert.DoesNotContain(Token, Settings().ToString());
         foreach (var f in Directory.GetFiles(_root, "*", SearchOption.AllDirectories))
             Assert.DoesNotContain(Token, File.ReadAllText(f));
+    }
+
+    [Fact]
+    public async Task The_board_starts_with_what_the_game_supplies_and_keeps_what_it_holds()
+    {
+        var empty = new LocalStorePlatform(Path.Combine(_root, "bare"));
+        empty.InitialiseCore(Settings());
+        empty.InitialiseBillboard(Settings());
+        Assert.Empty(await empty.Billboard.GetAnnouncementsAsync());
+
+        var (p, _) = Start();
+        Assert.Equal("hello", Assert.Single(await p.Billboard.GetAnnouncementsAsync()).Id);
+
+        // A restart with other defaults leaves the board as it is.
+        var again = new LocalStorePlatform(_root) { DefaultAnnouncements = [new Announcement { Id = "other" }] };
+        again.InitialiseCore(Settings());
+        again.InitialiseBillboard(Settings());
+        Assert.Equal("hello", Assert.Single(await again.Billboard.GetAnnouncementsAsync()).Id);
     }
 }

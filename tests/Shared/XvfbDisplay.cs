@@ -5,7 +5,8 @@ namespace Motorcade.Tests.Shared;
 
 /// <summary>
 /// A private X server for one test: Xvfb started on a free display number, stopped on dispose.
-/// Linked into every test project that draws in a real window.
+/// Linked into every test project that draws in a real window. Only a machine without Xvfb may skip the
+/// window tests; one where it is installed and fails gets a failing test, never a silent skip.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -34,12 +35,20 @@ public sealed class XvfbDisplay : IDisposable
         return File.Exists("/usr/bin/Xvfb") ? "/usr/bin/Xvfb" : null;
     }
 
-    /// <summary>Starts a server of <paramref name="width"/> x <paramref name="height"/>; null when Xvfb is missing or will not start.</summary>
-    public static XvfbDisplay? TryStart(int width = 1280, int height = 720)
+    /// <summary>
+    /// Starts a server of <paramref name="width"/> x <paramref name="height"/>. Null only where Xvfb is not
+    /// installed, so a test may skip there; an installed server that will not start throws, and the test fails.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Xvfb is installed but no display could be started; the message carries its output.</exception>
+    public static XvfbDisplay? TryStart(int width = 1280, int height = 720) => TryStart(FindServer(), width, height);
+
+    /// <summary>As <see cref="TryStart(int, int)"/> with the server program given (null: not installed).</summary>
+    public static XvfbDisplay? TryStart(string? server, int width = 1280, int height = 720)
     {
-        var server = FindServer();
         if (server == null) return null;
-        for (int attempt = 0; attempt < 20; attempt++)
+        var failures = new System.Text.StringBuilder();
+        int failedStarts = 0;
+        for (int attempt = 0; attempt < 20 && failedStarts < 3; attempt++)
         {
             int number = 100 + Random.Shared.Next(800);
             if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
@@ -49,8 +58,17 @@ public sealed class XvfbDisplay : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
+            Process p;
+            try
+            {
+                p = Process.Start(psi)!;
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                throw new InvalidOperationException($"Xvfb at {server} could not be run: {e.Message}", e);
+            }
+            var output = new System.Text.StringBuilder();
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
             p.BeginErrorReadLine();
             p.OutputDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
@@ -61,8 +79,11 @@ public sealed class XvfbDisplay : IDisposable
                 Thread.Sleep(50);
             }
             Stop(p);
+            lock (output) failures.Append($"display :{number}: ").AppendLine(output.Length == 0 ? "no output" : output.ToString().Trim());
+            // A display number taken meanwhile is worth another try; a server that fails every time is not.
+            failedStarts++;
         }
-        return null;
+        throw new InvalidOperationException($"Xvfb is installed ({server}) but would not start a display:\n{failures}");
     }
 
     /// <summary>True when a client can connect to <paramref name="display"/>.</summary>

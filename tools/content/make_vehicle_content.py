@@ -1,18 +1,16 @@
 #!/usr/bin/python3
-"""Writes the vehicle catalogue and the placeholder content it refers to.
+"""Writes the vehicle catalogue.
 
 - assets/Config/Vehicle/VehicleConfig.asset: every vehicle kind at grades 1 to 3, built from the grade-1
   table below and the grade rules (assets/Config/Vehicle/README.md explains both; keep them in step).
-- assets/Prefab/Vehicle/Vehicle_<id>_<grade>.prefab and Vehiclecore.prefab: placeholder vehicle templates
-  until the real vehicles exist.
-- assets/Texture/Vehicle/com_img_<id>.png and com_img_core.png: placeholder pictures, one per kind.
+
+The vehicle templates and their pictures are made from the catalogue by tools/Motorcade.Content (see
+docs/vehicles.md); run it after changing the catalogue.
 
 Only the standard library is needed. Run from the repository root: python3 tools/content/make_vehicle_content.py
 """
 import json
 import pathlib
-import struct
-import zlib
 
 ROOT = pathlib.Path(__file__).resolve().parents[2]
 ASSETS = ROOT / "assets"
@@ -150,111 +148,6 @@ def write_catalogue():
     return items
 
 
-def write_template(name, grade):
-    body = 1.0 + 0.1 * grade
-    doc = {
-        "name": name,
-        "children": [
-            {"name": "Body", "position": [0, 0.5, 0], "scale": [1.6 * body, 0.8, 3.0 * body]},
-            {"name": "Weapon", "position": [0, 1.1, 0], "children": [{"name": "barpos", "position": [0, 0, 1.0]}]},
-        ],
-    }
-    path = ASSETS / "Prefab" / "Vehicle" / f"{name}.prefab"
-    path.parent.mkdir(parents=True, exist_ok=True)
-    path.write_text(json.dumps(doc, indent=2) + "\n", encoding="utf-8")
-
-
-# --- pictures -------------------------------------------------------------------------------------------
-
-SIZE = 128
-
-
-def png(path, pixels):
-    raw = b"".join(b"\x00" + bytes(row) for row in pixels)
-
-    def chunk(tag, data):
-        c = struct.pack(">I", len(data)) + tag + data
-        return c + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
-
-    data = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
-    data += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
-    path.parent.mkdir(parents=True, exist_ok=True)
-    path.write_bytes(data)
-
-
-class Canvas:
-    def __init__(self):
-        self.rows = [[0] * (SIZE * 4) for _ in range(SIZE)]
-
-    def put(self, x, y, c):
-        if 0 <= x < SIZE and 0 <= y < SIZE:
-            self.rows[y][x * 4:x * 4 + 4] = [c[0], c[1], c[2], 255]
-
-    def rect(self, x0, y0, x1, y1, c):
-        for y in range(y0, y1):
-            for x in range(x0, x1):
-                self.put(x, y, c)
-
-    def circle(self, cx, cy, rad, c, ring=0):
-        for y in range(cy - rad, cy + rad + 1):
-            for x in range(cx - rad, cx + rad + 1):
-                d = (x - cx) ** 2 + (y - cy) ** 2
-                if d <= rad * rad and (ring == 0 or d >= (rad - ring) ** 2):
-                    self.put(x, y, c)
-
-
-def shade(c, f):
-    return tuple(max(0, min(255, int(v * f))) for v in c)
-
-
-def picture(kind_id, colour):
-    cv = Canvas()
-    dark, light = shade(colour, 0.55), shade(colour, 1.25)
-    cv.rect(14, 62, 114, 92, colour)            # hull
-    cv.rect(14, 62, 114, 66, light)
-    for x in (32, 64, 96):                      # wheels
-        cv.circle(x, 96, 11, (40, 40, 44))
-        cv.circle(x, 96, 4, (150, 150, 150))
-    t = kind_id
-    if t in ("pickupMachine", "activeDefense", "laser", "energyPulses", "tank", "electroMagnetic"):
-        length = {"pickupMachine": 30, "activeDefense": 26, "laser": 40, "energyPulses": 34, "tank": 44, "electroMagnetic": 52}[t]
-        width = {"tank": 8, "electroMagnetic": 5}.get(t, 4)
-        cv.rect(44, 44, 80, 62, dark)           # turret
-        cv.rect(80, 52 - width // 2, 80 + length if 80 + length < SIZE else SIZE - 2, 52 + width // 2 + 1, dark)
-        if t == "laser":
-            cv.rect(84, 51, 120, 53, (255, 80, 80))
-        if t == "energyPulses":
-            cv.circle(62, 40, 8, (255, 200, 60))
-        if t == "activeDefense":
-            cv.rect(80, 44, 104, 47, dark)
-    elif t in ("rockets", "missile"):
-        cv.rect(30, 38, 96, 62, dark)           # launcher box
-        tubes = 4 if t == "rockets" else 2
-        for i in range(tubes):
-            y = 42 + i * (18 // tubes) * 1 + i * 2
-            cv.rect(34, y, 92, y + 3, light)
-        if t == "missile":
-            cv.rect(40, 30, 90, 36, (230, 230, 230))
-    elif t == "mortar":
-        cv.rect(50, 50, 76, 62, dark)
-        for k in range(26):                     # steep barrel
-            cv.rect(62 + k // 2, 50 - k, 68 + k // 2, 52 - k, dark)
-    elif t in ("emp", "magneticStorm"):
-        cv.rect(58, 44, 70, 62, dark)
-        if t == "emp":
-            cv.circle(64, 36, 16, light, ring=4)
-        else:
-            cv.circle(64, 36, 10, light)
-            for dx, dy in ((-18, -10), (18, -10), (0, -22)):
-                cv.rect(64 + dx - 1, 36 + dy - 1, 64 + dx + 2, 36 + dy + 2, (200, 255, 255))
-    elif t == "shield":
-        cv.circle(64, 58, 40, (120, 190, 255), ring=5)
-    elif t == "core":
-        cv.rect(40, 40, 88, 62, dark)
-        cv.circle(64, 50, 8, (255, 230, 120))
-    png(ASSETS / "Texture" / "Vehicle" / f"com_img_{kind_id}.png", cv.rows)
-
-
 def check_font_chars(items):
     """Chinese texts should stay within GB2312 level 1, which the UI font always carries."""
     def level1(ch):
@@ -270,14 +163,8 @@ def check_font_chars(items):
 
 def main():
     items = write_catalogue()
-    for k in KINDS:
-        for g in GRADES:
-            write_template(f"Vehicle_{k['id']}_{g}", g)
-        picture(k["id"], k["colour"])
-    write_template("Vehiclecore", 1)
-    picture("core", (200, 170, 60))
     check_font_chars(items)
-    print(f"{len(items)} catalogue entries, {len(KINDS) * len(GRADES) + 1} templates, {len(KINDS) + 1} pictures")
+    print(f"{len(items)} catalogue entries")
 
 
 if __name__ == "__main__":

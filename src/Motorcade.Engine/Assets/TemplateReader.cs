@@ -43,6 +43,8 @@ internal sealed class TemplateReader : ILocalReferences
     {
         var result = BuildNode(root, null, string.Empty);
         foreach (var (target, fields, place) in _fieldWork) _values.ApplyFields(target, fields, place);
+        // Names that reach code are checked once every reference is in place, so a call's target is known.
+        foreach (var (target, _, place) in _fieldWork) TemplateBindingCheck.Check(target, _loader.Catalogue, place, _values.Fault);
         return result;
     }
 

@@ -17,6 +17,7 @@ internal sealed class ValueReader
 {
     public const string RefKey = "$ref";
     public const string AssetKey = "$asset";
+    public const string TypeKey = "$type";
 
     private static readonly HashSet<string> AssetReferenceKeys = new(StringComparer.Ordinal) { AssetKey };
     private static readonly HashSet<string> LocalReferenceKeys = new(StringComparer.Ordinal) { RefKey, "path", "component" };
@@ -57,12 +58,17 @@ internal sealed class ValueReader
     };
 
     /// <summary>Sets every field named in <paramref name="fields"/> on <paramref name="target"/>.</summary>
-    public void ApplyFields(object target, JsonElement fields, string place)
+    /// <param name="target">The component or record.</param>
+    /// <param name="fields">The JSON object of field values.</param>
+    /// <param name="place">Where the fields are, for messages.</param>
+    /// <param name="typed">True for a record whose "$type" key chose its type; that key is then no field.</param>
+    public void ApplyFields(object target, JsonElement fields, string place, bool typed = false)
     {
         if (fields.ValueKind != JsonValueKind.Object) throw Fault(place, "\"fields\" must be a JSON object");
         var table = _loader.Catalogue.FieldsOf(target.GetType());
         foreach (var p in fields.EnumerateObject())
         {
+            if (typed && p.Name == TypeKey) continue;
             var fieldPlace = $"{place}, field {p.Name}";
             if (!table.TryGet(p.Name, out var field))
                 throw Fault(fieldPlace, $"unknown field '{p.Name}' of {target.GetType().Name}");
@@ -80,6 +86,8 @@ internal sealed class ValueReader
             return ReadAssetReference(e, assetPath, type, place);
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(RefKey, out _))
             return ReadLocalReference(e, type, place);
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(TypeKey, out var typeName))
+            return ReadTypedRecord(e, typeName, type, place);
 
         if (type == typeof(string))
         {
@@ -118,6 +126,8 @@ internal sealed class ValueReader
         if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || typeof(BinaryAsset).IsAssignableFrom(type))
             throw Fault(place, $"expected a reference ({{\"{RefKey}\": id}} or {{\"{AssetKey}\": \"path\"}}) for {type.Name}, found {Describe(e)}");
         if (IsRecord(type)) return ReadRecord(e, type, place);
+        if (type.IsClass && type.IsAbstract)
+            throw Fault(place, $"a value of the abstract type {type.Name} needs \"{TypeKey}\" naming one of its record types");
         throw Fault(place, $"fields of type {type.Name} cannot be set in content");
     }
 
@@ -130,6 +140,18 @@ internal sealed class ValueReader
         if (e.ValueKind != JsonValueKind.Object) throw Expected(place, $"a JSON object for {type.Name}", e);
         var record = Activator.CreateInstance(type, nonPublic: true)!;
         ApplyFields(record, e, place);
+        return record;
+    }
+
+    // A record of a type derived from the field's, named by "$type" (a track of a timeline, say).
+    private object ReadTypedRecord(JsonElement e, JsonElement typeName, Type declared, string place)
+    {
+        if (typeName.ValueKind != JsonValueKind.String) throw Fault(place, $"\"{TypeKey}\" must be the name of a record type");
+        var name = typeName.GetString()!;
+        if (!_loader.Catalogue.TryGetRecordType(name, out var type, out var error)) throw Fault(place, error);
+        if (!declared.IsAssignableFrom(type)) throw Fault(place, $"record type {name} does not fit a field of type {declared.Name}");
+        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        ApplyFields(record, e, place, typed: true);
         return record;
     }
 

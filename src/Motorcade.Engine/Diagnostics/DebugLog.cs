@@ -1,3 +1,4 @@
+using System.Globalization;
 using Motorcade.Engine.Platform;
 
 namespace Motorcade.Engine.Diagnostics;
@@ -8,15 +9,53 @@ namespace Motorcade.Engine.Diagnostics;
 /// </summary>
 /// <remarks>
 /// The log file is opened on the first message, not before. By default it is
-/// "logs/motorcade.log" under <see cref="AppFolders.UserData"/>; the first open in a process
-/// keeps the previous run's file as "motorcade.log.1" and starts a fresh one. When the file
+/// "logs/" + <see cref="DefaultFileName"/> under <see cref="AppFolders.UserData"/>, the name set by the
+/// application; the first open in a process keeps the previous run's file with ".1" added and starts a
+/// fresh one. When the file
 /// cannot be opened or written, one notice goes to the console and logging goes on to the
 /// console and the listeners only.
 /// </remarks>
 public static class DebugLog
 {
-    /// <summary>The file name of the default log, below the logs folder of the user data folder.</summary>
-    public const string DefaultFileName = "motorcade.log";
+    private static string _defaultFileName = "debug.log";
+
+    /// <summary>
+    /// The file name of the default log, below the logs folder of the user data folder; "debug.log" until
+    /// the application names its own. Takes effect when the default file is next opened.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is empty or has a folder part.</exception>
+    public static string DefaultFileName
+    {
+        get
+        {
+            lock (Sync)
+            {
+                return _defaultFileName;
+            }
+        }
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value != Path.GetFileName(value) || value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            {
+                throw new ArgumentException($"\"{value}\" is not a plain file name.", nameof(value));
+            }
+
+            lock (Sync)
+            {
+                if (_defaultFileName == value)
+                {
+                    return;
+                }
+
+                _defaultFileName = value;
+                if (_useDefaultFile)
+                {
+                    FileOutput.Close();
+                }
+            }
+        }
+    }
 
     private static readonly object Sync = new();
     private static readonly LogFileWriter FileOutput = new();
@@ -85,7 +124,7 @@ public static class DebugLog
         }
     }
 
-    /// <summary>Goes back to the default log file ("logs/motorcade.log" in the user data folder).</summary>
+    /// <summary>Goes back to the default log file (<see cref="DefaultFileName"/> in the logs folder of the user data folder).</summary>
     public static void UseDefaultFile()
     {
         lock (Sync)
@@ -157,7 +196,7 @@ public static class DebugLog
             return;
         }
 
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
+        var line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + $" [{level}] {message}";
         FileOutput.WriteLine(path, line);
     }
 
@@ -165,7 +204,7 @@ public static class DebugLog
     {
         try
         {
-            return Path.Combine(AppFolders.UserData, "logs", DefaultFileName);
+            return Path.Combine(AppFolders.UserData, "logs", _defaultFileName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {

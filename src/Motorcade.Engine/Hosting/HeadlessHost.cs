@@ -65,11 +65,30 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>A click shorter than a frame: press and release both before the next frame, then that one frame.</summary>
+    public void QuickClick(float x, float y, PointerButton button = PointerButton.Primary)
+    {
+        MovePointer(x, y);
+        PressButton(button);
+        ReleaseButton(button);
+        Step();
+    }
+
     /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame.</summary>
     public void Scroll(float notches) => World.Input.AddWheel(notches);
 
     /// <summary>Holds or releases a key from the next frame on.</summary>
     public void SetKey(Key key, bool down) => World.Input.SetKey(key, down);
+
+    /// <summary>A key stroke faster than a frame: down and up before the next frame, without stepping.</summary>
+    public void StrokeKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
+
+    /// <summary>Queues <paramref name="text"/> as characters typed before the next frame.</summary>
+    public void TypeText(string text) => World.Input.SetTypedText(text);
 
     /// <summary>A key tap: down for one frame, up for one frame.</summary>
     public void TapKey(Key key)

@@ -86,6 +86,7 @@ public sealed class WindowHost
         int fps = _options.TargetFps > 0 ? _options.TargetFps : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        NativeInputEvents.TryInstall();
         WindowOpened?.Invoke(World);
         try
         {
@@ -103,6 +104,7 @@ public sealed class WindowHost
         }
         finally
         {
+            NativeInputEvents.Uninstall();
             Driver.Shutdown();
             WindowClosing?.Invoke(World);
             Raylib.CloseWindow();
@@ -114,25 +116,30 @@ public sealed class WindowHost
         var input = World.Input;
         World.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         input.SetPointerPosition(Raylib.GetMousePosition());
+        // Every event since the last frame in order, where the window system's events can be had; the
+        // polled states below then only confirm them.
+        if (NativeInputEvents.Active) NativeInputEvents.Drain(input, KeyMap.Of);
         input.SetButton(PointerButton.Primary, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetButton(PointerButton.Secondary, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.AddWheel(Raylib.GetMouseWheelMove());
-        foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
-        input.SetTypedText(ReadTypedText());
+        PollKeys(input);
     }
 
-    private static string ReadTypedText()
+    private static void PollKeys(InputState input)
     {
-        int c = Raylib.GetCharPressed();
-        if (c == 0) return "";
-        var sb = new System.Text.StringBuilder();
-        while (c != 0)
+        bool queued = NativeInputEvents.Active;
+        // Raylib queues every press since the last poll; the held state alone loses strokes faster than frames.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            sb.Append(char.ConvertFromUtf32(c));
-            c = Raylib.GetCharPressed();
+            if (queued) continue; // already taken, in order, from the window system's events
+            if (!KeyMap.ByCode.TryGetValue((KeyboardKey)code, out var key)) continue;
+            if (input.GetKey(key)) input.SetKey(key, false); // came up and went down again since the last frame
+            input.SetKey(key, true);
         }
-        return sb.ToString();
+        foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (!queued) input.AddCharacter(c);
     }
 
     private void HandleFullscreenToggle()
@@ -147,6 +154,11 @@ public sealed class WindowHost
     private static class KeyMap
     {
         public static readonly (Key key, KeyboardKey code)[] Pairs = Build();
+
+        public static readonly Dictionary<KeyboardKey, Key> ByCode = Pairs.ToDictionary(p => p.code, p => p.key);
+
+        // Raylib's key codes are GLFW's.
+        public static Key Of(int code) => ByCode.TryGetValue((KeyboardKey)code, out var key) ? key : Key.None;
 
         private static (Key, KeyboardKey)[] Build()
         {

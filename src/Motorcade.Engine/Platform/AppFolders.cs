@@ -6,16 +6,45 @@ namespace Motorcade.Engine.Platform;
 /// (screenshots). Thread-safe.
 /// </summary>
 /// <remarks>
-/// User data follows each system's convention: on Linux and other Unix systems
-/// $XDG_DATA_HOME/Motorcade, or ~/.local/share/Motorcade when that variable is unset or not an
-/// absolute path; on Windows %APPDATA%\Motorcade; on macOS ~/Library/Application Support/Motorcade.
-/// Pictures go to $XDG_PICTURES_DIR/Motorcade, else the system's pictures folder (~/Pictures)
-/// plus "Motorcade". Tests point any of them elsewhere with the Override methods.
+/// The application names its own folder by setting <see cref="ApplicationFolderName"/> before the
+/// first use. User data follows each system's convention: on Linux and other Unix systems
+/// $XDG_DATA_HOME/&lt;name&gt;, or ~/.local/share/&lt;name&gt; when that variable is unset or not an
+/// absolute path; on Windows %APPDATA%\&lt;name&gt;; on macOS ~/Library/Application Support/&lt;name&gt;.
+/// Pictures go to $XDG_PICTURES_DIR/&lt;name&gt;, else the system's pictures folder (~/Pictures)
+/// plus the name. Tests point any of them elsewhere with the Override methods.
 /// </remarks>
 public static class AppFolders
 {
-    /// <summary>The name of the application's own folder inside the system folders.</summary>
-    public const string ApplicationFolderName = "Motorcade";
+    private static string? _applicationFolderName;
+
+    /// <summary>
+    /// The name of the application's own folder inside the system folders, set by the application before
+    /// it first asks for <see cref="UserData"/> or <see cref="Pictures"/>; null until then.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is empty, or is not a plain folder name.</exception>
+    public static string? ApplicationFolderName
+    {
+        get
+        {
+            lock (Sync)
+            {
+                return _applicationFolderName;
+            }
+        }
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value != Path.GetFileName(value) || value is "." or ".." || value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            {
+                throw new ArgumentException($"\"{value}\" is not a plain folder name.", nameof(value));
+            }
+
+            lock (Sync)
+            {
+                _applicationFolderName = value;
+            }
+        }
+    }
 
     /// <summary>The name of the read-only content folder beside the executable.</summary>
     public const string StreamingAssetsFolderName = "StreamingAssets";
@@ -30,7 +59,7 @@ public static class AppFolders
     /// <summary>
     /// The user data folder, created when it does not exist yet.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The system names no home folder to put it in.</exception>
+    /// <exception cref="InvalidOperationException">The system names no home folder to put it in, or no <see cref="ApplicationFolderName"/> is set.</exception>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be created for lack of rights.</exception>
     public static string UserData
@@ -39,7 +68,7 @@ public static class AppFolders
         {
             lock (Sync)
             {
-                var path = _userDataOverride ?? FolderConventions.UserData(SystemEnvironment.Instance);
+                var path = _userDataOverride ?? FolderConventions.UserData(SystemEnvironment.Instance, RequireName());
                 EnsureExists(path, ref _ensuredUserData);
                 return path;
             }
@@ -62,7 +91,7 @@ public static class AppFolders
     }
 
     /// <summary>The folder for pictures the application saves (screenshots), created when it does not exist yet.</summary>
-    /// <exception cref="InvalidOperationException">The system names no home folder to put it in.</exception>
+    /// <exception cref="InvalidOperationException">The system names no home folder to put it in, or no <see cref="ApplicationFolderName"/> is set.</exception>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be created for lack of rights.</exception>
     public static string Pictures
@@ -71,7 +100,7 @@ public static class AppFolders
         {
             lock (Sync)
             {
-                var path = _picturesOverride ?? FolderConventions.Pictures(SystemEnvironment.Instance);
+                var path = _picturesOverride ?? FolderConventions.Pictures(SystemEnvironment.Instance, RequireName());
                 EnsureExists(path, ref _ensuredPictures);
                 return path;
             }
@@ -112,6 +141,11 @@ public static class AppFolders
             });
         }
     }
+
+    // Only asked for when no override stands in, so tests and tools need no name.
+    private static string RequireName() =>
+        _applicationFolderName ?? throw new InvalidOperationException(
+            "No application folder name is set (AppFolders.ApplicationFolderName), so there is no user folder to use.");
 
     private static void EnsureExists(string path, ref string? ensured)
     {

@@ -3,7 +3,7 @@ namespace Motorcade.Engine.Platform;
 /// <summary>Works out the system folders from an environment; kept apart so every convention can be tested on any machine.</summary>
 internal static class FolderConventions
 {
-    public static string UserData(ISystemEnvironment env)
+    public static string UserData(ISystemEnvironment env, string applicationFolderName)
     {
         var root = env.System switch
         {
@@ -12,17 +12,17 @@ internal static class FolderConventions
             HostSystem.MacOS => Path.Combine(Home(env), "Library", "Application Support"),
             _ => RequireAbsolute(env.GetVariable("XDG_DATA_HOME")) ?? Path.Combine(Home(env), ".local", "share"),
         };
-        return Path.Combine(root, AppFolders.ApplicationFolderName);
+        return Path.Combine(root, applicationFolderName);
     }
 
-    public static string Pictures(ISystemEnvironment env)
+    public static string Pictures(ISystemEnvironment env, string applicationFolderName)
     {
         var root = (env.System == HostSystem.Windows || env.System == HostSystem.MacOS
                 ? null
                 : RequireAbsolute(env.GetVariable("XDG_PICTURES_DIR")))
             ?? RequireAbsolute(env.GetFolder(Environment.SpecialFolder.MyPictures))
             ?? Path.Combine(Home(env), "Pictures");
-        return Path.Combine(root, AppFolders.ApplicationFolderName);
+        return Path.Combine(root, applicationFolderName);
     }
 
     private static string Home(ISystemEnvironment env) =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Routines;
@@ -16,14 +17,22 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Awaited;
 
-    internal Routine(Component host, IEnumerator steps)
+    internal Routine(Component host, IEnumerator steps, OwnerBinding owner, TimeKind clock)
     {
         Host = host;
         Steps = steps;
+        Owner = owner;
+        Clock = clock;
     }
 
     /// <summary>The component the routine runs on.</summary>
     public Component Host { get; }
+
+    /// <summary>The object the routine belongs to (its host's object unless another was given); it ends with it.</summary>
+    public OwnerBinding Owner { get; }
+
+    /// <summary>The clock <see cref="WaitSeconds"/> counts on.</summary>
+    public TimeKind Clock { get; }
 
     /// <summary>True until the routine ends or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;

@@ -14,9 +14,9 @@ internal sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    public Routine Start(Component host, IEnumerator steps)
+    public Routine Start(Component host, IEnumerator steps, OwnerBinding owner, TimeKind clock)
     {
-        var r = new Routine(host, steps);
+        var r = new Routine(host, steps, owner, clock);
         host.Routines ??= new List<Routine>(2);
         host.Routines.Add(r);
         Advance(r);
@@ -45,6 +45,7 @@ internal sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
+            if (r.IsRunning && !r.Owner.Holds) r.Stop(); // its owner is gone: ends without another step
             if (!r.IsRunning || r.YieldFrame >= frame) continue; // yielded this frame: next frame at the earliest
             bool due = r.Kind switch
             {
@@ -79,7 +80,7 @@ internal sealed class RoutineRunner
         while (true)
         {
             if (!r.IsRunning) return;
-            if (r.Host.IsDestroyed) { r.Stop(); return; }
+            if (r.Host.IsDestroyed || !r.Owner.Holds) { r.Stop(); return; }
             bool more;
             try
             {
@@ -106,6 +107,10 @@ internal sealed class RoutineRunner
             {
                 case null:
                     r.Kind = Routine.WaitKind.Frame;
+                    return;
+                case WaitSeconds ws when r.Clock == TimeKind.Real:
+                    r.Kind = Routine.WaitKind.UnscaledTime;
+                    r.WakeAt = _world.Clock.UnscaledTimeAsDouble + ws.Seconds;
                     return;
                 case WaitSeconds ws:
                     r.Kind = Routine.WaitKind.GameTime;

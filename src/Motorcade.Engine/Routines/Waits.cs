@@ -13,13 +13,16 @@ public abstract class Wait
     internal Wait() { }
 }
 
-/// <summary>Waits until the game clock has advanced by <see cref="Seconds"/> (frozen while the time scale is 0).</summary>
+/// <summary>
+/// Waits <see cref="Seconds"/> on the routine's clock: game time (frozen while the time scale is 0) for
+/// routines of world objects, real time for routines of the UI or started on real time.
+/// </summary>
 public sealed class WaitSeconds : Wait
 {
-    /// <summary>Creates a wait of <paramref name="seconds"/> game seconds.</summary>
+    /// <summary>Creates a wait of <paramref name="seconds"/> seconds on the routine's clock.</summary>
     public WaitSeconds(float seconds) => Seconds = seconds;
 
-    /// <summary>Game seconds to wait. May be changed to reuse the instance.</summary>
+    /// <summary>Seconds to wait. May be changed to reuse the instance.</summary>
     public float Seconds { get; set; }
 }
 

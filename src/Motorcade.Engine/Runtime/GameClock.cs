@@ -1,8 +1,9 @@
 namespace Motorcade.Engine.Runtime;
 
 /// <summary>
-/// The game clock of one world: scaled game time, frame and fixed-step deltas, the global time scale and
-/// unscaled time. A time scale of 0 freezes game time, fixed steps and every wait measured on it.
+/// The clocks of one world: scaled game time (frame and fixed-step deltas, the global time scale) and
+/// unscaled real time. A time scale of 0 freezes game time, fixed steps and every wait measured on it;
+/// real time goes on regardless, for input timing, camera moves, UI animation and music.
 /// Inside a fixed step <see cref="Time"/> and <see cref="DeltaTime"/> read the fixed-step values.
 /// </summary>
 public sealed class GameClock
@@ -52,6 +53,12 @@ public sealed class GameClock
 
     /// <summary>Real seconds of this frame, ignoring the time scale.</summary>
     public float UnscaledDeltaTime => _unscaledDelta;
+
+    /// <summary>Seconds since the world started on the clock <paramref name="kind"/>.</summary>
+    public double Now(TimeKind kind) => kind == TimeKind.Real ? _unscaledTime : TimeAsDouble;
+
+    /// <summary>Seconds of this frame on the clock <paramref name="kind"/>.</summary>
+    public float Delta(TimeKind kind) => kind == TimeKind.Real ? _unscaledDelta : DeltaTime;
 
     /// <summary>Frames completed since the world started.</summary>
     public long FrameCount { get; private set; }

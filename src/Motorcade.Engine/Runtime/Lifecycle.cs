@@ -39,6 +39,7 @@ internal sealed class Lifecycle
     {
         // The root's own flag has just changed; below it, switched-off objects were out of play already.
         if ((!isRoot && !o.ActiveSelf) || o.IsDestroyed) return;
+        if (!active) o.TimingEpoch++; // timing bound to a deactivated object ends
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {

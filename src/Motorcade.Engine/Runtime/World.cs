@@ -101,6 +101,7 @@ public sealed class World
     {
         _current = this;
         Clock.BeginFrame(unscaledDelta);
+        Input.BeginFrame(Clock.UnscaledTimeAsDouble);
         MainThread.Drain(static e => Diagnostics.DebugLog.Error("Main-thread work failed: " + e));
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame(this);
         Lifecycle.RunStarts();

@@ -124,14 +124,21 @@ public abstract class Component
 
     /// <summary>
     /// Starts a stepped routine hosted on this component. The first step runs at once. The routine stops when it
-    /// ends, when stopped by hand, or when this component or its object is destroyed or deactivated.
-    /// Answers null (and starts nothing) when the host is destroyed, inactive or detached.
+    /// ends, when stopped by hand, or when this component or its object is destroyed or deactivated; and, ending
+    /// without another step, when its <paramref name="owner"/> (by default this object) is destroyed, deactivated
+    /// or released. Answers null (and starts nothing) when the host is destroyed, inactive or detached, or the
+    /// owner is destroyed.
     /// </summary>
-    public Routine? StartRoutine(IEnumerator steps)
+    /// <param name="steps">The routine's steps.</param>
+    /// <param name="owner">The object the routine works for, when a long-lived host runs it for someone else.</param>
+    /// <param name="clock">The clock its <see cref="WaitSeconds"/> count on; by default real time on UI objects, game time elsewhere.</param>
+    public Routine? StartRoutine(IEnumerator steps, SceneObject? owner = null, TimeKind? clock = null)
     {
         var world = World;
         if (world == null || IsDestroyed || !SceneObject.ActiveInHierarchy) return null;
-        return world.RoutineRunner.Start(this, steps);
+        if (owner != null && owner.IsDestroyed) return null;
+        var bound = owner ?? SceneObject;
+        return world.RoutineRunner.Start(this, steps, new OwnerBinding(bound), clock ?? TimeKinds.DefaultFor(bound));
     }
 
     /// <summary>Stops one routine of this component; null or an ended routine is ignored.</summary>

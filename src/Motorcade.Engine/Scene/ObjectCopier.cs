@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Reflection;
 using Motorcade.Engine.Runtime;
 
 namespace Motorcade.Engine.Scene;
@@ -9,7 +7,8 @@ namespace Motorcade.Engine.Scene;
 /// and receives copies of its data fields (<see cref="ComponentFields"/>). References to objects and
 /// components inside the copied hierarchy point into the copy; references outside it are kept.
 /// Lists, arrays and plain records (classes marked <see cref="SerializableAttribute"/>) are copied deeply;
-/// other references (pictures, meshes, clips) are shared.
+/// other references (pictures, meshes, clips) are shared. What it learns about a type is kept in its
+/// <see cref="CopyPlan"/>, so repeated copies pay no reflection.
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -49,7 +48,7 @@ internal sealed class ObjectCopier
         foreach (var c in source.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var fresh = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var fresh = (Component)CopyPlan.Of(c.GetType()).Create();
             _map[c] = fresh;
             _pairs.Add((c, fresh, copy));
         }
@@ -66,41 +65,30 @@ internal sealed class ObjectCopier
 
     private void CopyFields(Component source, Component copy)
     {
-        foreach (var f in ComponentFields.ArrayOf(source.GetType()))
-            f.SetValue(copy, CopyValue(f.GetValue(source)));
+        CopyPlan.Of(source.GetType()).CopyFields(source, copy, this);
         copy.SetEnabledSilently(source.Enabled);
     }
 
-    private object? CopyValue(object? value)
+    /// <summary>Notes that <paramref name="copy"/> stands for <paramref name="original"/>, so later references (and cycles) reach the same copy.</summary>
+    internal void Remember(object original, object copy) => _map[original] = copy;
+
+    /// <summary>The copy of one field value: remapped, copied deeply or shared, as its type's plan says.</summary>
+    public object? CopyValue(object? value)
     {
         if (value == null) return null;
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || value is string || type.IsValueType) return value;
-        if (value is SceneObject or Component)
-            return _map.TryGetValue(value, out var mapped) ? mapped : value;
+        var plan = CopyPlan.Of(value.GetType());
+        switch (plan.Kind)
+        {
+            case CopyKind.Shared:
+                return value;
+            case CopyKind.SceneReference:
+                return _map.TryGetValue(value, out var mapped) ? mapped : value;
+        }
         if (_map.TryGetValue(value, out var done)) return done;
-        if (value is Array array)
-        {
-            var elem = type.GetElementType()!;
-            var copy = Array.CreateInstance(elem, array.Length);
-            _map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i)), i);
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            _map[value] = list;
-            foreach (var item in (IList)value) list.Add(CopyValue(item));
-            return list;
-        }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
-        {
-            var record = Activator.CreateInstance(type, nonPublic: true)!;
-            _map[value] = record;
-            foreach (var f in ComponentFields.ArrayOf(type)) f.SetValue(record, CopyValue(f.GetValue(value)));
-            return record;
-        }
-        return value; // shared asset or service
+        if (plan.CopyCollection != null) return plan.CopyCollection(value, this);
+        var record = plan.Create();
+        _map[value] = record;
+        plan.CopyFields(value, record, this);
+        return record;
     }
 }

@@ -81,10 +81,28 @@ public sealed class SceneObject
     /// <summary>Components in the order they were added (the transform first).</summary>
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>Switches the object on or off; components below get their enable and disable hooks.</summary>
+    // Moves on whenever timing bound to this object must end (deactivation, release); see OwnerBinding.
+    internal int TimingEpoch;
+
+    /// <summary>
+    /// Tells the engine that the object was given back (to a pool, say) and its current use is over: every
+    /// delayed call, tween and stepped routine bound to it or to an object below it ends without running,
+    /// as on destruction. Pools call it for each copy given back.
+    /// </summary>
+    public void NotifyReleased()
+    {
+        TimingEpoch++;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.NotifyReleased();
+    }
+
+    /// <summary>
+    /// Switches the object on or off; components below get their enable and disable hooks. Switching off
+    /// ends the timing bound to it and to the objects below it.
+    /// </summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        if (!active) TimingEpoch++;
         if (World == null) { _activeSelf = active; return; }
         bool parentActive = Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy;
         _activeSelf = active;

@@ -1,3 +1,4 @@
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Tweens;
@@ -12,11 +13,13 @@ public enum LoopMode
 }
 
 /// <summary>
-/// A running change over time on a world's game clock: a value tween, a shake or a sequence. The object
+/// A running change over time on one of a world's clocks: a value tween, a shake or a sequence. The object
 /// is the handle its creator keeps to pause, resume or kill it. A tween starts when it is created and
-/// consumes game time from the next tween pass on; it ends when it completes, is killed, or the object
-/// it is linked to is destroyed. An ended tween stays ended: its handle answers <see cref="IsActive"/>
-/// false and ignores further control. Tweens go on while their object is switched off.
+/// consumes time from the next tween pass on; it ends when it completes, is killed, or, quietly and without
+/// another step, when the object it belongs to (its target's, or the one given to <c>LinkedTo</c>) is
+/// destroyed, switched off or released. An ended tween stays ended: its handle answers <see cref="IsActive"/>
+/// false and ignores further control. A tween of a UI object runs on real time, any other on game time,
+/// unless told otherwise (<c>OnRealTime</c>, <c>OnGameTime</c>).
 /// </summary>
 /// <remarks>
 /// Timeline: <see cref="Delay"/> seconds of waiting (once), then <see cref="Plays"/> plays of
@@ -37,14 +40,21 @@ public abstract class Tween
     private Action? _onComplete;
     private Action? _onUpdate;
     private Action? _onKill;
-    private object? _lifeOwner;
+    private Component? _ownerComponent;
+    private OwnerBinding _owner;
+    private bool _clockChosen;
 
     internal Tween(TweenRunner runner, object? target)
     {
         Runner = runner;
         Target = target;
-        _lifeOwner = target;
-        LastClock = runner.ClockNow(false);
+        switch (target)
+        {
+            case Component c: SetLifeOwner(c); break;
+            case SceneObject o: SetLifeOwner(o); break;
+        }
+        UsesUnscaledTime = TimeKinds.DefaultFor(_owner.Owner) == TimeKind.Real;
+        LastClock = runner.ClockNow(UsesUnscaledTime);
     }
 
     internal TweenRunner Runner { get; }
@@ -149,6 +159,18 @@ public abstract class Tween
 
     internal void SetUnscaled(bool unscaled)
     {
+        _clockChosen = true;
+        SwitchClock(unscaled);
+    }
+
+    /// <summary>Takes the clock of the owner's kind of object, unless a clock was chosen by hand.</summary>
+    internal void FollowOwnerClock()
+    {
+        if (!_clockChosen) SwitchClock(TimeKinds.DefaultFor(_owner.Owner) == TimeKind.Real);
+    }
+
+    private void SwitchClock(bool unscaled)
+    {
         if (UsesUnscaledTime == unscaled) return;
         UsesUnscaledTime = unscaled;
         LastClock = Runner.ClockNow(unscaled);
@@ -160,7 +182,20 @@ public abstract class Tween
 
     internal void AddKill(Action callback) => _onKill += callback;
 
-    internal void SetLifeOwner(object owner) => _lifeOwner = owner;
+    internal void SetLifeOwner(Component owner)
+    {
+        _ownerComponent = owner;
+        _owner = new OwnerBinding(owner.SceneObject);
+    }
+
+    internal void SetLifeOwner(SceneObject? owner)
+    {
+        _ownerComponent = null;
+        _owner = new OwnerBinding(owner);
+    }
+
+    /// <summary>The object the tween belongs to; it ends when that object is destroyed, switched off or released.</summary>
+    public SceneObject? Owner => _owner.Owner;
 
     /// <summary>Reads start values; called once, when the first play begins.</summary>
     private protected abstract void Begin();
@@ -188,12 +223,7 @@ public abstract class Tween
         return 1;
     }
 
-    internal bool OwnerDestroyed => _lifeOwner switch
-    {
-        Component c => c.IsDestroyed,
-        SceneObject o => o.IsDestroyed,
-        _ => false,
-    };
+    internal bool OwnerDestroyed => !_owner.Holds || (_ownerComponent != null && _ownerComponent.IsDestroyed);
 
     /// <summary>Advances the tween's own time to <paramref name="time"/> (forward only).</summary>
     internal void Seek(double time)

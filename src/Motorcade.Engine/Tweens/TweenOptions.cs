@@ -32,10 +32,17 @@ public static class TweenOptions
         return tween;
     }
 
-    /// <summary>Runs on real time, ignoring the time scale (for menus shown while the game is paused).</summary>
+    /// <summary>Runs on real time, ignoring the time scale (menus shown while paused, camera moves).</summary>
     public static T OnRealTime<T>(this T tween) where T : Tween
     {
         tween.SetUnscaled(true);
+        return tween;
+    }
+
+    /// <summary>Runs on game time, frozen while paused (the default except for tweens of UI objects).</summary>
+    public static T OnGameTime<T>(this T tween) where T : Tween
+    {
+        tween.SetUnscaled(false);
         return tween;
     }
 
@@ -57,7 +64,7 @@ public static class TweenOptions
 
     /// <summary>
     /// Calls <paramref name="callback"/> when the tween is killed without completing. Not called when it
-    /// completes, nor when it stops because its linked object was destroyed.
+    /// completes, nor when it ends because the object it belongs to went away.
     /// </summary>
     public static T WhenKilled<T>(this T tween, Action callback) where T : Tween
     {
@@ -66,19 +73,32 @@ public static class TweenOptions
         return tween;
     }
 
-    /// <summary>Stops the tween quietly when <paramref name="owner"/> is destroyed (by default it is its target's).</summary>
+    /// <summary>
+    /// Ends the tween quietly when <paramref name="owner"/> is destroyed, or its object is switched off or
+    /// released (by default the tween belongs to its target). Unless a clock was chosen, the tween takes the
+    /// owner's: real time for a UI object, game time otherwise.
+    /// </summary>
     public static T LinkedTo<T>(this T tween, Component owner) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(owner);
         tween.SetLifeOwner(owner);
+        tween.FollowOwnerClock();
         return tween;
     }
 
-    /// <summary>Stops the tween quietly when <paramref name="owner"/> is destroyed.</summary>
+    /// <summary>Ends the tween quietly when <paramref name="owner"/> is destroyed, switched off or released; takes its clock as above.</summary>
     public static T LinkedTo<T>(this T tween, SceneObject owner) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(owner);
         tween.SetLifeOwner(owner);
+        tween.FollowOwnerClock();
+        return tween;
+    }
+
+    /// <summary>Belongs to no object: the tween runs on until it completes or is killed, whatever happens to its target.</summary>
+    public static T Unlinked<T>(this T tween) where T : Tween
+    {
+        tween.SetLifeOwner((SceneObject?)null);
         return tween;
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Runtime;
+using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Tweens;
 
 /// <summary>
 /// Runs the tweens of one world, once per frame after the stepped routines. Found or created with
-/// <see cref="Of"/>; tweens on transforms find it through their object's world. Tweens run on the game
-/// clock (a time scale of 0 freezes them) unless made to run on real time.
+/// <see cref="Of"/>; tweens on transforms find it through their object's world. Tweens of UI objects run
+/// on real time, all others on the game clock (a time scale of 0 freezes them), unless told otherwise.
 /// </summary>
 public sealed class TweenRunner : IWorldSystem
 {
@@ -62,7 +63,7 @@ public sealed class TweenRunner : IWorldSystem
     /// <param name="endValue">Value at the end of a forward play.</param>
     /// <param name="duration">Seconds of one play.</param>
     /// <param name="interpolate">Blends start and end by an eased progress, which back and elastic curves take outside 0..1.</param>
-    /// <param name="target">What the tween drives, for kill-by-target; a component or scene object also stops the tween when destroyed.</param>
+    /// <param name="target">What the tween drives, for kill-by-target; a component or scene object also owns the tween, which ends when it is destroyed, switched off or released.</param>
     public ValueTween<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate, object? target = null)
         => Track(new ValueTween<T>(this, target, getter, setter, endValue, duration, interpolate));
 
@@ -107,6 +108,17 @@ public sealed class TweenRunner : IWorldSystem
     /// calls <paramref name="call"/> (with no call it only waits). Kill it to cancel the call.
     /// </summary>
     public Sequence CallAfter(float seconds, Action? call) => Sequence().ThenWait(seconds).ThenCall(call);
+
+    /// <summary>
+    /// A delayed call that belongs to <paramref name="owner"/>: it waits <paramref name="seconds"/> on the
+    /// owner's clock (real time for a UI object, else game time) and ends without calling when the owner is
+    /// destroyed, switched off or released first.
+    /// </summary>
+    public Sequence CallAfter(float seconds, Action? call, SceneObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return CallAfter(seconds, call).LinkedTo(owner);
+    }
 
     /// <summary>
     /// Kills every tween that drives <paramref name="target"/> (its <see cref="Tween.Target"/>), including

@@ -6,7 +6,10 @@ using Motorcade.Engine.UI.Layout;
 
 namespace Motorcade.Engine.UI;
 
-/// <summary>Shortcuts for building UI in code: canvases and elements with their rect transforms.</summary>
+/// <summary>
+/// Low-level shortcuts over rect transforms (a canvas, an element placed by its top-left corner), kept for the
+/// engine's own tests; screens, panels and templates are built with <see cref="Building.UIBuilder"/>.
+/// </summary>
 public static class UIElements
 {
     /// <summary>A new root object with a screen-space canvas.</summary>

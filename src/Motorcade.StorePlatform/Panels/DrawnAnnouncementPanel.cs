@@ -93,28 +93,27 @@ public sealed class AnnouncementPanelView : Component
     internal static AnnouncementPanelView Build(World world, IReadOnlyList<Announcement> list, Func<string, string> variant, Action closed)
     {
         var root = PanelWidgets.CreateCanvas(world, DrawnAnnouncementPanel.ObjectName);
-        var view = root.AddComponent<AnnouncementPanelView>();
+        var view = root.Object.AddComponent<AnnouncementPanelView>();
         view._closed = closed;
         var face = PanelWidgets.Face(root, PanelSize, "公告  Announcements", 700f);
         float top = PanelSize.Y / 2f;
 
         float y = top - 64f - 20f;
         if (list.Count == 0)
-            PanelWidgets.Label(face, "Empty", "暂无公告  No announcements", 24f, new Vector2(700f, 60f), new Vector2(0f, 20f), PanelWidgets.Colors.Quiet);
+            PanelWidgets.Label(face, "Empty", "暂无公告  No announcements", 24f, PanelWidgets.Colors.Quiet).Size(700f, 60f).At(0f, 20f);
         for (int i = 0; i < list.Count; i++)
         {
             var a = list[i];
             // Label heights leave room for the font's full line height, or the line is cut off.
-            PanelWidgets.Label(face, "Item" + i + "Title", variant(a.Title), 26f, new Vector2(700f, 44f), new Vector2(0f, y - 22f), PanelWidgets.Colors.Ink, TextAlignment.MiddleLeft);
-            PanelWidgets.Label(face, "Item" + i + "Date", a.PublishedAt.ToString("yyyy-MM-dd"), 18f, new Vector2(700f, 44f), new Vector2(0f, y - 22f), PanelWidgets.Colors.Quiet, TextAlignment.MiddleRight);
-            var body = PanelWidgets.Label(face, "Item" + i + "Text", variant(a.Content), 20f, new Vector2(700f, 72f), new Vector2(0f, y - 44f - 38f), PanelWidgets.Colors.Ink, TextAlignment.UpperLeft);
-            body.HorizontalOverflow = HorizontalOverflow.Wrap;
+            PanelWidgets.Label(face, "Item" + i + "Title", variant(a.Title), 26f, PanelWidgets.Colors.Ink, TextAlignment.MiddleLeft).Size(700f, 44f).At(0f, y - 22f);
+            PanelWidgets.Label(face, "Item" + i + "Date", a.PublishedAt.ToString("yyyy-MM-dd"), 18f, PanelWidgets.Colors.Quiet, TextAlignment.MiddleRight).Size(700f, 44f).At(0f, y - 22f);
+            PanelWidgets.Label(face, "Item" + i + "Text", variant(a.Content), 20f, PanelWidgets.Colors.Ink, TextAlignment.UpperLeft).Size(700f, 72f).At(0f, y - 44f - 38f).Wrap();
             y -= 44f + 76f + 12f;
-            if (i < list.Count - 1) PanelWidgets.Box(face, "Item" + i + "Rule", new Vector2(700f, 2f), new Vector2(0f, y + 6f), PanelWidgets.Colors.Secondary);
+            if (i < list.Count - 1) face.Panel("Item" + i + "Rule", PanelWidgets.Colors.Secondary).Size(700f, 2f).At(0f, y + 6f);
         }
 
-        view.CloseButton = PanelWidgets.Button(face, "CloseBtn", "关闭 Close", new Vector2(220f, 64f), new Vector2(0f, -top + 56f), PanelWidgets.Colors.Primary, PanelWidgets.Colors.OnColor);
-        view.CloseButton.Clicked += view.Close;
+        view.CloseButton = PanelWidgets.Button(face, "CloseBtn", "关闭 Close", new Vector2(220f, 64f), new Vector2(0f, -top + 56f), PanelWidgets.Colors.Primary, PanelWidgets.Colors.OnColor)
+            .OnClick(view.Close).ButtonControl;
         return view;
     }
 }

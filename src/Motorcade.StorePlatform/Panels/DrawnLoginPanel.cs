@@ -121,32 +121,32 @@ public sealed class LoginPanelView : Component
     internal static LoginPanelView Build(World world, string name, Action<string?> done)
     {
         var root = PanelWidgets.CreateCanvas(world, DrawnLoginPanel.ObjectName);
-        var view = root.AddComponent<LoginPanelView>();
+        var view = root.Object.AddComponent<LoginPanelView>();
         view._done = done;
         var face = PanelWidgets.Face(root, DrawnLoginPanel.PanelSize, "平台账号登录  Platform account", 560f);
-        PanelWidgets.Label(face, "Prompt", "请确认账号名  Confirm your account name", 22f, new Vector2(540f, 36f), new Vector2(0f, 64f), PanelWidgets.Colors.Quiet);
+        PanelWidgets.Label(face, "Prompt", "请确认账号名  Confirm your account name", 22f, PanelWidgets.Colors.Quiet).Size(540f, 36f).At(0f, 64f);
 
-        var frame = PanelWidgets.Box(face, "NameField", new Vector2(460f, 60f), new Vector2(0f, 14f), PanelWidgets.Colors.FieldFrame, takesPointer: true);
-        PanelWidgets.Box(frame.Transform, "Face", new Vector2(454f, 54f), Vector2.Zero, PanelWidgets.Colors.FieldFace);
-        var text = PanelWidgets.Label(frame.Transform, "Text", "", 28f, new Vector2(430f, 54f), Vector2.Zero, PanelWidgets.Colors.Ink, TextAlignment.MiddleLeft);
-        var field = frame.SceneObject.AddComponent<PanelTextField>();
+        var frame = face.Panel("NameField", PanelWidgets.Colors.FieldFrame).Size(460f, 60f).At(0f, 14f).TakesPointer();
+        frame.Panel("Face", PanelWidgets.Colors.FieldFace).Size(454f, 54f);
+        var text = PanelWidgets.Label(frame, "Text", "", 28f, PanelWidgets.Colors.Ink, TextAlignment.MiddleLeft).Size(430f, 54f);
+        var field = frame.Object.AddComponent<PanelTextField>();
         field.MaxLength = StoreAccounts.MaxNameLength;
-        field.Label = text;
-        field.Frame = frame;
+        field.Label = text.Text;
+        field.Frame = frame.Image;
         field.Text = name;
         field.Submitted += view.Confirm;
         view.Field = field;
 
-        view.Hint = PanelWidgets.Label(face, "Hint", "", 18f, new Vector2(560f, 56f), new Vector2(0f, -44f), PanelWidgets.Colors.Quiet);
+        view.Hint = PanelWidgets.Label(face, "Hint", "", 18f, PanelWidgets.Colors.Quiet).Size(560f, 56f).At(0f, -44f).Text;
         field.Edited += () =>
         {
             if (view.Hint.IsLive()) view.Hint.Text = "";
         };
 
-        view.CancelButton = PanelWidgets.Button(face, "CancelBtn", "取消 Cancel", DrawnLoginPanel.ButtonSize, DrawnLoginPanel.CancelPosition, PanelWidgets.Colors.Secondary, PanelWidgets.Colors.Ink);
-        view.CancelButton.Clicked += view.Cancel;
-        view.ConfirmButton = PanelWidgets.Button(face, "ConfirmBtn", "确认 Confirm", DrawnLoginPanel.ButtonSize, DrawnLoginPanel.ConfirmPosition, PanelWidgets.Colors.Primary, PanelWidgets.Colors.OnColor);
-        view.ConfirmButton.Clicked += view.Confirm;
+        view.CancelButton = PanelWidgets.Button(face, "CancelBtn", "取消 Cancel", DrawnLoginPanel.ButtonSize, DrawnLoginPanel.CancelPosition, PanelWidgets.Colors.Secondary, PanelWidgets.Colors.Ink)
+            .OnClick(view.Cancel).ButtonControl;
+        view.ConfirmButton = PanelWidgets.Button(face, "ConfirmBtn", "确认 Confirm", DrawnLoginPanel.ButtonSize, DrawnLoginPanel.ConfirmPosition, PanelWidgets.Colors.Primary, PanelWidgets.Colors.OnColor)
+            .OnClick(view.Confirm).ButtonControl;
         return view;
     }
 }

@@ -7,8 +7,8 @@ using Motorcade.Engine.UI.Graphics;
 namespace Motorcade.StorePlatform.Panels;
 
 /// <summary>
-/// A one-line text field for the platform's panels: takes the characters typed this frame while it has
-/// the keyboard, Backspace removes the last one, Enter submits. A click gives it the keyboard; it shows a
+/// A one-line text field for the platform's panels: takes every character typed since the last frame while
+/// it has the keyboard, each Backspace stroke (held Backspace repeats) removes the last one, Enter submits. A click gives it the keyboard; it shows a
 /// blinking caret while it has it.
 /// </summary>
 public sealed class PanelTextField : Component, IClickReceiver
@@ -65,18 +65,13 @@ public sealed class PanelTextField : Component, IClickReceiver
         if (HasFocus)
         {
             bool changed = false;
-            foreach (var c in input.TypedText)
+            // Every stroke since the last frame, in order: several may fall in one frame, and held Backspace repeats.
+            var events = input.KeyEvents;
+            for (int i = 0; i < events.Count; i++)
             {
-                if (char.IsControl(c) || _text.Length >= MaxLength) continue;
-                _text += c;
-                changed = true;
-            }
-            if (input.GetKeyDown(Key.Backspace) && _text.Length > 0)
-            {
-                // Drop a whole surrogate pair, not half of one.
-                int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) ? 2 : 1;
-                _text = _text[..^cut];
-                changed = true;
+                var e = events[i];
+                if (e.Kind == KeyEventKind.Character) changed |= Append(e.Character);
+                else if (e.Key == Key.Backspace && e.IsStroke) changed |= DeleteLast();
             }
             if (changed) Edited?.Invoke();
             // Alt+Enter belongs to the window (full screen), not to the field.
@@ -84,6 +79,24 @@ public sealed class PanelTextField : Component, IClickReceiver
             if (input.GetKeyDown(Key.Enter) && !alt) Submitted?.Invoke();
         }
         Show();
+    }
+
+    private bool Append(int codePoint)
+    {
+        if (codePoint < 0x10000 && char.IsControl((char)codePoint)) return false;
+        var piece = char.ConvertFromUtf32(codePoint);
+        if (_text.Length + piece.Length > MaxLength) return false;
+        _text += piece;
+        return true;
+    }
+
+    private bool DeleteLast()
+    {
+        if (_text.Length == 0) return false;
+        // Drop a whole surrogate pair, not half of one.
+        int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) ? 2 : 1;
+        _text = _text[..^cut];
+        return true;
     }
 
     private string Cut(string value) => value.Length <= MaxLength ? value : value[..MaxLength];

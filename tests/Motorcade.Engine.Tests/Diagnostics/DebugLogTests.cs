@@ -1,6 +1,8 @@
+using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
 using Motorcade.Engine.Tests.Platform;
+using Motorcade.Tests.Shared;
 
 namespace Motorcade.Engine.Tests.Diagnostics;
 
@@ -99,6 +101,28 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_the_log_files_place_is_refused_and_logging_goes_on()
+    {
+        var pipe = _folder.File("pipe.log");
+        SpecialFiles.MakeFifo(pipe);
+        DebugLog.Configure(pipe);
+        using var log = new LogCapture();
+
+        // Opening a pipe to write blocks until a reader comes; the writer must not open it at all.
+        await SpecialFiles.WithoutHanging(() =>
+        {
+            DebugLog.Info("still logged");
+            DebugLog.Close();
+            DebugLog.Info("after a reopen");
+            return true;
+        });
+
+        Assert.False(DebugLog.IsFileOpen);
+        Assert.True(log.Contains(LogLevel.Info, "after a reopen"));
+        Assert.True(RegularFile.IsSpecial(pipe));
+    }
+
+    [Fact]
     public void FileOutputCanBeTurnedOff()
     {
         DebugLog.Configure(null);
@@ -112,11 +136,30 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultFileIsInTheUserDataFolder()
+    public void TheDefaultFileIsInTheUserDataFolderUnderTheApplicationsName()
     {
-        DebugLog.UseDefaultFile();
+        var before = DebugLog.DefaultFileName;
+        try
+        {
+            DebugLog.UseDefaultFile();
+            Assert.Equal(Path.Combine(AppFolders.UserData, "logs", before), DebugLog.LogFilePath);
 
-        Assert.Equal(Path.Combine(AppFolders.UserData, "logs", "motorcade.log"), DebugLog.LogFilePath);
+            DebugLog.DefaultFileName = "someapp.log";
+            Assert.Equal(Path.Combine(AppFolders.UserData, "logs", "someapp.log"), DebugLog.LogFilePath);
+        }
+        finally
+        {
+            DebugLog.DefaultFileName = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("logs/app.log")]
+    public void ALogFileNameWithAFolderPartOrNothingIsRefused(string name)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => DebugLog.DefaultFileName = name);
     }
 
     [Fact]

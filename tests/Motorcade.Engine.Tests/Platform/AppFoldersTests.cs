@@ -8,11 +8,11 @@ public class FolderConventionsTests
     /// <summary>System, XDG_DATA_HOME, home folder, expected user data folder.</summary>
     public static TheoryData<string, string?, string, string> UserDataCases => new()
     {
-        { "Unix", "/xdg/data", "/home/u", "/xdg/data/Motorcade" },
-        { "Unix", null, "/home/u", "/home/u/.local/share/Motorcade" },
-        { "Unix", "", "/home/u", "/home/u/.local/share/Motorcade" },
-        { "Unix", "relative/data", "/home/u", "/home/u/.local/share/Motorcade" },
-        { "MacOS", "/xdg/ignored", "/Users/u", "/Users/u/Library/Application Support/Motorcade" },
+        { "Unix", "/xdg/data", "/home/u", "/xdg/data/SomeApp" },
+        { "Unix", null, "/home/u", "/home/u/.local/share/SomeApp" },
+        { "Unix", "", "/home/u", "/home/u/.local/share/SomeApp" },
+        { "Unix", "relative/data", "/home/u", "/home/u/.local/share/SomeApp" },
+        { "MacOS", "/xdg/ignored", "/Users/u", "/Users/u/Library/Application Support/SomeApp" },
     };
 
     [Theory]
@@ -21,16 +21,16 @@ public class FolderConventionsTests
     {
         var env = new FakeEnvironment(Enum.Parse<HostSystem>(system), home) { Variables = { ["XDG_DATA_HOME"] = xdgDataHome } };
 
-        Assert.Equal(expected, FolderConventions.UserData(env));
+        Assert.Equal(expected, FolderConventions.UserData(env, "SomeApp"));
     }
 
     /// <summary>XDG_PICTURES_DIR, the system's pictures folder, expected pictures folder.</summary>
     public static TheoryData<string?, string?, string> PicturesCases => new()
     {
-        { "/media/pics", "/home/u/Bilder", "/media/pics/Motorcade" },
-        { null, "/home/u/Bilder", "/home/u/Bilder/Motorcade" },
-        { "not/absolute", null, "/home/u/Pictures/Motorcade" },
-        { null, "", "/home/u/Pictures/Motorcade" },
+        { "/media/pics", "/home/u/Bilder", "/media/pics/SomeApp" },
+        { null, "/home/u/Bilder", "/home/u/Bilder/SomeApp" },
+        { "not/absolute", null, "/home/u/Pictures/SomeApp" },
+        { null, "", "/home/u/Pictures/SomeApp" },
     };
 
     [Theory]
@@ -43,7 +43,7 @@ public class FolderConventionsTests
             Folders = { [Environment.SpecialFolder.MyPictures] = systemPictures },
         };
 
-        Assert.Equal(expected, FolderConventions.Pictures(env));
+        Assert.Equal(expected, FolderConventions.Pictures(env, "SomeApp"));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class FolderConventionsTests
     {
         var env = new FakeEnvironment(HostSystem.Unix, home: null);
 
-        var thrown = Assert.Throws<InvalidOperationException>(() => FolderConventions.UserData(env));
+        var thrown = Assert.Throws<InvalidOperationException>(() => FolderConventions.UserData(env, "SomeApp"));
 
         Assert.Contains("home folder", thrown.Message, StringComparison.Ordinal);
     }
@@ -114,6 +114,18 @@ public class AppFoldersOverrideTests
         }
 
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), AppFolders.StreamingAssets);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("/abs")]
+    public void AnApplicationFolderNameThatIsNotAPlainFolderIsRefused(string name)
+    {
+        var before = AppFolders.ApplicationFolderName;
+        Assert.ThrowsAny<ArgumentException>(() => AppFolders.ApplicationFolderName = name);
+        Assert.Equal(before, AppFolders.ApplicationFolderName);
     }
 
     [Fact]

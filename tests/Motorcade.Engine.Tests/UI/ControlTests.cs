@@ -83,6 +83,34 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_still_clicks_and_pairs_on_real_time()
+    {
+        var (ui, log) = LoggedBox();
+        ui.Host.QuickClick(150, 150);
+        Assert.Equal(["enter", "down", "up", "click1"], log.Log);
+
+        // Paused or sped up, the double-click window is measured in real seconds.
+        ui.Host.World.Clock.TimeScale = 0f;
+        ui.Host.Step();
+        ui.Host.QuickClick(150, 150);
+        Assert.Equal("double", log.Log[^1]);
+        log.Log.Clear();
+        ui.Host.World.Clock.TimeScale = 10f;
+        ui.Host.QuickClick(150, 150);
+        ui.Host.RunFor(0.2f);
+        ui.Host.QuickClick(150, 150);
+        Assert.Contains("double", log.Log);
+
+        // Held, then let go and pressed again between two frames: the old press ends first.
+        log.Log.Clear();
+        ui.Press(150, 150);
+        ui.Host.ReleaseButton();
+        ui.Host.PressButton();
+        ui.Host.Step();
+        Assert.Equal(["down", "up", "click1", "down"], log.Log);
+    }
+
+    [Fact]
     public void Two_quick_clicks_make_a_double_click_and_slow_ones_do_not()
     {
         var (ui, log) = LoggedBox();

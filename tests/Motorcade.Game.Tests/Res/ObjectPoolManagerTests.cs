@@ -1,3 +1,4 @@
+using Motorcade.Game.App.Startup;
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
@@ -110,6 +111,7 @@ public sealed class ObjectPoolManagerTests : ResTestBase
     public void Placed_requests_outside_a_running_game_log_an_error_but_still_hand_out(GameStatusEnum status, int errors)
     {
         StartPool();
+        Pool.InPlay = StartupSteps.RunUnderWay;
         ModuleScene.Instance.gameStatusEnum = status;
         var pos = new Vector3(3, 0, 4);
 

@@ -37,6 +37,12 @@ public sealed class PackerCommandTests : IDisposable
         { """{ "name": "Pool", "components": [ { "type": "ObjectPoolManager", "fields": { "isLoaded": true } } ] }""", "object Pool, component ObjectPoolManager, field isLoaded: unknown field 'isLoaded'" },
         { """{ "name": "Turret", "components": [ { "type": "LaserTurret" } ] }""", "object Turret, component LaserTurret: unknown component type 'LaserTurret'" },
         { """{ "name": "Gun", "children": [ { "template": "Prefab/Weapon/Gone.prefab" } ] }""", "object under Gun, template: missing asset 'Prefab/Weapon/Gone.prefab'" },
+        // A misspelt handler on the title screen's login button.
+        { """
+          { "name": "UILogin", "id": "root", "components": [ { "type": "UILogin" } ], "children": [
+            { "name": "LoginBtn", "components": [ { "type": "Button", "fields": { "ClickCalls": [
+              { "Target": { "$ref": "root", "component": "UILogin" }, "Method": "OnClickTapLogn" } ] } } ] } ] }
+          """, "object UILogin/LoginBtn, component Button, field ClickCalls[0]: no method 'OnClickTapLogn' on UILogin (did you mean 'OnClickTapLogin'?)" },
     };
 
     [Theory]

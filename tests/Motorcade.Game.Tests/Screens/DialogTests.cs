@@ -3,6 +3,7 @@ using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Components.UI.Dialog;
 using Motorcade.Game.Framework.UI.Dialog;
 using Motorcade.Game.Framework.UI.Loading;
 using Motorcade.Game.Framework.UI;

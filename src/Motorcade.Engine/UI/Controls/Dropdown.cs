@@ -38,6 +38,7 @@ public sealed class Dropdown : Control, IClickReceiver
     private int _listSibling;
 
     /// <summary>Calls set up in the template, made with the new index after <see cref="ValueChanged"/>.</summary>
+    [Assets.PassesValue(typeof(int))]
     public List<BoundCall> ChangeCalls = new();
 
     /// <summary>Raised with the new index whenever the value changes.</summary>

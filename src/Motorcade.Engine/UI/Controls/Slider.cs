@@ -48,6 +48,7 @@ public sealed class Slider : Control, IDragReceiver
     public RectTransform? Track;
 
     /// <summary>Calls set up in the template, made with the new value after <see cref="ValueChanged"/>.</summary>
+    [Assets.PassesValue(typeof(float))]
     public List<BoundCall> ChangeCalls = new();
 
     /// <summary>Raised with the new value whenever it changes.</summary>

@@ -14,6 +14,7 @@ public sealed class Toggle : Control, IClickReceiver
     public Graphic? Checkmark;
 
     /// <summary>Calls set up in the template, made with the new state after <see cref="ValueChanged"/>.</summary>
+    [Assets.PassesValue(typeof(bool))]
     public List<BoundCall> ChangeCalls = new();
 
     /// <summary>Raised with the new state whenever it changes.</summary>

@@ -84,6 +84,9 @@ public sealed class UIEventSystem : IWorldSystem
 
         UpdateHover(hitObj);
 
+        // A release and a new press between two frames: the old press ends before the new one starts.
+        if (_pressing && input.GetButtonDown(PointerButton.Primary) && input.GetButtonUp(PointerButton.Primary)) Release(hitObj, now);
+        // A press and release between two frames go through press, then release: still a click.
         if (input.GetButtonDown(PointerButton.Primary)) Press(hitObj, pos, now);
         if (_pressing && input.GetButton(PointerButton.Primary)) Hold(hitObj, pos, now);
         if (_pressing && !input.GetButton(PointerButton.Primary)) Release(hitObj, now);

@@ -1,3 +1,5 @@
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Framework.Events;
 
 namespace Motorcade.Game.App.Events;
@@ -7,4 +9,10 @@ public static partial class PlayerControlEvent
 {
     /// <summary>The player dragged over the game scene (drag delta x, y).</summary>
     public static readonly EventChannel<float, float> PlayerMoveGameSceneEvent = new();
+
+    /// <summary>The player tapped an enemy weapon.</summary>
+    public static readonly EventChannel<BaseWeapon> PlayerClickEnemyWeaponEvent = new();
+
+    /// <summary>The player tapped a vehicle of the convoy.</summary>
+    public static readonly EventChannel<BaseVehicle> PlayerClickVehicleEvent = new();
 }

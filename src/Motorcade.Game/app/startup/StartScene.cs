@@ -17,6 +17,7 @@ public static class StartScene
 {
     public static void Build(World world, ILoginPanel loginPanel, IAnnouncementPanel? announcementPanel)
     {
+        GameIdentity.Apply();
         world.MakeCurrent();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 10f, -10f);

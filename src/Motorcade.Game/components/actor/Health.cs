@@ -1,6 +1,7 @@
 using System.Collections;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Routines;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Timer;
 using Motorcade.Game.Modules.Statistic;
@@ -128,7 +129,7 @@ public class Health : Component
     {
         int durationMs = (int)(duration * 1000f);
         long startTime = TimeTools.CurrentTimeMillis();
-        CoroutinueManager.Instance?.StartRoutine(ignitionHurt(valuePerS, durationMs, startTime));
+        CoroutinueManager.Instance?.StartRoutine(ignitionHurt(valuePerS, durationMs, startTime), owner: SceneObject, clock: TimeKind.Game);
     }
 
     private IEnumerator ignitionHurt(float valuePerS, int durationMs, long startTime)

@@ -3,7 +3,8 @@ using Motorcade.Engine.Diagnostics;
 namespace Motorcade.Game.Framework.Events;
 
 /// <summary>
-/// The listeners of one channel in subscription order, walked without allocating.
+/// The listeners of one channel in subscription order, walked without allocating: the one dispatch core
+/// that every channel shape shares.
 /// </summary>
 /// <remarks>
 /// While a dispatch runs, a removed listener leaves a hole (it is not called if the dispatch has not reached
@@ -71,21 +72,38 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
         _holes = 0;
     }
 
-    /// <summary>Starts a dispatch; answers how many slots it walks.</summary>
-    public int BeginDispatch()
+    /// <summary>
+    /// Calls every listener present when the dispatch starts, through <paramref name="call"/>, which carries
+    /// the arguments. A struct caller keeps the dispatch free of allocations.
+    /// </summary>
+    public void Dispatch<TCall>(in TCall call) where TCall : struct, IListenerCall<TDelegate>
     {
         _dispatchDepth++;
-        return _count;
+        int count = _count;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                // Read afresh each time: a listener may have removed a later one or grown the array.
+                var listener = _items![i];
+                if (listener == null) continue;
+                try
+                {
+                    call.Call(listener);
+                }
+                catch (Exception e)
+                {
+                    ReportFailure(listener, e);
+                }
+            }
+        }
+        finally
+        {
+            if (--_dispatchDepth == 0 && _holes > 0) Compact();
+        }
     }
 
-    public readonly TDelegate? this[int index] => _items![index];
-
-    public void EndDispatch()
-    {
-        if (--_dispatchDepth == 0 && _holes > 0) Compact();
-    }
-
-    public static void ReportFailure(Delegate listener, Exception e)
+    private static void ReportFailure(Delegate listener, Exception e)
     {
         DebugLog.Error("Event listener " + listener.Method.DeclaringType?.Name + "." + listener.Method.Name + " failed: " + e);
     }
@@ -103,4 +121,10 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
         _count = w;
         _holes = 0;
     }
+}
+
+/// <summary>Calls one listener with the arguments of a dispatch.</summary>
+internal interface IListenerCall<in TDelegate> where TDelegate : Delegate
+{
+    void Call(TDelegate listener);
 }

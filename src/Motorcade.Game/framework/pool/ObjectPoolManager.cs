@@ -4,7 +4,6 @@ using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
-using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Game.Framework.Pool;
 
@@ -38,6 +37,12 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
         // The pool lives with the scene it serves.
         isGolbal = false;
     }
+
+    /// <summary>
+    /// Answers whether a run is under way; placed requests outside one are logged as errors. Set by start-up
+    /// from the game flow, since the pool knows no module; without it nothing is checked.
+    /// </summary>
+    public Func<bool>? InPlay { get; set; }
 
     /// <summary>True once the templates are registered.</summary>
     public bool IsLoaded => isLoaded;
@@ -100,7 +105,7 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     public SceneObject? GetGo(SceneObject? template, Vector3 pos, Vector3 forward)
     {
         if (template == null) return NewCopy(null);
-        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started) DebugLog.Error(NotInGameLog + template.Name);
+        if (InPlay != null && !InPlay()) DebugLog.Error(NotInGameLog + template.Name);
         if (!TryTakeIdle(template, out var go)) return null;
         if (go == null)
         {
@@ -188,11 +193,13 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     }
 
     /// <summary>
-    /// The one place where a copy stops being in use. Anything bound to the copy's life in use (delayed
-    /// calls, tweens, routines it owns) is to be ended from here, before it is switched off.
+    /// The one place where a copy stops being in use: what was bound to this use of it (delayed calls, tweens,
+    /// routines) ends here, then it is switched off.
     /// </summary>
     private void SwitchOff(SceneObject go)
     {
+        // Ended even if the copy was already off.
+        go.NotifyReleased();
         // Brought back from wherever its user hung it, so it lives and dies with the pool's copies.
         var parent = ObjectParent.Transform;
         if (go.Transform.Parent != parent) go.Transform.SetParent(parent);

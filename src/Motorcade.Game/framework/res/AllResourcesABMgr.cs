@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
@@ -89,5 +90,5 @@ public sealed class AllResourcesABMgr : MySingleton<AllResourcesABMgr>
         ResEvent.AllResourcesLoadedEvent.Invoke();
     }
 
-    private static string Now() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff");
+    private static string Now() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using Motorcade.Engine.Assets;
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Singleton;
 using Motorcade.Game.Framework.Timer;
@@ -46,11 +48,23 @@ public sealed class ResMgr : MySingleton<ResMgr>
 
     /// <summary>Loads <paramref name="name"/> on a later frame and hands a new copy of it (a template copy is named "…(Clone)") to <paramref name="callback"/>, or nothing.</summary>
     public void LoadAssetAsync<T>(string name, Action<T?>? callback) where T : class
-        => CoroutinueManager.Instance?.StartRoutine(LoadRoutine(name, callback, copy: true));
+        => LoadAssetAsync(name, null, callback);
+
+    /// <summary>
+    /// As <see cref="LoadAssetAsync{T}(string, Action{T})"/>, for <paramref name="owner"/>: when the owner is
+    /// destroyed, switched off or given back to the pool before the load completes, no copy is made (or the
+    /// one just made is destroyed on arrival) and the callback is not called.
+    /// </summary>
+    public void LoadAssetAsync<T>(string name, SceneObject? owner, Action<T?>? callback) where T : class
+        => CoroutinueManager.Instance?.StartRoutine(LoadRoutine(name, callback, copy: true, new OwnerBinding(owner)), clock: TimeKind.Real);
 
     /// <summary>Loads <paramref name="name"/> on a later frame and hands the asset itself to <paramref name="callback"/>, or nothing.</summary>
     public void LoadAssetOriginAsync<T>(string name, Action<T?>? callback) where T : class
-        => CoroutinueManager.Instance?.StartRoutine(LoadRoutine(name, callback, copy: false));
+        => LoadAssetOriginAsync(name, null, callback);
+
+    /// <summary>As <see cref="LoadAssetOriginAsync{T}(string, Action{T})"/>; the callback is dropped when <paramref name="owner"/> is gone by then.</summary>
+    public void LoadAssetOriginAsync<T>(string name, SceneObject? owner, Action<T?>? callback) where T : class
+        => CoroutinueManager.Instance?.StartRoutine(LoadRoutine(name, callback, copy: false, new OwnerBinding(owner)), clock: TimeKind.Real);
 
     private static AssetPackage? Package
     {
@@ -61,7 +75,7 @@ public sealed class ResMgr : MySingleton<ResMgr>
         }
     }
 
-    private static IEnumerator LoadRoutine<T>(string name, Action<T?>? callback, bool copy) where T : class
+    private static IEnumerator LoadRoutine<T>(string name, Action<T?>? callback, bool copy, OwnerBinding owner) where T : class
     {
         if (!AllResourcesABMgr.Instance.IsLoaded) yield return null;
         if (AllResourcesABMgr.Instance.AllResourceAB == null) yield return null;
@@ -70,9 +84,28 @@ public sealed class ResMgr : MySingleton<ResMgr>
         while (AllResourcesABMgr.Instance.AllResourceAB == null && AllResourcesABMgr.Instance.IsLoading) yield return null;
         // The load itself completes on the next frame.
         yield return null;
+        // Nothing is made for an owner that went away while the load was under way.
+        if (!owner.Holds) yield break;
         var asset = Load<T>(AllResourcesABMgr.Instance.AllResourceAB, LoadPrefix + name, copy);
-        if (asset == null) DebugLog.Error(string.Format(LoadErrorFormat, name));
+        if (asset == null) DebugLog.Error(string.Format(CultureInfo.InvariantCulture, LoadErrorFormat, name));
+        if (!owner.Holds)
+        {
+            // The copy's own start-up took the owner away: what arrived for it is not wanted.
+            if (copy) DestroyArrival(asset);
+            yield break;
+        }
         callback?.Invoke(asset);
+    }
+
+    private static void DestroyArrival(object? asset)
+    {
+        var arrived = asset switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        if (arrived.IsLive()) arrived.World?.Destroy(arrived);
     }
 
     /// <summary>The asset <paramref name="fullName"/> (a package name) as <typeparamref name="T"/>, copied when asked; a broken one is logged.</summary>
@@ -98,7 +131,7 @@ public sealed class ResMgr : MySingleton<ResMgr>
         }
         catch (AssetFormatException e)
         {
-            DebugLog.Error(string.Format(BrokenAssetFormat, AssetNames.ToResourcePath(fullName), e.Message));
+            DebugLog.Error(string.Format(CultureInfo.InvariantCulture, BrokenAssetFormat, AssetNames.ToResourcePath(fullName), e.Message));
             return null;
         }
     }

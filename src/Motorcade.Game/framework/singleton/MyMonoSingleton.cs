@@ -90,6 +90,7 @@ public abstract class MyMonoSingleton<T> : Component where T : MyMonoSingleton<T
         lock (_lock)
         {
             _instance = null;
+            _found.Clear();
             ApplicationIsQuitting = false;
             isGolbal = true;
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Motorcade.Engine.Routines;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Singleton;
 
@@ -7,7 +8,9 @@ namespace Motorcade.Game.Framework.Timer;
 
 /// <summary>
 /// Hosts stepped routines that must outlive their caller, and runs interval and every-frame timers on the
-/// game clock (frozen while the time scale is 0).
+/// game clock (frozen while the time scale is 0). Work done for an object is bound to it: start the routine
+/// with the object as owner, or pass it to a timer, and the work ends without running when the object is
+/// destroyed, switched off or given back to the pool.
 /// </summary>
 public sealed class CoroutinueManager : MyMonoSingleton<CoroutinueManager>
 {
@@ -15,11 +18,15 @@ public sealed class CoroutinueManager : MyMonoSingleton<CoroutinueManager>
     [RuntimeOnly]
     public readonly List<TimerData> timerList = new();
 
-    /// <summary>Schedules <paramref name="updateCallback"/> every <paramref name="interval"/> game seconds, or once.</summary>
-    public TimerData ScheduleFunc(Action<float>? updateCallback, float interval, bool notLoop)
+    /// <summary>
+    /// Schedules <paramref name="updateCallback"/> every <paramref name="interval"/> game seconds, or once; with an
+    /// <paramref name="owner"/>, the timer goes without firing again once the owner is destroyed, switched off or pooled.
+    /// </summary>
+    public TimerData ScheduleFunc(Action<float>? updateCallback, float interval, bool notLoop, SceneObject? owner = null)
     {
         var timer = new TimerData
         {
+            owner = new OwnerBinding(owner),
             interval = interval,
             notLoop = notLoop,
             updateCallback = updateCallback,
@@ -30,11 +37,12 @@ public sealed class CoroutinueManager : MyMonoSingleton<CoroutinueManager>
         return timer;
     }
 
-    /// <summary>Schedules <paramref name="updateCallback"/> every frame with the frame's game delta.</summary>
-    public TimerData ScheduleUpdate(Action<float>? updateCallback)
+    /// <summary>Schedules <paramref name="updateCallback"/> every frame with the frame's game delta, bound to <paramref name="owner"/> when given.</summary>
+    public TimerData ScheduleUpdate(Action<float>? updateCallback, SceneObject? owner = null)
     {
         var timer = new TimerData
         {
+            owner = new OwnerBinding(owner),
             updateCallback = updateCallback,
             isUpdate = true,
             isStart = true,
@@ -55,12 +63,20 @@ public sealed class CoroutinueManager : MyMonoSingleton<CoroutinueManager>
         }
     }
 
-    /// <summary>A routine that waits <paramref name="s"/> game seconds and then destroys <paramref name="go"/>. Start it on this manager.</summary>
+    /// <summary>
+    /// A routine that waits <paramref name="s"/> game seconds and then destroys <paramref name="go"/>. Start it on
+    /// this manager with <paramref name="go"/> as owner (or use <see cref="DestroyLater"/>), so that a copy
+    /// given back to the pool meanwhile is not destroyed under its next user.
+    /// </summary>
     public IEnumerator DelayDestoryGo(SceneObject? go, float s)
     {
         yield return new WaitSeconds(s);
         if (go.IsLive()) go.World?.Destroy(go);
     }
+
+    /// <summary>Destroys <paramref name="go"/> after <paramref name="s"/> game seconds unless it is switched off or pooled first.</summary>
+    public Routine? DestroyLater(SceneObject? go, float s)
+        => go.IsLive() ? StartRoutine(DelayDestoryGo(go, s), owner: go, clock: TimeKind.Game) : null;
 
     protected override void OnFrame()
     {

@@ -1,4 +1,5 @@
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Runtime;
 
 namespace Motorcade.Game.Framework.Timer;
 
@@ -26,10 +27,13 @@ public sealed class TimerData
     /// <summary>Seconds left until the next firing.</summary>
     public float time;
 
+    /// <summary>The object the timer works for; once it is destroyed, switched off or pooled the timer goes without firing.</summary>
+    public OwnerBinding owner;
+
     /// <summary>Advances the timer by the frame delta <paramref name="d"/>; answers true when it is to be removed.</summary>
     public bool Update(float d)
     {
-        if (IsRemove) return true;
+        if (IsRemove || !owner.Holds) return true;
         if (!isStart) return false;
         if (isUpdate)
         {

@@ -1,6 +1,5 @@
-using System.Numerics;
 using Motorcade.Engine.Scene;
-using Motorcade.Engine.UI.Layout;
+using Motorcade.Engine.UI.Building;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
 
@@ -21,16 +20,27 @@ public sealed class UIRoot : Component
     /// <summary>Template of the in-play HUD.</summary>
     public const string HudPrefab = "Prefab/UI/HUD/UIHud.prefab";
 
-    private static UIRoot? m_ViewRoot;
-    private static List<SceneObject>? _uiLayer;
-
-    static UIRoot()
+    // The root in use and its layers, found once; forgotten with the singletons between tests.
+    private sealed class Cache : MySingleton<Cache>
     {
-        SingletonReset.Register(static () =>
+        public UIRoot? viewRoot;
+        public List<SceneObject>? layers;
+
+        private Cache()
         {
-            m_ViewRoot = null;
-            _uiLayer = null;
-        });
+        }
+    }
+
+    private static UIRoot? m_ViewRoot
+    {
+        get => Cache.Instance.viewRoot;
+        set => Cache.Instance.viewRoot = value;
+    }
+
+    private static List<SceneObject>? _uiLayer
+    {
+        get => Cache.Instance.layers;
+        set => Cache.Instance.layers = value;
     }
 
     /// <summary>The layer objects, indexed by <see cref="UI_LAYER"/>; none before a root is created.</summary>
@@ -41,16 +51,8 @@ public sealed class UIRoot : Component
         var layers = new List<SceneObject>();
         _uiLayer = layers;
         m_ViewRoot = this;
-        foreach (var layer in Enum.GetValues<UI_LAYER>())
-        {
-            var obj = SceneObject.Create(World!, layer.ToString(), Transform);
-            var rect = obj.AddComponent<RectTransform>();
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.Stretch();
-            obj.Transform.LocalScale = Vector3.One;
-            obj.Transform.LocalPosition = Vector3.Zero;
-            layers.Add(obj);
-        }
+        var canvas = UIBuilder.Under(SceneObject);
+        foreach (var layer in Enum.GetValues<UI_LAYER>()) layers.Add(canvas.Empty(layer.ToString()).Stretch().Object);
         ResMgr.Instance.LoadAssetAsync<SceneObject>(HudPrefab, OnHudLoaded);
     }
 

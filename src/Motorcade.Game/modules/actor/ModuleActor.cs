@@ -73,14 +73,20 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     public List<Actor> FindAllSonActors(Actor actor)
     {
         var sons = new List<Actor>();
-        if (!actorMap.TryGetValue(actor.GetTeam(), out var list) || list == null) return sons;
+        FindAllSonActors(actor, sons);
+        return sons;
+    }
+
+    /// <summary>As <see cref="FindAllSonActors(Actor)"/>, into <paramref name="results"/> (emptied first), for callers that ask every step.</summary>
+    public void FindAllSonActors(Actor actor, List<Actor> results)
+    {
+        results.Clear();
+        if (!actorMap.TryGetValue(actor.GetTeam(), out var list) || list == null) return;
         for (int i = 0; i < list.Count; i++)
         {
             var candidate = list[i];
-            if (IsLiveEntry(candidate, false) && candidate.parentActor == actor) sons.Add(candidate);
+            if (IsLiveEntry(candidate, false) && candidate.parentActor == actor) results.Add(candidate);
         }
-
-        return sons;
     }
 
     /// <summary>
@@ -116,6 +122,19 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// </summary>
     public List<Actor> FindActorInRange(float range, Team team, Vector3 myPos, IReadOnlyList<ActorType> targetActorTypes)
     {
+        var found = new List<Actor>();
+        FindActorInRange(range, team, myPos, targetActorTypes, found);
+        return found;
+    }
+
+    /// <summary>
+    /// As <see cref="FindActorInRange(float, Team, Vector3, IReadOnlyList{ActorType})"/>, into
+    /// <paramref name="results"/> (emptied first): allocates nothing once the lists have grown, for weapons
+    /// that ask every fixed step.
+    /// </summary>
+    public void FindActorInRange(float range, Team team, Vector3 myPos, IReadOnlyList<ActorType> targetActorTypes, List<Actor> results)
+    {
+        results.Clear();
         var items = _sortBuffer;
         items.Clear();
         if (actorMap.TryGetValue(team, out var list) && list != null && targetActorTypes != null)
@@ -129,13 +148,11 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
                 if (distance <= range) items.Add(new ActorSortItem(distance, actor));
             }
 
-            items.Sort(ByDistance.Instance);
+            items.Sort(ByDistance);
         }
 
-        var found = new List<Actor>(items.Count);
-        for (int i = 0; i < items.Count; i++) found.Add(items[i].actor);
+        for (int i = 0; i < items.Count; i++) results.Add(items[i].actor);
         items.Clear();
-        return found;
     }
 
     /// <summary>Switches on every weapon and air unit of both sides, active or not: the enemy's first, then the player's.</summary>
@@ -186,10 +203,6 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         return false;
     }
 
-    private sealed class ByDistance : IComparer<ActorSortItem>
-    {
-        public static readonly ByDistance Instance = new();
-
-        public int Compare(ActorSortItem x, ActorSortItem y) => x.distance.CompareTo(y.distance);
-    }
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<ActorSortItem> ByDistance = static (x, y) => x.distance.CompareTo(y.distance);
 }

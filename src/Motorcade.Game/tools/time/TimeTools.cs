@@ -2,7 +2,7 @@ using Motorcade.Engine.Runtime;
 
 namespace Motorcade.Game.Tools.Time;
 
-/// <summary>The game clock in whole milliseconds, the measure of every cooldown and click timing.</summary>
+/// <summary>The clocks in whole milliseconds: game time for cooldowns and gameplay, real time for input timing.</summary>
 public static class TimeTools
 {
     /// <summary>
@@ -13,6 +13,16 @@ public static class TimeTools
     {
         var world = World.Current;
         return world == null ? 0 : ToMillis(world.Clock.Time);
+    }
+
+    /// <summary>
+    /// Real seconds of the current world times 1000, rounded half to even: untouched by pausing and game
+    /// speed, for click and double-click windows. 0 when no world runs.
+    /// </summary>
+    public static long RealTimeMillis()
+    {
+        var world = World.Current;
+        return world == null ? 0 : ToMillis(world.Clock.UnscaledTime);
     }
 
     /// <summary>Seconds to whole milliseconds: the product is taken in 32-bit floats, then rounded half to even.</summary>

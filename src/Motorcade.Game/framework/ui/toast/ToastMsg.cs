@@ -3,10 +3,9 @@ using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
-using Motorcade.Engine.UI.Layout;
+using Motorcade.Engine.UI.Building;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
-using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.Game.Framework.UI.Toast;
 
@@ -27,7 +26,16 @@ public class ToastMsg : UIBase
     /// <summary>Logged, followed by the format, when a composite-format message does not fit its arguments.</summary>
     public const string BadFormatText = "QuickMsg format error: ";
 
-    private static ToastMsg? instance;
+    /// <summary>The toasters in use, one per kind; forgotten with the singletons between tests.</summary>
+    protected sealed class Toasters : MySingleton<Toasters>
+    {
+        public ToastMsg? main;
+        public ToastMsgGameScene? gameScene;
+
+        private Toasters()
+        {
+        }
+    }
 
     /// <summary>Idle toast items, ready for reuse.</summary>
     [RuntimeOnly] public readonly Stack<ToastAnimator> m_MsgTempllatePool = new();
@@ -40,13 +48,15 @@ public class ToastMsg : UIBase
 
     [RuntimeOnly] public bool IsInit;
 
-    static ToastMsg()
-    {
-        SingletonReset.Register(static () => instance = null);
-    }
-
     /// <summary>The toaster, created on first use.</summary>
-    public static ToastMsg Instance => instance.IsLive() ? instance : instance = Create<ToastMsg>("ToastMsg", "Common/ToastMsg/UIToast.prefab");
+    public static ToastMsg Instance
+    {
+        get
+        {
+            var toasters = Toasters.Instance;
+            return toasters.main.IsLive() ? toasters.main : toasters.main = Create<ToastMsg>("ToastMsg", "Common/ToastMsg/UIToast.prefab");
+        }
+    }
 
     /// <summary>Name of the child that serves as item template when the toaster carries one.</summary>
     protected virtual string TemplateChildName => "UIToast";
@@ -56,17 +66,14 @@ public class ToastMsg : UIBase
     {
         var layer = UIRoot.FindUIRootLayer(UI_LAYER.TOAST);
         var world = layer?.World ?? World.Current;
-        var obj = world != null ? SceneObject.Create(world, objectName) : SceneObject.CreateDetached(objectName);
+        SceneObject obj;
         if (layer != null)
         {
-            obj.AddComponent<RectTransform>().Stretch();
-            obj.Transform.SetParent(layer.Transform, false);
-            obj.Transform.LocalPosition = Vector3.Zero;
-            obj.Transform.LocalScale = Vector3.One;
-            obj.Transform.LocalRotation = Quaternion.Identity;
+            obj = UIBuilder.Under(layer).Empty(objectName).Stretch().Object;
         }
         else
         {
+            obj = world != null ? SceneObject.Create(world, objectName) : SceneObject.CreateDetached(objectName);
             DebugLog.Error(NoCanvasText);
         }
         var toaster = obj.AddComponent<T>();
@@ -107,15 +114,6 @@ public class ToastMsg : UIBase
         if (item == null) return;
         m_WaitingMsgList.Add(item);
         item.StartAnimate(msgStr);
-    }
-
-    /// <summary>Shows the entries of the current language, in list order.</summary>
-    public void ShowMsgMultiLanguage(List<MultiLanguageTextItem>? list)
-    {
-        if (list == null) return;
-        var language = ModuleMultiLanguage.Instance.CurLanguage;
-        foreach (var entry in list)
-            if (entry != null && entry.language == language) ShowMsg(entry.content);
     }
 
     /// <summary>Shows <paramref name="msgStr"/> with "{0}", "{1}" … replaced by <paramref name="args"/>.</summary>

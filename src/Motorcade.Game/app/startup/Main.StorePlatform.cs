@@ -1,8 +1,0 @@
-using Motorcade.Game.Modules.Login;
-
-namespace Motorcade.Game.App.Startup;
-
-public sealed partial class Main
-{
-    partial void SetUpStorePlatform() => StoreSdk.SetUp();
-}

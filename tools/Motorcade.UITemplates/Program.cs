@@ -1,0 +1,1 @@
+return Motorcade.UITemplates.UITemplatesCommand.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,26 @@
+using Motorcade.Engine.Assets;
+using Motorcade.Engine.UI.Building;
+using Motorcade.UITemplates.Screens;
+
+namespace Motorcade.UITemplates;
+
+/// <summary>Every UI template the game loads, by its path in the content folder, each built with the engine's UI builder.</summary>
+public static class UITemplateSet
+{
+    /// <summary>The templates: content path and how to build it.</summary>
+    public static readonly IReadOnlyList<(string path, Func<UIElement> build)> Templates =
+    [
+        ("Prefab/UI/Login/UILogin.prefab", LoginScreen.Build),
+        ("Prefab/UI/Loading/UILoading.prefab", LoadingScreen.Build),
+        ("Prefab/UI/Dialog/UIDialog.prefab", DialogScreen.Build),
+        ("Prefab/UI/Common/ToastMsg/UIToast.prefab", () => Toasts.Build("UIToast", Toasts.Plain)),
+        ("Prefab/UI/Common/ToastMsg/UIToastHack.prefab", () => Toasts.Build("UIToastHack", Toasts.Hack)),
+        ("Prefab/UI/HUD/UIHud.prefab", Hud.Build),
+    ];
+
+    /// <summary>Each template's path and text.</summary>
+    public static IEnumerable<(string path, string text)> Write(AssetTypeCatalogue catalogue)
+    {
+        foreach (var (path, build) in Templates) yield return (path, build().ToTemplate(catalogue));
+    }
+}
