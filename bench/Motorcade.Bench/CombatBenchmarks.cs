@@ -73,8 +73,8 @@ public class CombatBenchmarks
         foreach (var gun in All<BaseWeaponShoot>()) gun.maxCD = 140;
         foreach (var launcher in All<BaseWeaponThrowing>()) launcher.maxCD = 1400;
         ModuleActor.Instance.ActiveAllWeapon();
-        // Warm the pool: long enough for the longest flights to end and copies to come back, then a spare
-        // half again of every pooled weapon copy, so a busy moment finds one idle.
+        // Warm the pool: long enough for the longest flights to end and copies to come back, then as many
+        // spare copies again as are in use, so a busy moment finds one idle.
         for (int i = 0; i < 1500; i++) _host.Step(0.02f);
         Prefill(pool);
         if (!Particles)
@@ -111,7 +111,7 @@ public class CombatBenchmarks
             for (int i = 0; i < parent.ChildCount; i++)
                 if (parent.GetChild(i).SceneObject.Name == template.Name + "(Clone)") inUse++;
             var spare = new List<SceneObject>();
-            for (int i = 0; i < inUse / 2 + 20; i++) spare.Add(pool.GetGo(template)!);
+            for (int i = 0; i < inUse + 40; i++) spare.Add(pool.GetGo(template)!);
             foreach (var go in spare) pool.RecycleGo(go);
         }
         for (int i = 0; i < 500; i++) _host.Step(0.02f);
