@@ -1,6 +1,7 @@
 using System.Reflection;
 using Motorcade.Engine.Assets;
 using Motorcade.Game.Framework.Res;
+using Motorcade.Packer.Levels;
 
 namespace Motorcade.Packer;
 
@@ -20,13 +21,14 @@ public static class PackerCommand
     /// <summary>Exit code: wrong arguments or unreadable folders.</summary>
     public const int UsageError = 2;
 
-    private const string Usage = "usage: Motorcade.Packer <content folder> <package file> [--assembly <extra types.dll>]...";
+    private const string Usage = "usage: Motorcade.Packer <content folder> <package file> [--levels <level source folder>] [--assembly <extra types.dll>]...";
 
     /// <summary>Runs the packer with <paramref name="args"/>, writing progress to <paramref name="output"/> and faults to <paramref name="errors"/>.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var positional = new List<string>();
         var assemblies = new List<Assembly> { typeof(GameAssetTypes).Assembly };
+        string? levels = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--assembly" && i + 1 < args.Length)
@@ -41,6 +43,7 @@ public static class PackerCommand
                     return UsageError;
                 }
             }
+            else if (args[i] == "--levels" && i + 1 < args.Length) levels = Path.GetFullPath(args[++i]);
             else positional.Add(args[i]);
         }
         if (positional.Count != 2)
@@ -53,6 +56,22 @@ public static class PackerCommand
         {
             errors.WriteLine($"Motorcade.Packer: error MCPK002: content folder not found: {content}");
             return UsageError;
+        }
+
+        if (levels != null)
+        {
+            if (!Directory.Exists(levels))
+            {
+                errors.WriteLine($"Motorcade.Packer: error MCPK002: level source folder not found: {levels}");
+                return UsageError;
+            }
+            var levelFaults = LevelBuildStep.Run(levels, content, output);
+            foreach (var f in levelFaults) errors.WriteLine(f);
+            if (levelFaults.Count > 0)
+            {
+                errors.WriteLine($"Motorcade.Packer: {levelFaults.Count} fault(s) in level sources; package not written.");
+                return ContentFaults;
+            }
         }
 
         var catalogue = assemblies.Count == 1 ? GameAssetTypes.Catalogue : new AssetTypeCatalogue(assemblies.ToArray());

@@ -13,9 +13,10 @@ internal static class TestPackages
 
     /// <summary>
     /// Packs <paramref name="files"/> (resource path → text) into a package of its own and opens it. The
-    /// returned handle points the streaming-assets folder back where it was.
+    /// returned handle points the streaming-assets folder back where it was. <paramref name="copied"/> names files
+    /// of the committed assets/ folder to pack beside them.
     /// </summary>
-    public static IDisposable LoadPackage(HeadlessHost host, IReadOnlyDictionary<string, string> files)
+    public static IDisposable LoadPackage(HeadlessHost host, IReadOnlyDictionary<string, string> files, IEnumerable<string>? copied = null)
     {
         var folder = Path.Combine(Motorcade.Tests.Shared.TestUserFolders.Root, "packages", Guid.NewGuid().ToString("N"));
         var content = Path.Combine(folder, "content");
@@ -24,6 +25,12 @@ internal static class TestPackages
             var file = Path.Combine(content, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, text);
+        }
+        foreach (var path in copied ?? [])
+        {
+            var file = Path.Combine(content, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.Copy(Path.Combine(Motorcade.Tests.Shared.RepoPaths.RepoRoot, "assets", path), file, overwrite: true);
         }
         Directory.CreateDirectory(content);
         var streaming = Path.Combine(folder, "streaming");

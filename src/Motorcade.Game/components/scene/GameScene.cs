@@ -1,0 +1,106 @@
+using System.Collections;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Rendering;
+using Motorcade.Engine.Scene;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Data.Level;
+using Motorcade.Game.Modules.Level;
+
+namespace Motorcade.Game.Components.Scene;
+
+/// <summary>
+/// The level scene, made once from "Prefab/Scene/GameScene.prefab" and reused for every level: holds the roots
+/// a level's objects are grouped under and the main light, and builds the current level's map under them.
+/// </summary>
+public sealed class GameScene : BaseCom
+{
+    public const string TemplatePath = "Prefab/Scene/GameScene.prefab";
+    public const string NoLevelMessage = "not found level asset.";
+    public const string LoadedMessage = "游戏流程：场景加载完成";
+    public const string PreviewStoppedMessage = "Playable停止播放";
+
+    /// <summary>One child per path, "path0", "path1", ...; a path's children are its tiles in driving order.</summary>
+    public SceneObject? pathRoot;
+
+    /// <summary>Enemy devices and control stations.</summary>
+    public SceneObject? enemyRoot;
+
+    public SceneObject? buildRoot;
+
+    public SceneObject? groundRoot;
+
+    /// <summary>The player's vehicles.</summary>
+    public SceneObject? playerRoot;
+
+    /// <summary>Holding place for objects on their way out; emptied by every clear.</summary>
+    public SceneObject? destroyRoot;
+
+    /// <summary>The scene's main light.</summary>
+    public DirectionalLight? light;
+
+    private readonly SceneRoots _roots;
+
+    public GameScene()
+    {
+        _roots = new SceneRoots(this);
+    }
+
+    /// <summary>
+    /// Builds the current level's map as a routine on this component, in one step: clears the previous level,
+    /// places every configured object, numbers the path tiles and applies the level's light.
+    /// <paramref name="callback"/> gets true on success, false when there is no configuration or a root is missing.
+    /// </summary>
+    public void LoadMapAsync(Action<bool>? callback) => StartRoutine(LoadMap(callback));
+
+    /// <summary>Removes every object of the previous level: the roots and paths are empty at once, the objects go at the end of the frame.</summary>
+    public void ClearScene()
+    {
+        if (!_roots.Check()) return;
+        light!.Intensity = 0f;
+        var bin = destroyRoot!.Transform;
+        MoveChildren(enemyRoot!.Transform, bin);
+        var paths = pathRoot!.Transform;
+        for (int i = 0; i < paths.ChildCount; i++) MoveChildren(paths.GetChild(i), bin);
+        MoveChildren(buildRoot!.Transform, bin);
+        MoveChildren(groundRoot!.Transform, bin);
+        MoveChildren(playerRoot!.Transform, bin);
+        var world = World;
+        for (int i = 0; i < bin.ChildCount; i++) world?.Destroy(bin.GetChild(i).SceneObject);
+    }
+
+    private IEnumerator LoadMap(Action<bool>? callback)
+    {
+        var config = ModuleGameLevel.Instance.CurLevelConfig;
+        if (config == null)
+        {
+            callback?.Invoke(false);
+            DebugLog.Error(NoLevelMessage);
+            yield break;
+        }
+        if (!_roots.Check())
+        {
+            callback?.Invoke(false);
+            yield break;
+        }
+        ClearScene();
+        if (config.SceneItems != null) new MapPlacer(this).PlaceAll(config.SceneItems);
+        PathNumbering.NumberPaths(pathRoot!.Transform);
+        ApplyEnvironment(config.envData);
+        GameEvent.GameSceneLoadFinished.Invoke();
+        callback?.Invoke(true);
+        DebugLog.Info(LoadedMessage);
+    }
+
+    private void ApplyEnvironment(EnvData? env)
+    {
+        env ??= new EnvData();
+        light!.Color = env.lightData.color;
+        light.Intensity = env.lightData.Intencity;
+        if (World != null) RenderScene.Of(World).Lighting.AmbientSkyColor = env.skyData.ambientSkyColor;
+    }
+
+    private static void MoveChildren(Transform from, Transform to)
+    {
+        while (from.ChildCount > 0) from.GetChild(from.ChildCount - 1).SetParent(to, keepWorldPlacement: true);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Motorcade.Engine.Rendering;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.SceneContent.Kits;
+
+/// <summary>
+/// One area's set of ground pieces, roads and buildings, under "Prefab/Scene/{Folder}/". Every kit has a
+/// "Ground" plane (scaled by the level to the map's size) and a "Road" piece of one 4 x 4 cell.
+/// </summary>
+internal abstract class AreaKit
+{
+    public static readonly AreaKit[] All = [new NomanKit(), new IndustryKit(), new ResidentKit()];
+
+    /// <summary>The folder below "Prefab/Scene/", named after the area.</summary>
+    public abstract string Folder { get; }
+
+    protected abstract string GroundColor { get; }
+
+    public string PiecePath(string name) => $"Prefab/Scene/{Folder}/{name}.prefab";
+
+    public IEnumerable<(string name, Func<SceneObject> build)> Pieces()
+    {
+        yield return ("Ground", Ground);
+        yield return ("Road", Road);
+        foreach (var piece in Props()) yield return piece;
+    }
+
+    protected abstract SceneObject Road();
+
+    protected abstract IEnumerable<(string name, Func<SceneObject> build)> Props();
+
+    private SceneObject Ground()
+    {
+        var root = Parts.Root("Ground");
+        Parts.Mesh(root, "Plane", PrimitiveShape.Plane, Vector3.Zero, Vector3.One, GroundColor);
+        return root;
+    }
+
+    /// <summary>A flat cell of road with a kerb of <paramref name="edge"/> colour.</summary>
+    protected static SceneObject FlatRoad(string surface, string edge)
+    {
+        var root = Parts.Root("Road");
+        Parts.Box(root, "Edge", new Vector3(0f, 0.01f, 0f), new Vector3(4f, 0.02f, 4f), edge);
+        Parts.Box(root, "Surface", new Vector3(0f, 0.02f, 0f), new Vector3(3.8f, 0.02f, 3.8f), surface);
+        return root;
+    }
+
+    protected static void Wheel(SceneObject parent, string name, Vector3 at, float radius, string color)
+        => Parts.Mesh(parent, name, PrimitiveShape.Cylinder, at, new Vector3(radius * 2f, 0.3f, radius * 2f), color, new Vector3(0f, 0f, 90f));
+}
