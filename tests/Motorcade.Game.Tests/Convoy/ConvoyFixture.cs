@@ -105,6 +105,7 @@ public abstract class ConvoyFixture : KernelTestBase
     /// <summary>The run start as the game flow makes it.</summary>
     protected void Start()
     {
+        Convoy.MotorcadHasCore();
         ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;
         GameEvent.GameStartEvent.Invoke();
     }

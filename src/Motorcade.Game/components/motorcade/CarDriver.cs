@@ -5,6 +5,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Tools.Rotate;
 
@@ -82,6 +83,8 @@ public sealed class CarDriver : BaseCom
         VehicleEvent.VehicleRunEvent.AddListener(_onRun);
         VehicleEvent.VehicleStopEvent.AddListener(_onStop);
         _subscribed = true;
+        // An order given between the run start and this first frame would otherwise be lost.
+        _running = ModuleMotorcade.Instance.IsPathRunning(pathIndex);
         CollectPathPoints();
         rotateSpeed = (float)(90.0 / (QuarterArc / speed));
     }

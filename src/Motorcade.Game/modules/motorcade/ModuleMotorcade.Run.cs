@@ -121,6 +121,9 @@ public sealed partial class ModuleMotorcade
         }
     }
 
+    /// <summary>True when the player has path <paramref name="pathIndex"/>'s convoy running.</summary>
+    public bool IsPathRunning(int pathIndex) => FindItem(pathIndex)?.status == MotorcadeStatus.Running;
+
     private void onVehicleBlockEvent(int pathIndex, int position) => SetBlocking(pathIndex, position, true);
 
     private void onVehicleUnBlockEvent(int pathIndex, int position) => SetBlocking(pathIndex, position, false);
