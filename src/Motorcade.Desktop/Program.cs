@@ -15,7 +15,8 @@ internal static class Program
     {
         // First, so that even the font's failure is logged under the game's own folder.
         GameIdentity.Apply();
-        StartupFont.Load();
+        if (!StartupFont.TryUseFile(Path.Combine(AppContext.BaseDirectory, StartupFont.RelativePath)))
+            StartupFont.UsePackageOnceLoaded();
         var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
         var stats = new FrameStats();
         host.Driver.FrameStepped += stats.OnFrame;

@@ -26,6 +26,9 @@ public sealed class LocalStorePlatform
         Billboard = new StoreBillboard(_files, () => Accounts.CurrentUserId(), () => _billboardReady ? AnnouncementPanel : null, () => _settings?.Billboard);
     }
 
+    /// <summary>How old a temporary file of an interrupted write must be before start-up deletes it.</summary>
+    public static TimeSpan LeftoverAge { get; set; } = TimeSpan.FromMinutes(1);
+
     /// <summary>The platform's folder in the user's data folder.</summary>
     public static string DefaultRoot => Path.Combine(AppFolders.UserData, "StorePlatform");
 
@@ -60,6 +63,8 @@ public sealed class LocalStorePlatform
     public void InitialiseCore(StoreSettings settings)
     {
         _settings = settings;
+        // Writes cut short by a stop in an earlier run leave temporary files; a minute is far longer than a write.
+        _files.CleanLeftovers(LeftoverAge);
         var missing = settings.MissingSettings().ToList();
         if (missing.Count > 0) DebugLog.Warning("[StorePlatform] store settings not set: " + string.Join(", ", missing) + "; running on this machine only.");
     }

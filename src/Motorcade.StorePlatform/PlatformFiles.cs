@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Platform;
 
@@ -25,6 +27,9 @@ internal sealed class PlatformFiles
 
     public string AnnouncementsFile => Path.Combine(Root, "announcements.json");
 
+    /// <summary>The folder that holds one folder per user.</summary>
+    public string UsersFolder => Path.Combine(Root, "users");
+
     /// <summary>A file or folder below a user's folder, every segment checked; throws <see cref="StoreException"/> for one that is not a plain name.</summary>
     public string UserPath(string userId, params string[] segments)
     {
@@ -35,23 +40,68 @@ internal sealed class PlatformFiles
         return Checked(() => SafePath.Combine(Root, all));
     }
 
+    /// <summary>
+    /// The file's contents, or null when it is missing or cannot be used: a damaged file is set aside and
+    /// treated as absent; a file that is not a plain file is left alone and refused with a warning.
+    /// Never throws for what the file holds.
+    /// </summary>
     public T? Read<T>(string path) where T : class
     {
         lock (_sync)
         {
             if (!File.Exists(path)) return null;
+            if (RegularFile.IsSpecial(path))
+            {
+                DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} is not a plain file and is not read.");
+                return null;
+            }
             try
             {
-                return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json);
+                return JsonSerializer.Deserialize<T>(RegularFile.ReadAllBytes(path), Json);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or DecoderFallbackException)
             {
                 // A damaged platform file is kept aside for inspection and treated as absent.
-                Quarantine(path);
-                Motorcade.Engine.Diagnostics.DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} was unreadable and was set aside ({e.GetType().Name}).");
+                var kept = Quarantine(path);
+                DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} was unreadable ({e.GetType().Name}) and " +
+                    (kept ? "was set aside." : "could not be set aside; it is ignored."));
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} could not be read ({e.GetType().Name}); it is ignored.");
                 return null;
             }
         }
+    }
+
+    /// <summary>Deletes what interrupted writes left below the platform's folder. Never throws.</summary>
+    public int CleanLeftovers(TimeSpan minimumAge)
+    {
+        lock (_sync)
+        {
+            try
+            {
+                if (!Directory.Exists(Root)) return 0;
+                int deleted = 0;
+                var targets = Directory.EnumerateFiles(Root, "*.tmp", SearchOption.AllDirectories)
+                    .Select(TargetOfLeftover).Where(t => t != null).Distinct(StringComparer.Ordinal).ToList();
+                foreach (var target in targets) deleted += AtomicFile.DeleteLeftovers(target!, minimumAge);
+                return deleted;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return 0;
+            }
+        }
+    }
+
+    // "<name>.<random>.tmp" is what an atomic write of "<name>" leaves behind.
+    private static string? TargetOfLeftover(string temp)
+    {
+        var withoutTmp = temp[..^".tmp".Length];
+        var dot = withoutTmp.LastIndexOf('.');
+        return dot > withoutTmp.LastIndexOf(Path.DirectorySeparatorChar) ? withoutTmp[..dot] : null;
     }
 
     public void Write<T>(string path, T value)
@@ -84,15 +134,17 @@ internal sealed class PlatformFiles
         }
     }
 
-    private static void Quarantine(string path)
+    private static bool Quarantine(string path)
     {
         try
         {
-            File.Move(path, path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), overwrite: true);
+            SetAsideCopies.MoveAside(path, "damaged");
+            return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // leave it; it will be overwritten by the next write
+            // A read-only folder: the file stays and is ignored; the next write replaces it if it can.
+            return false;
         }
     }
 

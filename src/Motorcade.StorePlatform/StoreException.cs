@@ -17,6 +17,8 @@ public static class StoreErrorCodes
     public const int StorageFailed = 80005;
     /// <summary>No login panel can be shown.</summary>
     public const int PanelUnavailable = 80006;
+    /// <summary>The account name has a character the game's font cannot draw.</summary>
+    public const int UnshowableAccountName = 80007;
 }
 
 /// <summary>The platform's own error: a numeric code and a message.</summary>

@@ -18,6 +18,13 @@ public sealed record BillboardSettings(IReadOnlyList<KeyValuePair<string, string
 /// </summary>
 public sealed record StoreSettings(string ClientId, string ClientToken, string ServerUrl, StoreRegion Region, BillboardSettings Billboard)
 {
+    /// <summary>Settings with every value empty, for mainland China with no board dimensions.</summary>
+    public static StoreSettings Empty { get; } =
+        new("", "", "", StoreRegion.MainlandChina, new BillboardSettings(Array.Empty<KeyValuePair<string, string>>(), "", ""));
+
+    /// <summary>True when the id, the token and both server addresses are set.</summary>
+    public bool IsComplete => !MissingSettings().Any();
+
     /// <summary>Names of the settings that are empty, for a warning that shows no values.</summary>
     public IEnumerable<string> MissingSettings()
     {
@@ -27,7 +34,10 @@ public sealed record StoreSettings(string ClientId, string ClientToken, string S
         if (string.IsNullOrWhiteSpace(Billboard.ServerUrl)) yield return "announcement server address";
     }
 
-    /// <inheritdoc/>
+    /// <summary>Says which values are set, never the values.</summary>
     public override string ToString() =>
-        $"StoreSettings {{ ClientId = {(string.IsNullOrEmpty(ClientId) ? "(none)" : "(set)")}, ClientToken = (hidden), Region = {Region} }}";
+        $"StoreSettings(clientId {Mark(ClientId)}, clientToken {Mark(ClientToken)}, serverUrl {Mark(ServerUrl)}, " +
+        $"billboardServerUrl {Mark(Billboard.ServerUrl)}, region {Region})";
+
+    private static string Mark(string value) => string.IsNullOrEmpty(value) ? "empty" : "set";
 }

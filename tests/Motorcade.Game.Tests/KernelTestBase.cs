@@ -82,11 +82,11 @@ public abstract class KernelTestBase : IDisposable
     /// Gives the game a store platform in a temporary folder, answering through <paramref name="panel"/>, and
     /// sets it up with <paramref name="settings"/> as start-up does.
     /// </summary>
-    protected LocalStorePlatform UseStorePlatform(ILoginPanel panel, Motorcade.Game.App.Settings.StoreSettings settings)
+    protected LocalStorePlatform UseStorePlatform(ILoginPanel panel, Motorcade.StorePlatform.StoreSettings settings)
     {
         var platform = new LocalStorePlatform(TempFolder("motorcade-platform-")) { LoginPanel = panel };
         StoreSdk.UseForTests(platform);
-        Motorcade.Game.App.Settings.StoreSettings.UseForTests(settings);
+        Motorcade.Game.App.Settings.DeploymentSettings.UseForTests(settings);
         StoreSdk.SetUp();
         return platform;
     }

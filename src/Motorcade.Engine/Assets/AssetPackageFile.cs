@@ -23,13 +23,15 @@ public sealed class AssetPackageFile : IAssetStore
 
     private readonly byte[] _data;
     private readonly Dictionary<string, (int offset, int length)> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _broken;
     private readonly string[] _names;
 
-    private AssetPackageFile(byte[] data, string[] names, Dictionary<string, (int, int)> entries)
+    private AssetPackageFile(byte[] data, string[] names, Dictionary<string, (int, int)> entries, Dictionary<string, string> broken)
     {
         _data = data;
         _names = names;
         _entries = entries;
+        _broken = broken;
     }
 
     /// <inheritdoc/>
@@ -39,7 +41,7 @@ public sealed class AssetPackageFile : IAssetStore
     /// <param name="path">The file.</param>
     /// <exception cref="IOException">The file is missing or unreadable.</exception>
     /// <exception cref="InvalidDataException">The file is not a package or is damaged.</exception>
-    public static AssetPackageFile Open(string path) => Parse(File.ReadAllBytes(path));
+    public static AssetPackageFile Open(string path) => Parse(Persistence.RegularFile.ReadAllBytes(path, int.MaxValue));
 
     /// <summary>Checks and indexes package bytes.</summary>
     /// <param name="bytes">The whole file.</param>
@@ -78,28 +80,40 @@ public sealed class AssetPackageFile : IAssetStore
             throw new InvalidDataException("asset package index is truncated");
         }
         int dataStart = pos;
+        if (dataStart > body.Length) throw new InvalidDataException("asset package index is truncated");
         long dataLength = body.Length - dataStart;
         var entries = new Dictionary<string, (int, int)>(count, StringComparer.Ordinal);
+        var broken = new Dictionary<string, string>(StringComparer.Ordinal);
         var names = new string[count];
         for (int i = 0; i < count; i++)
         {
             var (name, offset, length) = raw[i];
-            if (offset < 0 || length < 0 || offset + length > dataLength)
-                throw new InvalidDataException($"asset package entry '{name}' lies outside the file");
-            if (!entries.TryAdd(name, ((int)(dataStart + offset), (int)length)))
+            if (entries.ContainsKey(name) || broken.ContainsKey(name))
                 throw new InvalidDataException($"asset package holds '{name}' twice");
+            // Compared without adding, so a huge offset cannot wrap round into another entry's bytes.
+            if (offset < 0 || length < 0 || offset > dataLength || length > dataLength - offset)
+                broken.Add(name, $"its data lies outside the package (offset {offset}, length {length}, {dataLength} bytes of data)");
+            else
+                entries.Add(name, ((int)(dataStart + offset), (int)length));
             names[i] = name;
         }
-        return new AssetPackageFile(bytes, names, entries);
+        return new AssetPackageFile(bytes, names, entries, broken);
     }
 
     /// <inheritdoc/>
-    public bool Contains(string name) => _entries.ContainsKey(AssetNames.Normalize(name));
+    public bool Contains(string name)
+    {
+        var key = AssetNames.Normalize(name);
+        return _entries.ContainsKey(key) || _broken.ContainsKey(key);
+    }
 
     /// <inheritdoc/>
+    /// <exception cref="AssetFormatException">The entry's index is damaged; the other entries still read.</exception>
     public bool TryRead(string name, out byte[] bytes)
     {
-        if (_entries.TryGetValue(AssetNames.Normalize(name), out var e))
+        var key = AssetNames.Normalize(name);
+        if (_broken.TryGetValue(key, out var problem)) throw new AssetFormatException(AssetNames.ToResourcePath(key), string.Empty, problem);
+        if (_entries.TryGetValue(key, out var e))
         {
             bytes = _data.AsSpan(e.offset, e.length).ToArray();
             return true;

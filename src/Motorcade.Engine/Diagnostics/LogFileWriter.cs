@@ -95,6 +95,12 @@ internal sealed class LogFileWriter
                 Directory.CreateDirectory(folder);
             }
 
+            // A pipe or a device in the log's place would block or swallow every line.
+            if (Persistence.RegularFile.IsSpecial(full))
+            {
+                throw new IOException("it is not a plain file");
+            }
+
             // The first open in a run starts a fresh file and keeps the previous run's one;
             // a reopen later in the same run appends.
             var fresh = _startedThisRun.Add(full);

@@ -41,11 +41,18 @@ internal static class PreferencesFile
             var skipped = 0;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString()!;
+                // A name or value that does not decode (a lone surrogate, bytes that are not UTF-8) loses
+                // only that value; the reader goes on with the next one.
+                var key = TryGetString(ref reader);
                 reader.Read();
-                if (reader.TokenType == JsonTokenType.String)
+                if (key is null)
                 {
-                    values[key] = PreferenceValue.FromString(reader.GetString()!);
+                    skipped++;
+                    reader.Skip();
+                }
+                else if (reader.TokenType == JsonTokenType.String && TryGetString(ref reader) is { } text)
+                {
+                    values[key] = PreferenceValue.FromString(text);
                 }
                 else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number))
                 {
@@ -58,6 +65,11 @@ internal static class PreferencesFile
                 }
             }
 
+            if (reader.TokenType != JsonTokenType.EndObject)
+            {
+                return "the JSON object is not closed";
+            }
+
             if (reader.Read())
             {
                 return "there is more text after the JSON object";
@@ -65,7 +77,7 @@ internal static class PreferencesFile
 
             if (skipped > 0)
             {
-                problem = $"{skipped} value(s) were neither 32-bit integers nor strings";
+                problem = $"{skipped} value(s) were neither 32-bit integers nor readable strings";
             }
         }
         catch (JsonException ex)
@@ -80,6 +92,18 @@ internal static class PreferencesFile
         }
 
         return problem;
+    }
+
+    private static string? TryGetString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public static byte[] Format(Dictionary<string, PreferenceValue> values)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
 
@@ -271,7 +270,7 @@ public sealed class PreferencesStore
                 return;
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -291,10 +290,17 @@ public sealed class PreferencesStore
 
     private void SetAside(string path, string problem, bool readable)
     {
-        var aside = AsideName(path);
+        if (RegularFile.IsSpecial(path))
+        {
+            // Not a file this store wrote: leave it and keep the preferences in memory.
+            _writeBlocked = true;
+            DebugLog.Warning($"The preferences file {path} is not a plain file ({problem}); preferences start from their defaults and will not be saved in this run.");
+            return;
+        }
+
         try
         {
-            File.Move(path, aside);
+            var aside = SetAsideCopies.MoveAside(path, "corrupt");
             DebugLog.Warning(
                 $"The preferences file {path} is damaged: {problem}. It was moved to {aside}; " +
                 $"{_values.Count} value(s) were kept, the others start from their defaults.");
@@ -317,17 +323,5 @@ public sealed class PreferencesStore
                     "preferences start from their defaults and will not be saved in this run.");
             }
         }
-    }
-
-    private static string AsideName(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{path}.corrupt-{stamp}-{n}";
-        }
-
-        return aside;
     }
 }

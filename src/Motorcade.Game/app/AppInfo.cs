@@ -3,7 +3,7 @@ namespace Motorcade.Game.App;
 
 /// <summary>
 /// Static configuration of the application. The four store values are deployment settings read by
-/// <see cref="StoreSettings"/>; they are never shown or logged.
+/// <see cref="DeploymentSettings"/>; they are never shown or logged.
 /// </summary>
 public static class AppInfo
 {
@@ -23,14 +23,14 @@ public static class AppInfo
     public const string VehicleConfigPath = "Config/Vehicle/VehicleConfig.asset";
 
     /// <summary>The client identifier the store platform issued; empty when not configured.</summary>
-    public static string StoreClientId => StoreSettings.Current.ClientId;
+    public static string StoreClientId => DeploymentSettings.Current.ClientId;
 
     /// <summary>The client token the store platform issued; empty when not configured.</summary>
-    public static string StoreClientToken => StoreSettings.Current.ClientToken;
+    public static string StoreClientToken => DeploymentSettings.Current.ClientToken;
 
     /// <summary>Base URL of the store server; empty when not configured.</summary>
-    public static string StoreServerUrl => StoreSettings.Current.ServerUrl;
+    public static string StoreServerUrl => DeploymentSettings.Current.ServerUrl;
 
     /// <summary>Base URL of the announcement-board server; empty when not configured.</summary>
-    public static string StoreBillboardServerUrl => StoreSettings.Current.BillboardServerUrl;
+    public static string StoreBillboardServerUrl => DeploymentSettings.Current.Billboard.ServerUrl;
 }

@@ -23,6 +23,12 @@ public sealed class StoreAccounts
         _ready = ready;
     }
 
+    /// <summary>
+    /// Tells whether the screen can draw a character; a name with one it cannot is refused with a hint
+    /// instead of being shown as boxes. Null accepts every character.
+    /// </summary>
+    public Func<int, bool>? CanShowCharacter { get; set; }
+
     /// <summary>The remembered current user, or null when nobody is remembered.</summary>
     public Task<StoreUser?> GetCurrentUserAsync() => Task.Run(() =>
     {
@@ -44,7 +50,11 @@ public sealed class StoreAccounts
         if (name == null) throw new StoreException(StoreErrorCodes.LoginCancelled, "the player cancelled the login");
         name = name.Trim();
         if (!IsAcceptableName(name))
-            throw new StoreException(StoreErrorCodes.InvalidAccountName, $"an account name has 1 to {MaxNameLength} letters, digits, '_', '-' or '.'");
+            throw new StoreException(StoreErrorCodes.InvalidAccountName,
+                $"an account name has 1 to {MaxNameLength} letters of one alphabet, digits, '_', '-' or '.', and is not \".\" or \"..\"");
+        if (CanShowCharacter is { } canShow && AccountNames.FirstUnshowable(name, canShow) is { } missing)
+            throw new StoreException(StoreErrorCodes.UnshowableAccountName,
+                $"the name has a character the game cannot show (U+{missing:X4}); use Chinese or Latin letters and digits");
         return await Task.Run(() => Remember(name)).ConfigureAwait(false);
     }
 
@@ -64,14 +74,11 @@ public sealed class StoreAccounts
         return Convert.ToHexString(hash, 0, 12).ToLowerInvariant();
     }
 
-    /// <summary>True for 1 to 32 letters (any script), digits, '_', '-' or '.'.</summary>
-    public static bool IsAcceptableName(string? name)
-    {
-        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxNameLength) return false;
-        foreach (var c in name)
-            if (!char.IsLetterOrDigit(c) && c != '_' && c != '-' && c != '.') return false;
-        return true;
-    }
+    /// <summary>
+    /// True for 1 to 32 letters, digits, '_', '-' or '.', except "." and "..", and except names that mix
+    /// look-alike alphabets (Latin, Greek, Cyrillic), which could imitate another player's name.
+    /// </summary>
+    public static bool IsAcceptableName(string? name) => AccountNames.IsAcceptable(name, MaxNameLength);
 
     /// <summary>The remembered user's object id, read straight from the session (for the other services).</summary>
     internal string? CurrentUserId() => ReadCurrentUser()?.ObjectId;
@@ -94,7 +101,46 @@ public sealed class StoreAccounts
     private string? ReadLastAccountName()
     {
         var session = _files.Read<SessionFile>(_files.SessionFile);
-        return IsAcceptableName(session?.LastAccountName) ? session!.LastAccountName : null;
+        if (IsAcceptableName(session?.LastAccountName)) return session!.LastAccountName;
+        // A damaged or missing session (or a stop between the profile and the session write) must not
+        // lose the player's account: the profile used last still knows its name.
+        return LastUsedProfileName();
+    }
+
+    private string? LastUsedProfileName()
+    {
+        string users;
+        try
+        {
+            users = _files.UsersFolder;
+            if (!Directory.Exists(users)) return null;
+        }
+        catch (StoreException)
+        {
+            return null;
+        }
+        ProfileFile? newest = null;
+        foreach (var dir in SafeFolders(users))
+        {
+            var id = Path.GetFileName(dir);
+            if (!IsObjectId(id)) continue;
+            var profile = _files.Read<ProfileFile>(_files.UserPath(id, "profile.json"));
+            if (profile?.Nickname == null || profile.ObjectId != id || !IsAcceptableName(profile.Nickname) || ObjectIdFor(profile.Nickname) != id) continue;
+            if (newest == null || profile.LastLoginAt > newest.LastLoginAt) newest = profile;
+        }
+        return newest?.Nickname;
+    }
+
+    private static IEnumerable<string> SafeFolders(string folder)
+    {
+        try
+        {
+            return Directory.GetDirectories(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Array.Empty<string>();
+        }
     }
 
     private StoreUser Remember(string name)
@@ -102,7 +148,9 @@ public sealed class StoreAccounts
         var id = ObjectIdFor(name);
         var profilePath = _files.UserPath(id, "profile.json");
         var profile = _files.Read<ProfileFile>(profilePath) ?? new ProfileFile { ObjectId = id, CreatedAt = DateTime.UtcNow };
+        profile.ObjectId = id;
         profile.Nickname = name;
+        profile.LastLoginAt = DateTime.UtcNow;
         _files.Write(profilePath, profile);
         _files.Write(_files.SessionFile, new SessionFile { CurrentUser = id, LastAccountName = name });
         return ToUser(profile);
@@ -134,5 +182,6 @@ public sealed class StoreAccounts
         public string ObjectId { get; set; } = "";
         public string? Nickname { get; set; }
         public DateTime CreatedAt { get; set; }
+        public DateTime LastLoginAt { get; set; }
     }
 }

@@ -66,9 +66,11 @@ public sealed class StoreBillboard
 
     private IReadOnlyList<Announcement> Visible()
     {
-        var all = _files.Read<List<Announcement>>(_files.AnnouncementsFile) ?? new List<Announcement>();
+        var all = _files.Read<List<Announcement?>>(_files.AnnouncementsFile) ?? new List<Announcement?>();
         var dims = _settings()?.Dimensions ?? Array.Empty<KeyValuePair<string, string>>();
-        return all.Where(a => a.Dimensions.All(d => dims.Any(x => x.Key == d.Key && x.Value == d.Value)))
+        // A damaged entry ("null", a missing field) reads as absent or empty, never as a fault.
+        return all.OfType<Announcement>().Select(Cleaned)
+                  .Where(a => a.Dimensions.All(d => dims.Any(x => x.Key == d.Key && x.Value == d.Value)))
                   .OrderByDescending(a => a.PublishedAt)
                   .ToList();
     }
@@ -77,7 +79,16 @@ public sealed class StoreBillboard
     {
         var user = _currentUser();
         if (user == null) return new HashSet<string>();
-        var list = _files.Read<List<string>>(_files.UserPath(user, "board-read.json"));
-        return list == null ? new HashSet<string>() : new HashSet<string>(list);
+        var list = _files.Read<List<string?>>(_files.UserPath(user, "board-read.json"));
+        return list == null ? new HashSet<string>() : new HashSet<string>(list.OfType<string>());
+    }
+
+    private static Announcement Cleaned(Announcement a)
+    {
+        a.Id ??= "";
+        a.Title ??= "";
+        a.Content ??= "";
+        a.Dimensions ??= new();
+        return a;
     }
 }

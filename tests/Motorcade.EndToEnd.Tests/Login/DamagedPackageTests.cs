@@ -10,18 +10,16 @@ namespace Motorcade.EndToEnd.Tests.Login;
 [Collection("window")]
 public sealed class DamagedPackageTests : IDisposable
 {
-    private readonly string _install = Directory.CreateTempSubdirectory("motorcade-damaged-").FullName;
+    private readonly InstallCopy _install = new();
 
     [SkippableFact]
     public void With_a_damaged_package_the_splash_tells_the_player_in_two_languages()
     {
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
-        var installed = Path.GetDirectoryName(GameProcess.FindGameAssembly())!;
-        CopyFolder(installed, _install);
-        File.WriteAllText(Path.Combine(_install, "StreamingAssets", "resources"), "not a package");
+        File.WriteAllText(Path.Combine(_install.Folder, "StreamingAssets", "resources"), "not a package");
 
-        using var game = GameProcess.Start(display.Name, executableFolder: _install);
+        using var game = GameProcess.Start(display.Name, executableFolder: _install.Folder);
         var window = game.WaitForWindow(display.Name, "Motorcade", TimeSpan.FromSeconds(60));
         Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
         Assert.True(game.WaitForOutput("加载AB失败", TimeSpan.FromSeconds(60)), "the load failure was not logged:\n" + game.Output);
@@ -39,16 +37,5 @@ public sealed class DamagedPackageTests : IDisposable
         StartAndLoginTests.CloseAndCheck(display.Name, window, game);
     }
 
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_install, true); } catch (IOException) { }
-    }
+    public void Dispose() => _install.Dispose();
 }

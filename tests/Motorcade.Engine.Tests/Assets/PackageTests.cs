@@ -93,10 +93,10 @@ public sealed class PackageTests : IDisposable
         { "empty", _ => Array.Empty<byte>() },
         { "not a package", _ => Encoding.ASCII.GetBytes("PK\u0003\u0004 some zip file that is long enough to pass the size check") },
         { "entry count too large, checksum intact", b => Rehash(b, c => c[8] = 0xFF) },
-        { "entry outside the data, checksum intact", b => Rehash(b, c => c[12 + 2 + "assets/resources/a.prefab".Length] = 0x7F) },
+        { "index runs into the checksum, checksum intact", b => Rehash(b, c => c[8] = 2) },
     };
 
-    private static byte[] Rehash(byte[] bytes, Action<byte[]> change)
+    internal static byte[] Rehash(byte[] bytes, Action<byte[]> change)
     {
         var c = (byte[])bytes.Clone();
         change(c);

@@ -1,6 +1,8 @@
+using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
 using Motorcade.Engine.Tests.Platform;
+using Motorcade.Tests.Shared;
 
 namespace Motorcade.Engine.Tests.Diagnostics;
 
@@ -96,6 +98,28 @@ public sealed class DebugLogTests : IDisposable
         Assert.False(DebugLog.IsFileOpen);
         Assert.True(log.Contains(LogLevel.Info, "still logged"));
         Assert.True(log.Contains(LogLevel.Error, "and again"));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_the_log_files_place_is_refused_and_logging_goes_on()
+    {
+        var pipe = _folder.File("pipe.log");
+        SpecialFiles.MakeFifo(pipe);
+        DebugLog.Configure(pipe);
+        using var log = new LogCapture();
+
+        // Opening a pipe to write blocks until a reader comes; the writer must not open it at all.
+        await SpecialFiles.WithoutHanging(() =>
+        {
+            DebugLog.Info("still logged");
+            DebugLog.Close();
+            DebugLog.Info("after a reopen");
+            return true;
+        });
+
+        Assert.False(DebugLog.IsFileOpen);
+        Assert.True(log.Contains(LogLevel.Info, "after a reopen"));
+        Assert.True(RegularFile.IsSpecial(pipe));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public abstract class ArchiveTestBase : KernelTestBase
         AtEnd(AppFolders.OverrideUserData(UserDataFolder));
         Store = StoreKeys.UseFileIn(UserDataFolder);
         Platform = UseStorePlatform(new NamedPanel("pilot"),
-            new Motorcade.Game.App.Settings.StoreSettings("abcdefghijklmnopqr", "Tok3nTok3nTok3nTok3nTok3nTok3nTok3nTok3n", "https://store.example", "https://board.example"));
+            Motorcade.Game.Modules.Login.StoreSdk.BuildConfiguration("abcdefghijklmnopqr", "Tok3nTok3nTok3nTok3nTok3nTok3nTok3nTok3n", "https://store.example", "https://board.example"));
     }
 
     protected string UserDataFolder { get; }

@@ -33,6 +33,30 @@ public sealed class StaticStateTests : KernelTestBase
     }
 
     [Fact]
+    public void Global_state_lives_only_in_the_singleton_bases_and_the_event_channels()
+    {
+        var fields = StaticFields.Find(typeof(ChannelReset).Assembly, "Motorcade.Game");
+
+        var outside = StateHomes.Outside(fields, ProcessWide);
+
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
+    }
+
+    [Fact]
+    public void The_home_check_finds_planted_state_outside_the_singletons_even_when_it_is_reset()
+    {
+        var fields = StaticFields.Find(typeof(StaticStateTests).Assembly, typeof(Tests.Framework.StaticState.Planted.Forgotten).Namespace!);
+
+        var outside = StateHomes.Outside(fields, None).Select(line => line[..line.IndexOf(':')]);
+
+        Assert.Equal(new[]
+        {
+            "Forgotten.Counter", "Forgotten.Heard", "Forgotten.Last", "Forgotten.Seen",
+            "Remembered.Counter", "Remembered.Name",
+        }, outside);
+    }
+
+    [Fact]
     public void The_check_finds_the_planted_state_that_no_reset_covers()
     {
         var fields = StaticFields.Find(typeof(StaticStateTests).Assembly, typeof(Tests.Framework.StaticState.Planted.Forgotten).Namespace!);

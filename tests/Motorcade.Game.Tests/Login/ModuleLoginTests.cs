@@ -26,7 +26,7 @@ public sealed class ModuleLoginTests : KernelTestBase
 
     public ModuleLoginTests()
     {
-        _platform = UseStorePlatform(_panel, new Motorcade.Game.App.Settings.StoreSettings("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
+        _platform = UseStorePlatform(_panel, StoreSdk.BuildConfiguration("abcdefghijklmnopqr", Token, "https://store.example", "https://board.example"));
     }
 
     private List<bool> LoginAndWait()
@@ -88,7 +88,7 @@ public sealed class ModuleLoginTests : KernelTestBase
         {
             _panel.Answers.Enqueue("someone");
             LoginAndWait();
-            DebugLog.Info(Motorcade.Game.App.Settings.StoreSettings.Current.ToString());
+            DebugLog.Info(Motorcade.Game.App.Settings.DeploymentSettings.Current.ToString());
             DebugLog.Info(StoreSdk.BuildConfiguration("id", Token, "s", "b").ToString());
         }
         finally
@@ -105,6 +105,6 @@ public sealed class ModuleLoginTests : KernelTestBase
         SingletonReset.ResetAllForTests();
 
         Assert.NotSame(_platform, StoreSdk.Platform);
-        Assert.NotEqual(Token, Motorcade.Game.App.Settings.StoreSettings.Current.ClientToken);
+        Assert.NotEqual(Token, Motorcade.Game.App.Settings.DeploymentSettings.Current.ClientToken);
     }
 }

@@ -8,7 +8,6 @@ using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Login;
 using Motorcade.Game.Tests.Screens;
 using Motorcade.StorePlatform;
-using StoreSettings = Motorcade.Game.App.Settings.StoreSettings;
 
 namespace Motorcade.Game.Tests.Login;
 
@@ -150,7 +149,7 @@ public sealed class UILoginTests : ScreensTestBase
     }
 
     [Fact]
-    public void Entering_goes_on_to_the_area_screen_whose_missing_template_is_only_logged()
+    public void Entering_an_area_screen_whose_template_is_missing_keeps_the_title_and_says_so()
     {
         _panel.AutoAnswer = "entrant";
         var screen = Open(new LoginUIArg { isAuto = true });
@@ -159,10 +158,13 @@ public sealed class UILoginTests : ScreensTestBase
         screen.enterBtn!.Press();
         SettleLoads();
 
-        Assert.Equal(UIDef.UI_MAIN, UIManager.Instance.m_CurrentPage);
-        Assert.False(screen.IsLive());
+        // Before, the title was closed first and the window stayed blank with no way back.
+        Assert.True(screen.IsLive());
+        Assert.True(screen.SceneObject.ActiveInHierarchy);
+        Assert.True(Visible(screen.enterBtn));
+        Assert.Equal(UIDef.UI_LOGIN, UIManager.Instance.m_CurrentPage);
         Assert.True(Log.Contains(LogLevel.Error, UILoader.NotFoundText + UIDef.UI_MAIN));
-        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error && !e.Message.Contains(UIDef.UI_MAIN));
+        Assert.Contains(UIManager.OpenFailedMessage.Replace('|', '\n'), ToastTexts());
     }
 
     [Fact]

@@ -152,16 +152,19 @@ public sealed class ScreenLoaderTests : ScreensTestBase
     }
 
     [Fact]
-    public void A_template_without_a_screen_shows_nothing_but_runs_the_callback()
+    public void A_first_screen_whose_template_holds_no_screen_keeps_the_splash_with_its_two_language_message()
     {
         StartScreens();
         int called = 0;
         UIManager.Instance.FirstEnterMain(NotAScreen, null, () => called++);
         SettleLoads();
 
-        Assert.Equal(1, called);
+        // The callback would take the splash away and leave a blank window.
+        Assert.Equal(0, called);
         Assert.Null(Loader(NotAScreen).View);
         Assert.Null(Host.World.Find("NotAScreen(Clone)"));
+        var status = UIRoot.FindStartup()!.GetComponent<StartupSplash>()!.status!;
+        Assert.Equal(UIManager.FirstScreenFailedMessage.Replace('|', '\n'), status.Text);
     }
 
     [Fact]

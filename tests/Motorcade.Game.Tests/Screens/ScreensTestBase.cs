@@ -71,5 +71,9 @@ public abstract class ScreensTestBase : ResTestBase
         Host.Step();
     }
 
+    /// <summary>The texts of the toasts on screen.</summary>
+    protected static IReadOnlyList<string> ToastTexts() =>
+        Motorcade.Game.Framework.UI.Toast.ToastMsg.Instance.m_WaitingMsgList.Select(t => t.msgLabel?.Text ?? "").ToList();
+
     internal static string ContentFolder() => Motorcade.Tests.Shared.RepoPaths.Assets;
 }

@@ -41,6 +41,12 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public RlTexture White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    /// <summary>
+    /// A fresh folder of random name that only this user may enter, made by the system in one step, so no
+    /// link planted at a guessable path can redirect where the model bytes are written.
+    /// </summary>
+    internal static string CreateStagingFolder() => Directory.CreateTempSubdirectory("models-").FullName;
+
     public RlMesh MeshOf(Mesh mesh)
     {
         if (mesh.Backend is GpuMesh g) return g.Mesh;
@@ -143,7 +149,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 return null;
             }
             // Raylib reads models from files only: stage the bytes under a name of our own making.
-            _modelCacheDir ??= Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "engine-models-" + Environment.ProcessId)).FullName;
+            _modelCacheDir ??= CreateStagingFolder();
             var ext = Path.GetExtension(path).ToLowerInvariant();
             var staged = Path.Combine(_modelCacheDir, _models.Count + ext);
             File.WriteAllBytes(staged, bytes);

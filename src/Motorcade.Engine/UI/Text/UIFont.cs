@@ -38,8 +38,8 @@ public sealed class UIFont
     /// <summary>Loads a .ttf/.otf file.</summary>
     public static UIFont FromFile(string path)
     {
-        var face = FontFace.Load(path);
-        return new UIFont(path, File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant(), face);
+        var face = FontFace.Load(path, out var bytes);
+        return new UIFont(path, bytes, Path.GetExtension(path).ToLowerInvariant(), face);
     }
 
     /// <summary>A font from file bytes (the asset package hands these out).</summary>

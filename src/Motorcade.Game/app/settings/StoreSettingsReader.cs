@@ -1,7 +1,9 @@
+using System.Text;
 using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Platform;
-using Motorcade.Game.Modules.Login;
+using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.App.Settings;
 
@@ -23,13 +25,13 @@ public static class StoreSettingsReader
         var candidates = new List<string>(2);
         try
         {
-            candidates.Add(Path.Combine(AppFolders.UserData, StoreSettings.FileName));
+            candidates.Add(Path.Combine(AppFolders.UserData, DeploymentSettings.FileName));
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             DebugLog.Warning("Store settings: the user data folder cannot be had (" + e.Message + "); looking beside the executable only.");
         }
-        candidates.Add(Path.Combine(AppContext.BaseDirectory, StoreSettings.FileName));
+        candidates.Add(Path.Combine(AppContext.BaseDirectory, DeploymentSettings.FileName));
         return Read(Environment.GetEnvironmentVariable, candidates);
     }
 
@@ -37,11 +39,16 @@ public static class StoreSettingsReader
     public static StoreSettings Read(Func<string, string?> environment, IEnumerable<string> files)
     {
         var fromFile = ReadFirstFile(files);
-        return new StoreSettings(
-            Pick(environment, StoreSettings.ClientIdVariable, fromFile, ClientIdKey, IsClientId),
-            Pick(environment, StoreSettings.ClientTokenVariable, fromFile, ClientTokenKey, IsClientToken),
-            Pick(environment, StoreSettings.ServerUrlVariable, fromFile, ServerUrlKey, IsHttpsUrl),
-            Pick(environment, StoreSettings.BillboardServerUrlVariable, fromFile, BillboardServerUrlKey, IsHttpsUrl));
+        return StoreSettings.Empty with
+        {
+            ClientId = Pick(environment, DeploymentSettings.ClientIdVariable, fromFile, ClientIdKey, IsClientId),
+            ClientToken = Pick(environment, DeploymentSettings.ClientTokenVariable, fromFile, ClientTokenKey, IsClientToken),
+            ServerUrl = Pick(environment, DeploymentSettings.ServerUrlVariable, fromFile, ServerUrlKey, IsHttpsUrl),
+            Billboard = StoreSettings.Empty.Billboard with
+            {
+                ServerUrl = Pick(environment, DeploymentSettings.BillboardServerUrlVariable, fromFile, BillboardServerUrlKey, IsHttpsUrl),
+            },
+        };
     }
 
     public static bool IsClientId(string value) =>
@@ -60,7 +67,7 @@ public static class StoreSettingsReader
         if (string.IsNullOrWhiteSpace(value))
         {
             fromFile.TryGetValue(key, out value);
-            source = StoreSettings.FileName + " '" + key + "'";
+            source = DeploymentSettings.FileName + " '" + key + "'";
         }
         if (string.IsNullOrWhiteSpace(value)) return "";
         value = value.Trim();
@@ -77,7 +84,7 @@ public static class StoreSettingsReader
             if (!File.Exists(path)) continue;
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                using var doc = JsonDocument.Parse(RegularFile.ReadAllBytes(path));
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 {
                     DebugLog.Warning("Store settings file '" + path + "' does not hold a JSON object; the store settings stay empty.");
@@ -90,6 +97,12 @@ public static class StoreSettingsReader
             {
                 // The parser's message may quote the file's text; only the position is logged.
                 DebugLog.Warning("Store settings file '" + path + "' is not valid JSON (line " + (e.LineNumber + 1) + "); the store settings stay empty.");
+            }
+            catch (Exception e) when (e is InvalidOperationException or DecoderFallbackException or ArgumentException)
+            {
+                // A name or value that does not decode: a lone surrogate escape, bytes that are not UTF-8.
+                values.Clear();
+                DebugLog.Warning("Store settings file '" + path + "' holds text that is not valid Unicode; the store settings stay empty.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

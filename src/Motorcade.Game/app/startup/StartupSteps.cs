@@ -59,5 +59,6 @@ public static class StartupSteps
     {
         var splash = UIRoot.FindStartup();
         splash?.World?.Destroy(splash);
+        StartupNotices.ShowAfterFirstScreen();
     }
 }

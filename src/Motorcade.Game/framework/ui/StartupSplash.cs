@@ -24,11 +24,14 @@ public sealed class StartupSplash : Component
 
     protected override void OnDestroyed() => ResEvent.AllResourcesLoadFailedEvent.RemoveListener(onAllResourcesLoadFailedEvent);
 
-    private void onAllResourcesLoadFailedEvent()
+    /// <summary>Replaces "Loading…" with a failure message given as "中文|English"; both lines show.</summary>
+    public void ShowFailure(string message)
     {
-        // The language module is not set up before the resources, so both variants show.
+        // The language module may not be set up yet, so both variants show.
         if (!status.IsLive()) return;
-        status.Text = AllResourcesABMgr.LoadFailedMessage.Replace('|', '\n');
+        status.Text = message.Replace('|', '\n');
         status.Color = failureColor;
     }
+
+    private void onAllResourcesLoadFailedEvent() => ShowFailure(AllResourcesABMgr.LoadFailedMessage);
 }

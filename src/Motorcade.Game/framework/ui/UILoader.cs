@@ -25,21 +25,32 @@ public sealed class UILoader
     /// <summary>The screen was hidden or closed; a load that completes now discards its instance.</summary>
     public bool IsClose;
 
-    /// <summary>Creates the loader and starts loading at once.</summary>
-    public UILoader(string name, object? arg, Action? callback)
+    private Action? _beforeShow;
+    private Action? _onFailed;
+
+    /// <summary>
+    /// Creates the loader and starts loading at once. <paramref name="callback"/> runs once the screen has
+    /// loaded; <paramref name="onFailed"/> when its template is missing, broken or holds no screen.
+    /// </summary>
+    public UILoader(string name, object? arg, Action? callback, Action? onFailed = null, Action? beforeShow = null)
     {
         View = null;
         UIName = name;
         Loading = false;
         IsClose = false;
-        LoadPrefab(name, arg, callback);
+        LoadPrefab(name, arg, callback, beforeShow, onFailed);
     }
 
-    public void Show(object? arg)
+    /// <summary>Shows the screen, loading it when needed; <paramref name="beforeShow"/> runs just before it is shown.</summary>
+    public void Show(object? arg, Action? beforeShow = null, Action? onFailed = null)
     {
         IsClose = false;
-        if (View.IsLive()) View.Show(arg);
-        else LoadPrefab(UIName, arg, null);
+        if (View.IsLive())
+        {
+            beforeShow?.Invoke();
+            View.Show(arg);
+        }
+        else LoadPrefab(UIName, arg, null, beforeShow, onFailed);
     }
 
     public void Hide(object? arg)
@@ -63,41 +74,46 @@ public sealed class UILoader
     }
 
     /// <summary>Asks for a new instance of the screen's template; dropped while another load is in flight.</summary>
-    public void LoadPrefab(string name, object? arg, Action? callback)
+    public void LoadPrefab(string name, object? arg, Action? callback) => LoadPrefab(name, arg, callback, null, null);
+
+    private void LoadPrefab(string name, object? arg, Action? callback, Action? beforeShow, Action? onFailed)
     {
         if (Loading) return;
         Loading = true;
+        _beforeShow = beforeShow;
+        _onFailed = onFailed;
         ResMgr.Instance.LoadAssetAsync<SceneObject>(UIManager.TemplatePath(name), instance => OnLoaded(instance, name, arg, callback));
     }
 
     private void OnLoaded(SceneObject? instance, string name, object? arg, Action? callback)
     {
         Loading = false;
-        if (instance == null)
+        var beforeShow = _beforeShow;
+        var onFailed = _onFailed;
+        _beforeShow = null;
+        _onFailed = null;
+        var view = instance?.GetComponent<UIBase>();
+        if (instance == null || view == null)
         {
+            // Missing, broken, or not a screen: nothing to show, and nothing left lying in the scene.
+            if (instance != null) instance.World?.Destroy(instance);
             DebugLog.Error(NotFoundText + name);
+            onFailed?.Invoke();
             return;
         }
-        View = instance.GetComponent<UIBase>();
-        if (View != null)
+        View = view;
+        if (IsClose)
         {
-            if (IsClose)
-            {
-                View.Hide(null);
-                instance.World?.Destroy(instance);
-                View = null;
-            }
-            else
-            {
-                View.m_ViewName = name;
-                UIRoot.AddChild(View, UI_LAYER.UI);
-                View.Show(arg);
-            }
+            View.Hide(null);
+            instance.World?.Destroy(instance);
+            View = null;
         }
         else
         {
-            // Not a screen: nothing to show, and nothing should be left lying in the scene.
-            instance.World?.Destroy(instance);
+            beforeShow?.Invoke();
+            View.m_ViewName = name;
+            UIRoot.AddChild(View, UI_LAYER.UI);
+            View.Show(arg);
         }
         callback?.Invoke();
     }

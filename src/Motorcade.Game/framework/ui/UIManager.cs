@@ -4,6 +4,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
 using Motorcade.Game.Framework.UI.Loading;
+using Motorcade.Game.Framework.UI.Toast;
 
 namespace Motorcade.Game.Framework.UI;
 
@@ -14,8 +15,14 @@ namespace Motorcade.Game.Framework.UI;
 /// </summary>
 public sealed class UIManager : MySingleton<UIManager>
 {
+    private string _resBase = string.Empty;
+
     /// <summary>Path prefix of every screen template; start-up sets "Prefab/UI/".</summary>
-    public static string ResBase = string.Empty;
+    public static string ResBase
+    {
+        get => Instance._resBase;
+        set => Instance._resBase = value;
+    }
 
     /// <summary>Name of the screen most recently opened; empty after <see cref="CloseCurrent"/>.</summary>
     public string m_CurrentPage = string.Empty;
@@ -26,12 +33,6 @@ public sealed class UIManager : MySingleton<UIManager>
     /// <summary>One loader per screen name, in the order of first opening; never removed.</summary>
     public readonly List<UILoader> m_LoadedView = new();
 
-    static UIManager()
-    {
-        // Written through the field as well as by Init, so it is forgotten even when no instance was made.
-        SingletonReset.Register(static () => ResBase = string.Empty);
-    }
-
     private UIManager()
     {
     }
@@ -41,24 +42,49 @@ public sealed class UIManager : MySingleton<UIManager>
     /// <summary>The template path of the screen <paramref name="name"/> (a <see cref="UIDef"/> value).</summary>
     public static string TemplatePath(string name) => ResBase + name + ".prefab";
 
-    /// <summary>Opens the first screen and runs <paramref name="callback"/> once it has loaded and been shown.</summary>
+    /// <summary>Told, in both languages ("中文|English"), when a screen cannot be opened; the player stays where they were.</summary>
+    public static readonly string OpenFailedMessage =
+        "界面打开失败，请重试或重新安装游戏。|This screen could not be opened. Please try again or reinstall the game.";
+
+    /// <summary>What the splash says, in both languages, when the first screen cannot be loaded: there is no screen to go back to.</summary>
+    public static readonly string FirstScreenFailedMessage =
+        "游戏界面加载失败，请重新安装游戏。|The game's screens could not be loaded. Please reinstall the game.";
+
+    /// <summary>
+    /// Opens the first screen and runs <paramref name="callback"/> once it has loaded and been shown. When it
+    /// cannot be loaded the splash stays and tells the player so.
+    /// </summary>
     public void FirstEnterMain(string name, object? arg, Action? callback)
     {
         PushHistory(name);
         m_CurrentPage = name;
-        m_LoadedView.Add(new UILoader(name, arg, callback));
+        m_LoadedView.Add(new UILoader(name, arg, callback, () => OnFirstScreenFailed(name)));
     }
 
-    /// <summary>Opens a screen as the only one: every screen opened through the manager is closed first.</summary>
+    /// <summary>
+    /// Opens a screen as the only one: once it has loaded, every other screen opened through the manager is
+    /// closed. When it cannot be loaded, the screens open now stay and a toast says so.
+    /// </summary>
     public void ShowView(string name, object? arg)
     {
-        PushHistory(name);
-        CloseCurrent();
-        m_CurrentPage = name;
-        ActiveView(name, arg);
+        if (FindLoader(name)?.View.IsLive() == true)
+        {
+            // Shown afresh from its template, which has loaded before.
+            PushHistory(name);
+            CloseCurrent();
+            m_CurrentPage = name;
+            ActiveView(name, arg);
+            return;
+        }
+        Open(name, arg, () =>
+        {
+            PushHistory(name);
+            CloseAllBut(name);
+            m_CurrentPage = name;
+        });
     }
 
-    /// <summary>Opens a screen over those already open.</summary>
+    /// <summary>Opens a screen over those already open; when it cannot be loaded, a toast says so.</summary>
     public void ShowWindow(string name, object? arg)
     {
         PushHistory(name);
@@ -67,19 +93,42 @@ public sealed class UIManager : MySingleton<UIManager>
     }
 
     /// <summary>Shows the named screen, loading it if needed.</summary>
-    public void ActiveView(string name, object? arg)
-    {
-        var loader = FindLoader(name);
-        if (loader != null) loader.Show(arg);
-        else m_LoadedView.Add(new UILoader(name, arg, null));
-    }
+    public void ActiveView(string name, object? arg) => Open(name, arg, null);
 
     /// <summary>Closes every screen opened through the manager (the HUD, loading screen and toasts stay).</summary>
     public void CloseCurrent()
     {
         m_CurrentPage = string.Empty;
+        CloseAllBut(null);
+    }
+
+    private void Open(string name, object? arg, Action? beforeShow)
+    {
+        Action failed = () => OnOpenFailed(name);
+        var loader = FindLoader(name);
+        if (loader != null) loader.Show(arg, beforeShow, failed);
+        else m_LoadedView.Add(new UILoader(name, arg, null, failed, beforeShow));
+    }
+
+    private void CloseAllBut(string? keep)
+    {
         // A destroyed screen's OnHide may open another; walk a snapshot.
-        foreach (var loader in m_LoadedView.ToArray()) loader.Destroy(null);
+        foreach (var loader in m_LoadedView.ToArray())
+            if (!string.Equals(loader.UIName, keep, StringComparison.Ordinal)) loader.Destroy(null);
+    }
+
+    private void OnOpenFailed(string name)
+    {
+        DebugLog.Warning("The screen " + name + " could not be opened; the player stays on " + (m_CurrentPage.Length > 0 ? m_CurrentPage : "the screen they were on") + ".");
+        // The framework does not know the chosen language: both lines show, as on the splash.
+        if (UIRoot.FindUIRootLayer(UI_LAYER.TOAST) != null) ToastMsg.Instance.ShowMsg(OpenFailedMessage.Replace('|', '\n'));
+    }
+
+    private void OnFirstScreenFailed(string name)
+    {
+        var splash = UIRoot.FindStartup()?.GetComponent<StartupSplash>();
+        if (splash.IsLive()) splash.ShowFailure(FirstScreenFailedMessage);
+        else OnOpenFailed(name);
     }
 
     /// <summary>Closes one screen; a screen the manager did not open is left alone.</summary>
@@ -117,8 +166,6 @@ public sealed class UIManager : MySingleton<UIManager>
         var loading = layer?.GetComponentInChildren<UILoading>();
         if (loading != null) loading.SceneObject.SetActive(false);
     }
-
-    protected override void Release() => ResBase = string.Empty;
 
     private void PushHistory(string name)
     {

@@ -20,16 +20,27 @@ public sealed class UIRoot : Component
     /// <summary>Template of the in-play HUD.</summary>
     public const string HudPrefab = "Prefab/UI/HUD/UIHud.prefab";
 
-    private static UIRoot? m_ViewRoot;
-    private static List<SceneObject>? _uiLayer;
-
-    static UIRoot()
+    // The root in use and its layers, found once; forgotten with the singletons between tests.
+    private sealed class Cache : MySingleton<Cache>
     {
-        SingletonReset.Register(static () =>
+        public UIRoot? viewRoot;
+        public List<SceneObject>? layers;
+
+        private Cache()
         {
-            m_ViewRoot = null;
-            _uiLayer = null;
-        });
+        }
+    }
+
+    private static UIRoot? m_ViewRoot
+    {
+        get => Cache.Instance.viewRoot;
+        set => Cache.Instance.viewRoot = value;
+    }
+
+    private static List<SceneObject>? _uiLayer
+    {
+        get => Cache.Instance.layers;
+        set => Cache.Instance.layers = value;
     }
 
     /// <summary>The layer objects, indexed by <see cref="UI_LAYER"/>; none before a root is created.</summary>

@@ -15,6 +15,12 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
     /// <summary>The logged-in account; null while nobody is logged in.</summary>
     public UserData? userData;
 
+    /// <summary>Why the last login failed, in both languages ("中文|English"); empty after a success or a cancel.</summary>
+    public string LastFailure { get; private set; } = string.Empty;
+
+    /// <summary>Raised after every answer of <see cref="Login"/>, once its caller has heard it; true on success.</summary>
+    public event Action<bool>? Answered;
+
     private ModuleLogin()
     {
     }
@@ -29,12 +35,16 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
             return;
         }
         var platform = StoreSdk.Platform;
+        LastFailure = string.Empty;
         world.MainThread.When(platform.Accounts.GetCurrentUserAsync(), current =>
         {
-            if (current.IsFaulted)
+            if (!current.IsCompletedSuccessfully)
             {
-                // The platform's own failure: its error log, and no answer to the caller.
+                // The platform's own failure goes to its error log; the caller still hears of it, so the
+                // screen can offer its login button again and say why.
                 DebugLog.Error("[StorePlatform] " + Describe(current.Exception));
+                LastFailure = LoginFailureText.For(current.Exception?.InnerException);
+                Answer(callback, false);
                 return;
             }
             var user = current.Result;
@@ -42,7 +52,7 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
             {
                 DebugLog.Info("已登录");
                 Remember(user);
-                callback?.Invoke(true);
+                Answer(callback, true);
                 return;
             }
             DebugLog.Info("当前未登录");
@@ -52,7 +62,7 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
                 {
                     DebugLog.Info(string.Format(CultureInfo.InvariantCulture, "login sucess:{0}", login.Result));
                     Remember(login.Result);
-                    callback?.Invoke(true);
+                    Answer(callback, true);
                     return;
                 }
                 if (login.Exception?.InnerException is StoreException e)
@@ -64,7 +74,8 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
                 {
                     DebugLog.Error("[StorePlatform] " + Describe(login.Exception));
                 }
-                callback?.Invoke(false);
+                LastFailure = LoginFailureText.For(login.Exception?.InnerException);
+                Answer(callback, false);
             });
         });
     }
@@ -93,6 +104,12 @@ public sealed partial class ModuleLogin : MySingleton<ModuleLogin>
 
     /// <summary>Opens the login screen without arguments; filled in by the screen manager's side.</summary>
     partial void ShowLoginScreen();
+
+    private void Answer(Action<bool>? callback, bool success)
+    {
+        callback?.Invoke(success);
+        Answered?.Invoke(success);
+    }
 
     private void Remember(StoreUser user)
     {

@@ -36,3 +36,14 @@ public static class Remembered
         });
     }
 }
+
+/// <summary>State kept where it belongs: in a singleton's instance.</summary>
+public sealed class KeptInASingleton : MySingleton<KeptInASingleton>
+{
+    public int counter;
+
+    private KeptInASingleton()
+    {
+    }
+}
+

@@ -3,6 +3,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Motorcade.Game.Framework.Events;
+using Motorcade.Game.Framework.Singleton;
 
 namespace Motorcade.Game.Tests.Framework.StaticState;
 
@@ -66,6 +67,34 @@ public static class StaticFields
         type.IsGenericType
             ? type.Name[..type.Name.IndexOf('`')] + "<" + string.Join(", ", type.GetGenericArguments().Select(TypeName)) + ">"
             : (type.DeclaringType != null ? TypeName(type.DeclaringType) + "." : "") + type.Name;
+}
+
+/// <summary>
+/// Global state has two homes: the singleton bases (one instance per module or component singleton, whose
+/// own fields hold the state) and the event channel classes. Any other static field that holds state is
+/// reported.
+/// </summary>
+public static class StateHomes
+{
+    public static List<string> Outside(IEnumerable<FieldInfo> fields, IReadOnlyDictionary<string, string> processWide)
+    {
+        var found = new List<string>();
+        foreach (var field in fields)
+        {
+            var name = StaticFields.Name(field);
+            if (processWide.ContainsKey(name) || InSingletonBase(field.DeclaringType!) || IsChannelOfAChannelClass(field)) continue;
+            found.Add(name + ": global state outside the singleton bases: keep it in a singleton's instance");
+        }
+        return found;
+    }
+
+    private static bool InSingletonBase(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() is var d && (d == typeof(MySingleton<>) || d == typeof(MyMonoSingleton<>));
+
+    // The channel classes hold nothing but their channels: static classes named ...Event or ...Events.
+    private static bool IsChannelOfAChannelClass(FieldInfo field) =>
+        StaticFields.IsChannel(field) && field.DeclaringType is { IsAbstract: true, IsSealed: true } t
+        && (t.Name.EndsWith("Event", StringComparison.Ordinal) || t.Name.EndsWith("Events", StringComparison.Ordinal));
 }
 
 /// <summary>

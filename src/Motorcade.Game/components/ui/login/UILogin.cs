@@ -2,6 +2,8 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Framework.UI.Toast;
+using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Login;
 
 namespace Motorcade.Game.Components.UI.Login;
@@ -58,6 +60,8 @@ public sealed class UILogin : UIBase
         SetVisible(loginBtn, !success);
         SetVisible(enterBtn, success);
         ShowAccount();
+        var why = success ? string.Empty : ModuleLogin.Instance.LastFailure;
+        if (why.Length > 0) ToastMsg.Instance.ShowMsg(MultiLanguageString.Get(why));
     }
 
     private void ShowAccount()

@@ -21,14 +21,17 @@ public sealed class CameraAdaptation : Component
     public MatchMode safeAreaMatchMode = MatchMode.MatchWidthOrHeight;
 
     /// <summary>Width of the adapted view in reference units.</summary>
-    public static float width;
+    public static float width
+    {
+        get => ScreenAdaptation.Instance.viewWidth;
+        set => ScreenAdaptation.Instance.viewWidth = value;
+    }
 
     /// <summary>Height of the adapted view in reference units.</summary>
-    public static float height;
-
-    static CameraAdaptation()
+    public static float height
     {
-        SingletonReset.Register(static () => width = height = 0f);
+        get => ScreenAdaptation.Instance.viewHeight;
+        set => ScreenAdaptation.Instance.viewHeight = value;
     }
 
     public float DiffX { get; private set; }

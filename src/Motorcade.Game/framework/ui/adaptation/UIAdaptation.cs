@@ -15,11 +15,10 @@ public sealed class UIAdaptation : Component
     public const float WideAspect = 1.7777778f;
 
     /// <summary>Canvas units per screen pixel.</summary>
-    public static float uiScale = 1f;
-
-    static UIAdaptation()
+    public static float uiScale
     {
-        SingletonReset.Register(static () => uiScale = 1f);
+        get => ScreenAdaptation.Instance.uiScale;
+        set => ScreenAdaptation.Instance.uiScale = value;
     }
 
     protected override void OnCreated()

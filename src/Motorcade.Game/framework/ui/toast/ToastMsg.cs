@@ -26,7 +26,16 @@ public class ToastMsg : UIBase
     /// <summary>Logged, followed by the format, when a composite-format message does not fit its arguments.</summary>
     public const string BadFormatText = "QuickMsg format error: ";
 
-    private static ToastMsg? instance;
+    /// <summary>The toasters in use, one per kind; forgotten with the singletons between tests.</summary>
+    protected sealed class Toasters : MySingleton<Toasters>
+    {
+        public ToastMsg? main;
+        public ToastMsgGameScene? gameScene;
+
+        private Toasters()
+        {
+        }
+    }
 
     /// <summary>Idle toast items, ready for reuse.</summary>
     [RuntimeOnly] public readonly Stack<ToastAnimator> m_MsgTempllatePool = new();
@@ -39,13 +48,15 @@ public class ToastMsg : UIBase
 
     [RuntimeOnly] public bool IsInit;
 
-    static ToastMsg()
-    {
-        SingletonReset.Register(static () => instance = null);
-    }
-
     /// <summary>The toaster, created on first use.</summary>
-    public static ToastMsg Instance => instance.IsLive() ? instance : instance = Create<ToastMsg>("ToastMsg", "Common/ToastMsg/UIToast.prefab");
+    public static ToastMsg Instance
+    {
+        get
+        {
+            var toasters = Toasters.Instance;
+            return toasters.main.IsLive() ? toasters.main : toasters.main = Create<ToastMsg>("ToastMsg", "Common/ToastMsg/UIToast.prefab");
+        }
+    }
 
     /// <summary>Name of the child that serves as item template when the toaster carries one.</summary>
     protected virtual string TemplateChildName => "UIToast";

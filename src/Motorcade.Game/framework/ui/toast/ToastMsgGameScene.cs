@@ -6,15 +6,14 @@ namespace Motorcade.Game.Framework.UI.Toast;
 /// <summary>A second toaster of the same kind with its own item template, list, pool and instance.</summary>
 public sealed class ToastMsgGameScene : ToastMsg
 {
-    private static ToastMsgGameScene? instance;
-
-    static ToastMsgGameScene()
-    {
-        SingletonReset.Register(static () => instance = null);
-    }
-
     public static new ToastMsgGameScene Instance
-        => instance.IsLive() ? instance : instance = Create<ToastMsgGameScene>("ToastMsgGameScene", "Common/ToastMsg/UIToastHack.prefab");
+    {
+        get
+        {
+            var toasters = Toasters.Instance;
+            return toasters.gameScene.IsLive() ? toasters.gameScene : toasters.gameScene = Create<ToastMsgGameScene>("ToastMsgGameScene", "Common/ToastMsg/UIToastHack.prefab");
+        }
+    }
 
     protected override string TemplateChildName => "UIToastHack";
 }
