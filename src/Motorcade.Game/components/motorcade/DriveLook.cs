@@ -47,6 +47,7 @@ public sealed class DriveLook : BaseCom
     private float _lastHeading;
     private float _spin;
     private float _lean;
+    private bool _posedStill;
 
     /// <summary>Wheel turn so far, radians.</summary>
     public float Spin => _spin;
@@ -100,12 +101,16 @@ public sealed class DriveLook : BaseCom
         _lastHeading = heading;
 
         float driven = Vector3.Dot(moved, self.Forward);
-        _spin = (_spin + driven / wheelRadius) % (2f * MathF.PI);
         // Into the corner: a right turn (positive) lowers the right side, a negative roll about forward.
         float target = Math.Clamp(-turnRate * leanPerTurnRate, -maxLean, maxLean);
-        _lean += (target - _lean) * MathF.Min(1f, leanFollow * delta);
-        Pose();
         UpdateDust(moved.Length() / delta > standingSpeed);
+        // A standing, upright vehicle keeps its pose: nothing to recompute.
+        bool still = driven == 0f && target == 0f && MathF.Abs(_lean) < 1e-3f;
+        if (still && _posedStill) return;
+        _posedStill = still;
+        _spin = (_spin + driven / wheelRadius) % (2f * MathF.PI);
+        _lean = still ? 0f : _lean + (target - _lean) * MathF.Min(1f, leanFollow * delta);
+        Pose();
     }
 
     private void Pose()
