@@ -8,11 +8,17 @@ namespace Motorcade.Game.Modules.Motorcade;
 /// <summary>The convoy through one level visit: entry, run start, orders and block notices, clearing.</summary>
 public sealed partial class ModuleMotorcade
 {
-    /// <summary>A new map: forget the last level's convoy, core included, and take the clicks of its slots.</summary>
+    /// <summary>A new map: forget the last level's convoy, core included, and take the clicks of its tiles.</summary>
     private void onGameSceneLoadFinished()
     {
         Clear();
         _curCoreVehicle = null;
+        TakeTileClicks();
+    }
+
+    /// <summary>Hears the clicks of every tile of the map, once each.</summary>
+    private void TakeTileClicks()
+    {
         var root = GameScene?.pathRoot;
         if (!root.IsLive()) return;
         var paths = root.Transform;
@@ -32,6 +38,8 @@ public sealed partial class ModuleMotorcade
     /// <summary>Preparation begins: the convoy last sent here comes back, then the core takes its own tile.</summary>
     private void onGameEnterEvent()
     {
+        // The module may have been made after the map was built: the tiles' clicks are taken here too.
+        TakeTileClicks();
         new ConvoyRestore(this).Restore();
         PlaceCoreOnOrigin();
     }
