@@ -267,6 +267,45 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         Assert.False(Convoy.MotorcadHasCore());
     }
 
+    [Theory]
+    [InlineData("tank", 1, 0, 1, null)]
+    [InlineData("tank", 9, 0, 1, ModuleMotorcade.NoVehicleText)]
+    [InlineData("tank", 1, 0, 7, ModuleMotorcade.NoTileText)]
+    [InlineData("tank", 1, 3, 0, ModuleMotorcade.NoTileText)]
+    [InlineData("tank", 1, 0, 3, ModuleMotorcade.NotSlotText)]
+    [InlineData("tank", 1, 0, 2, ModuleMotorcade.TakenText)]
+    [InlineData("tank", 2, 0, 1, ModuleMotorcade.BalanceText)]
+    [InlineData("core", 0, 0, 1, null)]
+    public void Placing_by_kind_and_tile_answers_why_it_was_refused(string kind, int grade, int path, int tile, string? refusal)
+    {
+        MakeScene(P(new(0, 0, Core: true), new(0, 4), new(0, 8), new(0, 12, Slot: false)));
+        Enter(140);
+        Place("pickupMachine", 1, 0, 2);
+        int before = Convoy.AllVehicles.Count;
+
+        Assert.Equal(refusal, Convoy.PlaceVehicle(kind, grade, path, tile));
+
+        Assert.Equal(refusal == null && kind != "core" ? before + 1 : before, Convoy.AllVehicles.Count);
+        Assert.True(Convoy.CurBalance >= 0);
+    }
+
+    [Fact]
+    public void A_convoy_module_made_after_the_map_was_built_still_hears_the_tiles()
+    {
+        MakeScene(Straight(3));
+        ModuleMotorcade.ResetInstanceForTests();
+        GameEvent.GameSceneLoadFinished.Invoke(); // no convoy module hears it
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Prepare;
+        ModuleMotorcade.Instance.CurBalance = 100;
+        GameEvent.GameEnterEvent.Invoke();
+
+        _ = ModuleVehicleSelect.Instance;
+        VehicleSelectEvent.SelectVehicleEvent.Invoke(Record("tank", 1));
+        TileAt(0, 1).OnClickSetVehicle();
+
+        Assert.Same(Convoy.AllVehicles.Single().vehicle, Convoy.VehicleOn(0, 1));
+    }
+
     private static ArchiveMotorbuses Saved(params (string Id, int Level, int Path, int Tile)[] items) => new()
     {
         levelType = LevelType.Noman,

@@ -14,6 +14,7 @@ namespace Motorcade.Game.Modules.Motorcade;
 internal sealed class ConvoyRestore
 {
     public const string SkippedMessage = "ModuleMotorcade: saved vehicle skipped, ";
+    public const string CoreSavedText = "the core is placed by its tile";
 
     private readonly ModuleMotorcade _convoy;
 
@@ -36,22 +37,8 @@ internal sealed class ConvoyRestore
     private string? Place(ArchiveMotorbusesItem item)
     {
         // The core comes from its own tile; a second one must never be placed.
-        if (item.vehicleId == ModuleVehicle.CoreId) return "the core is placed by its tile";
-        var record = ModuleVehicle.Instance.GetVehicleByIdAndLevel(item.vehicleId, item.vehicleLevel);
-        if (record == null) return "no longer in the catalogue";
-        if (!ModuleVehicle.Instance.IsUnLock(record.id, record.level)) return "locked";
-        var tile = _convoy.findPathTile(item.pathIndex, item.pathTileLocationIndex);
-        if (tile == null) return "no such tile";
-        if (!tile.CanSetVehicle) return "the tile takes no vehicle";
-        if (_convoy.VehicleOn(item.pathIndex, item.pathTileLocationIndex) != null) return "the tile is taken";
-        if (_convoy.CurBalance < CoreVehicleRecord.PriceOf(record))
-        {
-            MotorcadeToasts.InsufficientBalance();
-            return "over the balance";
-        }
-        int before = _convoy.AllVehicles.Count;
-        _convoy.AddVehicle(record, tile);
-        return _convoy.AllVehicles.Count > before ? null : "could not be placed";
+        if (item.vehicleId == ModuleVehicle.CoreId) return CoreSavedText;
+        return _convoy.PlaceVehicle(item.vehicleId, item.vehicleLevel, item.pathIndex, item.pathTileLocationIndex);
     }
 
     private static string Describe(ArchiveMotorbusesItem item) => string.Create(CultureInfo.InvariantCulture,

@@ -7,6 +7,7 @@ using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Vehicle;
 
 namespace Motorcade.Game.Modules.Motorcade;
 
@@ -18,6 +19,15 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
 {
     public const string TileOccupiedMessage = "pathtile已有vehicle";
     public const string NoSceneMessage = "ModuleMotorcade: no game scene to place vehicles in.";
+
+    // Why a placement by kind, grade and tile was refused.
+    public const string NoVehicleText = "no longer in the catalogue";
+    public const string LockedText = "locked";
+    public const string NoTileText = "no such tile";
+    public const string NotSlotText = "the tile takes no vehicle";
+    public const string TakenText = "the tile is taken";
+    public const string BalanceText = "over the balance";
+    public const string NotPlacedText = "could not be placed";
 
     /// <summary>Height above the tile a placed vehicle stands at.</summary>
     public const float PlaceHeight = 0.1f;
@@ -116,6 +126,28 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
         GameEvent.MotorcadeChangeEvent.Invoke();
     }
 
+    /// <summary>
+    /// Places grade <paramref name="grade"/> of <paramref name="kind"/> on tile <paramref name="tile"/> of path
+    /// <paramref name="path"/> as the player's tap would (the core's kind moves the core); answers null, or why not.
+    /// </summary>
+    public string? PlaceVehicle(string kind, int grade, int path, int tile)
+    {
+        var record = kind == ModuleVehicle.CoreId ? CoreVehicleRecord.Build() : ModuleVehicle.Instance.GetVehicleByIdAndLevel(kind, grade);
+        if (record == null) return NoVehicleText;
+        if (!ModuleVehicle.Instance.IsUnLock(record.id, record.level)) return LockedText;
+        var pathTile = findPathTile(path, tile);
+        if (pathTile == null) return NoTileText;
+        if (!pathTile.CanSetVehicle) return NotSlotText;
+        if (VehicleOn(path, tile) != null) return TakenText;
+        if (_curBalance < CoreVehicleRecord.PriceOf(record))
+        {
+            MotorcadeToasts.InsufficientBalance();
+            return BalanceText;
+        }
+        AddVehicle(record, pathTile);
+        return VehicleOn(path, tile) != null ? null : NotPlacedText;
+    }
+
     /// <summary>Removes the vehicle and refunds its price; a vehicle not in the convoy is still destroyed, without refund.</summary>
     public void DeleteVehicle(BaseVehicle? vehicle)
     {
@@ -207,7 +239,7 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
             DebugLog.Info(TileOccupiedMessage);
             return;
         }
-        AddVehicle(Vehicle.ModuleVehicleSelect.Instance.CurvehicleConfigItem, tile);
+        AddVehicle(ModuleVehicleSelect.Instance.CurvehicleConfigItem, tile);
     }
 
     private static bool IsCoreVehicle(BaseVehicle? vehicle) =>
