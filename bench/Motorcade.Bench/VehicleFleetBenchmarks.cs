@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Motorcade.Engine.Assets;
 using Motorcade.Engine.Hosting;
-using Motorcade.Engine.Platform;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Weapon.Base;
@@ -29,24 +27,14 @@ public class VehicleFleetBenchmarks
     public int Vehicles;
 
     private HeadlessHost _host = null!;
-    private IDisposable? _streaming;
-    private string? _folder;
+    private PackedContent? _content;
 
     [GlobalSetup]
     public void Setup()
     {
         SingletonReset.ResetAllForTests();
-        _folder = Directory.CreateTempSubdirectory("motorcade-bench-").FullName;
-        var faults = AssetPacker.Pack(FindAssets(), Path.Combine(_folder, AllResourcesABMgr.PackageFileName), GameAssetTypes.Catalogue);
-        if (faults.Count > 0) throw new InvalidOperationException(faults[0].Message);
-        _streaming = AppFolders.OverrideStreamingAssets(_folder);
         _host = new HeadlessHost();
-        AllResourcesABMgr.Instance.Init();
-        for (int i = 0; i < 2000 && !AllResourcesABMgr.Instance.IsLoaded; i++)
-        {
-            _host.Step(0.02f);
-            Thread.Sleep(1);
-        }
+        _content = PackedContent.Open(_host);
 
         var kinds = Enum.GetNames<VehicleType>();
         var random = new Random(11);
@@ -91,18 +79,7 @@ public class VehicleFleetBenchmarks
     public void Cleanup()
     {
         SingletonReset.ResetAllForTests();
-        _streaming?.Dispose();
-        if (_folder != null) Directory.Delete(_folder, true);
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "Config/Vehicle/VehicleConfig.asset"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
+        _content?.Dispose();
     }
 
     /// <summary>What an automatic weapon does each fixed step: ask the registry for targets in range into its own list and turn to the nearest.</summary>

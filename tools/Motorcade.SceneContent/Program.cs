@@ -1,4 +1,8 @@
 using Motorcade.SceneContent;
 
-// Writes the level scene, path tile, area kit and placeholder templates into the content folder.
+// Writes the level scene, path tile, area kit and placeholder templates into the content folder:
+//   <content folder> [--check]
+// or draws the first level of each area from the oblique and overlook views (needs a display):
+//   captures <content folder> <output folder>
+if (args.Length == 3 && args[0] == "captures") return LevelCaptures.Run(args[1], args[2]);
 return SceneContentCommand.Run(args, Console.Out, Console.Error);

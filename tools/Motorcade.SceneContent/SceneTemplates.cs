@@ -20,12 +20,14 @@ internal static class SceneTemplates
     public const string CoreTile = "Prefab/Scene/PathTile_Core.prefab";
 
     /// <summary>Edge of a tile's slab; a level cell is 4 units, so tiles leave a seam of road between them.</summary>
-    public const float TileSize = 3.4f;
+    public const float TileSize = 3.0f;
 
     public static SceneObject GameScene()
     {
         var root = Parts.Root("GameScene");
         var scene = root.AddComponent<GameScene>();
+        // The preview player; the scene gives it each level's flight.
+        root.AddComponent<Motorcade.Engine.Timeline.TimelinePlayer>();
         var paths = Parts.Empty(root, "PathRoot");
         for (int i = 0; i < PathCount; i++) Parts.Empty(paths, "path" + i);
         scene.pathRoot = paths;
@@ -50,12 +52,15 @@ internal static class SceneTemplates
         Parts.Box(root, "Face", new Vector3(0f, 0.13f, 0f), new Vector3(TileSize - 0.5f, 0.04f, TileSize - 0.5f), face);
 
         // A flat world canvas on the tile: the marker picture, the number and the button that takes the click.
+        // The template keeps no placement for objects with a rectangle, so a plain parent lays the canvas flat.
         var marker = Parts.Empty(root, "Marker", new Vector3(0f, 0.17f, 0f), new Vector3(90f, 0f, 0f));
-        marker.Transform.LocalScale = new Vector3(0.03f, 0.03f, 0.03f);
-        var canvas = marker.AddComponent<Canvas>();
+        marker.Transform.LocalScale = new Vector3(0.026f, 0.026f, 0.026f);
+        var board = Parts.Empty(marker, "Board");
+        var canvas = board.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.FaceCamera = false;
-        var ui = UIBuilder.Under(marker).Size(100f, 100f);
+        var ui = UIBuilder.Under(board);
+        canvas.Rect.SizeDelta = new Vector2(100f, 100f);
         var view = ui.Button("View", Color.White.WithAlpha(0f)).Size(96f, 96f).Calls(tile, nameof(PathTile.OnClickSetVehicle));
         var index = ui.Label("Index", string.Empty, 64f, Parts.Hex("#2b2b2b")).Size(96f, 96f).PlainText();
         tile.viewImg = view.Image;

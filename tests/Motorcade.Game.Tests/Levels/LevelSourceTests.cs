@@ -104,7 +104,7 @@ public sealed class LevelSourceTests : IDisposable
         { 4, "unlock core 1", 4, "unlock core 1 names no vehicle kind and grade of the catalogue" },
         { 5, "tip Prepare 提示 = 内容|Content", 5, "a tip needs its title and its content in both languages, written Chinese|English" },
         { 5, "tip Start 提示|Tip = 内容|", 5, "a tip needs its title and its content in both languages, written Chinese|English" },
-        { 9, ".=X", 9, "grid mark 'X' at c3 is neither . = S T nor a legend letter" },
+        { 9, ".=X", 9, "grid mark 'X' at c3 is neither . , = S T nor a legend letter" },
         { 1, "area Moon", 1, "area 'Moon' is not Noman, Industry or Resident" },
         { 14, "station 1 at a9 Placeholder/Station", 14, "station 1 at a9 is outside the grid" },
         { 14, "station 1000 at a3 Placeholder/Station", 14, "station id 1000 is outside 1 to 999 (the build numbers tiles and ground from 1000)" },
@@ -159,6 +159,21 @@ public sealed class LevelSourceTests : IDisposable
         System.IO.File.Delete(Path.Combine(levels, "broken.level"));
         Assert.Equal(PackerCommand.Success, PackerCommand.Run([content, package, "--levels", levels], TextWriter.Null, errors));
         Assert.True(System.IO.File.Exists(Path.Combine(content, "Config", "Level", "Config", "LevelConfig_0_2.asset")));
+
+        // Broken after it was written: the old configuration stays its own, only the fault is named.
+        System.IO.File.WriteAllText(Path.Combine(levels, "good.level"), WithLine(3, "coin 0"));
+        var broken = new StringWriter();
+        Assert.Equal(PackerCommand.ContentFaults, PackerCommand.Run([content, package, "--levels", levels], TextWriter.Null, broken));
+        Assert.Contains("good.level(3): error MCLV001: the budget of 0 coins", broken.ToString());
+        Assert.DoesNotContain("no level source", broken.ToString());
+        System.IO.File.WriteAllText(Path.Combine(levels, "good.level"), Playable);
+
+        // Two sources for one level.
+        System.IO.File.WriteAllText(Path.Combine(levels, "twin.level"), Playable);
+        var twins = new StringWriter();
+        Assert.Equal(PackerCommand.ContentFaults, PackerCommand.Run([content, package, "--levels", levels], TextWriter.Null, twins));
+        Assert.Contains("twin.level(2): error MCLV001: the same area and level as good.level (Config/Level/Config/LevelConfig_0_2.asset)", twins.ToString());
+        System.IO.File.Delete(Path.Combine(levels, "twin.level"));
 
         // A configuration without a source would escape the checks.
         System.IO.File.WriteAllText(Path.Combine(content, "Config", "Level", "Config", "LevelConfig_2_7.asset"), """{ "type": "LevelConfig" }""");

@@ -217,4 +217,16 @@ public sealed class GameSceneTests : SceneTestBase
     {
         Assert.Equal(loaded, MapPlacer.TemplatePath(given));
     }
+
+    [Fact]
+    public void A_hidden_scene_builds_nothing_and_says_so()
+    {
+        Load([new(1, SCENE_ROOT_TYPE.GROUND, Box)]);
+        Scene.SceneObject.SetActive(false);
+
+        Assert.False(Build());
+
+        Assert.True(Log.Contains(LogLevel.Error, GameScene.InactiveMessage));
+        Assert.Empty(ChildNames(Scene.groundRoot));
+    }
 }

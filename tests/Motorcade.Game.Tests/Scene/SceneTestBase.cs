@@ -31,8 +31,8 @@ public abstract class SceneTestBase : KernelTestBase
 
     protected GameScene Scene { get; private set; } = null!;
 
-    /// <summary>Packs the level (null: no item list at all), sets it as the current level and copies the scene.</summary>
-    protected GameScene Load(IEnumerable<Item>? items, string env = "")
+    /// <summary>Packs the level (null: no item list at all), sets it as the current level and copies the scene (then runs a frame, unless <paramref name="copyOnly"/>).</summary>
+    protected GameScene Load(IEnumerable<Item>? items, string env = "", bool copyOnly = false)
     {
         var files = new Dictionary<string, string>
         {
@@ -43,7 +43,7 @@ public abstract class SceneTestBase : KernelTestBase
         ModuleGameLevel.Instance.SetLevel(LevelType.Noman, 1);
         var template = ResMgr.Instance.LoadAsset<SceneObject>(GameScene.TemplatePath)!;
         Scene = Host.World.Copy(template).GetComponent<GameScene>()!;
-        Host.Step();
+        if (!copyOnly) Host.Step();
         return Scene;
     }
 

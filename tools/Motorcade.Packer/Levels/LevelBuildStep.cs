@@ -26,18 +26,28 @@ public static class LevelBuildStep
         var faults = new List<LevelFault>();
         var context = LevelContext.ForContent(contentFolder);
         var compiled = new Dictionary<string, (string file, string text)>(StringComparer.OrdinalIgnoreCase);
+        // Paths that sources name, written or not: a broken source still owns its configuration.
+        var claimed = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var file in Directory.GetFiles(levelsFolder, SourcePattern).Order(StringComparer.Ordinal))
         {
-            var result = Compile(file, File.ReadAllText(file, Encoding.UTF8), context, faults);
-            if (result is not var (path, text)) continue;
-            if (!compiled.TryAdd(path, (file, text)))
-                faults.Add(new LevelFault(file, 1, $"the same area and level as {Path.GetFileName(compiled[path].file)} ({path})"));
+            int before = faults.Count;
+            var source = LevelSourceReader.Read(file, File.ReadAllText(file, Encoding.UTF8), faults);
+            LevelChecker.Check(source, context, faults);
+            if (Array.IndexOf(LevelChecker.Areas, source.Area) < 0 || source.Level < 1) continue;
+            var path = LevelConfigWriter.AssetPath(source);
+            if (!claimed.Add(path))
+            {
+                var other = compiled.TryGetValue(path, out var first) ? Path.GetFileName(first.file) : "another source";
+                faults.Add(new LevelFault(file, Math.Max(1, source.LevelLine), $"the same area and level as {other} ({path})"));
+                continue;
+            }
+            if (faults.Count == before) compiled[path] = (file, LevelConfigWriter.Write(source));
         }
         // A configuration nobody wrote from a source would hide from the checks.
         var configs = Path.Combine(contentFolder, ConfigFolder);
         if (Directory.Exists(configs))
             foreach (var asset in Directory.GetFiles(configs, "LevelConfig_*.asset"))
-                if (!compiled.ContainsKey(ConfigFolder + "/" + Path.GetFileName(asset)))
+                if (!claimed.Contains(ConfigFolder + "/" + Path.GetFileName(asset)))
                     faults.Add(new LevelFault(asset, 1, $"no level source in {levelsFolder} makes this configuration; add one or remove it"));
         if (faults.Count > 0) return faults;
         foreach (var (path, (_, text)) in compiled)

@@ -5,8 +5,6 @@ public static class LevelChecker
 {
     public static readonly string[] Areas = ["Noman", "Industry", "Resident"];
 
-    private const string GridMarks = ".=ST";
-
     public static void Check(LevelSource s, LevelContext context, List<LevelFault> faults)
     {
         void Fault(int line, string reason) => faults.Add(new LevelFault(s.File, line, reason));
@@ -40,8 +38,8 @@ public static class LevelChecker
             {
                 var cell = new Cell(c, r);
                 char mark = s.At(cell);
-                if (GridMarks.IndexOf(mark) < 0 && !s.Legend.ContainsKey(mark))
-                    fault(s.LineOf(cell), $"grid mark '{mark}' at {cell} is neither . = S T nor a legend letter");
+                if (LevelSource.GridMarks.IndexOf(mark) < 0 && !s.Legend.ContainsKey(mark))
+                    fault(s.LineOf(cell), $"grid mark '{mark}' at {cell} is neither . , = S T nor a legend letter");
             }
     }
 
@@ -65,7 +63,7 @@ public static class LevelChecker
             for (int j = 0; j < path.Tiles.Count; j++)
             {
                 var tile = path.Tiles[j];
-                if ("=ST".IndexOf(s.At(tile.Cell)) < 0) fault(path.Line, $"{name}: tile {tile.Cell} is off the road");
+                if (LevelSource.RoadMarks.IndexOf(s.At(tile.Cell)) < 0) fault(path.Line, $"{name}: tile {tile.Cell} is off the road");
                 if (!usedBy.TryAdd(tile.Cell, path.Index)) fault(path.Line, $"{name}: cell {tile.Cell} is already a tile of path {usedBy[tile.Cell]}");
                 if (j > 0 && !path.Tiles[j - 1].Cell.IsNextTo(tile.Cell))
                     fault(path.Line, $"{name}: {tile.Cell} does not follow {path.Tiles[j - 1].Cell} (tiles must be next to one another in driving order)");

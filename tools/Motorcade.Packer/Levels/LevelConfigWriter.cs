@@ -12,7 +12,7 @@ public static class LevelConfigWriter
     public const int FirstGeneratedId = 1000;
 
     /// <summary>How far the ground reaches past the grid on every side, in world units, so no view sees its edge.</summary>
-    public const float GroundMargin = 60f;
+    public const float GroundMargin = 120f;
 
     public const string PlainTile = "Prefab/Scene/PathTile.prefab";
     public const string SlotTile = "Prefab/Scene/PathTile_Set.prefab";
@@ -46,8 +46,9 @@ public static class LevelConfigWriter
         Add(next++, GROUND, $"Prefab/Scene/{kit}/Ground.prefab", new Vector3(0f, -0.02f, 0f), size: ground);
         ForEachCell(s, (cell, mark) =>
         {
-            if ("=ST".IndexOf(mark) >= 0) Add(next++, GROUND, $"Prefab/Scene/{kit}/Road.prefab", s.World(cell));
-            else if (s.Legend.TryGetValue(mark, out var entry)) Add(next++, BUILD, LevelChecker.Resolve(s, entry.Template), s.World(cell), entry.Turn);
+            if (LevelSource.RoadMarks.IndexOf(mark) >= 0) Add(next++, GROUND, $"Prefab/Scene/{kit}/Road.prefab", s.World(cell));
+            else if (mark == ',') Add(next++, GROUND, $"Prefab/Scene/{kit}/Patch.prefab", s.World(cell));
+            else if (s.Legend.TryGetValue(mark, out var entry)) Add(next++, BUILD, LevelChecker.Resolve(s, entry.Template), s.World(cell), entry.Turn, entry.Scale);
         });
         foreach (var o in s.Objects)
         {

@@ -28,11 +28,17 @@ public sealed record SourceObject(string Keyword, int Id, int Line, Cell Cell, s
 public sealed record SourceTip(int Line, string Point, string Title, string Content);
 
 /// <summary>A grid letter that stands for a kit piece.</summary>
-public sealed record LegendEntry(char Letter, int Line, string Template, float Turn);
+public sealed record LegendEntry(char Letter, int Line, string Template, float Turn, float Scale);
 
 /// <summary>One level source file as read, before it is checked.</summary>
 public sealed class LevelSource
 {
+    /// <summary>Grid marks of their own: ground, another patch of ground, road, a path's start, a terminal.</summary>
+    public const string GridMarks = ".,=ST";
+
+    /// <summary>Marks that are road; path tiles lie on them.</summary>
+    public const string RoadMarks = "=ST";
+
     public required string File { get; init; }
 
     public string? Area;

@@ -81,11 +81,17 @@ public static class LevelSourceReader
     private static void ReadLegend(LevelSource source, string rest, int line, List<LevelFault> faults)
     {
         var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length is not (2 or 4) || parts[0].Length != 1) throw new FormatException("legend <letter> <template> [turn <degrees>]");
+        if (parts.Length < 2 || parts.Length % 2 != 0 || parts[0].Length != 1) throw new FormatException("legend <letter> <template> [turn <degrees>] [scale <factor>]");
         char letter = parts[0][0];
-        if (letter is '.' or '=' or 'S' or 'T') throw new FormatException($"'{letter}' is a grid mark of its own and cannot be a legend letter");
-        float turn = parts.Length == 4 ? Option(parts, 2, "turn") : 0f;
-        if (!source.Legend.TryAdd(letter, new LegendEntry(letter, line, parts[1], turn)))
+        if (LevelSource.GridMarks.Contains(letter)) throw new FormatException($"'{letter}' is a grid mark of its own and cannot be a legend letter");
+        float turn = 0f, scale = 1f;
+        for (int k = 2; k < parts.Length; k += 2)
+        {
+            if (parts[k] == "turn") turn = Float(parts[k + 1]);
+            else if (parts[k] == "scale") scale = Float(parts[k + 1]);
+            else throw new FormatException($"unknown option '{parts[k]}' of legend");
+        }
+        if (!source.Legend.TryAdd(letter, new LegendEntry(letter, line, parts[1], turn, scale)))
             faults.Add(new LevelFault(source.File, line, $"legend letter '{letter}' is given twice"));
     }
 
@@ -168,9 +174,6 @@ public static class LevelSourceReader
         var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return parts.Length == count ? parts : throw new FormatException("written: " + usage);
     }
-
-    private static float Option(string[] parts, int at, string name) =>
-        parts[at] == name ? Float(parts[at + 1]) : throw new FormatException($"unknown option '{parts[at]}'");
 
     private static int Int(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : throw new FormatException($"'{text}' is not a whole number");

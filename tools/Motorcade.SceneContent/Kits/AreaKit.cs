@@ -17,12 +17,16 @@ internal abstract class AreaKit
 
     protected abstract string GroundColor { get; }
 
+    /// <summary>The colour of "Patch", a cell of other ground (the "," grid mark) that breaks up the plain.</summary>
+    protected abstract string PatchColor { get; }
+
     public string PiecePath(string name) => $"Prefab/Scene/{Folder}/{name}.prefab";
 
     public IEnumerable<(string name, Func<SceneObject> build)> Pieces()
     {
         yield return ("Ground", Ground);
         yield return ("Road", Road);
+        yield return ("Patch", Patch);
         foreach (var piece in Props()) yield return piece;
     }
 
@@ -37,12 +41,19 @@ internal abstract class AreaKit
         return root;
     }
 
+    private SceneObject Patch()
+    {
+        var root = Parts.Root("Patch");
+        Parts.Box(root, "Cover", new Vector3(0f, 0.005f, 0f), new Vector3(4f, 0.01f, 4f), PatchColor);
+        return root;
+    }
+
     /// <summary>A flat cell of road with a kerb of <paramref name="edge"/> colour.</summary>
     protected static SceneObject FlatRoad(string surface, string edge)
     {
         var root = Parts.Root("Road");
         Parts.Box(root, "Edge", new Vector3(0f, 0.01f, 0f), new Vector3(4f, 0.02f, 4f), edge);
-        Parts.Box(root, "Surface", new Vector3(0f, 0.02f, 0f), new Vector3(3.8f, 0.02f, 3.8f), surface);
+        Parts.Box(root, "Surface", new Vector3(0f, 0.02f, 0f), new Vector3(3.6f, 0.02f, 3.6f), surface);
         return root;
     }
 

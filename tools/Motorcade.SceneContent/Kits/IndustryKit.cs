@@ -17,7 +17,9 @@ internal sealed class IndustryKit : AreaKit
 
     protected override string GroundColor => Concrete;
 
-    protected override SceneObject Road() => FlatRoad("#4b4e53", "#b7b39f");
+    protected override string PatchColor => "#7f8388";
+
+    protected override SceneObject Road() => FlatRoad("#3f4247", "#c9b24a");
 
     protected override IEnumerable<(string name, Func<SceneObject> build)> Props()
     {

@@ -7,7 +7,7 @@ namespace Motorcade.SceneContent.Kits;
 /// <summary>No-man's land: sand, rock and wrecks under a dusk light.</summary>
 internal sealed class NomanKit : AreaKit
 {
-    private const string Sand = "#c9a574";
+    private const string Sand = "#c4a57c";
     private const string Rock = "#7c6552";
     private const string Rust = "#8a4b2f";
     private const string Soot = "#3a3230";
@@ -16,7 +16,9 @@ internal sealed class NomanKit : AreaKit
 
     protected override string GroundColor => Sand;
 
-    protected override SceneObject Road() => FlatRoad("#a8845a", "#b8966a");
+    protected override string PatchColor => "#b39268";
+
+    protected override SceneObject Road() => FlatRoad("#6a5040", "#8e7052");
 
     protected override IEnumerable<(string name, Func<SceneObject> build)> Props()
     {

@@ -7,7 +7,7 @@ namespace Motorcade.SceneContent.Kits;
 /// <summary>Residential: houses, trees and streets under a bright light.</summary>
 internal sealed class ResidentKit : AreaKit
 {
-    private const string Grass = "#7daa55";
+    private const string Grass = "#6e9c4b";
     private const string Plaster = "#eadfca";
     private const string Tile = "#b4513a";
     private const string Slate = "#4f6b8a";
@@ -19,7 +19,9 @@ internal sealed class ResidentKit : AreaKit
 
     protected override string GroundColor => Grass;
 
-    protected override SceneObject Road() => FlatRoad("#5b5e64", "#c9c6bd");
+    protected override string PatchColor => "#5e8a40";
+
+    protected override SceneObject Road() => FlatRoad("#55585e", "#d3d0c6");
 
     protected override IEnumerable<(string name, Func<SceneObject> build)> Props()
     {

@@ -1,8 +1,10 @@
 using System.Globalization;
+using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.Components.Scene;
+using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI.Toast;
 using Motorcade.Game.Modules.Language;
@@ -18,6 +20,7 @@ namespace Motorcade.Game.Components.Motorcade;
 public sealed class PathTile : BaseCom
 {
     public const string EndPicturePath = "Texture/Common/com_img_ring-bold20.png";
+    public const string OccupiedMessage = "pathtile已有vehicle";
 
     /// <summary>The end tile's ring is drawn in this colour.</summary>
     public static readonly Color EndColor = new(0f, 1f, 0f, 1f);
@@ -33,6 +36,9 @@ public sealed class PathTile : BaseCom
 
     /// <summary>Shows the path number; none on tiles that do not show it.</summary>
     public TextLabel? indexTx;
+
+    /// <summary>The vehicle standing on the tile; a destroyed one counts as none.</summary>
+    [RuntimeOnly] public BaseVehicle? curVehicle;
 
     /// <summary>Path number, set when the map is built.</summary>
     [RuntimeOnly] public int pathIndex;
@@ -80,7 +86,9 @@ public sealed class PathTile : BaseCom
             });
             return;
         }
-        if (ModuleScene.Instance.GameStatus == GameStatusEnum.Prepare) SetVehicle();
+        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Prepare) return;
+        if (curVehicle.IsLive()) DebugLog.Info(OccupiedMessage);
+        else SetVehicle();
     }
 
     /// <summary>Asks for the picked vehicle on this tile when it is a slot.</summary>
