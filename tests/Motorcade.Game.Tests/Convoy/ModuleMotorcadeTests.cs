@@ -45,6 +45,7 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         var vehicle = Convoy.VehicleOn(0, 1)!;
         Assert.Equal(new Vector3(0f, 0.1f, 4f), vehicle.Transform.Position);
         Assert.Same(Scene.playerRoot!.Transform, vehicle.Transform.Parent);
+        Assert.Same(vehicle, TileAt(0, 1).curVehicle);
     }
 
     [Theory]
@@ -67,6 +68,7 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         Assert.Equal(swapped, !old.IsLive());
         Assert.Equal(swapped ? grade : 1, entry.vehicle!.vehicleConfigItem!.level);
         Assert.Same(entry.vehicle, Convoy.VehicleOn(0, 2));
+        Assert.Same(entry.vehicle, TileAt(0, 2).curVehicle);
         Assert.Equal(new Vector3(0f, 0.1f, 8f), entry.vehicle.Transform.Position);
         Assert.Equal(swapped ? 1 : 0, _changes);
         var expected = swapped ? new[] { "Replace" } : grade == 1 ? [] : new[] { "Insufficient balance!" };
@@ -83,6 +85,8 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         Convoy.DeleteVehicle(tank);
         Assert.Equal(60, Convoy.CurBalance);
         Assert.Null(Convoy.VehicleOn(0, 1));
+        Assert.Null(TileAt(0, 1).curVehicle);
+        Assert.Same(stray, TileAt(0, 2).curVehicle);
 
         GameEvent.GameOverEvent.Invoke(GameResult.Lose); // empties the list, the vehicles stay
         _changes = 0;
@@ -109,9 +113,11 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         Assert.Equal(6.0f, core.vehicleConfigItem.configData.weaponConfigData!.range);
         Assert.Null(core.vehicleConfigItem.configData.bulletConfigData);
         Assert.Same(core, Convoy.VehicleOn(0, 0));
+        Assert.Same(core, TileAt(0, 0).curVehicle);
         Assert.Equal(60, Convoy.CurBalance);
 
         Convoy.AddVehicle(CoreVehicleRecord.Build(), TileAt(0, 2));
+        Assert.Null(TileAt(0, 0).curVehicle);
         Host.Step();
 
         Assert.False(core.IsLive());
@@ -138,7 +144,7 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         slot.OnClickSetVehicle();
         slot.OnClickSetVehicle();
         Assert.Single(Convoy.AllVehicles);
-        Assert.True(Log.Contains(LogLevel.Info, ModuleMotorcade.TileOccupiedMessage));
+        Assert.True(Log.Contains(LogLevel.Info, PathTile.OccupiedMessage));
         Assert.Equal(460, Convoy.CurBalance);
 
         ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;

@@ -17,7 +17,6 @@ namespace Motorcade.Game.Modules.Motorcade;
 /// </summary>
 public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
 {
-    public const string TileOccupiedMessage = "pathtile已有vehicle";
     public const string NoSceneMessage = "ModuleMotorcade: no game scene to place vehicles in.";
 
     // Why a placement by kind, grade and tile was refused.
@@ -122,6 +121,7 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
         }
         _allVehicleList.Add(new motorcadeVehicleItem(pathTile.pathIndex, pathTile.locationIndex, vehicle));
         if (core) vehicle.vehicleConfigItem = vehicleConfigItem;
+        pathTile.curVehicle = vehicle;
         _curBalance -= price;
         GameEvent.MotorcadeChangeEvent.Invoke();
     }
@@ -155,6 +155,7 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
         int index = IndexOf(vehicle);
         if (index >= 0)
         {
+            SetTileVehicle(_allVehicleList[index], null);
             _allVehicleList.RemoveAt(index);
             _curBalance += CoreVehicleRecord.PriceOf(vehicle.vehicleConfigItem);
         }
@@ -194,7 +195,9 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
             world.Destroy(obj);
             return;
         }
-        _allVehicleList[IndexOf(rawVehicle)].vehicle = vehicle;
+        var entry = _allVehicleList[IndexOf(rawVehicle)];
+        entry.vehicle = vehicle;
+        SetTileVehicle(entry, vehicle);
         _curBalance += oldPrice - newPrice;
         Destroy(rawVehicle);
         GameEvent.MotorcadeChangeEvent.Invoke();
@@ -236,7 +239,7 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
     {
         if (VehicleOn(tile.pathIndex, tile.locationIndex) != null)
         {
-            DebugLog.Info(TileOccupiedMessage);
+            DebugLog.Info(PathTile.OccupiedMessage);
             return;
         }
         AddVehicle(ModuleVehicleSelect.Instance.CurvehicleConfigItem, tile);
@@ -252,10 +255,18 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
         {
             var vehicle = _allVehicleList[i].vehicle;
             if (!IsCoreVehicle(vehicle)) continue;
+            // Its tile is free at once, not only when the destruction lands at the end of the frame.
+            SetTileVehicle(_allVehicleList[i], null);
             Destroy(vehicle!);
             _allVehicleList.RemoveAt(i);
             return;
         }
+    }
+
+    private void SetTileVehicle(motorcadeVehicleItem entry, BaseVehicle? vehicle)
+    {
+        var tile = findPathTile(entry.pathIndex, entry.pathLocationIndex);
+        if (tile != null) tile.curVehicle = vehicle;
     }
 
     private int IndexOf(BaseVehicle vehicle)
