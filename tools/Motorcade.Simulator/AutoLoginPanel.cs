@@ -3,7 +3,7 @@ using Motorcade.StorePlatform;
 namespace Motorcade.Simulator;
 
 /// <summary>Answers the platform's login panel at once with a fixed account name.</summary>
-internal sealed class AutoLoginPanel : ILoginPanel
+public sealed class AutoLoginPanel : ILoginPanel
 {
     private readonly string _account;
 

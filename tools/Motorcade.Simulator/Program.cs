@@ -1,46 +1,29 @@
-using System.Globalization;
-using Motorcade.Engine.Diagnostics;
-using Motorcade.Engine.Platform;
+using System.CommandLine;
 using Motorcade.Simulator;
+using Motorcade.Simulator.Play;
 
 // The headless simulator: runs the real game without a window, in a throw-away user folder.
-if (args.Length == 0 || args[0] is "-h" or "--help" || args[0] != "soak")
+var frames = new Option<int>("--frames") { Description = "frames to run (more than 1)", DefaultValueFactory = _ => 3600 };
+var account = new Option<string>("--account") { Description = "account name the login panel answers with", DefaultValueFactory = _ => "Simulator" };
+var soak = new Command("soak", "run the start-up headless and report start-up, frame cost, allocations and log errors") { frames, account };
+soak.SetAction(result =>
 {
-    Console.WriteLine("usage: Motorcade.Simulator soak [--frames N] [--account NAME]");
-    Console.WriteLine("  soak   run the start-up headless and report start-up, frame cost, allocations and log errors");
-    return args.Length == 0 || args[0] is "-h" or "--help" ? 0 : 2;
-}
+    var run = new SoakRun { Frames = Math.Max(2, result.GetValue(frames)), Account = result.GetValue(account)! };
+    return SimulatorRun.InTempUserFolder(() => run.Run(Console.Out));
+});
 
-var soak = new SoakRun();
-for (int i = 1; i < args.Length; i++)
-{
-    switch (args[i])
-    {
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 1:
-            soak.Frames = n;
-            i++;
-            break;
-        case "--account" when i + 1 < args.Length:
-            soak.Account = args[++i];
-            break;
-        default:
-            Console.Error.WriteLine($"unknown or incomplete option '{args[i]}'");
-            return 2;
-    }
-}
+var level = new Option<string>("--level") { Description = "the level to play, as Area-N (Noman-1, Industry-2, Resident-3)", Required = true };
+var plan = new Option<string>("--plan") { Description = "a plan file, or 'win' / 'lose' for the plans kept beside the level's source", Required = true };
+var seed = new Option<int>("--seed") { Description = "seed of the play's one random source", DefaultValueFactory = _ => 1 };
+var record = new Option<string?>("--record") { Description = "write the play (plan, seed, event log, outcome) to this file for replay" };
+var levels = new Option<string?>("--levels") { Description = "folder of the level sources and their plans (default: levels/ of the repository)" };
+var play = new Command("play", "play a level headless from a plan and print the outcome as one JSON line") { level, plan, seed, record, levels };
+play.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.Play(
+    result.GetValue(level)!, result.GetValue(plan)!, result.GetValue(seed), result.GetValue(record), result.GetValue(levels))));
 
-var data = Directory.CreateTempSubdirectory("motorcade-sim-").FullName;
-using (AppFolders.OverrideUserData(data))
-{
-    DebugLog.WriteToConsole = false;
-    DebugLog.Configure(Path.Combine(data, "simulator.log"));
-    try
-    {
-        return soak.Run(Console.Out);
-    }
-    finally
-    {
-        DebugLog.Close();
-        Console.WriteLine($"log and saves of this run: {data}");
-    }
-}
+var file = new Option<string>("--file") { Description = "a recording written by play --record", Required = true };
+var replay = new Command("replay", "play a recording again and tell whether it came out identical") { file };
+replay.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.Replay(result.GetValue(file)!)));
+
+var root = new RootCommand("Motorcade headless simulator: the real game without a window") { soak, play, replay };
+return root.Parse(args).Invoke();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
-using Motorcade.Engine.UI.Text;
 using Motorcade.Game.App.Startup;
 using Motorcade.Game.Modules.Login;
 
@@ -19,8 +18,7 @@ internal sealed class SoakRun
 
     public int Run(TextWriter output)
     {
-        var fontPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "NotoSansCJKsc-UI.otf");
-        if (File.Exists(fontPath)) UIFont.Default = UIFont.FromFile(fontPath);
+        Play.HeadlessGame.LoadFont();
 
         int warnings = 0, errors = 0;
         var firstErrors = new List<string>();

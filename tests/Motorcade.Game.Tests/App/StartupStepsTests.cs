@@ -9,7 +9,7 @@ namespace Motorcade.Game.Tests.App;
 public sealed class StartupStepsTests : KernelTestBase
 {
     /// <summary>The steps whose modules are still to be built. A step leaves this list in the change that gives it its module.</summary>
-    private static readonly string[] AllowedPending = ["camera", "player control"];
+    private static readonly string[] AllowedPending = [];
 
     public static TheoryData<int, string, StartupPhase> Order => new()
     {

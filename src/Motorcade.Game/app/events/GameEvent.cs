@@ -32,4 +32,7 @@ public static partial class GameEvent
 
     /// <summary>Kept for the catalogue; nothing fires it.</summary>
     public static readonly EventChannel ClearTheGameEvent = new();
+
+    /// <summary>A weapon demonstration's timeline player stopped (the player), or its skip button was pressed (null).</summary>
+    public static readonly EventChannel<object?> WeaponDemoStartCgStop = new();
 }

@@ -1,3 +1,4 @@
+using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Framework.Events;
@@ -15,4 +16,16 @@ public static partial class PlayerControlEvent
 
     /// <summary>The player tapped a vehicle of the convoy.</summary>
     public static readonly EventChannel<BaseVehicle> PlayerClickVehicleEvent = new();
+
+    /// <summary>The player double-tapped a vehicle of the convoy.</summary>
+    public static readonly EventChannel<BaseVehicle> PlayerDoubleClickVehicleEvent = new();
+
+    /// <summary>The player tapped a control station (its root actor, until stations have their own component).</summary>
+    public static readonly EventChannel<Actor> PlayerClickControlEvent = new();
+
+    /// <summary>The selection was cleared (right click or Esc).</summary>
+    public static readonly EventChannel SelectionClearedEvent = new();
+
+    /// <summary>The pointer moved onto a vehicle or enemy weapon (its root actor), or off it (null).</summary>
+    public static readonly EventChannel<Actor?> PointerOverActorEvent = new();
 }

@@ -2,6 +2,8 @@ using Motorcade.Game.Components.UI.Login;
 using Motorcade.Game.Framework.Pool;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Cameras;
+using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Login;
@@ -23,8 +25,8 @@ public static class StartupSteps
         StartupStep.Calling("object pool", StartupPhase.ResourcesLoaded, typeof(ObjectPoolManager), InitObjectPool),
         StartupStep.Calling("screen manager", StartupPhase.ResourcesLoaded, typeof(UIManager), static () => UIManager.Instance.Init(Main.UiPrefabPrefix)),
         StartupStep.Calling("game flow", StartupPhase.Modules, typeof(ModuleScene), static () => ModuleScene.Instance.Init()),
-        StartupStep.Pending("camera", StartupPhase.Modules, "ModuleCamera"),
-        StartupStep.Pending("player control", StartupPhase.Modules, "ModulePlayerControl"),
+        StartupStep.Calling("camera", StartupPhase.Modules, typeof(ModuleCamera), static () => ModuleCamera.Instance.Init()),
+        StartupStep.Calling("player control", StartupPhase.Modules, typeof(ModulePlayerControl), static () => ModulePlayerControl.Instance.Init()),
         StartupStep.Calling("localisation", StartupPhase.Modules, typeof(ModuleMultiLanguage), static () => ModuleMultiLanguage.Instance.Init()),
         StartupStep.Calling("settings", StartupPhase.Modules, typeof(ModuleSetting), static () => ModuleSetting.Instance.Init()),
         StartupStep.Calling("level progress", StartupPhase.Modules, typeof(ModuleGameLevel), static () => ModuleGameLevel.Instance.Init()),

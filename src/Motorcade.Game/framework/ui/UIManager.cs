@@ -33,6 +33,9 @@ public sealed class UIManager : MySingleton<UIManager>
     /// <summary>One loader per screen name, in the order of first opening; never removed.</summary>
     public readonly List<UILoader> m_LoadedView = new();
 
+    // Screens opened over others, latest last, for Esc to close the top one.
+    private readonly List<string> _windows = new();
+
     private UIManager()
     {
     }
@@ -72,6 +75,7 @@ public sealed class UIManager : MySingleton<UIManager>
             // Shown afresh from its template, which has loaded before.
             PushHistory(name);
             CloseCurrent();
+            _windows.Clear();
             m_CurrentPage = name;
             ActiveView(name, arg);
             return;
@@ -80,6 +84,7 @@ public sealed class UIManager : MySingleton<UIManager>
         {
             PushHistory(name);
             CloseAllBut(name);
+            _windows.Clear();
             m_CurrentPage = name;
         });
     }
@@ -89,7 +94,25 @@ public sealed class UIManager : MySingleton<UIManager>
     {
         PushHistory(name);
         m_CurrentPage = name;
+        _windows.Remove(name);
+        _windows.Add(name);
         ActiveView(name, arg);
+    }
+
+    /// <summary>Closes the latest window opened over the screens that is still shown; false when there is none.</summary>
+    public bool CloseTopWindow()
+    {
+        for (int i = _windows.Count - 1; i >= 0; i--)
+        {
+            var loader = FindLoader(_windows[i]);
+            _windows.RemoveAt(i);
+            if (loader?.View is { } view && view.IsLive() && view.SceneObject.ActiveInHierarchy && !loader.IsClose)
+            {
+                loader.Destroy(null);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Shows the named screen, loading it if needed.</summary>

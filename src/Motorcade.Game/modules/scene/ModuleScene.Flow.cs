@@ -1,0 +1,275 @@
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Runtime;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.Scene;
+using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Framework.UI.Toast;
+using Motorcade.Game.Modules.Actors;
+using Motorcade.Game.Modules.Cameras;
+using Motorcade.Game.Modules.Language;
+using Motorcade.Game.Modules.Level;
+using Motorcade.Game.Modules.Setting;
+using Motorcade.Game.Modules.Statistic;
+
+namespace Motorcade.Game.Modules.Scene;
+
+/// <summary>
+/// One play of a level, from entering it to the report: the states and every move between them, the time
+/// scale of pause and continue, the level scene object, and the return from a weapon demonstration.
+/// </summary>
+public sealed partial class ModuleScene
+{
+    public const string EnterLogText = "游戏流程：进入游戏";
+    public const string StartLogText = "游戏流程：开始游戏";
+    public const string IdleWeaponsLogText = "停止武器";
+    public const string ClearPoolLogText = "清空对象池";
+    public const string DirectorErrorText = "playableDirector error";
+
+    /// <summary>Logged when a level is asked for while the previous request is still loading.</summary>
+    public const string LoadBusyText = "游戏流程：地图加载中，忽略重复请求";
+
+    /// <summary>The "加载失败" / "Load failed!" toast.</summary>
+    public static readonly IReadOnlyList<MultiLanguageTextItem> LoadFailedToast =
+    [
+        new MultiLanguageTextItem(LanguageEnum.Chinese, "加载失败"),
+        new MultiLanguageTextItem(LanguageEnum.English, "Load failed!"),
+    ];
+
+    private ILevelMap? _gameScene;
+    private IWeaponDemo? _curWeaponDemoScene;
+    private bool _loading;
+
+    /// <summary>Makes the level scene object on the first entry; the packaged template unless replaced.</summary>
+    public ILevelMapSource levelMapSource = new PackagedLevelMapSource();
+
+    /// <summary>The convoy the flow reads; the convoy module puts itself here.</summary>
+    public IMotorcadeFlow Motorcade { get; set; } = new RegistryMotorcade();
+
+    /// <summary>True while a map is being built; level requests are ignored meanwhile.</summary>
+    public bool IsLoadingMap => _loading;
+
+    /// <summary>The level scene object as the flow drives it, once a level has been entered.</summary>
+    public ILevelMap? GetLevelMap() => _gameScene is { IsGone: false } ? _gameScene : null;
+
+    /// <summary>The level scene component, once a level has been entered from the packaged template.</summary>
+    public GameScene? GetGameScene() => (GetLevelMap() as GameSceneMap)?.Scene;
+
+    partial void SubscribeChannels()
+    {
+        GameEvent.CoreDestryEvent.AddListener(onCoreDestroyed);
+        VehicleEvent.VehicleReachEvent.AddListener(onVehicleReachEvent);
+        GameEvent.WeaponDemoStartCgStop.AddListener(onWeaponDemoStartCgStop);
+    }
+
+    partial void UnsubscribeChannels()
+    {
+        GameEvent.CoreDestryEvent.RemoveListener(onCoreDestroyed);
+        VehicleEvent.VehicleReachEvent.RemoveListener(onVehicleReachEvent);
+        GameEvent.WeaponDemoStartCgStop.RemoveListener(onWeaponDemoStartCgStop);
+    }
+
+    /// <summary>Leaves what was shown and builds the current level, then enters it. Ignored while a map is loading.</summary>
+    public void EnterSceneAndPreview()
+    {
+        if (_loading)
+        {
+            DebugLog.Warning(LoadBusyText);
+            return;
+        }
+        QuitScene();
+        LoadLevelMapAsync(Entergame);
+    }
+
+    /// <summary>Empties the level scene object and starts a fresh play record.</summary>
+    public void QuitScene()
+    {
+        GetLevelMap()?.ClearScene();
+        ModuleStatistic.Instance.ClearData();
+    }
+
+    /// <summary>
+    /// Shows the loading screen and builds the current level's map, making the level scene object first if
+    /// needed; on success runs <paramref name="callback"/>, on failure shows the load-failed toast.
+    /// </summary>
+    public void LoadLevelMapAsync(Action? callback)
+    {
+        if (_loading)
+        {
+            DebugLog.Warning(LoadBusyText);
+            return;
+        }
+        _loading = true;
+        UIManager.Instance.ShowLoading();
+        var scene = GetLevelMap();
+        if (scene != null)
+        {
+            scene.LoadMapAsync(ok => OnMapBuilt(ok, callback));
+            return;
+        }
+        levelMapSource.Create(made =>
+        {
+            if (made == null)
+            {
+                OnMapBuilt(false, callback);
+                return;
+            }
+            _gameScene = made;
+            made.LoadMapAsync(ok => OnMapBuilt(ok, callback));
+        });
+    }
+
+    private void OnMapBuilt(bool ok, Action? callback)
+    {
+        _loading = false;
+        UIManager.Instance.CloseLoading();
+        if (!ok)
+        {
+            ToastMsg.Instance.ShowMsgMultiLanguage(new List<MultiLanguageTextItem>(LoadFailedToast));
+            return;
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>Enters the built level: the default view, the level's budget, the set-up screen, <c>Prepare</c>.</summary>
+    public void Entergame()
+    {
+        if (ModuleSetting.Instance.GetDefaultView() == CameraView.Oblique) ModuleCamera.Instance.CameraToOblique();
+        else ModuleCamera.Instance.CameraToOverLook();
+        Motorcade.CurBalance = ModuleGameLevel.Instance.CurLevelConfig?.coin ?? 0;
+        UIManager.Instance.ShowView(UIDef.UI_VEHICLE_SELECTINGAME, null);
+        gameStatusEnum = GameStatusEnum.Prepare;
+        GameEvent.GameEnterEvent.Invoke();
+        DebugLog.Info(EnterLogText);
+    }
+
+    /// <summary>Starts the run; only from <c>Prepare</c> and with a core, so a second click starts nothing.</summary>
+    public void StartGame()
+    {
+        if (gameStatusEnum != GameStatusEnum.Prepare) return;
+        if (!Motorcade.MotorcadHasCore()) return;
+        gameStatusEnum = GameStatusEnum.Started;
+        GameEvent.GameStartEvent.Invoke();
+        DebugLog.Info(StartLogText);
+        ModuleActor.Instance.ActiveAllWeapon();
+        UIManager.Instance.ShowView(UIDef.UI_SCENE, null);
+    }
+
+    /// <summary>Freezes the run (time scale 0); only a run under way pauses.</summary>
+    public void PauseGame()
+    {
+        if (gameStatusEnum != GameStatusEnum.Started) return;
+        SetTimeScale(0f);
+        gameStatusEnum = GameStatusEnum.Pause;
+    }
+
+    /// <summary>Resumes a paused run (time scale 1); from any other state it does nothing.</summary>
+    public void ContinueGame()
+    {
+        if (gameStatusEnum != GameStatusEnum.Pause) return;
+        SetTimeScale(1f);
+        gameStatusEnum = GameStatusEnum.Started;
+    }
+
+    /// <summary>Pauses a run under way or continues a paused one: the in-play pause button and Esc.</summary>
+    public void TogglePause()
+    {
+        if (gameStatusEnum == GameStatusEnum.Started) PauseGame();
+        else ContinueGame();
+    }
+
+    /// <summary>Stops the run: time scale 1, <c>Idle</c>, weapons idle, pool emptied, every convoy stopped.</summary>
+    public void StopGame()
+    {
+        SetTimeScale(1f);
+        gameStatusEnum = GameStatusEnum.Idle;
+        ModuleActor.Instance.IdleAllWeapon();
+        DebugLog.Info(IdleWeaponsLogText);
+        ObjectPoolManager.Instance?.ClearAll();
+        DebugLog.Info(ClearPoolLogText);
+        VehicleEvent.VehicleStopEvent.Invoke(-1);
+    }
+
+    /// <summary>Ends the play with <paramref name="result"/>; a run under way or paused is stopped first.</summary>
+    public void GameOver(GameResult result)
+    {
+        if (gameStatusEnum is GameStatusEnum.Started or GameStatusEnum.Pause) StopGame();
+        GameEvent.GameOverEvent.Invoke(result);
+    }
+
+    /// <summary>Leaves the level: back to <c>Idle</c> (a run ends with <c>None</c>) and the scene emptied.</summary>
+    public void GameQuit()
+    {
+        if (gameStatusEnum is GameStatusEnum.Settlement or GameStatusEnum.Prepare) gameStatusEnum = GameStatusEnum.Idle;
+        else GameOver(GameResult.None);
+        QuitScene();
+    }
+
+    /// <summary>Quits the play and enters the same level again. Ignored while a map is loading.</summary>
+    public void RestartGame()
+    {
+        if (_loading)
+        {
+            DebugLog.Warning(LoadBusyText);
+            return;
+        }
+        UIManager.Instance.ShowView(UIDef.UI_VEHICLE_SELECTINGAME, null);
+        GameQuit();
+        LoadLevelMapAsync(Entergame);
+    }
+
+    public void HideGameScene() => GetLevelMap()?.SetShown(false);
+
+    public void ShowGameScene() => GetLevelMap()?.SetShown(true);
+
+    /// <summary>The report screen sets the demonstration it has loaded.</summary>
+    public void SetWeaponDemoScene(IWeaponDemo? demo) => _curWeaponDemoScene = demo;
+
+    private void onCoreDestroyed()
+    {
+        if (gameStatusEnum != GameStatusEnum.Started) return;
+        EndWith(GameResult.Lose);
+    }
+
+    private void onVehicleReachEvent()
+    {
+        // The report of this play is already up: a second arrival must not save or unlock twice.
+        if (gameStatusEnum == GameStatusEnum.Settlement) return;
+        EndWith(GameResult.Win);
+    }
+
+    private void EndWith(GameResult result)
+    {
+        GameOver(result);
+        gameStatusEnum = GameStatusEnum.Settlement;
+        ModuleSingleReport.Instance.Show(result);
+    }
+
+    private void onWeaponDemoStartCgStop(object? director)
+    {
+        var demo = _curWeaponDemoScene;
+        if (demo?.Director == null) return;
+        if (director == null)
+        {
+            demo.StopDirector();
+            return;
+        }
+        if (!ReferenceEquals(director, demo.Director))
+        {
+            DebugLog.Error(DirectorErrorText);
+            return;
+        }
+        ShowGameScene();
+        ObjectPoolManager.Instance?.ClearAll();
+        demo.Destroy();
+        ModuleCamera.Instance.CameraToOblique();
+        _curWeaponDemoScene = null;
+        if (gameStatusEnum == GameStatusEnum.Settlement) ModuleSingleReport.Instance.Show(GameResult.Win);
+        else LoadLevelMapAsync(null);
+    }
+
+    private static void SetTimeScale(float scale)
+    {
+        if (World.Current is { } world) world.Clock.TimeScale = scale;
+    }
+}

@@ -1,0 +1,34 @@
+using Motorcade.Engine.Runtime;
+using Motorcade.Engine.Tweens;
+using Motorcade.Game.Framework.Singleton;
+
+namespace Motorcade.Game.Modules.Scene;
+
+/// <summary>
+/// The one random source of a play. Every random draw of the game goes through <see cref="Current"/>, so a
+/// play seeded alike draws alike; the world's tweens (shakes) draw from it too.
+/// </summary>
+public sealed class PlayRandom : MySingleton<PlayRandom>
+{
+    private Random _random = new(0);
+    private int _seed;
+
+    private PlayRandom()
+    {
+    }
+
+    /// <summary>The source of the current play.</summary>
+    public static Random Current => Instance._random;
+
+    /// <summary>The seed the current play began with.</summary>
+    public static int Seed => Instance._seed;
+
+    /// <summary>Starts a new source from <paramref name="seed"/> and hands it to the world's tweens.</summary>
+    public static void Begin(int seed, World? world)
+    {
+        var self = Instance;
+        self._seed = seed;
+        self._random = new Random(seed);
+        if (world != null) TweenRunner.Of(world).Random = self._random;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Text.Json.Serialization;
+
+namespace Motorcade.Simulator.Play;
+
+/// <summary>
+/// How a play ended and what it counted. The game figures decide whether two plays are the same; the
+/// wall-clock seconds and allocations are measurements of this machine and are left out of that.
+/// </summary>
+public sealed record PlayOutcome
+{
+    public string Level { get; init; } = "";
+    public string Result { get; init; } = "None";
+    public int Seed { get; init; }
+    public double SimSeconds { get; init; }
+    public long FixedSteps { get; init; }
+    public double Damage { get; init; }
+    public double DamageTaken { get; init; }
+    public int Kills { get; init; }
+    public int VehiclesLost { get; init; }
+
+    /// <summary>Why the play stopped short of a report, when it did.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Reason { get; init; }
+
+    public double WallSeconds { get; init; }
+    public double BytesPerStep { get; init; }
+
+    /// <summary>Set by a replay: the play came out as recorded, log and figures alike.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public bool? Identical { get; init; }
+
+    /// <summary>The figures the game made, without this machine's measurements.</summary>
+    [JsonIgnore]
+    public PlayOutcome GameFigures => this with { WallSeconds = 0, BytesPerStep = 0, Identical = null };
+}

@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Platform;
+using Motorcade.Simulator.Play;
+
+namespace Motorcade.Simulator;
+
+/// <summary>The modes' shared frame: a throw-away user folder, the log in it, bad input told plainly.</summary>
+internal static class SimulatorRun
+{
+    private static readonly JsonSerializerOptions Line = new(PlayPlan.Json) { WriteIndented = false };
+
+    public static int InTempUserFolder(Func<int> run)
+    {
+        var data = Directory.CreateTempSubdirectory("motorcade-sim-").FullName;
+        using (AppFolders.OverrideUserData(data))
+        {
+            DebugLog.WriteToConsole = false;
+            DebugLog.Configure(Path.Combine(data, "simulator.log"));
+            try
+            {
+                return run();
+            }
+            catch (PlanException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+            finally
+            {
+                DebugLog.Close();
+                Console.Error.WriteLine($"log and saves of this run: {data}");
+            }
+        }
+    }
+
+    public static int Play(string levelText, string planText, int seed, string? recordPath, string? levelsFolder)
+    {
+        var level = LevelName.Parse(levelText);
+        var plan = PlayPlan.Read(PlanLocator.Locate(planText, level, levelsFolder));
+        if (!string.Equals(LevelName.Parse(plan.Level).ToString(), level.ToString(), StringComparison.Ordinal))
+            throw new PlanException($"the plan is for {plan.Level}, not {level}");
+        var played = PlayOnce(plan, seed);
+        recordPath = recordPath == null ? null : Path.GetFullPath(recordPath);
+        if (recordPath != null) new Recording(plan, seed, played.Log, played.Outcome).Write(recordPath);
+        Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
+        return played.Outcome.Reason == null ? 0 : 1;
+    }
+
+    public static int Replay(string path)
+    {
+        var recording = Recording.Read(path);
+        var played = PlayOnce(recording.Plan, recording.Seed);
+        bool identical = recording.Matches(played);
+        Console.WriteLine(JsonSerializer.Serialize(played.Outcome with { Identical = identical }, Line));
+        return identical ? 0 : 1;
+    }
+
+    private static PlayRecord PlayOnce(PlayPlan plan, int seed)
+    {
+        var host = HeadlessGame.Start("Simulator", TimeSpan.FromSeconds(60));
+        var runner = new PlayRunner();
+        if (!Console.IsErrorRedirected) runner.Progress = (t, limit) => Console.Error.Write($"\rplayed {t,8:F1} s of at most {limit:F0} s");
+        try
+        {
+            return runner.Run(host, plan, seed);
+        }
+        finally
+        {
+            if (runner.Progress != null) Console.Error.WriteLine();
+            host.Quit();
+        }
+    }
+}
