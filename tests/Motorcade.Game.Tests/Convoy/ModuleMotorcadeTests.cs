@@ -2,6 +2,7 @@ using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
+using Motorcade.Game.App.Startup;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Motorcade;
 using Motorcade.Game.Data.Archive;
@@ -310,6 +311,14 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         TileAt(0, 1).OnClickSetVehicle();
 
         Assert.Same(Convoy.AllVehicles.Single().vehicle, Convoy.VehicleOn(0, 1));
+    }
+
+    [Fact]
+    public void The_game_flow_of_the_start_up_drives_this_convoy()
+    {
+        var step = StartupSteps.All.Single(s => s.Name == "game flow");
+        ((Action)step.Body!)();
+        Assert.Same(ModuleMotorcade.Instance, ModuleScene.Instance.Motorcade);
     }
 
     private static ArchiveMotorbuses Saved(params (string Id, int Level, int Path, int Tile)[] items) => new()

@@ -7,6 +7,7 @@ using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Framework.Singleton;
+using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Vehicle;
 
 namespace Motorcade.Game.Modules.Motorcade;
@@ -15,7 +16,7 @@ namespace Motorcade.Game.Modules.Motorcade;
 /// The player's convoy: places, removes and swaps vehicles on path tiles under the coin balance during
 /// preparation; at the run start groups them by path front to back, hands them to the drivers and saves them.
 /// </summary>
-public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>
+public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>, IMotorcadeFlow
 {
     public const string NoSceneMessage = "ModuleMotorcade: no game scene to place vehicles in.";
 
