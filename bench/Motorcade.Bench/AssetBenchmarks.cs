@@ -113,12 +113,18 @@ public class TemplateCopyBenchmarks
     public SceneObject CopyDetachedBeforeCache() => new ReflectionCopier().CopyDetached(_template);
 }
 
-/// <summary>The object pool in steady use: rounds taken and given back, oldest first.</summary>
+/// <summary>
+/// The object pool in steady use: rounds taken and given back, oldest first, while <see cref="LiveCopies"/>
+/// other copies of the same round are in use (a battle's worth of shells in the air).
+/// </summary>
 [MemoryDiagnoser]
 public class PoolCycleBenchmarks
 {
     /// <summary>Copies in flight per cycle.</summary>
     public const int InFlight = 8;
+
+    [Params(0, 1000)]
+    public int LiveCopies;
 
     private readonly SceneObject?[] _taken = new SceneObject?[InFlight];
     private HeadlessHost _host = null!;
@@ -147,6 +153,7 @@ public class PoolCycleBenchmarks
         _pool.Init(new[] { "assets/resources/prefab/weapon" });
         _host.Step();
         _bullet = ResMgr.Instance.LoadAsset<SceneObject>("Prefab/Weapon/Bullet.prefab")!;
+        for (int i = 0; i < LiveCopies; i++) _pool.GetGo(_bullet);
         for (int i = 0; i < 100; i++) Cycle(); // fills the queue and every list to its working size
     }
 

@@ -15,11 +15,7 @@ public static class CubeFieldScene
     /// <summary>Builds the scene in <see cref="Motorcade.Engine.Runtime.World.Current"/>; answers the camera and the cubes' renderers.</summary>
     public static (Camera camera, List<MeshRenderer> renderers) Build(int count)
     {
-        var camObj = new SceneObject("cam") { Tag = Camera.MainCameraTag };
-        var camera = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0, 55, -60);
-        camObj.Transform.LookAt(Vector3.Zero);
-        new SceneObject("sun").AddComponent<DirectionalLight>().Transform.Forward = new Vector3(-0.5f, -1f, 0.3f);
+        var camera = AddCameraAndSun();
 
         var materials = new[] { new Material("a", new Color(0.8f, 0.3f, 0.2f)), new Material("b", new Color(0.3f, 0.7f, 0.3f)), new Material("c", new Color(0.5f, 0.5f, 0.8f)) };
         var renderers = new List<MeshRenderer>(count);
@@ -34,5 +30,16 @@ public static class CubeFieldScene
             renderers.Add(r);
         }
         return (camera, renderers);
+    }
+
+    /// <summary>The main camera looking down at the field from above and behind, and the sun.</summary>
+    public static Camera AddCameraAndSun()
+    {
+        var camObj = new SceneObject("cam") { Tag = Camera.MainCameraTag };
+        var camera = camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0, 55, -60);
+        camObj.Transform.LookAt(Vector3.Zero);
+        new SceneObject("sun").AddComponent<DirectionalLight>().Transform.Forward = new Vector3(-0.5f, -1f, 0.3f);
+        return camera;
     }
 }

@@ -37,17 +37,11 @@ public class DrawingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "drawing benchmark");
-        Raylib.SetTargetFPS(0);
-
-        _world = new World();
-        _world.Screen.Resize(1280, 720);
+        _world = BenchWindow.Open("drawing benchmark");
         var (camera, renderers) = CubeFieldScene.Build(Count);
         _camera = camera;
         _renderers.AddRange(renderers);
-        _pipeline = new RenderPipeline();
-        _pipeline.Load();
+        _pipeline = BenchWindow.LoadPipeline();
         EnginePipeline();
         // Every cube must be in view, or the engine would win by culling.
         if (_pipeline.Stats.Culled != 0 || _pipeline.Stats.DrawCalls != Count)
@@ -108,26 +102,21 @@ public class DrawingBenchmarks
     public void EnginePipeline()
     {
         SetStatic(false);
-        Raylib.BeginDrawing();
-        _pipeline.Draw(_world);
-        Raylib.EndDrawing();
+        BenchWindow.Frame(_pipeline, _world);
     }
 
     [Benchmark]
     public void EnginePipelineStaticBatched()
     {
         SetStatic(true);
-        Raylib.BeginDrawing();
-        _pipeline.Draw(_world);
-        Raylib.EndDrawing();
+        BenchWindow.Frame(_pipeline, _world);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _pipeline.Dispose();
         Raylib.UnloadMesh(_bareMesh);
         _bareShader.Dispose();
-        Raylib.CloseWindow();
+        BenchWindow.Close(_pipeline);
     }
 }

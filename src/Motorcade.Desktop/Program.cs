@@ -1,6 +1,7 @@
 using Motorcade.Engine.Audio;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.UI.Drawing;
 using Motorcade.Game.App.Startup;
@@ -17,7 +18,8 @@ internal static class Program
         GameIdentity.Apply();
         if (!StartupFont.TryUseFile(Path.Combine(AppContext.BaseDirectory, StartupFont.RelativePath)))
             StartupFont.UsePackageOnceLoaded();
-        var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720 });
+        bool multisampling = MultisamplingSetting.Decide(PreferencesStore.Default);
+        var host = new WindowHost(new WindowOptions { Title = "Motorcade", Width = 1280, Height = 720, Antialias = multisampling });
         var stats = new FrameStats();
         host.Driver.FrameStepped += stats.OnFrame;
         RenderPipeline.AttachTo(host);

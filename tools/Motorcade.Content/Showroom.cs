@@ -74,7 +74,7 @@ internal static class Showroom
         Slab("Divider", new Vector3(0, 0.04f, 10.1f), new Vector3(6 * BayWidth, 0.02f, 0.12f), new Color(0.9f, 0.86f, 0.6f));
     }
 
-    private static void Slab(string name, Vector3 position, Vector3 size, Color color)
+    internal static SceneObject Slab(string name, Vector3 position, Vector3 size, Color color)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
@@ -84,6 +84,7 @@ internal static class Showroom
         renderer.SharedMaterial = Game.Components.Scene.TintMaterials.Instance.Get(color, new Color(0, 0, 0, 1));
         renderer.Static = true;
         renderer.CastShadows = false;
+        return obj;
     }
 
     private static void Populate(ContentStage stage, List<SceneObject> placed)

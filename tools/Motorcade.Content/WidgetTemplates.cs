@@ -44,7 +44,7 @@ internal static class WidgetTemplates
         return root.ToJson();
     }
 
-    private static TemplateNode WorldCanvas(TemplateNode root, float height, Vector2 size)
+    internal static TemplateNode WorldCanvas(TemplateNode root, float height, Vector2 size)
     {
         var canvas = root.Child("Canvas", new Vector3(0, height, 0), scale: new Vector3(BarScale));
         canvas.Component("RectTransform", new JsonObject { ["SizeDelta"] = TemplateNode.Vec(size) });
@@ -52,7 +52,7 @@ internal static class WidgetTemplates
         return canvas;
     }
 
-    private static TemplateNode Image(TemplateNode parent, string name, string color, Vector2 offsetMin, Vector2 offsetMax, bool filled = false, bool radial = false)
+    internal static TemplateNode Image(TemplateNode parent, string name, string color, Vector2 offsetMin, Vector2 offsetMax, bool filled = false, bool radial = false)
     {
         var node = parent.Child(name);
         node.Component("RectTransform", new JsonObject

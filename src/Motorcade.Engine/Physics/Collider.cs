@@ -26,7 +26,7 @@ namespace Motorcade.Engine.Physics;
 /// never pair. Pairs are of colliders: an object with two colliders inside one trigger volume gets two
 /// enters.</para>
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPlacementWatcher
 {
     [TemplateField] private Vector3 center;
     [TemplateField] private bool isTrigger;
@@ -38,12 +38,16 @@ public abstract class Collider : Component
     internal int PairId;
     internal int SyncedVersion = -1;
     internal bool ShapeStale = true;
-    internal bool IndexStale;
-    internal int RecentUntil;
-    internal bool IsRecent;
+    internal bool IsQueued;
     internal WorldShape Shape;
     internal BoundingBox TightBounds;
     private Transform? _transform;
+
+    IPlacementWatcher? IPlacementWatcher.NextWatcher { get; set; }
+
+    void IPlacementWatcher.PlacementChanged() => Owner?.Moved(this);
+
+    internal Transform OwnTransform => _transform ??= Transform; // a component never changes objects
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -65,7 +69,7 @@ public abstract class Collider : Component
         get
         {
             // Through the system when taking part, so that the index learns of the new placement too.
-            if (Owner != null) Owner.Touch(this);
+            if (Owner != null) Owner.Refresh(this);
             else EnsureShape();
             return TightBounds;
         }
@@ -81,7 +85,7 @@ public abstract class Collider : Component
     internal bool EnsureShape()
     {
         // The version was read from a clean transform last time, so any placement change since has bumped it.
-        var t = _transform ??= Transform; // a component never changes objects
+        var t = OwnTransform;
         int version = t.Version;
         if (!ShapeStale && version == SyncedVersion) return false;
         Shape = Place(t.LocalToWorld);

@@ -14,11 +14,10 @@ namespace Motorcade.Engine.Physics;
 /// <para>A ray that starts inside a collider does not meet that collider, in every query kind; it meets the
 /// others as usual. A zero or NaN direction given to the vector overloads, an origin that is not finite, or a
 /// negative or NaN length meets nothing (a <see cref="Ray"/> built from a zero direction points along +z).</para>
-/// <para>Placement: each collider's shape is re-read whenever its transform's version changed. The index
-/// catches up with moved colliders at its sync points (after each fixed step, before the frame and after
-/// the frame's passes) and before each query for colliders that moved recently, so a query sees every
-/// placement change made before it, except a collider that had stood still for a while and was then moved
-/// far in the same pass; <see cref="SyncTransforms"/> makes the index exact at once.</para>
+/// <para>Placement: a collider's transform tells the physics when it moves, and the moved colliders wait in
+/// a list. The first query after a move, or the next sync point (after each fixed step, before the frame and
+/// after the frame's passes), re-reads their shapes and refits the index once; so every query sees every
+/// placement change made before it, and its cost does not grow with how many colliders moved.</para>
 /// <para>Trigger volumes are evaluated after each fixed step; <see cref="Collider"/> tells the rules.</para>
 /// </remarks>
 public sealed class PhysicsWorld : IWorldSystem
@@ -29,9 +28,6 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>How far a collider may move (world units) before the index regroups it.</summary>
     public float IndexMargin = 0.25f;
 
-    /// <summary>How many sync points a moved collider stays watched before each query.</summary>
-    public int RecentMoveSyncs = 8;
-
     /// <summary>Least number of index changes before the index is rebuilt (see <see cref="SyncTransforms"/>).</summary>
     public int RebuildAfterChanges = 256;
 
@@ -40,11 +36,10 @@ public sealed class PhysicsWorld : IWorldSystem
 
     private readonly World _world;
     private readonly ColliderTree _tree = new();
-    private readonly List<Collider> _recent = new();
+    private readonly List<Collider> _moved = new();
     private readonly TriggerContacts _triggers;
     private Collider[] _colliders = new Collider[64];
     private int _count;
-    private int _syncCount;
     private int _nextPairId;
 
     private PhysicsWorld(World world)
@@ -77,24 +72,19 @@ public sealed class PhysicsWorld : IWorldSystem
     internal ColliderTree Tree => _tree;
 
     /// <summary>
-    /// Brings the index up to date with every collider's placement now. Once the index has changed about as
-    /// many times as it has colliders, it is also rebuilt from scratch, tighter and laid out for the cache.
+    /// Brings the index up to date with every collider's placement now (queries do so by themselves). Once the
+    /// index has changed about as many times as it has colliders, it is also rebuilt from scratch, tighter and
+    /// laid out for the cache.
     /// </summary>
     public void SyncTransforms()
     {
-        _syncCount++;
-        for (int i = 0; i < _count; i++) Update(_colliders[i]);
+        CatchUp();
         // Rebuilt once the changes add up to the tree's size: amortised, a few steps of work per change.
         if (_tree.ChangesSinceLayout >= Math.Max(RebuildAfterChanges, _tree.LeafCount)) _tree.Rebuild();
-        for (int i = _recent.Count - 1; i >= 0; i--)
-        {
-            var c = _recent[i];
-            if (c.Owner == this && c.RecentUntil >= _syncCount) continue;
-            c.IsRecent = false;
-            _recent[i] = _recent[^1];
-            _recent.RemoveAt(_recent.Count - 1);
-        }
     }
+
+    /// <summary>Number of colliders that moved since the index last caught up (for tests and tuning).</summary>
+    public int PendingMoves => _moved.Count;
 
     /// <inheritdoc/>
     void IWorldSystem.BeforeFrame(World world) => SyncTransforms();
@@ -120,7 +110,7 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         hit = default;
         if (IsDegenerate(ray) || !(maxDistance >= 0f)) return false;
-        PrepareQuery();
+        CatchUp();
         var visitor = new NearestHit(this, ray, layerMask, HitsTriggers(triggers));
         if (UseSpatialIndex) _tree.QueryRay(ray.Origin, ray.Direction, maxDistance, ref visitor);
         else VisitAll(ref visitor, maxDistance);
@@ -149,7 +139,7 @@ public sealed class PhysicsWorld : IWorldSystem
     public int RaycastAll(Ray ray, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
     {
         if (results.Length == 0 || IsDegenerate(ray) || !(maxDistance >= 0f)) return 0;
-        PrepareQuery();
+        CatchUp();
         var visitor = new AllHits(this, ray, layerMask, HitsTriggers(triggers), results);
         if (UseSpatialIndex) _tree.QueryRay(ray.Origin, ray.Direction, maxDistance, ref visitor);
         else VisitAll(ref visitor, maxDistance);
@@ -168,7 +158,7 @@ public sealed class PhysicsWorld : IWorldSystem
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = Layers.Everything, TriggerHits triggers = TriggerHits.Default)
     {
         if (results.Length == 0 || !(radius >= 0f)) return 0;
-        PrepareQuery();
+        CatchUp();
         var visitor = new SphereOverlap(this, center, radius, layerMask, HitsTriggers(triggers), results);
         if (UseSpatialIndex) _tree.QuerySphere(center, radius, ref visitor);
         else
@@ -194,9 +184,7 @@ public sealed class PhysicsWorld : IWorldSystem
         c.ShapeStale = true;
         c.EnsureShape();
         c.Proxy = _tree.Insert(c.TightBounds.Grown(IndexMargin), c);
-        // Watched until the next sync point only, which sees any move made after joining: a level that
-        // has just loaded does not make every query re-check all of its colliders for long.
-        MarkRecent(c, 1);
+        c.OwnTransform.AddWatcher(c);
     }
 
     internal void Unregister(Collider c)
@@ -208,20 +196,21 @@ public sealed class PhysicsWorld : IWorldSystem
         last.Slot = slot;
         _colliders[_count] = null!;
         _tree.Remove(c.Proxy);
+        c.OwnTransform.RemoveWatcher(c);
         c.Proxy = -1;
         c.Slot = -1;
         c.Owner = null;
     }
 
-    /// <summary>A shape parameter of <paramref name="c"/> changed.</summary>
+    /// <summary>A shape parameter of <paramref name="c"/> changed, or its placement is wanted now.</summary>
     internal void Refresh(Collider c) => Update(c);
 
-    /// <summary>Re-reads a collider's placement during a query; the index follows at the next query or sync.</summary>
-    internal void Touch(Collider c)
+    /// <summary>The transform of <paramref name="c"/> moved: the index catches up before the next query.</summary>
+    internal void Moved(Collider c)
     {
-        if (!c.EnsureShape()) return;
-        c.IndexStale = true;
-        MarkRecent(c, RecentMoveSyncs);
+        if (c.IsQueued) return;
+        c.IsQueued = true;
+        _moved.Add(c);
     }
 
     internal bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
@@ -234,30 +223,22 @@ public sealed class PhysicsWorld : IWorldSystem
         _ => QueriesHitTriggers,
     };
 
-    private void PrepareQuery()
+    // Each moved collider costs one re-read and at most one refit, however many queries follow.
+    private void CatchUp()
     {
-        for (int i = 0; i < _recent.Count; i++)
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var c = _recent[i];
+            var c = _moved[i];
+            c.IsQueued = false;
             if (c.Owner == this) Update(c);
         }
+        _moved.Clear();
     }
 
     private void Update(Collider c)
     {
-        bool changed = c.EnsureShape() | c.IndexStale;
-        if (!changed) return;
-        c.IndexStale = false;
+        if (!c.EnsureShape()) return;
         if (!_tree.FatBox(c.Proxy).Contains(c.TightBounds)) _tree.Move(c.Proxy, c.TightBounds.Grown(IndexMargin));
-        MarkRecent(c, RecentMoveSyncs);
-    }
-
-    private void MarkRecent(Collider c, int syncs)
-    {
-        c.RecentUntil = Math.Max(c.RecentUntil, _syncCount + syncs);
-        if (c.IsRecent) return;
-        c.IsRecent = true;
-        _recent.Add(c);
     }
 
     private void VisitAll<T>(ref T visitor, float reach) where T : struct, IRayLeafVisitor, allows ref struct
@@ -290,7 +271,6 @@ public sealed class PhysicsWorld : IWorldSystem
         public float Visit(Collider c, float reach)
         {
             if (!_physics.Accepts(c, _mask, _triggers)) return reach;
-            _physics.Touch(c);
             if (!ShapeTests.Raycast(c.Shape, _origin, _direction, reach, out var t, out var n)) return reach;
             if (Best != null && t >= BestDistance) return reach;
             Best = c;
@@ -322,7 +302,6 @@ public sealed class PhysicsWorld : IWorldSystem
         public float Visit(Collider c, float reach)
         {
             if (!_physics.Accepts(c, _mask, _triggers)) return reach;
-            _physics.Touch(c);
             if (!ShapeTests.Raycast(c.Shape, _ray.Origin, _ray.Direction, reach, out var t, out var n)) return reach;
             _results[Count++] = new RaycastHit { Collider = c, Distance = t, Point = _ray.GetPoint(t), Normal = n };
             return Count == _results.Length ? -1f : reach;
@@ -353,7 +332,6 @@ public sealed class PhysicsWorld : IWorldSystem
         public bool Visit(Collider c)
         {
             if (!_physics.Accepts(c, _mask, _triggers)) return true;
-            _physics.Touch(c);
             if (!ShapeTests.OverlapsSphere(c.Shape, _center, _radius)) return true;
             _results[Count++] = c;
             return Count < _results.Length;

@@ -28,6 +28,7 @@ internal sealed class DrawList
 {
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _blended = new DrawItem[64];
+    private ulong[] _blendedKeys = new ulong[64];
 
     public int OpaqueCount { get; private set; }
     public int BlendedCount { get; private set; }
@@ -73,6 +74,8 @@ internal sealed class DrawList
         {
             var l = lines[i];
             if (l.PositionCount < 2 || !camera.SeesLayer(l.SceneObject.Layer)) continue;
+            l.GetWorldBounds(out var centre, out float radius);
+            if (!frustum.Sees(centre, radius)) { Culled++; continue; }
             // Sort by the middle point: good enough for thin ribbons.
             var mid = (l.GetWorldPosition(0) + l.GetWorldPosition(l.PositionCount - 1)) * 0.5f;
             AddBlended(new DrawItem { Source = l, Kind = DrawKind.Line, Depth = frustum.DepthOf(mid) });
@@ -83,6 +86,8 @@ internal sealed class DrawList
         {
             var p = systems[i];
             if (p.ParticleCount == 0 || !camera.SeesLayer(p.SceneObject.Layer)) continue;
+            p.GetWorldBounds(out var centre, out float radius);
+            if (!frustum.Sees(centre, radius)) { Culled++; continue; }
             AddBlended(new DrawItem { Source = p, Kind = DrawKind.Particles, Depth = frustum.DepthOf(p.Transform.Position) });
         }
 
@@ -98,7 +103,7 @@ internal sealed class DrawList
             AddBlended(new DrawItem { Source = d, Kind = DrawKind.Decal, Depth = frustum.DepthOf(pos) });
         }
 
-        SortFarthestFirst(_blended.AsSpan(0, BlendedCount));
+        SortFarthestFirst();
     }
 
     private void AddOpaque(in DrawItem item)
@@ -114,22 +119,25 @@ internal sealed class DrawList
     }
 
     /// <summary>
-    /// Insertion sort: blended lists are short and nearly sorted from one frame to the next, and unlike the
-    /// library sort with a comparer it allocates nothing.
+    /// Sorts the blended items farthest first in O(n log n). Ties keep the order the items were added in, so
+    /// equal depths draw the same way every frame: each item's key is its depth, made sortable as an unsigned
+    /// number, above its position in the list. Plain number keys sort without a comparer and allocate nothing.
     /// </summary>
-    internal static void SortFarthestFirst(Span<DrawItem> items)
+    private void SortFarthestFirst()
     {
-        for (int i = 1; i < items.Length; i++)
-        {
-            var x = items[i];
-            int j = i - 1;
-            while (j >= 0 && items[j].Depth < x.Depth)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = x;
-        }
+        int n = BlendedCount;
+        if (_blendedKeys.Length < n) _blendedKeys = new ulong[_blended.Length];
+        var keys = _blendedKeys.AsSpan(0, n);
+        var items = _blended.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = ((ulong)Ascending(0f - items[i].Depth) << 32) | (uint)i; // 0 - d: -0 and +0 get one key
+        keys.Sort(items);
+    }
+
+    // Unsigned order equal to the float order: flip every bit of negatives, only the sign bit of the rest.
+    private static uint Ascending(float value)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(value);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 }
 

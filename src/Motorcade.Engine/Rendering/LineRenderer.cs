@@ -86,6 +86,25 @@ public sealed class LineRenderer : Component, IRegistered
         return UseWorldSpace ? p : Transform.TransformPoint(p);
     }
 
+    /// <summary>
+    /// A sphere around every point and the ribbon's width, in world space, for culling. Walks the points,
+    /// as drawing does; nothing is kept.
+    /// </summary>
+    public void GetWorldBounds(out Vector3 centre, out float radius)
+    {
+        var points = Positions;
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < points.Length; i++)
+        {
+            lo = Vector3.Min(lo, points[i]);
+            hi = Vector3.Max(hi, points[i]);
+        }
+        float halfWidth = 0.5f * MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth));
+        if (points.Length == 0) lo = hi = Vector3.Zero;
+        RenderBounds.Place(Transform, UseWorldSpace, lo, hi, halfWidth, out centre, out radius);
+    }
+
     /// <summary>Width at a fraction <paramref name="t"/> (0 first point, 1 last) of the line.</summary>
     public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
 

@@ -181,6 +181,24 @@ public sealed class ParticleSystem : Component, IRegistered
         return SharedMaterial == null ? c : c * SharedMaterial.Color;
     }
 
+    /// <summary>
+    /// A sphere around every live particle and its largest billboard, in world space, for culling. Walks the
+    /// particles, as drawing does; nothing is kept.
+    /// </summary>
+    public void GetWorldBounds(out Vector3 centre, out float radius)
+    {
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < _count; i++)
+        {
+            lo = Vector3.Min(lo, _particles[i].Position);
+            hi = Vector3.Max(hi, _particles[i].Position);
+        }
+        if (_count == 0) lo = hi = WorldSpace ? Transform.Position : Vector3.Zero;
+        float halfSize = 0.5f * MathF.Abs(StartSize) * MathF.Max(1f, MathF.Abs(EndSizeMultiplier));
+        RenderBounds.Place(Transform, WorldSpace, lo, hi, halfSize, out centre, out radius);
+    }
+
     /// <summary>A particle position in world space.</summary>
     public Vector3 ToWorld(Vector3 position) => WorldSpace ? position : Transform.TransformPoint(position);
 

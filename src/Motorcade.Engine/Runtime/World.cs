@@ -20,7 +20,7 @@ public sealed class World
 {
     [ThreadStatic] private static World? _current;
 
-    private readonly List<SceneObject> _roots = new();
+    private readonly RootList _roots = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IWorldSystem> _systems = new();
@@ -293,20 +293,13 @@ public sealed class World
 
     internal void ReportFailure(Component c, Exception e) => FailureReporter(c, e);
 
-    internal void AddRoot(SceneObject o)
-    {
-        if (!_roots.Contains(o)) _roots.Add(o);
-    }
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
 
-    internal void MoveRoot(SceneObject o, int index)
-    {
-        if (!_roots.Remove(o)) return;
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
-    }
+    internal void MoveRoot(SceneObject o, int index) => _roots.Move(o, index);
 
     internal void AdoptDetached(SceneObject o)
     {

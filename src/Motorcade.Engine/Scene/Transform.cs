@@ -28,6 +28,7 @@ public sealed class Transform : Component
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private IPlacementWatcher? _firstWatcher;
 
     /// <summary>Bumped on every change of this transform's world placement; drawing and physics compare it to skip work.</summary>
     public int Version { get; private set; }
@@ -343,12 +344,39 @@ public sealed class Transform : Component
         _parent = null;
     }
 
+    /// <summary>Starts telling <paramref name="watcher"/> of placement changes; reads the placement, so the next change is told.</summary>
+    internal void AddWatcher(IPlacementWatcher watcher)
+    {
+        watcher.NextWatcher = _firstWatcher;
+        _firstWatcher = watcher;
+        EnsureWorld();
+    }
+
+    /// <summary>Stops telling <paramref name="watcher"/>.</summary>
+    internal void RemoveWatcher(IPlacementWatcher watcher)
+    {
+        if (_firstWatcher == watcher)
+        {
+            _firstWatcher = watcher.NextWatcher;
+            watcher.NextWatcher = null;
+            return;
+        }
+        for (var w = _firstWatcher; w != null; w = w.NextWatcher)
+        {
+            if (w.NextWatcher != watcher) continue;
+            w.NextWatcher = watcher.NextWatcher;
+            watcher.NextWatcher = null;
+            return;
+        }
+    }
+
     private void MarkDirty()
     {
-        // A dirty node's descendants are dirty too, so the walk can stop here.
+        // A dirty node's descendants are dirty too (and their watchers told), so the walk can stop here.
         if (_worldDirty) return;
         _worldDirty = true;
         Version++;
+        for (var w = _firstWatcher; w != null; w = w.NextWatcher) w.PlacementChanged();
         foreach (var c in _children) c.MarkDirty();
     }
 

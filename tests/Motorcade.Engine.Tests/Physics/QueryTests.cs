@@ -239,6 +239,38 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_long_still_collider_moved_far_in_a_pass_is_found_there_by_the_next_query()
+    {
+        var s = new PhysicsScene();
+        var parent = new SceneObject("convoy");
+        var hull = s.Box("hull", Vector3.Zero);
+        hull.Transform.SetParent(parent.Transform);
+        // A second collider on the same object: both are told of moves, and either can leave alone.
+        var sensor = hull.SceneObject.AddComponent<SphereCollider>();
+        sensor.IsTrigger = true;
+        s.Host.Run(20, 0.02f);
+
+        parent.Transform.Position = new Vector3(80, 0, 0);
+        var down = new Ray(new(80, 10, 0), -Vector3.UnitY);
+        Assert.Equal(2, s.Physics.PendingMoves);
+        Assert.True(s.Physics.Raycast(down, out var hit, layerMask: Layers.Everything, triggers: TriggerHits.Exclude));
+        Assert.Same(hull, hit.Collider);
+        Assert.Equal(0, s.Physics.PendingMoves);
+        Assert.False(s.Physics.Raycast(AlongX, out _, 20f));
+
+        sensor.Enabled = false;
+        parent.Transform.Position = new Vector3(-80, 0, 0);
+        Assert.Equal(1, s.Physics.PendingMoves);
+        Assert.True(s.Physics.Raycast(new Ray(new(-80, 10, 0), -Vector3.UnitY), out hit));
+        Assert.Same(hull, hit.Collider);
+
+        // Back on: joins where it is now, and is told of moves again.
+        sensor.Enabled = true;
+        parent.Transform.Position = new Vector3(0, 0, 40);
+        Assert.Equal(2, s.Physics.OverlapSphere(new Vector3(0, 0, 40), 0.1f, new Collider[4]));
+    }
+
+    [Fact]
     public void Shape_changes_take_effect_at_once()
     {
         var s = new PhysicsScene();

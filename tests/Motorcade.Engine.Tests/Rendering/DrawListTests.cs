@@ -77,6 +77,68 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Lines_and_particle_systems_outside_the_view_are_culled_like_meshes()
+    {
+        var seenLine = new SceneObject("seen beam").AddComponent<LineRenderer>();
+        seenLine.SetPositions([new Vector3(-1, 0, 6), new Vector3(1, 0, 6)]);
+        var behindLine = new SceneObject("beam behind").AddComponent<LineRenderer>();
+        behindLine.SetPositions([new Vector3(-1, 0, -6), new Vector3(1, 0, -6)]);
+        // Local points follow the object: this one is carried far to the side.
+        var carried = new SceneObject("carried beam");
+        carried.Transform.Position = new Vector3(400, 0, 10);
+        var carriedLine = carried.AddComponent<LineRenderer>();
+        carriedLine.UseWorldSpace = false;
+        carriedLine.SetPositions([Vector3.Zero, new Vector3(0, 0, 1)]);
+        // A long beam whose ends are both out of view but which crosses it.
+        var crossing = new SceneObject("crossing beam").AddComponent<LineRenderer>();
+        crossing.SetPositions([new Vector3(-300, 0, 10), new Vector3(300, 0, 10)]);
+        Sparks("seen sparks", new Vector3(0, 0, 8));
+        Sparks("sparks behind", new Vector3(0, 0, -8));
+
+        var list = Build();
+
+        Assert.Equal(["crossing beam", "seen sparks", "seen beam"], Names(list.Blended));
+        Assert.Equal(3, list.Culled);
+    }
+
+    private void Sparks(string name, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var p = o.AddComponent<ParticleSystem>();
+        p.StartSpeed = 0f;
+        p.Emit(3);
+    }
+
+    [Fact]
+    public void Blended_things_at_equal_depths_keep_the_order_they_were_added_in_every_frame()
+    {
+        // Many ties among many depths: an unstable sort would shuffle these.
+        var rng = new Random(7);
+        var expected = new List<(float depth, int added, string name)>();
+        for (int i = 0; i < 300; i++)
+        {
+            int z = 5 + rng.Next(6);
+            string name = "glass " + i;
+            Solid(name, new Vector3((i % 10) - 5, 0, z), transparent: true);
+        }
+        var first = Build();
+        var depths = new float[first.BlendedCount];
+        for (int i = 0; i < depths.Length; i++) depths[i] = first.Blended[i].Depth;
+        var order = Enumerable.Range(0, 300).Select(i => "glass " + i).ToArray();
+
+        for (int i = 1; i < depths.Length; i++) Assert.True(depths[i - 1] >= depths[i], $"depth rises at {i}");
+        // Equal depths: earlier-added first, i.e. ascending index among each run of ties.
+        var names = Names(first.Blended);
+        for (int i = 1; i < names.Length; i++)
+        {
+            if (depths[i - 1] != depths[i]) continue;
+            Assert.True(Array.IndexOf(order, names[i - 1]) < Array.IndexOf(order, names[i]), $"{names[i - 1]} before {names[i]}");
+        }
+        Assert.Equal(names, Names(Build().Blended));
+    }
+
+    [Fact]
     public void Static_opaque_renderers_are_left_to_the_batches_but_static_transparent_ones_are_not()
     {
         Solid("ground", new Vector3(0, -1, 10), isStatic: true);

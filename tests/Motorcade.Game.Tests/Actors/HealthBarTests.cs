@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Startup;
@@ -64,16 +65,32 @@ public sealed class HealthBarTests : ActorWorldFixture
     }
 
     [Fact]
-    public void Turns_to_the_main_camera_each_fixed_step()
+    public void Turns_to_the_main_camera_each_fixed_step_and_waits_while_there_is_none()
     {
-        var camera = new SceneObject("camera") { Tag = HealthBar.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 10, -10);
         var bar = new SceneObject("bar").AddComponent<HealthBar>();
-        bar.Transform.Position = new Vector3(0, 0, 0);
-
+        // Tagged but no camera on it: not a camera the bar can face.
+        new SceneObject("marker") { Tag = HealthBar.MainCameraTag };
         Host.Step(0.02f);
+        Assert.Equal(Vector3.UnitZ, bar.Transform.Forward);
 
-        var expected = Vector3.Normalize(camera.Transform.Position);
+        var camera = new SceneObject("camera") { Tag = HealthBar.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 10, -10);
+        Host.Step(0.02f);
+        AssertFaces(bar, camera.Transform.Position);
+
+        // The camera switched off and another made main: the bar follows the new one.
+        camera.SetActive(false);
+        var second = new SceneObject("second") { Tag = HealthBar.MainCameraTag };
+        second.AddComponent<Camera>();
+        second.Transform.Position = new Vector3(10, 0, 0);
+        Host.Step(0.02f);
+        AssertFaces(bar, second.Transform.Position);
+    }
+
+    private static void AssertFaces(HealthBar bar, Vector3 target)
+    {
+        var expected = Vector3.Normalize(target - bar.Transform.Position);
         Assert.True(Vector3.Distance(expected, bar.Transform.Forward) < 1e-4f, $"forward {bar.Transform.Forward}");
     }
 }

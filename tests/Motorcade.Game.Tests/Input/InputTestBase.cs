@@ -9,6 +9,7 @@ using Motorcade.Engine.UI.Events;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Controls;
 using Motorcade.Game.Components.Input;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Components.Weapon.Base;
@@ -50,7 +51,7 @@ public abstract class InputTestBase : ActorWorldFixture
         ModulePlayerControl.Instance.Init();
 
         Action<BaseVehicle> click = v => _fired.Add("click:" + v.SceneObject.Name), dbl = v => _fired.Add("double:" + v.SceneObject.Name);
-        Action<Actor> control = a => _fired.Add("control:" + a.SceneObject.Name);
+        Action<BaseControl> control = c => _fired.Add("control:" + c.SceneObject.Name);
         Action<BaseWeapon> enemy = w => _fired.Add("enemy:" + w.SceneObject.Name);
         Action<float, float> drag = (x, y) => _fired.Add("drag");
         PlayerControlEvent.PlayerClickVehicleEvent.AddListener(click);
@@ -83,6 +84,7 @@ public abstract class InputTestBase : ActorWorldFixture
         if (parent != null) actor.Transform.SetParent(parent.Transform);
         if (actor.IsVehicle()) actor.SceneObject.AddComponent<BaseVehicle>().actor = actor;
         if (actor.IsWeapon()) actor.SceneObject.AddComponent<BaseWeapon>().actor = actor;
+        if (actor.IsControl()) actor.SceneObject.AddComponent<BaseControl>();
         actor.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
         actor.SceneObject.AddComponent<Damageable>().actor = actor;
         actor.SceneObject.AddComponent<MeshRenderer>();

@@ -93,7 +93,8 @@ public sealed class ObjectPoolManagerTests : ResTestBase
         Pool.RecycleGo(a);
         Pool.RecycleGo(b);
         Assert.False(a.ActiveSelf);
-        Assert.Same(Pool.Transform, a.Transform.Parent);
+        // Idle copies stay where they hang: giving back moves nothing between parents.
+        Assert.Same(Pool.ObjectParent.Transform, a.Transform.Parent);
         Assert.Equal(2, Pool.IdleCount("Bullet"));
 
         Assert.Same(a, Pool.GetGo(Bullet));
@@ -125,6 +126,49 @@ public sealed class ObjectPoolManagerTests : ResTestBase
         Assert.Equal(new Vector3(-1, 2, 0), reused.Transform.Position);
         Assert.True(Vector3.Distance(-Vector3.UnitZ, reused.Transform.Forward) < 1e-4f);
         Assert.Equal(2 * errors, Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "不在游戏中，获取对象:Bullet"));
+    }
+
+    [Fact]
+    public void A_copy_given_back_twice_is_ignored_the_second_time_with_a_warning()
+    {
+        StartPool();
+        var a = Pool.GetGo(Bullet)!;
+        var b = Pool.GetGo(Bullet)!;
+
+        Pool.RecycleGo(a);
+        Pool.RecycleGo(a);
+        // Also while an idle copy is handed to RecycleAll with the rest.
+        Pool.RecycleAll();
+
+        Assert.Equal(2, Pool.IdleCount("Bullet"));
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "ObjectPool: copy given back twice, ignored: Bullet(Clone)");
+        // Handed out once each, then new copies: a twice-given copy is never handed out twice.
+        Assert.Same(a, Pool.GetGo(Bullet));
+        Assert.Same(b, Pool.GetGo(Bullet));
+        var fresh = Pool.GetGo(Bullet)!;
+        Assert.NotSame(a, fresh);
+        Assert.NotSame(b, fresh);
+
+        // Taken again, it can be given back again without a warning.
+        Pool.RecycleGo(a);
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_copy_hung_elsewhere_by_its_user_comes_back_under_ObjectParent_when_given_back()
+    {
+        StartPool();
+        var vehicle = new SceneObject("vehicle");
+        var a = Pool.GetGo(Bullet)!;
+        a.Transform.SetParent(vehicle.Transform);
+
+        Pool.RecycleGo(a);
+        Host.World.Destroy(vehicle);
+        Host.Step();
+
+        Assert.True(a.IsLive());
+        Assert.Same(Pool.ObjectParent.Transform, a.Transform.Parent);
+        Assert.Same(a, Pool.GetGo(Bullet));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Controls;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Framework.Events;
@@ -20,8 +21,8 @@ public static partial class PlayerControlEvent
     /// <summary>The player double-tapped a vehicle of the convoy.</summary>
     public static readonly EventChannel<BaseVehicle> PlayerDoubleClickVehicleEvent = new();
 
-    /// <summary>The player tapped a control station (its root actor, until stations have their own component).</summary>
-    public static readonly EventChannel<Actor> PlayerClickControlEvent = new();
+    /// <summary>The player tapped a control station.</summary>
+    public static readonly EventChannel<BaseControl> PlayerClickControlEvent = new();
 
     /// <summary>The selection was cleared (right click or Esc).</summary>
     public static readonly EventChannel SelectionClearedEvent = new();

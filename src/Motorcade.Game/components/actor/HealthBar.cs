@@ -15,7 +15,7 @@ public class HealthBar : Component
     public Health? health;
 
     private Health? _subscribed;
-    private Transform? _camera;
+    private Camera? _camera;
 
     /// <summary>Starts following <see cref="health"/>; until then the bar keeps its template fill.</summary>
     public void Init()
@@ -35,15 +35,16 @@ public class HealthBar : Component
     protected override void OnFixedStep()
     {
         var camera = FindMainCamera();
-        if (camera != null) Transform.LookAt(camera.Position);
+        if (camera != null) Transform.LookAt(camera.Transform.Position);
     }
 
     protected override void OnDestroyed() => Unsubscribe();
 
-    private Transform? FindMainCamera()
+    // Asks the drawing's camera list, never the whole scene: with no main camera that is a short loop a step.
+    private Camera? FindMainCamera()
     {
-        if (_camera.IsLive() && _camera.SceneObject.ActiveInHierarchy) return _camera;
-        _camera = World?.FindWithTag(MainCameraTag)?.Transform;
+        if (_camera.IsLive() && _camera.IsActiveAndEnabled && _camera.SceneObject.Tag == MainCameraTag) return _camera;
+        _camera = World == null ? null : Camera.FindMain(World);
         return _camera;
     }
 

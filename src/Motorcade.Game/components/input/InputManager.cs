@@ -4,6 +4,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Events;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Controls;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Components.Weapon.Base;
 
@@ -95,7 +96,7 @@ public sealed class InputManager : Component
                 if (root.GetComponent<BaseWeapon>() is { } weapon) PlayerControlEvent.PlayerClickEnemyWeaponEvent.Invoke(weapon);
                 break;
             case ActorType.Control:
-                PlayerControlEvent.PlayerClickControlEvent.Invoke(root);
+                if (root.GetComponent<BaseControl>() is { } control) PlayerControlEvent.PlayerClickControlEvent.Invoke(control);
                 break;
         }
     }

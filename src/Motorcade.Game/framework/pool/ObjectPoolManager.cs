@@ -10,8 +10,9 @@ namespace Motorcade.Game.Framework.Pool;
 /// <summary>
 /// Keeps idle copies of the pooled templates (every template under the configured package folders) and hands
 /// them out again, oldest first, instead of destroying and re-creating rounds and effects. A copy belongs to
-/// the pool by its name: the template's name plus "(Clone)". Copies in use hang under "ObjectParent", idle
-/// ones, switched off, under the pool's own object. Main thread only.
+/// the pool by its name: the template's name plus "(Clone)". Copies hang under "ObjectParent" in use and
+/// idle alike, idle ones switched off: taking and giving back then never move a copy between parents, so
+/// they cost the same however many copies are alive. Main thread only.
 /// </summary>
 public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
 {
@@ -21,10 +22,13 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     private const string RepeatKeyLog = "ObjectPool has Repeat prefab key, check prefab.";
     private const string NotInGameLog = "不在游戏中，获取对象:";
     private const string PrefabNotFoundLog = "Prefab Not Found:";
+    private const string GivenBackTwiceLog = "ObjectPool: copy given back twice, ignored: ";
 
     private Dictionary<string, Queue<SceneObject>> _ObjectPool = new(StringComparer.Ordinal);
     // Looked up by the name of a returned copy minus its suffix, without cutting a new string each time.
     private Dictionary<string, ObjectData> _ObjectDataMap = new(StringComparer.Ordinal);
+    // Copies waiting in a queue, so that a second give-back is noticed without searching the queues.
+    private readonly HashSet<SceneObject> _idle = new(ReferenceEqualityComparer.Instance);
     private bool isLoaded;
     private SceneObject? objectParent;
 
@@ -61,6 +65,7 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     {
         _ObjectPool = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
         _ObjectDataMap = new Dictionary<string, ObjectData>(StringComparer.Ordinal);
+        _idle.Clear();
         isLoaded = false;
         if (ObjectPoolDirs != null) StartRoutine(RegisterTemplates(ObjectPoolDirs));
     }
@@ -123,13 +128,19 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
             DebugLog.Info(NotFoundKeyLog + template.Name);
             return false;
         }
-        if (queue.TryDequeue(out var go) && go.IsLive()) idle = go;
+        if (queue.TryDequeue(out var go))
+        {
+            _idle.Remove(go);
+            if (go.IsLive()) idle = go;
+        }
         return true;
     }
 
     private void Reuse(SceneObject go)
     {
-        go.Transform.SetParent(ObjectParent.Transform);
+        // Idle copies already hang there, unless "ObjectParent" was made again since.
+        var parent = ObjectParent.Transform;
+        if (go.Transform.Parent != parent) go.Transform.SetParent(parent);
         go.SetActive(true);
     }
 
@@ -151,8 +162,9 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     }
 
     /// <summary>
-    /// Gives a copy back: queued, moved under the pool and switched off. An absent object or one whose name
-    /// lacks "(Clone)" is left alone; a copy of a template that is not pooled is destroyed with a warning.
+    /// Gives a copy back: queued and switched off, under "ObjectParent". An absent object or one whose name
+    /// lacks "(Clone)" is left alone; a copy of a template that is not pooled is destroyed with a warning; a copy
+    /// that is already idle (given back twice) is ignored with a warning.
     /// </summary>
     public void RecycleGo(SceneObject? go)
     {
@@ -164,6 +176,11 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
             go.World?.Destroy(go);
             return;
         }
+        if (_idle.Contains(go))
+        {
+            DebugLog.Warning(GivenBackTwiceLog + go.Name);
+            return;
+        }
         if (!_ObjectPool.TryGetValue(data.name, out var queue))
         {
             queue = new Queue<SceneObject>();
@@ -171,20 +188,33 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
             DebugLog.Info(NotFoundKeyLog + data.name);
         }
         queue.Enqueue(go);
-        // Delayed calls, tweens and routines started for this use of the copy end here, even if it was already off.
+        _idle.Add(go);
+        SwitchOff(go);
+    }
+
+    /// <summary>
+    /// The one place where a copy stops being in use: what was bound to this use of it (delayed calls, tweens,
+    /// routines) ends here, then it is switched off.
+    /// </summary>
+    private void SwitchOff(SceneObject go)
+    {
+        // Ended even if the copy was already off.
         go.NotifyReleased();
-        go.Transform.SetParent(Transform);
+        // Brought back from wherever its user hung it, so it lives and dies with the pool's copies.
+        var parent = ObjectParent.Transform;
+        if (go.Transform.Parent != parent) go.Transform.SetParent(parent);
         go.SetActive(false);
     }
 
-    /// <summary>Gives back every child of <see cref="ObjectParent"/>, last to first.</summary>
+    /// <summary>Gives back every child of <see cref="ObjectParent"/> in use, last to first; idle copies stay as they are.</summary>
     public void RecycleAll()
     {
         var parent = ObjectParent.Transform;
         for (int i = parent.ChildCount - 1; i >= 0; i--)
         {
             if (i >= parent.ChildCount) continue;
-            RecycleGo(parent.GetChild(i).SceneObject);
+            var child = parent.GetChild(i).SceneObject;
+            if (!_idle.Contains(child)) RecycleGo(child);
         }
     }
 
@@ -197,6 +227,7 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
             while (queue.TryDequeue(out var go))
                 if (go.IsLive()) go.World?.Destroy(go);
         }
+        _idle.Clear();
     }
 
     /// <summary>Idle copies waiting for <paramref name="templateName"/>; -1 when not pooled. For tests.</summary>

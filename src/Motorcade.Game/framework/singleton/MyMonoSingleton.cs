@@ -16,7 +16,7 @@ namespace Motorcade.Game.Framework.Singleton;
 /// </remarks>
 public abstract class MyMonoSingleton<T> : Component where T : MyMonoSingleton<T>, new()
 {
-    private static T? _instance;
+    private static volatile T? _instance;
     private static readonly object _lock = new();
     private static readonly List<T> _found = new();
 
@@ -42,6 +42,10 @@ public abstract class MyMonoSingleton<T> : Component where T : MyMonoSingleton<T
                     DebugLog.Warning("[MySingleton] " + typeof(T).FullName + " already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
+
+            // Once made, answered without the lock: the object in use only needs to be live and in this world.
+            var known = _instance;
+            if (known.IsLive() && known.World == World.Current) return known;
 
             lock (_lock)
             {

@@ -13,7 +13,7 @@ namespace Motorcade.Game.Framework.Singleton;
 /// </remarks>
 public abstract class MySingleton<T> : ISingleton where T : MySingleton<T>
 {
-    private static T? mInstance;
+    private static volatile T? mInstance;
     private static readonly object mLock = new();
 
     static MySingleton()
@@ -30,6 +30,9 @@ public abstract class MySingleton<T> : ISingleton where T : MySingleton<T>
     {
         get
         {
+            // The lock is taken only to make it; once made, reading is enough.
+            var known = mInstance;
+            if (known != null) return known;
             lock (mLock)
             {
                 return mInstance ??= Create();
@@ -38,13 +41,7 @@ public abstract class MySingleton<T> : ISingleton where T : MySingleton<T>
     }
 
     /// <summary>True once the instance exists; reading it creates nothing.</summary>
-    public static bool HasInstance
-    {
-        get
-        {
-            lock (mLock) return mInstance != null;
-        }
-    }
+    public static bool HasInstance => mInstance != null;
 
     /// <summary>The module's set-up hook; empty in the base.</summary>
     public virtual void Init()
