@@ -19,19 +19,10 @@ public sealed partial class ModuleMotorcade
     /// <summary>Hears the clicks of every tile of the map, once each.</summary>
     private void TakeTileClicks()
     {
-        var root = GameScene?.pathRoot;
-        if (!root.IsLive()) return;
-        var paths = root.Transform;
-        for (int i = 0; i < paths.ChildCount; i++)
+        foreach (var tile in Tiles())
         {
-            var path = paths.GetChild(i);
-            for (int j = 0; j < path.ChildCount; j++)
-            {
-                var tile = path.GetChild(j).SceneObject.GetComponent<PathTile>();
-                if (tile == null) continue;
-                tile.SetVehicleRequested -= onTileSetVehicle;
-                tile.SetVehicleRequested += onTileSetVehicle;
-            }
+            tile.SetVehicleRequested -= onTileSetVehicle;
+            tile.SetVehicleRequested += onTileSetVehicle;
         }
     }
 
@@ -47,8 +38,19 @@ public sealed partial class ModuleMotorcade
     /// <summary>The core's tile places the core, after the restored vehicles.</summary>
     private void PlaceCoreOnOrigin()
     {
+        foreach (var tile in Tiles())
+        {
+            if (!tile.IsCoreOrigin) continue;
+            AddVehicle(CoreVehicleRecord.Build(), tile);
+            return;
+        }
+    }
+
+    /// <summary>Every tile of the map, path by path, in driving order.</summary>
+    private IEnumerable<PathTile> Tiles()
+    {
         var root = GameScene?.pathRoot;
-        if (!root.IsLive()) return;
+        if (!root.IsLive()) yield break;
         var paths = root.Transform;
         for (int i = 0; i < paths.ChildCount; i++)
         {
@@ -56,9 +58,7 @@ public sealed partial class ModuleMotorcade
             for (int j = 0; j < path.ChildCount; j++)
             {
                 var tile = path.GetChild(j).SceneObject.GetComponent<PathTile>();
-                if (tile == null || !tile.IsCoreOrigin) continue;
-                AddVehicle(CoreVehicleRecord.Build(), tile);
-                return;
+                if (tile != null) yield return tile;
             }
         }
     }
