@@ -7,6 +7,7 @@ using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Login;
+using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Setting;
 
@@ -24,7 +25,7 @@ public static class StartupSteps
         StartupStep.Calling("resources", StartupPhase.BeforeResources, typeof(ResMgr), static () => ResMgr.Instance.Init()),
         StartupStep.Calling("object pool", StartupPhase.ResourcesLoaded, typeof(ObjectPoolManager), InitObjectPool),
         StartupStep.Calling("screen manager", StartupPhase.ResourcesLoaded, typeof(UIManager), static () => UIManager.Instance.Init(Main.UiPrefabPrefix)),
-        StartupStep.Calling("game flow", StartupPhase.Modules, typeof(ModuleScene), static () => ModuleScene.Instance.Init()),
+        StartupStep.Calling("game flow", StartupPhase.Modules, typeof(ModuleScene), InitGameFlow),
         StartupStep.Calling("camera", StartupPhase.Modules, typeof(ModuleCamera), static () => ModuleCamera.Instance.Init()),
         StartupStep.Calling("player control", StartupPhase.Modules, typeof(ModulePlayerControl), static () => ModulePlayerControl.Instance.Init()),
         StartupStep.Calling("localisation", StartupPhase.Modules, typeof(ModuleMultiLanguage), static () => ModuleMultiLanguage.Instance.Init()),
@@ -45,6 +46,13 @@ public static class StartupSteps
     }
 
     // The pool fills itself in the background; it learns from the game flow when a run is under way.
+    /// <summary>The flow, with the convoy module as the convoy it drives.</summary>
+    private static void InitGameFlow()
+    {
+        ModuleScene.Instance.Init();
+        ModuleScene.Instance.Motorcade = ModuleMotorcade.Instance;
+    }
+
     private static void InitObjectPool()
     {
         var pool = ObjectPoolManager.Instance;

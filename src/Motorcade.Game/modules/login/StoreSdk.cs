@@ -98,14 +98,14 @@ public static class StoreSdk
     }
 
     /// <summary>The configuration the game gives the platform.</summary>
-    public static Motorcade.StorePlatform.StoreSettings BuildConfiguration(string clientId, string clientToken, string serverUrl, string billboardServerUrl)
+    public static global::Motorcade.StorePlatform.StoreSettings BuildConfiguration(string clientId, string clientToken, string serverUrl, string billboardServerUrl)
     {
         var dimensions = new[]
         {
             new KeyValuePair<string, string>("platform", PlatformName),
             new KeyValuePair<string, string>("location", "CN"),
         };
-        return new Motorcade.StorePlatform.StoreSettings(clientId, clientToken, serverUrl, StoreRegion.MainlandChina,
+        return new global::Motorcade.StorePlatform.StoreSettings(clientId, clientToken, serverUrl, StoreRegion.MainlandChina,
             new BillboardSettings(dimensions, "navigate", billboardServerUrl));
     }
 
