@@ -79,6 +79,7 @@ public class CombatBenchmarks
         Prefill(pool);
         if (!Particles)
             foreach (var particles in All<Motorcade.Engine.Rendering.ParticleSystem>(includeInactive: true)) particles.Enabled = false;
+        WarmUntilQuiet();
         InFlight = CountInFlight();
         Console.WriteLine($"// rounds and shells in flight: {InFlight}");
     }
@@ -117,6 +118,34 @@ public class CombatBenchmarks
         for (int i = 0; i < 3; i++) _host.Step(0.02f);
         foreach (var go in spare) pool.RecycleGo(go);
         for (int i = 0; i < 500; i++) _host.Step(0.02f);
+    }
+
+    /// <summary>Longest stretch of warm-up, in blocks of <see cref="QuietBlock"/> steps.</summary>
+    public const int MaxQuietBlocks = 20;
+
+    /// <summary>Steps in a row that must allocate nothing before the measurement starts.</summary>
+    public const int QuietBlock = 1000;
+
+    /// <summary>
+    /// Buffers that grow to a high-water mark (overlapping one-off sounds of a turret, candidates of a trigger)
+    /// reach it only when the fight first gets that busy, now and then long after the pool is warm. Steps on
+    /// until a whole block allocates nothing, so the measurement sees the plateau.
+    /// </summary>
+    private void WarmUntilQuiet()
+    {
+        for (int block = 1; block <= MaxQuietBlocks; block++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < QuietBlock; i++) _host.Step(0.02f);
+            long grown = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"// warm-up block {block}: {grown} B");
+            if (grown == 0)
+            {
+                Console.WriteLine($"// quiet after {block} warm-up blocks of {QuietBlock} steps");
+                return;
+            }
+        }
+        Console.WriteLine($"// still allocating after {MaxQuietBlocks} warm-up blocks of {QuietBlock} steps");
     }
 
     private SceneObject Place(string path, Vector3 position)
