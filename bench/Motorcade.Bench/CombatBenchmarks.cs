@@ -121,29 +121,30 @@ public class CombatBenchmarks
     }
 
     /// <summary>Longest stretch of warm-up, in blocks of <see cref="QuietBlock"/> steps.</summary>
-    public const int MaxQuietBlocks = 20;
+    public const int MaxQuietBlocks = 16;
 
-    /// <summary>Steps in a row that must allocate nothing before the measurement starts.</summary>
-    public const int QuietBlock = 1000;
+    /// <summary>Steps in one block of the warm-up.</summary>
+    public const int QuietBlock = 2500;
+
+    /// <summary>Blocks in a row that must allocate nothing before the measurement starts.</summary>
+    public const int QuietBlocksNeeded = 2;
 
     /// <summary>
-    /// Buffers that grow to a high-water mark (overlapping one-off sounds of a turret, candidates of a trigger)
-    /// reach it only when the fight first gets that busy, now and then long after the pool is warm. Steps on
-    /// until a whole block allocates nothing, so the measurement sees the plateau.
+    /// Buffers that grow to a high-water mark (the candidates of a trigger, say) reach it only when the fight
+    /// first gets that busy, now and then long after the pool is warm. Steps on until blocks in a row allocate
+    /// nothing, so the measurement sees the plateau.
     /// </summary>
     private void WarmUntilQuiet()
     {
+        int quiet = 0;
         for (int block = 1; block <= MaxQuietBlocks; block++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < QuietBlock; i++) _host.Step(0.02f);
             long grown = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"// warm-up block {block}: {grown} B");
-            if (grown == 0)
-            {
-                Console.WriteLine($"// quiet after {block} warm-up blocks of {QuietBlock} steps");
-                return;
-            }
+            quiet = grown == 0 ? quiet + 1 : 0;
+            if (quiet == QuietBlocksNeeded) return;
         }
         Console.WriteLine($"// still allocating after {MaxQuietBlocks} warm-up blocks of {QuietBlock} steps");
     }
