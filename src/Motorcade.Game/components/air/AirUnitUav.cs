@@ -2,6 +2,7 @@ using System.Numerics;
 using Motorcade.Engine.Physics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Weapon.Base;
 
 namespace Motorcade.Game.Components.Air;
 
@@ -85,7 +86,7 @@ public class AirUnitUav : BaseAirUnit
         float distance = moved.Length();
         if (distance > 0f && PhysicsWorld.Of(World).Raycast(lastFramePos, moved / distance, out var hit, distance, Layers.Everything, TriggerHits.Exclude))
         {
-            var box = AirTargeting.HitBox(hit.SceneObject);
+            var box = WeaponTargeting.HitBox(hit.SceneObject);
             if (box == null)
             {
                 OnCrash(null);
@@ -110,5 +111,5 @@ public class AirUnitUav : BaseAirUnit
 
     public bool checkTarget(Actor? candidate) => candidate.IsLive() && targetActorTypes.Contains(candidate.actorType);
 
-    public bool isEnemy(Actor? a, Actor? b) => AirTargeting.IsEnemy(a, b);
+    public bool isEnemy(Actor? a, Actor? b) => WeaponTargeting.IsEnemy(a, b);
 }

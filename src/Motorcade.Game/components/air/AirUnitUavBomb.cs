@@ -1,7 +1,6 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Actors;
-using Motorcade.Game.Tools.Delay;
-using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Components.Weapon.Base;
 
 namespace Motorcade.Game.Components.Air;
 
@@ -20,9 +19,7 @@ public class AirUnitUavBomb : AirUnitUav
     protected override void OnCrash(Damageable? enemy)
     {
         enemy?.BeHurt(damage);
-        var pool = ObjectPoolManager.Instance;
-        var fx = explosionExPrefab != null && pool != null ? pool.GetGo(explosionExPrefab, Transform.Position, Transform.Forward) : null;
-        if (fx != null) CoroTools.RecycleLater(fx, explosionSeconds);
+        WeaponEffects.Show(explosionExPrefab, Transform.Position, Transform.Forward, explosionSeconds);
         Vanish();
     }
 }
