@@ -14,6 +14,7 @@ if (args.Length >= 2 && args[0] == "templates")
     written.AddRange(WeaponTemplates.WriteAll(args[1]));
     written.AddRange(WeaponSounds.WriteAll(args[1]));
     written.AddRange(OrganTemplates.WriteAll(args[1]));
+    written.AddRange(AirUnitTemplates.WriteAll(args[1]));
     Console.WriteLine($"wrote {written.Count} templates");
     return 0;
 }

@@ -166,16 +166,18 @@ public sealed class AirWeaponTests : AirFixture
         Assert.False(laser.BeamShown);
     }
 
-    [Fact]
-    public void A_weapon_turns_towards_its_target_in_the_horizontal_plane()
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(0f, -10f)] // straight behind: the blend alone would never leave the line
+    public void A_weapon_turns_towards_its_target_in_the_horizontal_plane(float x, float z)
     {
         var (_, laser) = Armed<AirUnitWeaponLaser>(Vector3.Zero);
-        Target(new Vector3(10, 0, 0));
+        Target(new Vector3(x, 0, z));
         UpAndActive();
         RunFor(3f);
 
         var forward = laser.Transform.Forward;
         Assert.Equal(0f, forward.Y, 3);
-        Assert.True(forward.X > 0.99f, $"forward {forward}");
+        Assert.True(Vector3.Dot(forward, Vector3.Normalize(new Vector3(x, 0, z))) > 0.99f, $"forward {forward}");
     }
 }

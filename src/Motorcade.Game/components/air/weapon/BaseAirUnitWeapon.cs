@@ -65,7 +65,11 @@ public abstract class BaseAirUnitWeapon : BaseCom
         var f = Transform.Forward;
         var offset = target.Transform.Position - Transform.Position;
         float t = Math.Clamp(World!.Clock.DeltaTime, 0f, 1f);
-        var forward = f + (new Vector3(offset.X, 0f, offset.Z) - f) * t;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        var forward = f + (flat - f) * t;
+        // A target straight behind keeps the blend on the same line, and the weapon would never turn: start sideways.
+        if (Vector3.Dot(f, flat) < 0f && Vector3.Cross(f, flat).LengthSquared() <= 1e-8f * flat.LengthSquared())
+            forward += Transform.Right * (flat.Length() * t);
         if (forward.LengthSquared() > 1e-10f) Transform.Forward = forward;
     }
 
