@@ -121,7 +121,7 @@ internal static class FightCapture
             Game.Components.Weapon.Base.WeaponEffects.Show(scorch, at, Vector3.UnitY, 30f);
     }
 
-    private static void Ground()
+    internal static void Ground()
     {
         var obj = new SceneObject("Ground");
         obj.Transform.Position = new Vector3(0, -0.05f, 6);
