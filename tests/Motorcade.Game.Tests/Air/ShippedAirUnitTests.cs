@@ -1,29 +1,14 @@
 using System.Numerics;
-using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Air;
 using Motorcade.Game.Components.Air.Widget;
-using Motorcade.Game.Framework.Pool;
-using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Modules.Actors;
-using Motorcade.Game.Modules.Scene;
-using Motorcade.Game.Tests.Catalogue;
 
 namespace Motorcade.Game.Tests.Air;
 
 /// <summary>The shipped air units, read from the built package, against the shipped convoy.</summary>
-public sealed class ShippedAirUnitTests : KernelTestBase
+public sealed class ShippedAirUnitTests : ShippedContentFixture
 {
-    public ShippedAirUnitTests()
-    {
-        TestPackages.LoadBuiltPackage(Host);
-        var pool = ObjectPoolManager.Instance!;
-        pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-        StepUntil(() => pool.IsLoaded, sleepMs: 0);
-        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;
-    }
-
     [Theory]
     [InlineData("Uav", "AirUnitUav")]
     [InlineData("UavBomb", "AirUnitUavBomb")]
@@ -71,11 +56,5 @@ public sealed class ShippedAirUnitTests : KernelTestBase
 
         Assert.Contains(-1, rolls);
         Assert.Contains(1, rolls);
-    }
-
-    private SceneObject Place(string path, Vector3 position)
-    {
-        var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new Xunit.Sdk.XunitException("missing " + path);
-        return Host.World.Copy(template, position, Quaternion.Identity);
     }
 }

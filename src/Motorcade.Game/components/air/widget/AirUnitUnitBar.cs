@@ -2,14 +2,15 @@ using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Scene;
+using Motorcade.Game.Components.Weapon.Widget;
 
 namespace Motorcade.Game.Components.Air.Widget;
 
 /// <summary>The hit-point bar over an air unit: red over the enemy's units, hidden over the player's.</summary>
 public class AirUnitUnitBar : BaseAirUnitWidget
 {
-    public static readonly Color PlayerColor = new(0f, 1f, 0f, 1f);
-    public static readonly Color EnemyColor = new(1f, 0f, 0f, 1f);
+    public static readonly Color PlayerColor = WeaponUnitBar.PlayerColor;
+    public static readonly Color EnemyColor = WeaponUnitBar.EnemyColor;
 
     public Image? healthSlider;
 
