@@ -94,6 +94,8 @@ public class BaseControl : BaseCom
             contrLineItems.Add(new contrLineItem(line, actor));
         }
         if (hackLine.IsLive()) hackLine.SceneObject.SetActive(false);
+        // A run that began before this station's first frame (started in the frame the map was built) still arms it.
+        if (ModuleScene.Instance.GameStatus == GameStatusEnum.Started) OnGameStart();
     }
 
     /// <summary>Runs the state machine once; called every fixed step.</summary>
