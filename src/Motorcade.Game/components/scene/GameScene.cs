@@ -25,6 +25,7 @@ public sealed class GameScene : BaseCom
     public const string LoadedMessage = "游戏流程：场景加载完成";
     public const string PreviewStoppedMessage = "Playable停止播放";
     public const string InactiveMessage = "the game scene is inactive; the map is not built.";
+    public const string NoDirectorMessage = "the game scene has no CarDriverDirector; the convoy cannot drive.";
 
     /// <summary>One child per path, "path0", "path1", ...; a path's children are its tiles in driving order.</summary>
     public SceneObject? pathRoot;
@@ -77,8 +78,13 @@ public sealed class GameScene : BaseCom
     /// <summary>Gives every vehicle of the convoy its driver; the convoy's per-path lists must be built first.</summary>
     public void AddVehicles(List<motorcadeVehicleItem>? motorcade)
     {
+        if (motorcade == null) return;
         var director = GetCarDriverDirector();
-        if (director == null || motorcade == null) return;
+        if (director == null)
+        {
+            DebugLog.Error(NoDirectorMessage);
+            return;
+        }
         director.AddCarCompenent();
     }
 
