@@ -42,9 +42,7 @@ public sealed class GroundStrikeTests : CombatFixture
     /// <summary>Builds the area's first shipped level and answers the world box of its ground's collider.</summary>
     private BoundingBox BuildLevelGround(LevelType area)
     {
-        var assets = Motorcade.Tests.Shared.RepoPaths.Assets;
-        var all = Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(assets, f));
-        AtEnd(TestPackages.LoadPackage(Host, new Dictionary<string, string>(), all));
+        TestPackages.LoadBuiltPackage(Host);
         ModuleGameLevel.Instance.SetLevel(area, 1);
         var scene = Host.World.Copy(ResMgr.Instance.LoadAsset<SceneObject>(GameScene.TemplatePath)!).GetComponent<GameScene>()!;
         Host.Step(0.02f);
