@@ -209,32 +209,7 @@ public class BulletThrowing : BaseBulletCom
     /// </summary>
     public void explosionDamage(Vector3 center, Vector3 normal)
     {
-        if (damageRange <= 0f || World == null) return;
-        var physics = PhysicsWorld.Of(World);
-        int count = physics.OverlapSphere(center, damageRange, colliders, FlightMask, TriggerHits.Exclude);
-        for (int i = 0; i < count; i++)
-        {
-            var box = WeaponTargeting.HitBox(colliders[i].SceneObject);
-            colliders[i] = null!;
-            if (box == null || (actor != null && box.actor!.GetTeam() == actor.GetTeam())) continue;
-            var victim = box.actor!;
-            var aim = victim.bodyTransform.IsLive() ? victim.bodyTransform.Position : box.Transform.Position;
-            var d = aim - center;
-            if (Vector3.Dot(d, normal) <= 0f) continue;
-            float length = d.Length();
-            float share;
-            if (length > 0f && physics.Raycast(center, d / length, out var cover, length, FlightMask, TriggerHits.Exclude))
-            {
-                // Any other hit box of the same actor counts as the victim, not as its cover.
-                if (WeaponTargeting.HitBox(cover.SceneObject)?.actor != victim) continue;
-                share = 1f - cover.Distance / damageRange;
-            }
-            else
-            {
-                share = 1f - length / damageRange;
-            }
-            box.BeHurt(Damage * Math.Clamp(share, 0f, 1f));
-        }
+        if (World != null) WeaponBlast.Deal(World, center, normal, damageRange, Damage, actor, colliders, FlightMask);
     }
 
     /// <summary>Shot down: the dying effect and back to the pool, with no damage dealt.</summary>
