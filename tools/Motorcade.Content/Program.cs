@@ -12,6 +12,7 @@ if (args.Length >= 2 && args[0] == "templates")
     var written = VehicleTemplates.WriteAll(args[1]);
     written.AddRange(WidgetTemplates.WriteAll(args[1]));
     written.AddRange(WeaponTemplates.WriteAll(args[1]));
+    written.AddRange(GuidedAreaTemplates.WriteAll(args[1]));
     written.AddRange(WeaponSounds.WriteAll(args[1]));
     written.AddRange(OrganTemplates.WriteAll(args[1]));
     Console.WriteLine($"wrote {written.Count} templates");
