@@ -104,16 +104,18 @@ public class CombatBenchmarks
     private void Prefill(ObjectPoolManager pool)
     {
         var parent = pool.ObjectParent.Transform;
+        var spare = new List<SceneObject>();
         foreach (var path in Pooled)
         {
             var template = ResMgr.Instance.LoadAsset<SceneObject>(path)!;
             int inUse = 0;
             for (int i = 0; i < parent.ChildCount; i++)
                 if (parent.GetChild(i).SceneObject.Name == template.Name + "(Clone)") inUse++;
-            var spare = new List<SceneObject>();
-            for (int i = 0; i < inUse + 40; i++) spare.Add(pool.GetGo(template)!);
-            foreach (var go in spare) pool.RecycleGo(go);
+            for (int i = 0; i < inUse + 40; i++) spare.Add(pool.GetGo(template, new Vector3(0, -50, 0), Vector3.UnitZ)!);
         }
+        // A few frames out, so each spare has played its particles once and made their buffers.
+        for (int i = 0; i < 3; i++) _host.Step(0.02f);
+        foreach (var go in spare) pool.RecycleGo(go);
         for (int i = 0; i < 500; i++) _host.Step(0.02f);
     }
 

@@ -258,6 +258,26 @@ public sealed class BallisticTests : CombatFixture
         Assert.Equal(0f, launcher.baseAngle, 0.5f);
     }
 
+    [Fact]
+    public void A_shell_takes_the_hit_points_of_the_launcher_that_fires_it()
+    {
+        MakeUnit(new Vector3(8, 1, 0));
+        var weak = MakeLauncher<WeaponMortar>(Shell, Vector3.Zero, Config(20, 100f, 10, 10, blast: 2, bulletHp: 5));
+        Ready(weak);
+        RunFor(0.4f);
+        var shell = Children(Pool.ObjectParent.Transform).Single().SceneObject.GetComponent<BulletThrowing>()!;
+        Assert.Equal(5f, shell.actor!.health!.CurHp);
+        Pool.RecycleGo(shell.SceneObject);
+        weak.World!.Destroy(weak.SceneObject);
+
+        var strong = MakeLauncher<WeaponMortar>(Shell, Vector3.Zero, Config(20, 100f, 10, 10, blast: 2, bulletHp: 30));
+        Ready(strong);
+        RunFor(0.4f);
+
+        Assert.Same(shell, Children(Pool.ObjectParent.Transform).Single().SceneObject.GetComponent<BulletThrowing>());
+        Assert.Equal(30f, shell.actor.health.CurHp);
+    }
+
     private BulletThrowing LaunchedShell(float damage, float range)
     {
         var go = Pool.GetGo(Shell)!;

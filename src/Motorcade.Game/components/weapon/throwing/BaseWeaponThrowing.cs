@@ -264,6 +264,8 @@ public class BaseWeaponThrowing : AimingWeapon
             }
             shell.bulletConfigData = bullets;
             shell.gravity = bulletGravity;
+            // One shell template serves launchers of several grades: its hit points are this launcher's.
+            if (bullets != null && bullets.bulletHP > 0 && shell.actor?.health is { } shellHealth) shellHealth.ResetHP(bullets.bulletHP);
             float gap = releaseGapMin + (float)random.NextDouble() * (releaseGapMax - releaseGapMin);
             shell.WaitAt(this, muzzle, gap * k);
             if (k == 0) LaunchBullet(shell);
