@@ -25,7 +25,7 @@ public class GuidedAreaBenchmarks
     private static readonly string[] Area = { "StormTower", "LaserTurret", "PulseTurret", "ShieldGenerator", "EmpTower" };
     private static readonly string[] Convoy = { "activeDefense", "magneticStorm", "laser", "shield", "missile", "energyPulses" };
 
-    private const float LoopRadius = 16f;
+    private const float LoopRadius = ShippedFight.LoopRadius;
 
     private HeadlessHost _host = null!;
     private PackedContent? _package;
@@ -36,33 +36,29 @@ public class GuidedAreaBenchmarks
         SingletonReset.ResetAllForTests();
         _host = new HeadlessHost();
         _package = PackedContent.Open(_host);
-        var pool = ObjectPoolManager.Instance!;
-        pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-        for (int i = 0; i < 100 && !pool.IsLoaded; i++) _host.Step(0.02f);
         // The game flow starts a run; the bench has none, so it marks the run as started itself.
-        typeof(ModuleScene).GetField("gameStatusEnum", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(ModuleScene.Instance, GameStatusEnum.Started);
+        var pool = ShippedFight.Start(_host);
 
         // Area weapons close round the loop, where their short reach finds the convoy; missile sites further out.
         for (int i = 0; i < 100; i++)
         {
-            Place($"Prefab/Battery/{Area[i % Area.Length]}.prefab", Ring(i, 100, LoopRadius + 6f));
-            Place("Prefab/Battery/MissileSite.prefab", Ring(i, 100, LoopRadius + 20f));
+            ShippedFight.Place(_host, $"Prefab/Battery/{Area[i % Area.Length]}.prefab", ShippedFight.Ring(i, 100, LoopRadius + 6f));
+            ShippedFight.Place(_host, "Prefab/Battery/MissileSite.prefab", ShippedFight.Ring(i, 100, LoopRadius + 20f));
         }
         for (int i = 0; i < 20; i++)
         {
-            var vehicle = Place($"Prefab/Vehicle/Vehicle_{Convoy[i % Convoy.Length]}_{i / Convoy.Length % 3 + 1}.prefab", Ring(i, 20, LoopRadius));
-            vehicle.AddComponent<RoundDriver>().phase = i * MathF.Tau / 20f;
+            var vehicle = ShippedFight.Place(_host, $"Prefab/Vehicle/Vehicle_{Convoy[i % Convoy.Length]}_{i / Convoy.Length % 3 + 1}.prefab", ShippedFight.Ring(i, 20, LoopRadius));
+            vehicle.AddComponent<ShippedFight.LoopDriver>().phase = i * MathF.Tau / 20f;
         }
-        foreach (var health in All<Health>()) health.ResetHP(1e12f);
+        foreach (var health in ShippedFight.All<Health>(_host)) health.ResetHP(1e12f);
 
         for (int i = 0; i < 120; i++) _host.Step(0.02f);
         // Volleys every two seconds rather than every nine, so that a few hundred missiles fly at once.
-        foreach (var site in All<BaseWeaponMissile>()) site.maxCD = 2000;
+        foreach (var site in ShippedFight.All<BaseWeaponMissile>(_host)) site.maxCD = 2000;
         ModuleActor.Instance.ActiveAllWeapon();
         // Long enough for the 30 s life of a missile to come round, so copies go back and come out again.
         for (int i = 0; i < 2000; i++) _host.Step(0.02f);
-        Prefill(pool);
+        ShippedFight.Prefill(_host, pool, Pooled);
         Console.WriteLine($"// missiles in flight: {InFlight()}");
     }
 
@@ -83,60 +79,5 @@ public class GuidedAreaBenchmarks
         "Prefab/Weapon/Effect/MuzzleFlash.prefab", "Prefab/Weapon/Effect/HitSpark.prefab", "Prefab/Weapon/Effect/ShellBlast.prefab",
     };
 
-    // As many spare copies again as are in use, so a busy moment finds one idle.
-    private void Prefill(ObjectPoolManager pool)
-    {
-        var parent = pool.ObjectParent.Transform;
-        foreach (var path in Pooled)
-        {
-            var template = ResMgr.Instance.LoadAsset<SceneObject>(path)!;
-            int inUse = 0;
-            for (int i = 0; i < parent.ChildCount; i++)
-                if (parent.GetChild(i).SceneObject.Name == template.Name + "(Clone)") inUse++;
-            var spare = new List<SceneObject>();
-            for (int i = 0; i < inUse + 40; i++) spare.Add(pool.GetGo(template)!);
-            foreach (var go in spare) pool.RecycleGo(go);
-        }
-        for (int i = 0; i < 500; i++) _host.Step(0.02f);
-    }
-
-    private SceneObject Place(string path, Vector3 position)
-    {
-        var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new InvalidOperationException("missing " + path);
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-position.X, -position.Z));
-        return _host.World.Copy(template, position, facing);
-    }
-
-    private static Vector3 Ring(int i, int count, float radius)
-    {
-        float a = i * MathF.Tau / count;
-        return new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
-    }
-
-    private List<T> All<T>() where T : class
-    {
-        var all = new List<T>();
-        var found = new List<T>();
-        for (int i = 0; i < _host.World.RootCount; i++)
-        {
-            _host.World.GetRoot(i).GetComponentsInChildren(found, false);
-            all.AddRange(found);
-        }
-        return all;
-    }
-
-    private int InFlight() => All<BaseBulletMissile>().Count(m => m.curStatus != MissileStatus.Idle);
-
-    /// <summary>Keeps its vehicle going round the loop at 3 units a second, facing where it goes.</summary>
-    private sealed class RoundDriver : Component
-    {
-        public float phase;
-
-        protected override void OnFixedStep()
-        {
-            phase += 3f / LoopRadius * World!.Clock.DeltaTime;
-            Transform.Position = new Vector3(MathF.Sin(phase) * LoopRadius, 0, MathF.Cos(phase) * LoopRadius);
-            Transform.Forward = new Vector3(MathF.Cos(phase), 0, -MathF.Sin(phase));
-        }
-    }
+    private int InFlight() => ShippedFight.All<BaseBulletMissile>(_host).Count(m => m.curStatus != MissileStatus.Idle);
 }

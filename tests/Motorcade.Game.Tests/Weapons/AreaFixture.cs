@@ -24,15 +24,7 @@ public abstract class AreaFixture : CombatFixture
     /// <summary>A started, active weapon <typeparamref name="T"/> on its own actor at <paramref name="position"/>.</summary>
     protected T MakeEmitter<T>(Vector3 position, VehicleConfigItem config, Action<T, SceneObject>? wire = null, Team team = Team.Enemy) where T : BaseWeapon, new()
     {
-        var obj = new SceneObject(typeof(T).Name);
-        obj.SetActive(false);
-        obj.Transform.Position = position;
-        var actor = obj.AddComponent<Actor>();
-        actor.SetTeam(team);
-        actor.actorType = ActorType.Battery;
-        var health = obj.AddComponent<Health>();
-        health.maxHP = 100;
-        actor.health = health;
+        var (obj, actor, _, _) = Body(typeof(T).Name, position, team);
         var weapon = obj.AddComponent<T>();
         weapon.actor = actor;
         weapon.vehicleConfigItem = config;

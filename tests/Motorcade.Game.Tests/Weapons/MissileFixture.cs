@@ -36,15 +36,7 @@ public abstract class MissileFixture : CombatFixture
     /// </summary>
     protected BaseWeaponMissile MakeSite(Vector3 position, int rails, VehicleConfigItem config, Team team = Team.Enemy, bool ready = true)
     {
-        var obj = new SceneObject("site");
-        obj.SetActive(false);
-        obj.Transform.Position = position;
-        var actor = obj.AddComponent<Actor>();
-        actor.SetTeam(team);
-        actor.actorType = ActorType.Battery;
-        var health = obj.AddComponent<Health>();
-        health.maxHP = 100;
-        actor.health = health;
+        var (obj, actor, _, _) = Body("site", position, team);
         var root = SceneObject.Create(Host.World, "Rails", obj.Transform);
         for (int i = 0; i < rails; i++)
         {

@@ -14,17 +14,8 @@ using Motorcade.Game.Tests.Catalogue;
 namespace Motorcade.Game.Tests.Weapons;
 
 /// <summary>The shipped guided, area and beam weapons, read from the built package, against each other.</summary>
-public sealed class ShippedGuidedAreaTests : KernelTestBase
+public sealed class ShippedGuidedAreaTests : ShippedFixture
 {
-    public ShippedGuidedAreaTests()
-    {
-        TestPackages.LoadBuiltPackage(Host);
-        var pool = ObjectPoolManager.Instance!;
-        pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-        StepUntil(() => pool.IsLoaded, sleepMs: 0);
-        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;
-    }
-
     [Theory]
     [InlineData("Vehicle_missile_1", "BaseWeaponMissile", "MissileSite", "BaseWeaponMissile", 26f)]
     [InlineData("Vehicle_laser_1", "WeaponLaser", "LaserTurret", "WeaponLaser", 10f)]
@@ -101,11 +92,5 @@ public sealed class ShippedGuidedAreaTests : KernelTestBase
         // One volley of four missiles of 70 came in; not all of them got through.
         Assert.True(aimedAtMissiles > 0);
         Assert.InRange(carHealth.maxHP - carHealth.CurHp, 0f, 3 * 70f);
-    }
-
-    private SceneObject Place(string path, Vector3 position, float yaw)
-    {
-        var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new Xunit.Sdk.XunitException("missing " + path);
-        return Host.World.Copy(template, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
     }
 }

@@ -12,17 +12,8 @@ using Motorcade.Game.Tests.Catalogue;
 namespace Motorcade.Game.Tests.Weapons;
 
 /// <summary>The shipped player vehicles and enemy devices, read from the built package, fighting each other.</summary>
-public sealed class ShippedWeaponTests : KernelTestBase
+public sealed class ShippedWeaponTests : ShippedFixture
 {
-    public ShippedWeaponTests()
-    {
-        TestPackages.LoadBuiltPackage(Host);
-        var pool = ObjectPoolManager.Instance!;
-        pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-        StepUntil(() => pool.IsLoaded, sleepMs: 0);
-        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;
-    }
-
     [Theory]
     [InlineData("Vehicle_pickupMachine_1", "WeaponBattery", "Turret", "WeaponBattery", 8f)]
     [InlineData("Vehicle_tank_1", "WeaponTank", "TankGun", "WeaponTank", 10f)]
@@ -45,11 +36,5 @@ public sealed class ShippedWeaponTests : KernelTestBase
 
         Assert.True(enemyHealth.CurHp < enemyHealth.maxHP, $"{device} untouched");
         Assert.True(carHealth.CurHp < carHealth.maxHP, $"{vehicle} untouched");
-    }
-
-    private SceneObject Place(string path, Vector3 position, float yaw)
-    {
-        var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new Xunit.Sdk.XunitException("missing " + path);
-        return Host.World.Copy(template, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
     }
 }
