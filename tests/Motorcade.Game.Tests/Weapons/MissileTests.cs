@@ -192,4 +192,23 @@ public sealed class MissileTests : MissileFixture
         RunFor(0.6f);
         Assert.Equal(new[] { near }, site.GetTarget());
     }
+
+    [Fact]
+    public void A_pooled_missile_takes_the_hit_points_of_the_site_that_loads_it()
+    {
+        MakeUnit(new Vector3(0, 0, 10));
+        var weak = MakeSite(Vector3.Zero, 1, Config(range: 20, cd: 100, speed: 10, damage: 10, bulletHp: 20));
+        Host.Step(0.02f);
+        var first = Assert.Single(MissilesOut());
+        Assert.Equal(20f, first.actor!.health!.CurHp);
+        Host.World.Destroy(weak.SceneObject);
+        Pool.RecycleGo(first.SceneObject);
+
+        MakeSite(new Vector3(2, 0, 0), 1, Config(range: 20, cd: 100, speed: 10, damage: 10, bulletHp: 34));
+        Host.Step(0.02f);
+
+        var second = Assert.Single(MissilesOut());
+        Assert.Same(first, second);
+        Assert.Equal(34f, second.actor!.health!.CurHp);
+    }
 }

@@ -127,6 +127,8 @@ public class BaseWeaponMissile : AimingWeapon
             // An empty pool skips that rail.
             if (missile == null || !aim.IsLive()) continue;
             missile.bulletConfigData = bullets;
+            // One missile template serves sites of several grades: its hit points are this site's.
+            if (bullets != null && bullets.bulletHP > 0 && missile.actor?.health is { } missileHealth) missileHealth.ResetHP(bullets.bulletHP);
             if (missile.actor != null) missile.actor.parentActor = actor;
             missile.Load(this, rail, aim, aim.Transform.Position, r * ReleaseGapSeconds);
             if (r == 0) missile.ReleaseNow();
