@@ -17,7 +17,7 @@ namespace Motorcade.Game.Components.Weapon.Missile;
 /// level toward its target, dives once near and explodes on contact with a blast that falls off and stops at cover.
 /// It steers toward the target's live position, and toward the last position it saw once the target is gone.
 /// </summary>
-public class BaseBulletMissile : BaseBulletCom
+public class BaseBulletMissile : ActorBulletCom
 {
     /// <summary>Missiles fly on the projectile layer; their own flight and blast rays pass it.</summary>
     public const int MissileLayer = BulletThrowing.ShellLayer;
@@ -41,9 +41,6 @@ public class BaseBulletMissile : BaseBulletCom
     [RuntimeOnly]
     public Transform? target;
 
-    public Actor? actor;
-    public SceneObject? explosionExPrefab;
-    public SceneObject? diedFx;
 
     [RuntimeOnly]
     public MissileStatus curStatus = MissileStatus.Idle;
@@ -61,7 +58,6 @@ public class BaseBulletMissile : BaseBulletCom
     public AudioClip? launchSFX;
 
     private readonly Collider[] colliders = new Collider[ColliderBufferSize];
-    private Health? _healthSubscribed;
 
     // The climb, timed on the game clock so it ends with this use of the missile.
     private long _climbStart = -1;
@@ -80,18 +76,9 @@ public class BaseBulletMissile : BaseBulletCom
     /// <summary>True while the missile sits on a rail waiting for its release.</summary>
     public bool IsLoaded => _site != null;
 
-    protected override void OnBeforeFirstFrame()
-    {
-        var health = actor?.health;
-        if (health == null) return;
-        health.ResetHP(bulletConfigData?.bulletHP ?? health.maxHP);
-        health.updateHealth += updateHealth;
-        _healthSubscribed = health;
-    }
-
     protected override void OnEnabled()
     {
-        actor?.health?.ResetHP();
+        base.OnEnabled();
         curStatus = MissileStatus.Idle;
     }
 
@@ -103,12 +90,6 @@ public class BaseBulletMissile : BaseBulletCom
         _site = null;
         _rail = null;
         _releaseTarget = null;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
     }
 
     /// <summary>
@@ -256,12 +237,4 @@ public class BaseBulletMissile : BaseBulletCom
 
     /// <summary>The impact effect at <paramref name="pos"/>.</summary>
     public void explosionSelf(Vector3 pos) => WeaponEffects.Show(explosionExPrefab, pos, Vector3.UnitY);
-
-    /// <summary>Shot down: the dying effect and back to the pool, with no damage dealt.</summary>
-    protected virtual void updateHealth(float curHp, float maxHp)
-    {
-        if (curHp > 0) return;
-        if (diedFx != null) WeaponEffects.Show(diedFx, Transform.Position, Transform.Forward);
-        Recycle();
-    }
 }

@@ -16,7 +16,7 @@ namespace Motorcade.Game.Components.Weapon.Throwing;
 /// released, flies under gravity, hits what it meets and deals blast damage that falls off with distance and stops
 /// at cover.
 /// </summary>
-public class BulletThrowing : BaseBulletCom
+public class BulletThrowing : ActorBulletCom
 {
     /// <summary>Shells fly on this layer; their own flight and blast rays pass it.</summary>
     public const int ShellLayer = 10;
@@ -28,13 +28,9 @@ public class BulletThrowing : BaseBulletCom
     public const float DownSoundDelay = 1f;
 
     public float gravity = 20f;
-    public SceneObject? explosionExPrefab;
-    public SceneObject? diedFx;
 
     /// <summary>Shown where the shell lands, fading on its own; optional.</summary>
     public SceneObject? scorchPrefab;
-
-    public Actor? actor;
 
     [RuntimeOnly]
     public Vector3 curVelocity;
@@ -57,7 +53,6 @@ public class BulletThrowing : BaseBulletCom
     public float scorchSeconds = 6f;
 
     private readonly Collider[] colliders = new Collider[ColliderBufferSize];
-    private Health? _healthSubscribed;
     private long _dieAt;
     private long _downAt;
 
@@ -71,32 +66,12 @@ public class BulletThrowing : BaseBulletCom
 
     private static int FlightMask => ~Layers.Mask(ShellLayer);
 
-    protected override void OnBeforeFirstFrame()
-    {
-        var health = actor?.health;
-        if (health == null) return;
-        health.ResetHP(bulletConfigData?.bulletHP ?? health.maxHP);
-        health.updateHealth += updateHealth;
-        _healthSubscribed = health;
-    }
-
-    protected override void OnEnabled()
-    {
-        actor?.health?.ResetHP();
-    }
-
     protected override void OnDisabled()
     {
         isLaunch = false;
         _waitingOn = null;
         _muzzle = null;
         _downAt = 0;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
     }
 
     /// <summary>Holds the shell at <paramref name="muzzle"/> until <paramref name="delaySeconds"/> have passed, then asks <paramref name="launcher"/> to release it.</summary>
@@ -210,13 +185,5 @@ public class BulletThrowing : BaseBulletCom
     public void explosionDamage(Vector3 center, Vector3 normal)
     {
         if (World != null) WeaponBlast.Deal(World, center, normal, damageRange, Damage, actor, colliders, FlightMask);
-    }
-
-    /// <summary>Shot down: the dying effect and back to the pool, with no damage dealt.</summary>
-    protected virtual void updateHealth(float curHp, float maxHp)
-    {
-        if (curHp > 0) return;
-        if (diedFx != null) WeaponEffects.Show(diedFx, Transform.Position, Transform.Forward);
-        Recycle();
     }
 }
