@@ -97,24 +97,6 @@ public class CombatBenchmarks
         "Prefab/Weapon/Effect/HitSpark.prefab", "Prefab/Weapon/Effect/ShellBlast.prefab", "Prefab/Weapon/Effect/Scorch.prefab",
     };
 
-    private void Prefill(ObjectPoolManager pool)
-    {
-        var parent = pool.ObjectParent.Transform;
-        var spare = new List<SceneObject>();
-        foreach (var path in Pooled)
-        {
-            var template = ResMgr.Instance.LoadAsset<SceneObject>(path)!;
-            int inUse = 0;
-            for (int i = 0; i < parent.ChildCount; i++)
-                if (parent.GetChild(i).SceneObject.Name == template.Name + "(Clone)") inUse++;
-            for (int i = 0; i < inUse + 40; i++) spare.Add(pool.GetGo(template, new Vector3(0, -50, 0), Vector3.UnitZ)!);
-        }
-        // A few frames out, so each spare has played its particles once and made their buffers.
-        for (int i = 0; i < 3; i++) _host.Step(0.02f);
-        foreach (var go in spare) pool.RecycleGo(go);
-        for (int i = 0; i < 500; i++) _host.Step(0.02f);
-    }
-
     private int CountInFlight()
     {
         int count = 0;

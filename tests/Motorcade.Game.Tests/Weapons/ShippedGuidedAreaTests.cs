@@ -13,30 +13,9 @@ using Motorcade.Game.Tests.Catalogue;
 
 namespace Motorcade.Game.Tests.Weapons;
 
-/// <summary>The shipped guided, area and beam weapons, read from the built package, against each other.</summary>
+/// <summary>What the shipped EMPs, shields and interceptors do besides wearing their enemy down.</summary>
 public sealed class ShippedGuidedAreaTests : ShippedFixture
 {
-    [Theory]
-    [InlineData("Vehicle_missile_1", "BaseWeaponMissile", "MissileSite", "BaseWeaponMissile", 26f)]
-    [InlineData("Vehicle_laser_1", "WeaponLaser", "LaserTurret", "WeaponLaser", 10f)]
-    [InlineData("Vehicle_energyPulses_2", "WeaponEnergyPulses", "PulseTurret", "WeaponEnergyPulses", 10f)]
-    [InlineData("Vehicle_magneticStorm_1", "BaseWeaponMagneticStrom", "StormTower", "BaseWeaponMagneticStrom", 7f)]
-    public void A_player_vehicle_and_an_enemy_device_wear_each_other_down(string vehicle, string playerFamily, string device, string enemyFamily, float distance)
-    {
-        var car = Place($"Prefab/Vehicle/{vehicle}.prefab", Vector3.Zero, 0f);
-        var enemy = Place($"Prefab/Battery/{device}.prefab", new Vector3(0, 0, distance), 180f);
-        Assert.Equal(playerFamily, car.GetComponentInChildren<BaseWeapon>()!.GetType().Name);
-        Assert.Equal(enemyFamily, enemy.GetComponent<BaseWeapon>()!.GetType().Name);
-        var carHealth = car.GetComponent<Actor>()!.health!;
-        var enemyHealth = enemy.GetComponent<Actor>()!.health!;
-        ModuleActor.Instance.ActiveAllWeapon();
-
-        for (int i = 0; i < 1000 && (carHealth.CurHp == carHealth.maxHP || enemyHealth.CurHp == enemyHealth.maxHP); i++) Host.Step(0.02f);
-
-        Assert.True(enemyHealth.CurHp < enemyHealth.maxHP, $"{device} untouched");
-        Assert.True(carHealth.CurHp < carHealth.maxHP, $"{vehicle} untouched");
-    }
-
     [Theory]
     [InlineData("Prefab/Vehicle/Vehicle_emp_1.prefab", "Prefab/Battery/Turret.prefab")]
     [InlineData("Prefab/Battery/EmpTower.prefab", "Prefab/Vehicle/Vehicle_pickupMachine_1.prefab")]
