@@ -72,7 +72,7 @@ public class CombatBenchmarks
         // Warm the pool: long enough for the longest flights to end and copies to come back, then as many
         // spare copies again as are in use, so a busy moment finds one idle.
         for (int i = 0; i < 1500; i++) _host.Step(0.02f);
-        ShippedFight.Prefill(_host, pool, Pooled);
+        PoolWarmth.Prefill(_host, pool, Pooled);
         if (!Particles)
             foreach (var particles in ShippedFight.All<Motorcade.Engine.Rendering.ParticleSystem>(_host, includeInactive: true)) particles.Enabled = false;
         InFlight = CountInFlight();

@@ -58,7 +58,7 @@ public class GuidedAreaBenchmarks
         ModuleActor.Instance.ActiveAllWeapon();
         // Long enough for the 30 s life of a missile to come round, so copies go back and come out again.
         for (int i = 0; i < 2000; i++) _host.Step(0.02f);
-        ShippedFight.Prefill(_host, pool, Pooled);
+        PoolWarmth.Prefill(_host, pool, Pooled);
         Console.WriteLine($"// missiles in flight: {InFlight()}");
     }
 

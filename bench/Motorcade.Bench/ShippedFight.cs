@@ -8,7 +8,7 @@ using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Bench;
 
-/// <summary>What the fight benchmarks share: shipped devices and vehicles on rings round a loop, in a run under way, with a warm pool.</summary>
+/// <summary>What the fight benchmarks share: shipped devices and vehicles on rings round a loop, in a run under way.</summary>
 internal static class ShippedFight
 {
     /// <summary>Radius of the loop the convoy drives.</summary>
@@ -23,27 +23,6 @@ internal static class ShippedFight
         typeof(ModuleScene).GetField("gameStatusEnum", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(ModuleScene.Instance, GameStatusEnum.Started);
         return pool;
-    }
-
-    /// <summary>
-    /// Takes as many spare copies of each template as are in use, plus 40, lets them play a few frames so their
-    /// particles make their buffers, and gives them back: a busy moment then finds one idle.
-    /// </summary>
-    public static void Prefill(HeadlessHost host, ObjectPoolManager pool, IEnumerable<string> paths)
-    {
-        var parent = pool.ObjectParent.Transform;
-        var spare = new List<SceneObject>();
-        foreach (var path in paths)
-        {
-            var template = ResMgr.Instance.LoadAsset<SceneObject>(path)!;
-            int inUse = 0;
-            for (int i = 0; i < parent.ChildCount; i++)
-                if (parent.GetChild(i).SceneObject.Name == template.Name + "(Clone)") inUse++;
-            for (int i = 0; i < inUse + 40; i++) spare.Add(pool.GetGo(template, new Vector3(0, -50, 0), Vector3.UnitZ)!);
-        }
-        for (int i = 0; i < 3; i++) host.Step(0.02f);
-        foreach (var go in spare) pool.RecycleGo(go);
-        for (int i = 0; i < 500; i++) host.Step(0.02f);
     }
 
     /// <summary>A copy of the shipped template at <paramref name="path"/>, facing the loop's centre.</summary>

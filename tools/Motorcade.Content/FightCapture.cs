@@ -40,56 +40,13 @@ internal static class FightCapture
     private static int Run(string assets, string pngStem, string[] vehicles, string[] devices)
     {
         using var stage = new ContentStage(assets, Width * 2, Height * 2);
-        var ui = new UIRenderer();
-        int phase = 0, shot = 0;
-        float wokeAt = 0f;
-        bool ok = true;
-
         stage.Host.WindowOpened += _ =>
         {
             stage.Light(new Vector3(0.5f, -1f, 0.45f));
             stage.Camera(new Vector3(-15f, 15f, -10f), new Vector3(0.5f, 0f, 5f), 44f, new Color(0.55f, 0.66f, 0.76f));
             Ground();
         };
-        stage.Host.Draw += world =>
-        {
-            ui.Draw(world);
-            if (!stage.PackageReady) return;
-            var pool = ObjectPoolManager.Instance!;
-            switch (phase)
-            {
-                case 0:
-                    pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-                    phase = 1;
-                    return;
-                case 1:
-                    if (!pool.IsLoaded) return;
-                    Populate(stage, vehicles, devices);
-                    phase = 2;
-                    return;
-                case 2:
-                    // Widgets have arrived; nobody dies, and every launcher is ready to fire.
-                    Wake(world);
-                    wokeAt = world.Clock.Time;
-                    phase = 3;
-                    return;
-            }
-            if (shot < Moments.Length && world.Clock.Time - wokeAt >= Moments[shot])
-            {
-                string temp = Path.Combine(Path.GetTempPath(), $"motorcade-fight-{Environment.ProcessId}.png");
-                string png = $"{pngStem}-{shot}.png";
-                bool taken = ScreenCapture.CaptureWindow(temp) && ContentStage.ScaleFile(temp, Width, Height);
-                if (taken) File.Copy(temp, png, true);
-                File.Delete(temp);
-                ok &= taken;
-                Console.WriteLine(taken ? "wrote " + png : "capture failed");
-                shot++;
-            }
-            if (shot == Moments.Length) world.RequestQuit();
-        };
-        stage.Host.WindowClosing += _ => ui.Dispose();
-        stage.Host.Run();
-        return ok && shot == Moments.Length ? 0 : 1;
+        return MomentCapture.Run(stage, Width, Height, pngStem, Moments, s => Populate(s, vehicles, devices), Wake);
     }
 
     private static void Populate(ContentStage stage, string[] vehicles, string[] devices)
@@ -132,7 +89,7 @@ internal static class FightCapture
             Game.Components.Weapon.Base.WeaponEffects.Show(scorch, at, Vector3.UnitY, 30f);
     }
 
-    private static void Ground()
+    internal static void Ground()
     {
         var obj = new SceneObject("Ground");
         obj.Transform.Position = new Vector3(0, -0.05f, 6);

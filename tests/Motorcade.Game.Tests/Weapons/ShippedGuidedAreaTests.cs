@@ -14,7 +14,7 @@ using Motorcade.Game.Tests.Catalogue;
 namespace Motorcade.Game.Tests.Weapons;
 
 /// <summary>What the shipped EMPs, shields and interceptors do besides wearing their enemy down.</summary>
-public sealed class ShippedGuidedAreaTests : ShippedFixture
+public sealed class ShippedGuidedAreaTests : ShippedContentFixture
 {
     [Theory]
     [InlineData("Prefab/Vehicle/Vehicle_emp_1.prefab", "Prefab/Battery/Turret.prefab")]

@@ -1,18 +1,12 @@
 using System.Numerics;
-using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Weapon.Base;
-using Motorcade.Game.Framework.Pool;
-using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Modules.Actors;
-using Motorcade.Game.Modules.Scene;
-using Motorcade.Game.Tests.Catalogue;
 
 namespace Motorcade.Game.Tests.Weapons;
 
 /// <summary>The shipped player vehicles and enemy devices, read from the built package, fighting each other.</summary>
-public sealed class ShippedWeaponTests : ShippedFixture
+public sealed class ShippedWeaponTests : ShippedContentFixture
 {
     [Theory]
     [InlineData("Vehicle_pickupMachine_1", "WeaponBattery", "Turret", "WeaponBattery", 8f)]

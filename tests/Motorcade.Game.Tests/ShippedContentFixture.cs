@@ -6,12 +6,12 @@ using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Tests.Catalogue;
 
-namespace Motorcade.Game.Tests.Weapons;
+namespace Motorcade.Game.Tests;
 
-/// <summary>The built package open, its pooled templates registered, and a run under way.</summary>
-public abstract class ShippedFixture : KernelTestBase
+/// <summary>The built package with a filled pool, in a running game, and copies of its templates.</summary>
+public abstract class ShippedContentFixture : KernelTestBase
 {
-    protected ShippedFixture()
+    protected ShippedContentFixture()
     {
         TestPackages.LoadBuiltPackage(Host);
         var pool = ObjectPoolManager.Instance!;
@@ -21,7 +21,7 @@ public abstract class ShippedFixture : KernelTestBase
     }
 
     /// <summary>A copy of the shipped template at <paramref name="path"/>, turned <paramref name="yaw"/> degrees.</summary>
-    protected SceneObject Place(string path, Vector3 position, float yaw)
+    protected SceneObject Place(string path, Vector3 position, float yaw = 0f)
     {
         var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new Xunit.Sdk.XunitException("missing " + path);
         return Host.World.Copy(template, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
