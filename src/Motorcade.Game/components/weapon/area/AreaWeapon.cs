@@ -24,7 +24,7 @@ public abstract class AreaWeapon : BaseWeapon
     [RuntimeOnly]
     public readonly List<Actor> targets = new();
 
-    private Health? _healthSubscribed;
+    private readonly HealthWatch _healthWatch = new();
 
     /// <summary>The kinds of actor the weapon acts on.</summary>
     protected abstract IReadOnlyList<ActorType> TargetTypes { get; }
@@ -38,18 +38,13 @@ public abstract class AreaWeapon : BaseWeapon
             maxRange = config.range;
             maxCD = (int)(config.cd * 1000f);
         }
-        if (actor?.health is { } health)
-        {
-            health.updateHealth += updateHealth;
-            _healthSubscribed = health;
-        }
+        _healthWatch.Watch(actor?.health, updateHealth);
     }
 
     protected override void InitOnDestroy()
     {
         base.InitOnDestroy();
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
+        _healthWatch.Stop();
     }
 
     /// <summary>At 0 hit points the death effect is shown and the weapon goes.</summary>

@@ -23,7 +23,7 @@ public class WeaponShield : BaseWeapon
     public Image? shieldHpBar;
     public SceneObject? DiedFx;
 
-    private Health? _ownHealth, _shieldHealth;
+    private readonly HealthWatch _ownWatch = new(), _shieldWatch = new();
 
     protected override void InitOnStart()
     {
@@ -32,22 +32,16 @@ public class WeaponShield : BaseWeapon
         {
             body.ResetHP(shieldHp);
             if (actor != null) shieldActor.ChangeTeam(actor.GetTeam());
-            body.updateHealth += updateShieldHealth;
-            _shieldHealth = body;
+            _shieldWatch.Watch(body, updateShieldHealth);
         }
-        if (actor?.health is { } own)
-        {
-            own.updateHealth += updateHealth;
-            _ownHealth = own;
-        }
+        _ownWatch.Watch(actor?.health, updateHealth);
     }
 
     protected override void InitOnDestroy()
     {
         base.InitOnDestroy();
-        if (_ownHealth != null) _ownHealth.updateHealth -= updateHealth;
-        if (_shieldHealth != null) _shieldHealth.updateHealth -= updateShieldHealth;
-        _ownHealth = _shieldHealth = null;
+        _ownWatch.Stop();
+        _shieldWatch.Stop();
     }
 
     protected virtual void updateHealth(float curHp, float maxHp)

@@ -20,15 +20,14 @@ public abstract class ActorBulletCom : BaseBulletCom
     /// <summary>Shown when shot down; optional.</summary>
     public SceneObject? diedFx;
 
-    private Health? _healthSubscribed;
+    private readonly HealthWatch _healthWatch = new();
 
     protected override void OnBeforeFirstFrame()
     {
         var health = actor?.health;
         if (health == null) return;
         health.ResetHP(bulletConfigData?.bulletHP ?? health.maxHP);
-        health.updateHealth += updateHealth;
-        _healthSubscribed = health;
+        _healthWatch.Watch(health, updateHealth);
     }
 
     protected override void OnEnabled()
@@ -38,8 +37,7 @@ public abstract class ActorBulletCom : BaseBulletCom
 
     protected override void OnDestroyed()
     {
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
+        _healthWatch.Stop();
     }
 
     /// <summary>Shot down: the dying effect and back to the pool, with no damage dealt.</summary>
