@@ -211,4 +211,21 @@ public sealed class MissileTests : MissileFixture
         Assert.Same(first, second);
         Assert.Equal(34f, second.actor!.health!.CurHp);
     }
+
+    [Fact]
+    public void A_climbing_missile_meets_a_roof_above_its_rail()
+    {
+        var target = MakeUnit(new Vector3(0, 0, 30));
+        MakeWall(new Vector3(0, 10, 0), new Vector3(6, 1, 6));
+        MakeSite(Vector3.Zero, 1, Config(range: 50, cd: 100, speed: 10, damage: 40, blast: 3));
+        Host.Step(0.02f);
+        var missile = Assert.Single(MissilesOut());
+
+        RunFor(0.6f);
+
+        // Forward along the rail, the ray would never have looked up.
+        Assert.Empty(MissilesOut());
+        Assert.True(missile.Transform.Position.Y < 10f);
+        Assert.Equal(1000f, Hp(target));
+    }
 }
