@@ -29,7 +29,15 @@ internal static class FightCapture
     /// <summary>Game seconds after the weapons wake at which pictures are taken.</summary>
     private static readonly float[] Moments = { 1.2f, 1.8f, 2.4f, 3.0f };
 
-    public static int Run(string assets, string pngStem)
+    /// <summary>The guided, area and beam families, the EMPs last so their silence reaches no other pair.</summary>
+    private static readonly string[] GuidedVehicles = { "missile_1", "magneticStorm_2", "laser_1", "energyPulses_2", "shield_1", "activeDefense_3", "emp_1" };
+    private static readonly string[] GuidedDevices = { "MissileSite", "StormTower", "LaserTurret", "PulseTurret", "ShieldGenerator", "MissileSite", "EmpTower" };
+
+    public static int Run(string assets, string pngStem) => Run(assets, pngStem, Vehicles, Devices);
+
+    public static int RunGuided(string assets, string pngStem) => Run(assets, pngStem, GuidedVehicles, GuidedDevices);
+
+    private static int Run(string assets, string pngStem, string[] vehicles, string[] devices)
     {
         using var stage = new ContentStage(assets, Width * 2, Height * 2);
         stage.Host.WindowOpened += _ =>
@@ -38,17 +46,17 @@ internal static class FightCapture
             stage.Camera(new Vector3(-15f, 15f, -10f), new Vector3(0.5f, 0f, 5f), 44f, new Color(0.55f, 0.66f, 0.76f));
             Ground();
         };
-        return MomentCapture.Run(stage, Width, Height, pngStem, Moments, Populate, Wake);
+        return MomentCapture.Run(stage, Width, Height, pngStem, Moments, s => Populate(s, vehicles, devices), Wake);
     }
 
-    private static void Populate(ContentStage stage)
+    private static void Populate(ContentStage stage, string[] vehicles, string[] devices)
     {
-        for (int i = 0; i < Vehicles.Length; i++)
+        for (int i = 0; i < vehicles.Length; i++)
         {
-            float x = (i - 2) * 4.5f;
-            stage.Place($"Prefab/Vehicle/Vehicle_{Vehicles[i]}.prefab", new Vector3(x, 0, 0), 0f);
+            float x = (i - (vehicles.Length - 1) / 2f) * 4.5f;
+            stage.Place($"Prefab/Vehicle/Vehicle_{vehicles[i]}.prefab", new Vector3(x, 0, 0), 0f);
             // Within the shortest reach, the machine gun's 10 units.
-            stage.Place($"Prefab/Battery/{Devices[i]}.prefab", new Vector3(x, 0, 9.5f), 180f);
+            stage.Place($"Prefab/Battery/{devices[i]}.prefab", new Vector3(x, 0, 9.5f), 180f);
         }
     }
 
@@ -59,12 +67,15 @@ internal static class FightCapture
         long now = TimeTools.CurrentTimeMillis();
         var healths = new List<Health>();
         var guns = new List<BaseWeaponShoot>();
+        var sites = new List<Game.Components.Weapon.Missile.BaseWeaponMissile>();
         var launchers = new List<BaseWeaponThrowing>();
         for (int i = 0; i < world.RootCount; i++)
         {
             var root = world.GetRoot(i);
             root.GetComponentsInChildren(healths);
             foreach (var h in healths) h.ResetHP(1e9f);
+            root.GetComponentsInChildren(sites);
+            foreach (var m in sites) m._lastShotTime = now - m.maxCD;
             root.GetComponentsInChildren(guns);
             foreach (var g in guns) g._lastShotTime = now - g.maxCD;
             root.GetComponentsInChildren(launchers);

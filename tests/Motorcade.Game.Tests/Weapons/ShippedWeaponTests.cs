@@ -14,6 +14,10 @@ public sealed class ShippedWeaponTests : ShippedContentFixture
     [InlineData("Vehicle_electroMagnetic_3", "WeaponElectroMagnetic", "FastTurret", "WeaponBatteryFast", 10f)]
     [InlineData("Vehicle_mortar_1", "WeaponMortar", "Mortar", "WeaponMortar", 14f)]
     [InlineData("Vehicle_rockets_2", "WeaponRockets", "RocketLauncher", "WeaponRockets", 12f)]
+    [InlineData("Vehicle_missile_1", "BaseWeaponMissile", "MissileSite", "BaseWeaponMissile", 26f)]
+    [InlineData("Vehicle_laser_1", "WeaponLaser", "LaserTurret", "WeaponLaser", 10f)]
+    [InlineData("Vehicle_energyPulses_2", "WeaponEnergyPulses", "PulseTurret", "WeaponEnergyPulses", 10f)]
+    [InlineData("Vehicle_magneticStorm_1", "BaseWeaponMagneticStrom", "StormTower", "BaseWeaponMagneticStrom", 7f)]
     public void A_player_vehicle_and_an_enemy_device_wear_each_other_down(string vehicle, string playerFamily, string device, string enemyFamily, float distance)
     {
         var car = Place($"Prefab/Vehicle/{vehicle}.prefab", Vector3.Zero, 0f);
@@ -26,7 +30,7 @@ public sealed class ShippedWeaponTests : ShippedContentFixture
         var enemyHealth = enemy.GetComponent<Actor>()!.health!;
         ModuleActor.Instance.ActiveAllWeapon();
 
-        for (int i = 0; i < 600 && (carHealth.CurHp == carHealth.maxHP || enemyHealth.CurHp == enemyHealth.maxHP); i++) Host.Step(0.02f);
+        for (int i = 0; i < 1000 && (carHealth.CurHp == carHealth.maxHP || enemyHealth.CurHp == enemyHealth.maxHP); i++) Host.Step(0.02f);
 
         Assert.True(enemyHealth.CurHp < enemyHealth.maxHP, $"{device} untouched");
         Assert.True(carHealth.CurHp < carHealth.maxHP, $"{vehicle} untouched");
