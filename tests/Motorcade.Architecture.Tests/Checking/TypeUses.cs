@@ -117,8 +117,8 @@ public static class TypeUses
                     return;
                 case FunctionPointerType:
                     return;
-                case TypeSpecification specification: // arrays, by-ref, pointers, modifiers
-                    Add(specification.ElementType, where);
+                case TypeSpecification composite: // arrays, by-ref, pointers, modifiers
+                    Add(composite.ElementType, where);
                     return;
             }
             var outer = type;
