@@ -16,6 +16,12 @@ public static class UITemplateSet
         ("Prefab/UI/Common/ToastMsg/UIToast.prefab", () => Toasts.Build("UIToast", Toasts.Plain)),
         ("Prefab/UI/Common/ToastMsg/UIToastHack.prefab", () => Toasts.Build("UIToastHack", Toasts.Hack)),
         ("Prefab/UI/HUD/UIHud.prefab", Hud.Build),
+        ("Prefab/UI/Level/UILevelType.prefab", LevelTypeScreen.Build),
+        ("Prefab/UI/Level/UILevel.prefab", LevelScreen.Build),
+        ("Prefab/UI/Vehicle/UIVehicle.prefab", VehicleScreen.Build),
+        ("Prefab/UI/Main/UIMain.prefab", MenuScreens.Menu),
+        ("Prefab/UI/Thanks/UIThanks.prefab", MenuScreens.Thanks),
+        ("Prefab/UI/Scene/UICgScene.prefab", MenuScreens.CgScene),
     ];
 
     /// <summary>Each template's path and text.</summary>

@@ -1,0 +1,81 @@
+using Motorcade.EndToEnd.Tests.Harness;
+using Motorcade.Engine.Persistence;
+using static Motorcade.EndToEnd.Tests.Login.TitleScreenLook;
+
+namespace Motorcade.EndToEnd.Tests.Menus;
+
+/// <summary>
+/// The real executable through the menus as a player clicks them, in each language: title, area screen,
+/// level list, back, vehicle gallery and a picked vehicle. The captures are kept under "captures/menus".
+/// </summary>
+[Collection("window")]
+public sealed class MenuTests : IDisposable
+{
+    internal static readonly string Captures = Path.Combine(AppContext.BaseDirectory, "captures", "menus");
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly string _dataHome = Directory.CreateTempSubdirectory("motorcade-menus-e2e-").FullName;
+
+    // Where the menus put things on a 1280 x 720 window.
+    private static readonly (int x, int y) AreaSky = (250, 230), LevelOneSky = (80, 210), LevelOneFrame = (41, 350);
+    private static readonly (int x, int y) AreaCard = (250, 350), BackButton = (95, 42), VehicleButton = (510, 654);
+    private static readonly (int x, int y) GradeOneTab = (94, 160), FirstVehicle = (340, 248), FirstVehicleSelection = (66, 248);
+    private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
+    private const string NomanSky = "#e8a45c", Green = "#00ff00";
+    private const int Escape = 0xff1b;
+
+    [SkippableTheory]
+    [InlineData("zh", 0)]
+    [InlineData("en", 1)]
+    public void The_menus_lead_from_the_title_to_the_levels_and_the_gallery_and_back(string suffix, int language)
+    {
+        using var display = XvfbDisplay.TryStart();
+        Skip.If(display == null, "No X server (Xvfb) on this machine.");
+        var prefs = new PreferencesStore(Path.Combine(_dataHome, "Motorcade", PreferencesStore.DefaultFileName));
+        prefs.SetInt("Language", language);
+        Assert.True(prefs.Flush());
+
+        using var game = GameProcess.Start(display.Name, _dataHome);
+        var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
+        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
+        var (_, panelShown) = ScreenShot.WaitFor(display.Name, ShowsPanel, Patience, () => game.HasExited);
+        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
+        X11.Click(display.Name, ConfirmButton.x, ConfirmButton.y);
+        var (_, enterShown) = ScreenShot.WaitFor(display.Name, s => ShowsEnterButton(s) && !ShowsPanel(s), Patience, () => game.HasExited);
+        Assert.True(enterShown, "no enter button:\n" + game.Output);
+
+        X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
+        // Unread announcements open the board by themselves on the first visit.
+        Expect(display.Name, game, "board", suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
+        X11.Click(display.Name, BoardClose.x, BoardClose.y);
+        Expect(display.Name, game, "areas", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+
+        X11.Click(display.Name, AreaCard.x, AreaCard.y);
+        Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16) && s.IsNear(LevelOneSky.x, LevelOneSky.y, NomanSky, 12), LevelOneFrame);
+
+        X11.Click(display.Name, BackButton.x, BackButton.y);
+        Expect(display.Name, game, "areas-again", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+
+        X11.Click(display.Name, VehicleButton.x, VehicleButton.y);
+        Expect(display.Name, game, "vehicles", suffix, s => s.IsNear(GradeOneTab.x, GradeOneTab.y, Green, 12), GradeOneTab);
+        X11.Click(display.Name, FirstVehicle.x, FirstVehicle.y);
+        Expect(display.Name, game, "vehicle-picked", suffix, s => s.IsNear(FirstVehicleSelection.x, FirstVehicleSelection.y, EnterColor, 16), FirstVehicleSelection);
+
+        // Esc closes the gallery and leaves the area screen.
+        X11.TapKey(display.Name, Escape);
+        Expect(display.Name, game, "areas-after-esc", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        Login.StartAndLoginTests.CloseAndCheck(display.Name, window, game);
+    }
+
+    private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe)
+    {
+        var (shot, shown) = ScreenShot.WaitFor(display, shows, Patience, () => game.HasExited);
+        shot.Save(Path.Combine(Captures, name + "-" + suffix + ".png"));
+        Assert.True(shown, $"{name} did not show: {shot.Describe(probe.x, probe.y)}\n{game.Output}");
+        return shot;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataHome, true); } catch (IOException) { }
+    }
+}
