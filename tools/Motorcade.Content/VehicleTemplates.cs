@@ -120,9 +120,10 @@ internal static class VehicleTemplates
         var yaw = weapon.Child("Yaw");
         look.BuildYaw(yaw, grade);
         var fpView = weapon.Child("FpView", new Vector3(0, 1.2f, -1.5f));
+        TemplateNode? pitch = null;
         if (look.Aims)
         {
-            var pitch = yaw.Child("Pitch", new Vector3(0, look.PitchHeight, 0), new Vector3(look.PitchRest, 0, 0));
+            pitch = yaw.Child("Pitch", new Vector3(0, look.PitchHeight, 0), new Vector3(look.PitchRest, 0, 0));
             look.BuildPitch(pitch, grade);
         }
 
@@ -136,7 +137,7 @@ internal static class VehicleTemplates
             ["bodyTransform"] = yaw.Ref("Transform"),
         });
         weapon.Component("Health", new JsonObject { ["maxHP"] = 100 });
-        weapon.Component("BaseWeapon", new JsonObject
+        WeaponMounts.Add(weapon, yaw, pitch, item["id"]!.GetValue<string>(), grade, new JsonObject
         {
             ["weaponCameraPosConfig"] = new JsonObject { ["fpView"] = fpView.Ref("Transform") },
             ["actor"] = own.DeepClone(),

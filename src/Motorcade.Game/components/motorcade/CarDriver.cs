@@ -15,7 +15,7 @@ namespace Motorcade.Game.Components.Motorcade;
 /// Drives its vehicle along its path's tiles on the path's run and stop orders: straight at each way-point,
 /// right-angle corners on a quarter circle of radius <see cref="judgeDistance"/>, and straight on after the last.
 /// </summary>
-public sealed class CarDriver : BaseCom, IPathDriver
+public sealed class CarDriver : BaseCom, IPathDriver, IVehicleDriver
 {
     public const string NoPathMessage = "PathPoints is null Or out of range.";
 

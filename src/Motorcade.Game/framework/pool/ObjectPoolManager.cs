@@ -91,6 +91,13 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
         isLoaded = true;
     }
 
+    /// <summary>Pools <paramref name="template"/> under its name, as a template from the package folders is; for templates made in code.</summary>
+    public void Register(SceneObject template)
+    {
+        _ObjectDataMap[template.Name] = new ObjectData(template.Name, template);
+        if (!_ObjectPool.ContainsKey(template.Name)) _ObjectPool[template.Name] = new Queue<SceneObject>();
+    }
+
     /// <summary>An idle copy of <paramref name="template"/> (the oldest) or a new one, switched on under <see cref="ObjectParent"/>; nothing for a template that is not pooled.</summary>
     public SceneObject? GetGo(SceneObject? template)
     {
