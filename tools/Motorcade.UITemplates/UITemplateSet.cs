@@ -22,6 +22,7 @@ public static class UITemplateSet
         ("Prefab/UI/Main/UIMain.prefab", MenuScreens.Menu),
         ("Prefab/UI/Thanks/UIThanks.prefab", MenuScreens.Thanks),
         ("Prefab/UI/Scene/UICgScene.prefab", MenuScreens.CgScene),
+        ("Prefab/UI/VehicleSelect/InScene/UIVehicleSelectInGameScene.prefab", VehicleSelectScreen.Build),
     ];
 
     /// <summary>Each template's path and text.</summary>

@@ -20,6 +20,7 @@ public sealed class MenuTests : IDisposable
     private static readonly (int x, int y) AreaCard = (250, 350), BackButton = (95, 42), VehicleButton = (510, 654);
     private static readonly (int x, int y) GradeOneTab = (94, 160), FirstVehicle = (340, 248), FirstVehicleSelection = (66, 248);
     private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
+    private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), SecondListItem = (150, 250), PickedPanel = (262, 578), FreeTile = (460, 672);
     private const string NomanSky = "#e8a45c", Green = "#00ff00";
     private const int Escape = 0xff1b;
 
@@ -63,6 +64,20 @@ public sealed class MenuTests : IDisposable
         // Esc closes the gallery and leaves the area screen.
         X11.TapKey(display.Name, Escape);
         Expect(display.Name, game, "areas-after-esc", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+
+        // Into level 1: the convoy set-up lies over the map.
+        X11.Click(display.Name, AreaCard.x, AreaCard.y);
+        Expect(display.Name, game, "levels-again", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16), LevelOneFrame);
+        X11.Click(display.Name, LevelOneSky.x, LevelOneSky.y);
+        // A first play opens the level's preparation tip over the set-up.
+        Expect(display.Name, game, "setup-tip", suffix, s => s.IsNear(TipSure.x, TipSure.y, EnterColor, 16), TipSure);
+        X11.Click(display.Name, TipSure.x, TipSure.y);
+        Expect(display.Name, game, "setup", suffix, s => s.IsNear(StartButton.x, StartButton.y, EnterColor, 16), StartButton);
+        X11.Click(display.Name, SecondListItem.x, SecondListItem.y);
+        Expect(display.Name, game, "setup-picked", suffix, s => s.IsNear(PickedPanel.x, PickedPanel.y, EnterColor, 16), PickedPanel);
+        X11.Click(display.Name, FreeTile.x, FreeTile.y);
+        Thread.Sleep(500);
+        ScreenShot.Take(display.Name).Save(Path.Combine(Captures, "setup-placed-" + suffix + ".png"));
         Login.StartAndLoginTests.CloseAndCheck(display.Name, window, game);
     }
 
