@@ -23,6 +23,7 @@ public static class UITemplateSet
         ("Prefab/UI/Thanks/UIThanks.prefab", MenuScreens.Thanks),
         ("Prefab/UI/Scene/UICgScene.prefab", MenuScreens.CgScene),
         ("Prefab/UI/VehicleSelect/InScene/UIVehicleSelectInGameScene.prefab", VehicleSelectScreen.Build),
+        ("Prefab/UI/Setting/UISetting.prefab", SettingScreen.Build),
     ];
 
     /// <summary>Each template's path and text.</summary>

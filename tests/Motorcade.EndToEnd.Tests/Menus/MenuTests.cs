@@ -20,6 +20,7 @@ public sealed class MenuTests : IDisposable
     private static readonly (int x, int y) AreaCard = (250, 350), BackButton = (95, 42), VehicleButton = (510, 654);
     private static readonly (int x, int y) GradeOneTab = (94, 160), FirstVehicle = (340, 248), FirstVehicleSelection = (66, 248);
     private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
+    private static readonly (int x, int y) SettingButton = (770, 654), SettingFrame = (311, 360), LanguageDropdown = (750, 436);
     private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), SecondListItem = (150, 250), PickedPanel = (262, 578), FreeTile = (460, 672);
     private const string NomanSky = "#e8a45c", Green = "#00ff00";
     private const int Escape = 0xff1b;
@@ -56,6 +57,21 @@ public sealed class MenuTests : IDisposable
         X11.Click(display.Name, BackButton.x, BackButton.y);
         Expect(display.Name, game, "areas-again", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
 
+        // Settings: the language changes at once on every open screen, and back again.
+        X11.Click(display.Name, SettingButton.x, SettingButton.y);
+        var before = Expect(display.Name, game, "settings", suffix, s => s.IsNear(SettingFrame.x, SettingFrame.y, EnterColor, 16), SettingFrame);
+        X11.Click(display.Name, LanguageDropdown.x, LanguageDropdown.y);
+        Thread.Sleep(300);
+        X11.Click(display.Name, LanguageChoice(1 - language).x, LanguageChoice(1 - language).y);
+        var switched = Expect(display.Name, game, "settings-switched", suffix, s => Differs(s, before), SettingFrame);
+        Assert.True(Differs(switched, before), "the settings window should change language at once");
+        X11.Click(display.Name, LanguageDropdown.x, LanguageDropdown.y);
+        Thread.Sleep(300);
+        X11.Click(display.Name, LanguageChoice(language).x, LanguageChoice(language).y);
+        Thread.Sleep(300);
+        X11.TapKey(display.Name, Escape);
+        Expect(display.Name, game, "areas-after-settings", suffix, s => !s.IsNear(SettingFrame.x, SettingFrame.y, EnterColor, 16), SettingFrame);
+
         X11.Click(display.Name, VehicleButton.x, VehicleButton.y);
         Expect(display.Name, game, "vehicles", suffix, s => s.IsNear(GradeOneTab.x, GradeOneTab.y, Green, 12), GradeOneTab);
         X11.Click(display.Name, FirstVehicle.x, FirstVehicle.y);
@@ -79,6 +95,23 @@ public sealed class MenuTests : IDisposable
         Thread.Sleep(500);
         ScreenShot.Take(display.Name).Save(Path.Combine(Captures, "setup-placed-" + suffix + ".png"));
         Login.StartAndLoginTests.CloseAndCheck(display.Name, window, game);
+    }
+
+    private static (int x, int y) LanguageChoice(int language) => (750, 461 + 48 * language);
+
+    // The window's title bar, whose caption changes with the language.
+    private static readonly (int x0, int y0, int x1, int y1) TitleArea = (440, 90, 840, 150);
+
+    private static bool Differs(ScreenShot a, ScreenShot b)
+    {
+        int changed = 0;
+        for (int y = TitleArea.y0; y < TitleArea.y1; y += 2)
+            for (int x = TitleArea.x0; x < TitleArea.x1; x += 2)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) changed++;
+            }
+        return changed > 20;
     }
 
     private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe)

@@ -49,7 +49,7 @@ internal static class VehicleSelectScreen
         pickedImg.Image!.PreserveAspect = true;
         var badge = picked.Panel("LevelImg", Amber).Size(48, 28).At(116, 50);
         var badgeText = badge.Label("Text", "", 18, Night).Stretch();
-        var name = picked.Label("NameTx", "", 24, Sand, TextAlignment.MiddleLeft).Size(150, 40).At(72, 10);
+        var name = picked.Label("NameTx", "", 20, Sand, TextAlignment.MiddleLeft).Size(150, 52).At(72, 6).Wrap();
         var hp = picked.Label("DetailTx", "", 20, Ink, TextAlignment.MiddleLeft).Size(150, 32).At(72, -28);
 
         var controls = root.Empty("Controls").Anchors(BottomRight, BottomRight).Pivot(BottomRight).Size(560, 150).At(-10, 10);
@@ -57,7 +57,8 @@ internal static class VehicleSelectScreen
         FramedButton(controls, "ObliqueBtn", Night, Slate, Ink, "斜视", "Angled", 130, 52, 22).At(-60, 40).Calls(screen, nameof(UIVehicleSelectInScene.OnClickOblique));
         var tipBtn = FramedButton(controls, "TipBtn", Night, Slate, Ink, "提示", "Tip", 130, 52, 22).At(-130, -30).Calls(screen, nameof(UIVehicleSelectInScene.OnClickTips));
         FramedButton(controls, "StartBtn", Amber, Sand, Night, "出发", "Start", 230, 120, 40).At(150, 0).Calls(screen, nameof(UIVehicleSelectInScene.OnClickStartGame));
-        Caption(controls, "Hint", "选择车辆后点击路面放置", "Pick a vehicle, then click the road to place it", 16, Ink).Size(560, 24).At(0, 92);
+        controls.Panel("HintBg", Hex("#101722c0")).Size(470, 28).At(-40, 92);
+        Caption(controls, "Hint", "选择车辆后点击路面放置", "Pick a vehicle, then click the road to place it", 16, Ink).Size(460, 24).At(-40, 92);
 
         var tips = root.Panel("TipsBg", Hex("#1c2330ee")).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(new Vector2(0.5f, 1)).Size(560, 150).At(0, -74).TakesPointer().Active(false);
         tips.Panel("Rule", Amber).Size(560, 3).At(0, 73);
@@ -90,10 +91,10 @@ internal static class VehicleSelectScreen
         var picture = item.Panel("ViewImg", White).Size(96, 68).At(-88, 0);
         picture.Image!.PreserveAspect = true;
         var price = item.Label("CoinTx", "", 22, Sand, TextAlignment.MiddleLeft).Size(100, 32).At(20, 14);
-        var intercept = item.Panel("InterceptTag", Hex("#2f6fb0")).Size(62, 24).At(2, -18).Active(false);
-        Caption(intercept, "Text", "拦截", "Intercept", 14, White).Stretch();
-        var air = item.Panel("AirDefenseTag", Hex("#2f8f5b")).Size(62, 24).At(70, -18).Active(false);
-        Caption(air, "Text", "防空", "Anti-air", 14, White).Stretch();
+        var intercept = item.Panel("InterceptTag", Hex("#2f6fb0")).Size(66, 24).At(-4, -18).Active(false);
+        Caption(intercept, "Text", "拦截", "Intercept", 12, White).Stretch();
+        var air = item.Panel("AirDefenseTag", Hex("#2f8f5b")).Size(66, 24).At(66, -18).Active(false);
+        Caption(air, "Text", "防空", "Anti-air", 12, White).Stretch();
         var lockMark = item.Panel("LockImg", Hex("#0b111bb0")).Size(284, 76);
         Lock(lockMark, 110, 0, 0.6f);
         var select = item.Panel("SelectImg", Amber).Size(6, 76).At(-139, 0).Active(false);
