@@ -24,6 +24,7 @@ public static class UITemplateSet
         ("Prefab/UI/Scene/UICgScene.prefab", MenuScreens.CgScene),
         ("Prefab/UI/VehicleSelect/InScene/UIVehicleSelectInGameScene.prefab", VehicleSelectScreen.Build),
         ("Prefab/UI/Setting/UISetting.prefab", SettingScreen.Build),
+        ("Prefab/UI/SingleReport/UISingleReport.prefab", ReportScreen.Build),
     ];
 
     /// <summary>Each template's path and text.</summary>
