@@ -29,7 +29,7 @@ public class CombatBenchmarks
     private static readonly string[] Launchers = { "Mortar", "RocketLauncher" };
     private static readonly string[] Convoy = { "pickupMachine", "tank", "electroMagnetic", "mortar", "rockets", "shield" };
 
-    private const float LoopRadius = 16f;
+    private const float LoopRadius = ShippedFight.LoopRadius;
 
     /// <summary>False switches off every particle system (trails, flashes, blasts), to tell the effects' share from the weapons'.</summary>
     [Params(true, false)]
@@ -47,38 +47,35 @@ public class CombatBenchmarks
         SingletonReset.ResetAllForTests();
         _host = new HeadlessHost();
         _package = PackedContent.Open(_host);
-        var pool = ObjectPoolManager.Instance!;
-        pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-        for (int i = 0; i < 100 && !pool.IsLoaded; i++) _host.Step(0.02f);
         // The game flow starts a run; the bench has none, so it marks the run as started itself.
-        typeof(ModuleScene).GetField("gameStatusEnum", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(ModuleScene.Instance, GameStatusEnum.Started);
+        var pool = ShippedFight.Start(_host);
 
         // Devices in two rings round the convoy's loop, turrets inside, launchers outside.
         for (int i = 0; i < 150; i++)
         {
-            Place($"Prefab/Battery/{Turrets[i % Turrets.Length]}.prefab", Ring(i, 150, LoopRadius + 8f));
-            Place($"Prefab/Battery/{Launchers[i % Launchers.Length]}.prefab", Ring(i, 150, LoopRadius + 16f));
+            ShippedFight.Place(_host, $"Prefab/Battery/{Turrets[i % Turrets.Length]}.prefab", ShippedFight.Ring(i, 150, LoopRadius + 8f));
+            ShippedFight.Place(_host, $"Prefab/Battery/{Launchers[i % Launchers.Length]}.prefab", ShippedFight.Ring(i, 150, LoopRadius + 16f));
         }
         // Five units apart, so no two collision volumes touch.
         for (int i = 0; i < 20; i++)
         {
-            var vehicle = Place($"Prefab/Vehicle/Vehicle_{Convoy[i % Convoy.Length]}_{i / Convoy.Length % 3 + 1}.prefab", Ring(i, 20, LoopRadius));
-            vehicle.AddComponent<LoopDriver>().phase = i * MathF.Tau / 20f;
+            var vehicle = ShippedFight.Place(_host, $"Prefab/Vehicle/Vehicle_{Convoy[i % Convoy.Length]}_{i / Convoy.Length % 3 + 1}.prefab", ShippedFight.Ring(i, 20, LoopRadius));
+            vehicle.AddComponent<ShippedFight.LoopDriver>().phase = i * MathF.Tau / 20f;
         }
-        foreach (var health in All<Health>()) health.ResetHP(1e12f);
+        foreach (var health in ShippedFight.All<Health>(_host)) health.ResetHP(1e12f);
 
         for (int i = 0; i < 120; i++) _host.Step(0.02f);
         // Shorter cool-downs than the shipped ones, so that about a thousand rounds fly at once.
-        foreach (var gun in All<BaseWeaponShoot>()) gun.maxCD = 140;
-        foreach (var launcher in All<BaseWeaponThrowing>()) launcher.maxCD = 1400;
+        foreach (var gun in ShippedFight.All<BaseWeaponShoot>(_host)) gun.maxCD = 140;
+        foreach (var launcher in ShippedFight.All<BaseWeaponThrowing>(_host)) launcher.maxCD = 1400;
         ModuleActor.Instance.ActiveAllWeapon();
         // Warm the pool: long enough for the longest flights to end and copies to come back, then as many
         // spare copies again as are in use, so a busy moment finds one idle.
         for (int i = 0; i < 1500; i++) _host.Step(0.02f);
-        Prefill(pool);
+        PoolWarmth.Prefill(_host, pool, Pooled);
         if (!Particles)
-            foreach (var particles in All<Motorcade.Engine.Rendering.ParticleSystem>(includeInactive: true)) particles.Enabled = false;
+            foreach (var particles in ShippedFight.All<Motorcade.Engine.Rendering.ParticleSystem>(_host, includeInactive: true)) particles.Enabled = false;
+        WarmUntilQuiet();
         InFlight = CountInFlight();
         Console.WriteLine($"// rounds and shells in flight: {InFlight}");
     }
@@ -101,69 +98,40 @@ public class CombatBenchmarks
         "Prefab/Weapon/Effect/HitSpark.prefab", "Prefab/Weapon/Effect/ShellBlast.prefab", "Prefab/Weapon/Effect/Scorch.prefab",
     };
 
-    private void Prefill(ObjectPoolManager pool)
+    /// <summary>Longest stretch of warm-up, in blocks of <see cref="QuietBlock"/> steps.</summary>
+    public const int MaxQuietBlocks = 16;
+
+    /// <summary>Steps in one block of the warm-up.</summary>
+    public const int QuietBlock = 2500;
+
+    /// <summary>Blocks in a row that must allocate nothing before the measurement starts.</summary>
+    public const int QuietBlocksNeeded = 2;
+
+    /// <summary>
+    /// Buffers that grow to a high-water mark (the candidates of a trigger, say) reach it only when the fight
+    /// first gets that busy, now and then long after the pool is warm. Steps on until blocks in a row allocate
+    /// nothing, so the measurement sees the plateau.
+    /// </summary>
+    private void WarmUntilQuiet()
     {
-        var parent = pool.ObjectParent.Transform;
-        var spare = new List<SceneObject>();
-        foreach (var path in Pooled)
+        int quiet = 0;
+        for (int block = 1; block <= MaxQuietBlocks; block++)
         {
-            var template = ResMgr.Instance.LoadAsset<SceneObject>(path)!;
-            int inUse = 0;
-            for (int i = 0; i < parent.ChildCount; i++)
-                if (parent.GetChild(i).SceneObject.Name == template.Name + "(Clone)") inUse++;
-            for (int i = 0; i < inUse + 40; i++) spare.Add(pool.GetGo(template, new Vector3(0, -50, 0), Vector3.UnitZ)!);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < QuietBlock; i++) _host.Step(0.02f);
+            long grown = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"// warm-up block {block}: {grown} B");
+            quiet = grown == 0 ? quiet + 1 : 0;
+            if (quiet == QuietBlocksNeeded) return;
         }
-        // A few frames out, so each spare has played its particles once and made their buffers.
-        for (int i = 0; i < 3; i++) _host.Step(0.02f);
-        foreach (var go in spare) pool.RecycleGo(go);
-        for (int i = 0; i < 500; i++) _host.Step(0.02f);
-    }
-
-    private SceneObject Place(string path, Vector3 position)
-    {
-        var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new InvalidOperationException("missing " + path);
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-position.X, -position.Z));
-        return _host.World.Copy(template, position, facing);
-    }
-
-    private static Vector3 Ring(int i, int count, float radius)
-    {
-        float a = i * MathF.Tau / count;
-        return new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
-    }
-
-    private List<T> All<T>(bool includeInactive = false) where T : class
-    {
-        var all = new List<T>();
-        var found = new List<T>();
-        for (int i = 0; i < _host.World.RootCount; i++)
-        {
-            _host.World.GetRoot(i).GetComponentsInChildren(found, includeInactive);
-            all.AddRange(found);
-        }
-        return all;
+        Console.WriteLine($"// still allocating after {MaxQuietBlocks} warm-up blocks of {QuietBlock} steps");
     }
 
     private int CountInFlight()
     {
         int count = 0;
-        foreach (var round in All<BaseBulletShootCom>()) if (round._isShoot) count++;
-        foreach (var shell in All<BulletThrowing>()) if (shell.isLaunch) count++;
+        foreach (var round in ShippedFight.All<BaseBulletShootCom>(_host)) if (round._isShoot) count++;
+        foreach (var shell in ShippedFight.All<BulletThrowing>(_host)) if (shell.isLaunch) count++;
         return count;
     }
-
-    /// <summary>Drives its vehicle round the loop at 3 units a second, facing where it goes.</summary>
-    private sealed class LoopDriver : Component
-    {
-        public float phase;
-
-        protected override void OnFixedStep()
-        {
-            phase += 3f / LoopRadius * World!.Clock.DeltaTime;
-            var at = new Vector3(MathF.Sin(phase) * LoopRadius, 0, MathF.Cos(phase) * LoopRadius);
-            Transform.Position = at;
-            Transform.Forward = new Vector3(MathF.Cos(phase), 0, -MathF.Sin(phase));
-        }
-    }
-
 }

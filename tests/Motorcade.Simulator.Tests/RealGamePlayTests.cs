@@ -3,7 +3,10 @@ using Motorcade.Simulator.Play;
 
 namespace Motorcade.Simulator.Tests;
 
-/// <summary>The real start-up and the real level content, as the simulator's play mode runs them.</summary>
+/// <summary>
+/// The real start-up and the real level content, as the simulator's play mode runs them: each level's kept
+/// plans still win and lose, so a change that breaks a level fails the build.
+/// </summary>
 public sealed class RealGamePlayTests : PlayTestBase
 {
     private static PlayRecord PlayRealGame(PlayPlan plan, int seed)
@@ -23,19 +26,62 @@ public sealed class RealGamePlayTests : PlayTestBase
         }
     }
 
-    [Fact]
-    public void A_play_of_the_real_first_level_comes_out_the_same_twice()
+    private static PlayPlan Kept(string level, string plan) =>
+        PlayPlan.Read(PlanLocator.Locate(plan, LevelName.Parse(level), null));
+
+    public static TheoryData<string, string, string> KeptPlans => new()
     {
-        var plan = Plan();
+        { "Noman-1", "win", "Win" }, { "Noman-1", "lose", "Lose" },
+        { "Industry-1", "win", "Win" }, { "Industry-1", "lose", "Lose" },
+        { "Resident-1", "win", "Win" }, { "Resident-1", "lose", "Lose" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptPlans))]
+    public void Each_level_keeps_a_plan_that_wins_and_one_that_loses(string level, string plan, string result)
+    {
+        var played = PlayRealGame(Kept(level, plan), 1);
+
+        Assert.Equal(result, played.Outcome.Result);
+        Assert.Null(played.Outcome.Reason);
+        Assert.DoesNotContain(played.Log, l => l.Contains("refused", StringComparison.Ordinal));
+        // The winning convoys drive a vehicle on the tile right behind the core through every corner.
+        if (result == "Win") Assert.Equal(0, played.Outcome.VehiclesLost);
+    }
+
+    [Fact]
+    public void The_road_block_under_the_station_holds_the_convoy_until_the_core_hacks_it()
+    {
+        var played = PlayRealGame(Kept("Noman-1", "win"), 1);
+
+        int block = played.Log.ToList().FindIndex(l => l.EndsWith(" block 0 0", StringComparison.Ordinal));
+        int unblock = played.Log.ToList().FindIndex(l => l.EndsWith(" unblock 0 0", StringComparison.Ordinal));
+        Assert.True(block >= 0, "the block stops the front of the convoy");
+        Assert.True(unblock > block, "the hacked station opens it again");
+        Assert.Equal("Win", played.Outcome.Result);
+        Assert.Equal(0, played.Outcome.VehiclesLost);
+    }
+
+    [Fact]
+    public void A_play_of_a_real_level_comes_out_the_same_twice_and_its_recording_replays_identically()
+    {
+        var plan = Kept("Noman-1", "win");
 
         var first = PlayRealGame(plan, 4);
         var second = PlayRealGame(plan, 4);
 
         Assert.Equal(first.Log, second.Log);
         Assert.Equal(first.Outcome.GameFigures, second.Outcome.GameFigures);
-        // The real map is built headless and the level entered through the game flow.
-        Assert.Contains(first.Log, l => l.EndsWith(" enter", StringComparison.Ordinal));
-        // Until the convoy can be placed, the play says plainly why it stopped.
-        if (first.Outcome.Reason != null) Assert.False(string.IsNullOrWhiteSpace(first.Outcome.Reason));
+        var path = Path.Combine(Path.GetTempPath(), $"motorcade-replay-{Guid.NewGuid():N}.json");
+        try
+        {
+            new Recording(plan, 4, first.Log, first.Outcome).Write(path);
+            var recording = Recording.Read(path);
+            Assert.True(recording.Matches(PlayRealGame(recording.Plan, recording.Seed)));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }

@@ -29,69 +29,34 @@ internal static class FightCapture
     /// <summary>Game seconds after the weapons wake at which pictures are taken.</summary>
     private static readonly float[] Moments = { 1.2f, 1.8f, 2.4f, 3.0f };
 
-    public static int Run(string assets, string pngStem)
+    /// <summary>The guided, area and beam families, the EMPs last so their silence reaches no other pair.</summary>
+    private static readonly string[] GuidedVehicles = { "missile_1", "magneticStorm_2", "laser_1", "energyPulses_2", "shield_1", "activeDefense_3", "emp_1" };
+    private static readonly string[] GuidedDevices = { "MissileSite", "StormTower", "LaserTurret", "PulseTurret", "ShieldGenerator", "MissileSite", "EmpTower" };
+
+    public static int Run(string assets, string pngStem) => Run(assets, pngStem, Vehicles, Devices);
+
+    public static int RunGuided(string assets, string pngStem) => Run(assets, pngStem, GuidedVehicles, GuidedDevices);
+
+    private static int Run(string assets, string pngStem, string[] vehicles, string[] devices)
     {
         using var stage = new ContentStage(assets, Width * 2, Height * 2);
-        var ui = new UIRenderer();
-        int phase = 0, shot = 0;
-        float wokeAt = 0f;
-        bool ok = true;
-
         stage.Host.WindowOpened += _ =>
         {
             stage.Light(new Vector3(0.5f, -1f, 0.45f));
             stage.Camera(new Vector3(-15f, 15f, -10f), new Vector3(0.5f, 0f, 5f), 44f, new Color(0.55f, 0.66f, 0.76f));
             Ground();
         };
-        stage.Host.Draw += world =>
-        {
-            ui.Draw(world);
-            if (!stage.PackageReady) return;
-            var pool = ObjectPoolManager.Instance!;
-            switch (phase)
-            {
-                case 0:
-                    pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-                    phase = 1;
-                    return;
-                case 1:
-                    if (!pool.IsLoaded) return;
-                    Populate(stage);
-                    phase = 2;
-                    return;
-                case 2:
-                    // Widgets have arrived; nobody dies, and every launcher is ready to fire.
-                    Wake(world);
-                    wokeAt = world.Clock.Time;
-                    phase = 3;
-                    return;
-            }
-            if (shot < Moments.Length && world.Clock.Time - wokeAt >= Moments[shot])
-            {
-                string temp = Path.Combine(Path.GetTempPath(), $"motorcade-fight-{Environment.ProcessId}.png");
-                string png = $"{pngStem}-{shot}.png";
-                bool taken = ScreenCapture.CaptureWindow(temp) && ContentStage.ScaleFile(temp, Width, Height);
-                if (taken) File.Copy(temp, png, true);
-                File.Delete(temp);
-                ok &= taken;
-                Console.WriteLine(taken ? "wrote " + png : "capture failed");
-                shot++;
-            }
-            if (shot == Moments.Length) world.RequestQuit();
-        };
-        stage.Host.WindowClosing += _ => ui.Dispose();
-        stage.Host.Run();
-        return ok && shot == Moments.Length ? 0 : 1;
+        return MomentCapture.Run(stage, Width, Height, pngStem, Moments, s => Populate(s, vehicles, devices), Wake);
     }
 
-    private static void Populate(ContentStage stage)
+    private static void Populate(ContentStage stage, string[] vehicles, string[] devices)
     {
-        for (int i = 0; i < Vehicles.Length; i++)
+        for (int i = 0; i < vehicles.Length; i++)
         {
-            float x = (i - 2) * 4.5f;
-            stage.Place($"Prefab/Vehicle/Vehicle_{Vehicles[i]}.prefab", new Vector3(x, 0, 0), 0f);
+            float x = (i - (vehicles.Length - 1) / 2f) * 4.5f;
+            stage.Place($"Prefab/Vehicle/Vehicle_{vehicles[i]}.prefab", new Vector3(x, 0, 0), 0f);
             // Within the shortest reach, the machine gun's 10 units.
-            stage.Place($"Prefab/Battery/{Devices[i]}.prefab", new Vector3(x, 0, 9.5f), 180f);
+            stage.Place($"Prefab/Battery/{devices[i]}.prefab", new Vector3(x, 0, 9.5f), 180f);
         }
     }
 
@@ -102,12 +67,15 @@ internal static class FightCapture
         long now = TimeTools.CurrentTimeMillis();
         var healths = new List<Health>();
         var guns = new List<BaseWeaponShoot>();
+        var sites = new List<Game.Components.Weapon.Missile.BaseWeaponMissile>();
         var launchers = new List<BaseWeaponThrowing>();
         for (int i = 0; i < world.RootCount; i++)
         {
             var root = world.GetRoot(i);
             root.GetComponentsInChildren(healths);
             foreach (var h in healths) h.ResetHP(1e9f);
+            root.GetComponentsInChildren(sites);
+            foreach (var m in sites) m._lastShotTime = now - m.maxCD;
             root.GetComponentsInChildren(guns);
             foreach (var g in guns) g._lastShotTime = now - g.maxCD;
             root.GetComponentsInChildren(launchers);
@@ -121,7 +89,7 @@ internal static class FightCapture
             Game.Components.Weapon.Base.WeaponEffects.Show(scorch, at, Vector3.UnitY, 30f);
     }
 
-    private static void Ground()
+    internal static void Ground()
     {
         var obj = new SceneObject("Ground");
         obj.Transform.Position = new Vector3(0, -0.05f, 6);

@@ -246,12 +246,16 @@ internal static class OrganTemplates
         return root.ToJson();
     }
 
+    /// <summary>Height of the laser tower's beam, inside every vehicle's body box.</summary>
+    public const float LaserHeight = 1.1f;
+
     private static JsonObject LaserTower()
     {
         var root = new TemplateNode("RotateTowerLaser", new TemplateIds());
         Part(root, "Plinth", Cube, new Vector3(0, 0.2f, 0), new Vector3(2.6f, 0.4f, 2.6f), Concrete);
-        Part(root, "Column", Cylinder, new Vector3(0, 1.6f, 0), new Vector3(1.2f, 2.4f, 1.2f), Enemy);
-        var turn = root.Child("Rotate", new Vector3(0, 2.9f, 0));
+        // The head sits at hull height: a beam any higher would pass over every vehicle of the convoy.
+        Part(root, "Column", Cylinder, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 0.3f, 1.2f), Enemy);
+        var turn = root.Child("Rotate", new Vector3(0, LaserHeight, 0));
         Part(turn, "Head", Sphere, Vector3.Zero, new Vector3(1.6f, 1.2f, 1.6f), Shade(Enemy, 0.8f));
         Tube(turn, "Barrel", new Vector3(0, 0, 0.5f), 0.22f, 1.3f, Gun);
         Part(turn, "Lens", Sphere, new Vector3(0, 0, 1.85f), new Vector3(0.36f), Warning, emission: "#ff2010");

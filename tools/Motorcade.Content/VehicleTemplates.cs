@@ -10,6 +10,13 @@ namespace Motorcade.Content;
 internal static class VehicleTemplates
 {
     public const string CataloguePath = "Config/Vehicle/VehicleConfig.asset";
+
+    /// <summary>
+    /// Longest body box: vehicles on neighbouring tiles stand 4 apart, and through a corner the next one's
+    /// crash trigger comes within 3.6 of a body's centre; a longer box (the core's 4-unit hull) touches it and
+    /// wrecks both. The look may be longer; its nose and tail then take no hits.
+    /// </summary>
+    public const float MaxBodyLength = 3.6f;
     public const string ExplosionPath = "Prefab/Vehicle/Effect/VehicleExplosion.prefab";
     public const string CorePath = "Prefab/Vehicle/Vehiclecore.prefab";
     public const string CoreId = "core";
@@ -108,7 +115,7 @@ internal static class VehicleTemplates
         float height = look.HullTop + 0.3f;
         root.Component("BoxCollider", new JsonObject
         {
-            ["size"] = TemplateNode.Vec(new Vector3(look.Width, height, look.Length)),
+            ["size"] = TemplateNode.Vec(new Vector3(look.Width, height, Math.Min(look.Length, MaxBodyLength))),
             ["center"] = TemplateNode.Vec(new Vector3(0, height / 2f, 0)),
         });
         root.Component("Damageable", new JsonObject { ["actor"] = actor.DeepClone() });

@@ -46,6 +46,7 @@ internal static class WeaponMounts
     /// </summary>
     public static void Add(TemplateNode weapon, TemplateNode yaw, TemplateNode? pitch, string kind, int grade, JsonObject fields)
     {
+        if (GuidedAreaMounts.TryAdd(weapon, yaw, pitch, kind, grade, fields)) return;
         var muzzles = pitch == null ? null : Muzzles(kind, grade);
         if (muzzles == null)
         {

@@ -25,7 +25,7 @@ internal static class WidgetTemplates
     }
 
     /// <summary>A bar over the unit: a dark back and a fill that faces the camera.</summary>
-    private static JsonObject Bar(string name, string widget, float height, Vector2 size, string fill)
+    internal static JsonObject Bar(string name, string widget, float height, Vector2 size, string fill)
     {
         var root = new TemplateNode(name, new TemplateIds());
         var canvas = WorldCanvas(root, height, size);

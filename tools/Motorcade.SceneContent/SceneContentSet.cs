@@ -23,6 +23,7 @@ public static class SceneContentSet
         yield return (SceneTemplates.PlainTile, () => SceneTemplates.Tile("PathTile", slot: false, core: false));
         yield return (SceneTemplates.SlotTile, () => SceneTemplates.Tile("PathTile_Set", slot: true, core: false));
         yield return (SceneTemplates.CoreTile, () => SceneTemplates.Tile("PathTile_Core", slot: false, core: true));
+        yield return (SceneTemplates.TerminalMarker, SceneTemplates.Terminal);
         foreach (var kit in AreaKit.All)
             foreach (var (name, build) in kit.Pieces())
                 yield return (kit.PiecePath(name), build);

@@ -18,6 +18,10 @@ internal static class SceneTemplates
     public const string PlainTile = "Prefab/Scene/PathTile.prefab";
     public const string SlotTile = "Prefab/Scene/PathTile_Set.prefab";
     public const string CoreTile = "Prefab/Scene/PathTile_Core.prefab";
+    public const string TerminalMarker = "Prefab/Scene/Terminal.prefab";
+
+    /// <summary>Lamps along the terminal arch's bar, lit one after another.</summary>
+    public const int TerminalLamps = 5;
 
     /// <summary>Edge of a tile's slab; a level cell is 4 units, so tiles leave a seam of road between them.</summary>
     public const float TileSize = 3.0f;
@@ -31,6 +35,9 @@ internal static class SceneTemplates
         var paths = Parts.Empty(root, "PathRoot");
         for (int i = 0; i < PathCount; i++) Parts.Empty(paths, "path" + i);
         scene.pathRoot = paths;
+        var director = root.AddComponent<CarDriverDirector>();
+        director.mapRoot = paths;
+        scene.carDirectors = director;
         scene.enemyRoot = Parts.Empty(root, "EnemyRoot");
         scene.buildRoot = Parts.Empty(root, "BuildRoot");
         scene.groundRoot = Parts.Empty(root, "GroundRoot");
@@ -65,6 +72,28 @@ internal static class SceneTemplates
         var index = ui.Label("Index", string.Empty, 64f, Parts.Hex("#2b2b2b")).Size(96f, 96f).PlainText();
         tile.viewImg = view.Image;
         tile.indexTx = index.Text;
+        return root;
+    }
+
+    /// <summary>The arch over a path's last tile, its lamps running toward the finish.</summary>
+    public static SceneObject Terminal()
+    {
+        var root = Parts.Root("Terminal");
+        const string post = "#3a3d42", lamp = "#5cff6a";
+        const float half = 2.8f, height = 3.4f;
+        foreach (float x in new[] { -half, half })
+        {
+            Parts.Box(root, x < 0f ? "PostL" : "PostR", new Vector3(x, height / 2f, 0f), new Vector3(0.35f, height, 0.35f), post);
+            Parts.Box(root, x < 0f ? "FootL" : "FootR", new Vector3(x, 0.1f, 0f), new Vector3(0.8f, 0.2f, 0.8f), Parts.Shade(post, 0.8f));
+        }
+        Parts.Box(root, "Bar", new Vector3(0f, height, 0f), new Vector3(2f * half + 0.35f, 0.5f, 0.4f), "#e8e8e8");
+        var sign = root.AddComponent<TerminalSign>();
+        sign.isAni = true;
+        for (int i = 0; i < TerminalLamps; i++)
+        {
+            float x = -half + 0.8f + i * (2f * half - 1.6f) / (TerminalLamps - 1);
+            sign.gos.Add(Parts.Mesh(root, "Lamp" + i, PrimitiveShape.Sphere, new Vector3(x, height, -0.25f), new Vector3(0.32f, 0.32f, 0.32f), lamp, isStatic: false));
+        }
         return root;
     }
 

@@ -5,7 +5,7 @@ namespace Motorcade.Engine.Audio;
 
 /// <summary>
 /// Plays clips from its object: one main clip (<see cref="Play"/>, with pause, stop and looping) and any
-/// number of overlapping one-off sounds (<see cref="PlayOneShot"/>). Timing runs on real (unscaled) time
+/// number of overlapping one-off sounds up to <see cref="MaxOneShots"/> (<see cref="PlayOneShot"/>). Timing runs on real (unscaled) time
 /// and is kept here, so a source behaves the same with or without an audio device.
 /// </summary>
 public sealed class AudioSource : Component, IRegistered
@@ -24,7 +24,7 @@ public sealed class AudioSource : Component, IRegistered
 
     private Voice _main;
     private State _state;
-    private readonly List<Voice> _oneShots = new(4);
+    private readonly List<Voice> _oneShots = new(0);
 
     /// <summary>The main clip.</summary>
     public AudioClip? Clip;
@@ -37,6 +37,12 @@ public sealed class AudioSource : Component, IRegistered
 
     /// <summary>Plays the main clip when the object becomes active.</summary>
     public bool PlayOnEnable;
+
+    /// <summary>
+    /// Most one-off sounds playing at once; one more stops the oldest. The room for them is made once, on the
+    /// first one-off sound, so a busy source allocates nothing after that. Values below 1 count as 1.
+    /// </summary>
+    public int MaxOneShots = 8;
 
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute;
@@ -81,10 +87,21 @@ public sealed class AudioSource : Component, IRegistered
         _state = State.Playing;
     }
 
-    /// <summary>Plays <paramref name="clip"/> once over whatever plays already, at <paramref name="volumeScale"/> of the volume.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever plays already, at <paramref name="volumeScale"/> of the
+    /// volume; with <see cref="MaxOneShots"/> playing, the oldest of them stops first.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsActiveAndEnabled) return;
+        int max = Math.Max(1, MaxOneShots);
+        if (_oneShots.Capacity < max) _oneShots.Capacity = max;
+        while (_oneShots.Count >= max)
+        {
+            var oldest = _oneShots[0];
+            StopVoice(ref oldest);
+            _oneShots.RemoveAt(0);
+        }
         _oneShots.Add(StartVoice(clip, Math.Max(0f, volumeScale)));
     }
 

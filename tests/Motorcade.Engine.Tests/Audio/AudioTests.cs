@@ -170,6 +170,24 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_one_shot_beyond_the_most_at_once_stops_the_oldest()
+    {
+        var s = Source();
+        s.MaxOneShots = 2;
+        var longShot = AudioClip.FromBytes("long", SoundFiles.Wav(1f), ".wav");
+        var shortShot = AudioClip.FromBytes("short", SoundFiles.Wav(0.1f), ".wav");
+
+        s.PlayOneShot(longShot);
+        s.PlayOneShot(shortShot);
+        s.PlayOneShot(shortShot);
+        Assert.Equal(2, s.OneShotCount);
+        _host.Run(10, 0.02f);
+
+        // The long one was the oldest: had the newest been dropped instead, it would still play.
+        Assert.Equal(0, s.OneShotCount);
+    }
+
+    [Fact]
     public void Without_a_clip_or_while_inactive_nothing_plays_and_deactivating_stops_sound()
     {
         var s = Source();

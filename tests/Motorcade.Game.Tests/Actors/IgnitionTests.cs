@@ -59,11 +59,12 @@ public sealed class IgnitionTests : ActorWorldFixture
         Assert.Equal(100, target.health.CurHp);
     }
 
-    public enum Ending { Deactivated, Destroyed }
+    public enum Ending { Deactivated, Destroyed, GivenBackToThePool }
 
     [Theory]
     [InlineData(Ending.Deactivated)]
     [InlineData(Ending.Destroyed)]
+    [InlineData(Ending.GivenBackToThePool)]
     public void Stops_for_good_when_the_actor_goes(Ending ending)
     {
         var target = Spawn(Team.Enemy, ActorType.Battery, hp: 1000);
@@ -72,7 +73,8 @@ public sealed class IgnitionTests : ActorWorldFixture
         Host.Run(10, Frame);
 
         if (ending == Ending.Deactivated) target.SceneObject.SetActive(false);
-        else Host.World.Destroy(target.SceneObject);
+        else if (ending == Ending.Destroyed) Host.World.Destroy(target.SceneObject);
+        else target.SceneObject.NotifyReleased(); // a pooled copy stays live and active, yet its timing ends
         float whenStopped = target.health.CurHp;
         Host.Run(20, Frame);
         if (ending == Ending.Deactivated) target.SceneObject.SetActive(true);

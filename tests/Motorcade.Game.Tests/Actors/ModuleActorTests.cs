@@ -136,7 +136,7 @@ public sealed class ModuleActorTests : ActorWorldFixture
     }
 
     [Fact]
-    public void Idling_spares_the_players_air_units_while_activating_reaches_both_sides()
+    public void Idling_and_activating_reach_the_weapons_and_air_units_of_both_sides()
     {
         var calls = new List<string>();
         Actor Listen(Team team, ActorType type, string name)
@@ -156,7 +156,7 @@ public sealed class ModuleActorTests : ActorWorldFixture
         parked.SceneObject.SetActive(false);
 
         Registry.IdleAllWeapon();
-        Assert.Equal(new[] { "idle their drone", "idle their gun", "idle our gun" }, calls);
+        Assert.Equal(new[] { "idle their drone", "idle their gun", "idle our drone", "idle our gun" }, calls);
 
         calls.Clear();
         Registry.ActiveAllWeapon();

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.Timeline;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Cameras;
+using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Modules.Cameras;
 using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Scene;
@@ -181,8 +184,13 @@ public sealed class CameraViewsTests : CameraTestBase
     public void The_end_of_the_level_preview_turns_to_the_overlook_view()
     {
         Cameras.CameraToOblique();
+        var obj = new SceneObject("GameScene");
+        var player = obj.AddComponent<TimelinePlayer>();
+        var scene = obj.AddComponent<GameScene>();
+        player.timeline = new TimelineAsset { duration = 5f };
+        player.Play();
 
-        GameEvent.PreviewOverEvent.Invoke();
+        scene.StopPreview();
         RunSeconds(0.6f);
 
         Assert.Equal(ViewName.OverLook, Cameras.GetCurCameraView());

@@ -62,6 +62,9 @@ public abstract class ConvoyFixture : KernelTestBase
         Scene = obj.AddComponent<GameScene>();
         Scene.pathRoot = new SceneObject("map");
         Scene.pathRoot.Transform.SetParent(obj.Transform);
+        var director = obj.AddComponent<CarDriverDirector>();
+        director.mapRoot = Scene.pathRoot;
+        Scene.carDirectors = director;
         Scene.playerRoot = new SceneObject("player");
         Scene.playerRoot.Transform.SetParent(obj.Transform);
         for (int i = 0; i < paths.Length; i++)

@@ -29,6 +29,7 @@ public sealed class ControlStationTests : StationFixture
     [Fact]
     public void A_station_waits_for_the_run_and_stops_at_its_end()
     {
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Prepare;
         var station = MakeStation();
         Core(new Vector3(5, 0, 0));
         Host.Step(Step);
@@ -41,6 +42,20 @@ public sealed class ControlStationTests : StationFixture
         GameEvent.GameOverEvent.Invoke(new GameResult());
         Assert.Equal(ControlStatus.Idle, station.curControlStatus);
         Assert.False(station.showLine);
+    }
+
+    [Fact]
+    public void A_station_whose_first_frame_comes_after_the_run_began_is_armed_at_once()
+    {
+        // The run started in the frame the map was built, before the station's first frame.
+        GameEvent.GameStartEvent.Invoke();
+        var station = MakeStation();
+        Core(new Vector3(5, 0, 0));
+
+        Host.Step(Step);
+
+        Assert.True(station.showLine);
+        Assert.Equal(ControlStatus.Hacking, station.curControlStatus);
     }
 
     [Fact]

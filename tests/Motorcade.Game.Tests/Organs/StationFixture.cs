@@ -5,6 +5,8 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Controls;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Tests.Catalogue;
 using Motorcade.Game.Tests.Weapons;
 
@@ -63,7 +65,15 @@ public abstract class StationFixture : WeaponFixture
         return device;
     }
 
-    protected Actor Core(Vector3 position) => Spawn(Team.Main, ActorType.CoreVehicle, position, 1000, name: "core");
+    /// <summary>The run's core, as the convoy knows it.</summary>
+    protected Actor Core(Vector3 position)
+    {
+        var actor = Spawn(Team.Main, ActorType.CoreVehicle, position, 1000, name: "core");
+        var vehicle = actor.SceneObject.AddComponent<BaseVehicle>();
+        vehicle.actor = actor;
+        ModuleMotorcade.Instance.CurCoreVehicle = vehicle;
+        return actor;
+    }
 
     /// <summary>One frame for the stations to find their devices, then the run starts.</summary>
     protected void StartRun()

@@ -3,18 +3,18 @@ using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Motorcade;
 using Motorcade.Game.Components.Vehicle;
-using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Vehicle;
+using Motorcade.Game.Tests.Convoy;
 
 namespace Motorcade.Game.Tests.Scene;
 
-/// <summary>A tile's click asks for the picked vehicle only on a free slot during preparation.</summary>
-public sealed class PathTileTests : KernelTestBase
+/// <summary>A tile's click places the picked vehicle through the convoy, only on a free slot during preparation.</summary>
+public sealed class PathTileTests : ConvoyFixture
 {
     public static TheoryData<GameStatusEnum, bool, bool, bool> Clicks => new()
     {
-        // status, slot, occupied, asks
+        // status, slot, occupied, places
         { GameStatusEnum.Prepare, true, false, true },
         { GameStatusEnum.Prepare, false, false, false },
         { GameStatusEnum.Prepare, true, true, false },
@@ -22,40 +22,40 @@ public sealed class PathTileTests : KernelTestBase
         { GameStatusEnum.Idle, true, false, false },
     };
 
-    [Theory]
-    [MemberData(nameof(Clicks))]
-    public void A_click_asks_for_the_picked_vehicle_on_a_free_slot_in_preparation(GameStatusEnum status, bool slot, bool occupied, bool asks)
+    private PathTile PickAndMakeTile(bool slot, GameStatusEnum status)
     {
-        var tile = new SceneObject("Tile").AddComponent<PathTile>();
-        tile.CanSetVehicle = slot;
-        if (occupied) tile.curVehicle = new SceneObject("Vehicle").AddComponent<BaseVehicle>();
+        MakeScene(P(new Tile(0f, 0f, Slot: slot)));
+        Enter(1000);
         ModuleScene.Instance.gameStatusEnum = status;
         _ = ModuleVehicleSelect.Instance; // made before the pick, so it hears it
-        VehicleSelectEvent.SelectVehicleEvent.Invoke(new VehicleConfigItem { id = "tank", level = 1 });
-        int asked = 0;
-        tile.SetVehicleRequested += t => asked += t == tile ? 1 : 100;
+        VehicleSelectEvent.SelectVehicleEvent.Invoke(Record("tank", 1));
+        return TileAt(0, 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void A_click_places_the_picked_vehicle_on_a_free_slot_in_preparation(GameStatusEnum status, bool slot, bool occupied, bool places)
+    {
+        var tile = PickAndMakeTile(slot, status);
+        if (occupied) tile.curVehicle = new SceneObject("Vehicle").AddComponent<BaseVehicle>();
 
         tile.OnClickSetVehicle();
 
-        Assert.Equal(asks ? 1 : 0, asked);
+        Assert.Equal(places ? 1 : 0, Convoy.AllVehicles.Count);
+        if (places) Assert.Same(Convoy.AllVehicles[0].vehicle, tile.curVehicle);
+        Assert.Equal(places ? 960 : 1000, Convoy.CurBalance);
         Assert.Equal(occupied && status == GameStatusEnum.Prepare, Log.Contains(LogLevel.Info, PathTile.OccupiedMessage));
     }
 
     [Fact]
     public void A_destroyed_vehicle_leaves_the_tile_free()
     {
-        var tile = new SceneObject("Tile").AddComponent<PathTile>();
-        tile.CanSetVehicle = true;
+        var tile = PickAndMakeTile(slot: true, GameStatusEnum.Prepare);
         tile.curVehicle = new SceneObject("Vehicle").AddComponent<BaseVehicle>();
         Host.World.Destroy(tile.curVehicle.SceneObject);
-        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Prepare;
-        _ = ModuleVehicleSelect.Instance; // made before the pick, so it hears it
-        VehicleSelectEvent.SelectVehicleEvent.Invoke(new VehicleConfigItem { id = "tank", level = 1 });
-        int asked = 0;
-        tile.SetVehicleRequested += _ => asked++;
 
         tile.OnClickSetVehicle();
 
-        Assert.Equal(1, asked);
+        Assert.Single(Convoy.AllVehicles);
     }
 }

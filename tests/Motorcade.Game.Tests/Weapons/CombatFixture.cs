@@ -95,7 +95,7 @@ public abstract class CombatFixture : WeaponFixture
     }
 
     /// <summary>A switched-off weapon object with its actor, 100 hit points, a yaw pivot and a pitch pivot 1 unit up.</summary>
-    private (SceneObject obj, Actor actor, SceneObject yaw, SceneObject pitch) Body(string name, Vector3 position, Team team)
+    protected (SceneObject obj, Actor actor, SceneObject yaw, SceneObject pitch) Body(string name, Vector3 position, Team team)
     {
         var obj = new SceneObject(name);
         obj.SetActive(false);

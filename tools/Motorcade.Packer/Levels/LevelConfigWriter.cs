@@ -17,6 +17,7 @@ public static class LevelConfigWriter
     public const string PlainTile = "Prefab/Scene/PathTile.prefab";
     public const string SlotTile = "Prefab/Scene/PathTile_Set.prefab";
     public const string CoreTile = "Prefab/Scene/PathTile_Core.prefab";
+    public const string TerminalMarker = "Prefab/Scene/Terminal.prefab";
 
     private const int MAP = 0, BUILD = 1, EMEMY = 2, GROUND = 3, CONTROL = 4;
 
@@ -62,6 +63,9 @@ public static class LevelConfigWriter
                 var template = tile.Kind switch { TileKind.Slot => SlotTile, TileKind.Core => CoreTile, _ => PlainTile };
                 Add(next++, MAP, template, s.World(tile.Cell), Heading(path, j), path: path.Index);
             }
+        // Each path's last tile gets the lamp arch; after the tiles, so tile ids stay as they were.
+        foreach (var path in s.Paths.OrderBy(p => p.Index))
+            if (path.Tiles.Count > 0) Add(next++, BUILD, TerminalMarker, s.World(path.Tiles[^1].Cell), Heading(path, path.Tiles.Count - 1));
 
         var fields = new JsonObject
         {

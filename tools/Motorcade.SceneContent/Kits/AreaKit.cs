@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motorcade.Engine.Physics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 
@@ -20,6 +21,9 @@ internal abstract class AreaKit
     /// <summary>The colour of "Patch", a cell of other ground (the "," grid mark) that breaks up the plain.</summary>
     protected abstract string PatchColor { get; }
 
+    /// <summary>Thickness of the ground's collider below the plane.</summary>
+    public const float GroundDepth = 0.5f;
+
     public string PiecePath(string name) => $"Prefab/Scene/{Folder}/{name}.prefab";
 
     public IEnumerable<(string name, Func<SceneObject> build)> Pieces()
@@ -38,6 +42,10 @@ internal abstract class AreaKit
     {
         var root = Parts.Root("Ground");
         Parts.Mesh(root, "Plane", PrimitiveShape.Plane, Vector3.Zero, Vector3.One, GroundColor);
+        // A slab just under the plane, on the default layer, so shells and rounds that miss strike the ground.
+        var slab = root.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(1f, GroundDepth, 1f);
+        slab.Center = new Vector3(0f, -GroundDepth / 2f, 0f);
         return root;
     }
 

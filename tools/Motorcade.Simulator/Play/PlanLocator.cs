@@ -2,7 +2,7 @@ namespace Motorcade.Simulator.Play;
 
 /// <summary>
 /// Finds a plan: a file path as given, or "win" / "lose" for the plans kept beside the level's source,
-/// "levels//// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.lt;area-n/// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.gt;.win.json" and "levels//// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.lt;area-n/// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.gt;.lose.json" beside "levels//// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.lt;area-n/// "levels/&lt;Area-N&gt;.win.json" and "levels/&lt;Area-N&gt;.lose.json" in the repository.gt;.level".
+/// "levels/&lt;area-n&gt;.win.json" and "levels/&lt;area-n&gt;.lose.json" beside "levels/&lt;area-n&gt;.level".
 /// </summary>
 public static class PlanLocator
 {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Routines;
 using Motorcade.Engine.Runtime;
@@ -123,24 +122,23 @@ public class Health : Component
 
     /// <summary>
     /// Burns <paramref name="valuePerS"/> points per second for <paramref name="duration"/> seconds of game time,
-    /// on the timer host so that it does not depend on this component being enabled. The first tick lands at once.
+    /// on <see cref="IgnitionBurns"/> so that it does not depend on this component being enabled. The first tick
+    /// lands at once; the burn ends for good when the actor is destroyed, switched off or pooled.
     /// </summary>
     public void BeIgnitionHurt(float valuePerS, float duration)
     {
         int durationMs = (int)(duration * 1000f);
         long startTime = TimeTools.CurrentTimeMillis();
-        CoroutinueManager.Instance?.StartRoutine(ignitionHurt(valuePerS, durationMs, startTime), owner: SceneObject, clock: TimeKind.Game);
+        if (durationMs <= 0 || !IgnitionHurtTick(valuePerS)) return;
+        IgnitionBurns.Instance?.Add(this, valuePerS, startTime + durationMs);
     }
 
-    private IEnumerator ignitionHurt(float valuePerS, int durationMs, long startTime)
+    // One tick of a burn; false once the actor is gone, so the burn ends.
+    internal bool IgnitionHurtTick(float valuePerS)
     {
-        while (true)
-        {
-            if (TimeTools.CurrentTimeMillis() >= startTime + durationMs) yield break;
-            if (!actor.IsLive() || !actor.SceneObject.ActiveInHierarchy) yield break;
-            beHurt(valuePerS * actor.World!.Clock.DeltaTime);
-            yield return Wait.FixedStep;
-        }
+        if (!actor.IsLive() || !actor.SceneObject.ActiveInHierarchy) return false;
+        beHurt(valuePerS * actor.World!.Clock.DeltaTime);
+        return true;
     }
 
     public void ResetHP()

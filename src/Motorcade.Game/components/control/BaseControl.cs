@@ -6,6 +6,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Tools.Delay;
 
@@ -93,6 +94,8 @@ public class BaseControl : BaseCom
             contrLineItems.Add(new contrLineItem(line, actor));
         }
         if (hackLine.IsLive()) hackLine.SceneObject.SetActive(false);
+        // A run that began before this station's first frame (started in the frame the map was built) still arms it.
+        if (ModuleScene.Instance.GameStatus == GameStatusEnum.Started) OnGameStart();
     }
 
     /// <summary>Runs the state machine once; called every fixed step.</summary>
@@ -175,11 +178,8 @@ public class BaseControl : BaseCom
     /// <summary>The player's core in this run, or null.</summary>
     protected static Actor? FindCore()
     {
-        var players = Modules.Actors.ModuleActor.Instance.GetActorsByTeam(Team.Main);
-        if (players == null) return null;
-        for (int i = 0; i < players.Count; i++)
-            if (players[i].IsLive() && players[i].IsCore()) return players[i];
-        return null;
+        var core = ModuleMotorcade.Instance.CurCoreVehicle;
+        return core.IsLive() && core.actor.IsLive() ? core.actor : null;
     }
 
     protected static Transform BodyOf(Actor actor) => actor.bodyTransform.OrNull() ?? actor.Transform;

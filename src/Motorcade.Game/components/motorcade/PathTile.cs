@@ -8,6 +8,7 @@ using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI.Toast;
 using Motorcade.Game.Modules.Language;
+using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Vehicle;
 
@@ -46,12 +47,6 @@ public sealed class PathTile : BaseCom
     /// <summary>Position within the path, set when the map is built.</summary>
     [RuntimeOnly] public int locationIndex;
 
-    /// <summary>
-    /// Raised when the player asks to place the picked vehicle on this slot during preparation; the convoy
-    /// subscribes and does the placing.
-    /// </summary>
-    public event Action<PathTile>? SetVehicleRequested;
-
     public void SetIndex(int index, int location)
     {
         pathIndex = index;
@@ -74,7 +69,7 @@ public sealed class PathTile : BaseCom
         if (viewImg != null) viewImg.Picture = null;
     }
 
-    /// <summary>The tile's button: with a vehicle picked and the game in preparation, asks for it to be placed here.</summary>
+    /// <summary>The tile's button: with a vehicle picked and the game in preparation, places it here.</summary>
     public void OnClickSetVehicle()
     {
         if (ModuleVehicleSelect.Instance.CurvehicleConfigItem == null)
@@ -91,9 +86,9 @@ public sealed class PathTile : BaseCom
         else SetVehicle();
     }
 
-    /// <summary>Asks for the picked vehicle on this tile when it is a slot.</summary>
+    /// <summary>Places the picked vehicle on this tile when it is a slot.</summary>
     public void SetVehicle()
     {
-        if (CanSetVehicle) SetVehicleRequested?.Invoke(this);
+        if (CanSetVehicle) ModuleMotorcade.Instance.AddVehicle(ModuleVehicleSelect.Instance.CurvehicleConfigItem, this);
     }
 }

@@ -6,8 +6,11 @@ using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.Timeline;
 using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.Motorcade;
 using Motorcade.Game.Data.Level;
+using Motorcade.Game.Modules.Cameras;
 using Motorcade.Game.Modules.Level;
+using Motorcade.Game.Modules.Motorcade;
 
 namespace Motorcade.Game.Components.Scene;
 
@@ -22,6 +25,7 @@ public sealed class GameScene : BaseCom
     public const string LoadedMessage = "游戏流程：场景加载完成";
     public const string PreviewStoppedMessage = "Playable停止播放";
     public const string InactiveMessage = "the game scene is inactive; the map is not built.";
+    public const string NoDirectorMessage = "the game scene has no CarDriverDirector; the convoy cannot drive.";
 
     /// <summary>One child per path, "path0", "path1", ...; a path's children are its tiles in driving order.</summary>
     public SceneObject? pathRoot;
@@ -42,6 +46,9 @@ public sealed class GameScene : BaseCom
     /// <summary>The scene's main light.</summary>
     public DirectionalLight? light;
 
+    /// <summary>The path-driving director on this object.</summary>
+    public CarDriverDirector? carDirectors;
+
     /// <summary>Seconds the preview flight lasts.</summary>
     public float previewSeconds = 4f;
 
@@ -55,7 +62,31 @@ public sealed class GameScene : BaseCom
         _roots = new SceneRoots(this);
     }
 
-    protected override void OnBeforeFirstFrame() => Director();
+    protected override void OnBeforeFirstFrame()
+    {
+        GetCarDriverDirector();
+        Director();
+    }
+
+    /// <summary>The path-driving director of this object.</summary>
+    public CarDriverDirector? GetCarDriverDirector()
+    {
+        if (!carDirectors.IsLive()) carDirectors = GetComponent<CarDriverDirector>();
+        return carDirectors;
+    }
+
+    /// <summary>Gives every vehicle of the convoy its driver; the convoy's per-path lists must be built first.</summary>
+    public void AddVehicles(List<motorcadeVehicleItem>? motorcade)
+    {
+        if (motorcade == null) return;
+        var director = GetCarDriverDirector();
+        if (director == null)
+        {
+            DebugLog.Error(NoDirectorMessage);
+            return;
+        }
+        director.AddCarCompenent();
+    }
 
     protected override void OnDestroyed()
     {
@@ -158,6 +189,7 @@ public sealed class GameScene : BaseCom
     {
         if (_replacingPreview) return;
         DebugLog.Info(PreviewStoppedMessage);
+        ModuleCamera.Instance.CameraToOverLook();
         GameEvent.PreviewOverEvent.Invoke();
     }
 

@@ -158,18 +158,21 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// <summary>Switches on every weapon and air unit of both sides, active or not: the enemy's first, then the player's.</summary>
     public void ActiveAllWeapon()
     {
-        FireWeaponChannel(Team.Enemy, includeAirUnits: true, activate: true);
-        FireWeaponChannel(Team.Main, includeAirUnits: true, activate: true);
+        FireWeaponChannel(Team.Enemy, activate: true);
+        FireWeaponChannel(Team.Main, activate: true);
     }
 
-    /// <summary>Switches off the enemy's weapons and air units, then the player's weapons; the player's air units keep going.</summary>
+    /// <summary>
+    /// Switches off every weapon and air unit of both sides: the enemy's first, then the player's. The player's
+    /// air units land too, so none is left hunting once a run has ended.
+    /// </summary>
     public void IdleAllWeapon()
     {
-        FireWeaponChannel(Team.Enemy, includeAirUnits: true, activate: false);
-        FireWeaponChannel(Team.Main, includeAirUnits: false, activate: false);
+        FireWeaponChannel(Team.Enemy, activate: false);
+        FireWeaponChannel(Team.Main, activate: false);
     }
 
-    private void FireWeaponChannel(Team team, bool includeAirUnits, bool activate)
+    private void FireWeaponChannel(Team team, bool activate)
     {
         if (!actorMap.TryGetValue(team, out var list) || list == null) return;
         // By index: listeners must not add or remove actors, but a slip must not throw here.
@@ -177,7 +180,7 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         {
             var actor = list[i];
             if (!IsLiveEntry(actor, false)) continue;
-            bool isTarget = actor.actorType == ActorType.Battery || (includeAirUnits && actor.actorType == ActorType.AirUnit);
+            bool isTarget = actor.actorType is ActorType.Battery or ActorType.AirUnit;
             if (!isTarget) continue;
             if (activate) actor.ActorEvent.ActiveWeapon.Invoke();
             else actor.ActorEvent.IdleWeapon.Invoke();

@@ -31,8 +31,6 @@ public sealed class ModuleCamera : MySingleton<ModuleCamera>
         GameEvent.GameSceneLoadFinished.AddListener(onGameSceneLoadFinished);
         PlayerControlEvent.PlayerDoubleClickVehicleEvent.AddListener(CameraToThird);
         CameraEvent.FollowTargetLostEvent.AddListener(onFollowTargetLost);
-        // The level preview ends over the core; the overlook view takes over from there.
-        GameEvent.PreviewOverEvent.AddListener(CameraToOverLook);
     }
 
     protected override void Release()
@@ -40,7 +38,6 @@ public sealed class ModuleCamera : MySingleton<ModuleCamera>
         GameEvent.GameSceneLoadFinished.RemoveListener(onGameSceneLoadFinished);
         PlayerControlEvent.PlayerDoubleClickVehicleEvent.RemoveListener(CameraToThird);
         CameraEvent.FollowTargetLostEvent.RemoveListener(onFollowTargetLost);
-        GameEvent.PreviewOverEvent.RemoveListener(CameraToOverLook);
     }
 
     public override void Init()

@@ -8,29 +8,16 @@ namespace Motorcade.Game.Modules.Motorcade;
 /// <summary>The convoy through one level visit: entry, run start, orders and block notices, clearing.</summary>
 public sealed partial class ModuleMotorcade
 {
-    /// <summary>A new map: forget the last level's convoy, core included, and take the clicks of its tiles.</summary>
+    /// <summary>A new map: forget the last level's convoy, core included.</summary>
     private void onGameSceneLoadFinished()
     {
         Clear();
         _curCoreVehicle = null;
-        TakeTileClicks();
-    }
-
-    /// <summary>Hears the clicks of every tile of the map, once each.</summary>
-    private void TakeTileClicks()
-    {
-        foreach (var tile in Tiles())
-        {
-            tile.SetVehicleRequested -= onTileSetVehicle;
-            tile.SetVehicleRequested += onTileSetVehicle;
-        }
     }
 
     /// <summary>Preparation begins: the convoy last sent here comes back, then the core takes its own tile.</summary>
     private void onGameEnterEvent()
     {
-        // The module may have been made after the map was built: the tiles' clicks are taken here too.
-        TakeTileClicks();
         new ConvoyRestore(this).Restore();
         PlaceCoreOnOrigin();
     }
@@ -67,12 +54,7 @@ public sealed partial class ModuleMotorcade
     {
         BuildPathConvoys();
         var scene = GameScene;
-        if (scene.IsLive())
-        {
-            var director = scene.GetComponent<CarDriverDirector>() ?? scene.SceneObject.AddComponent<CarDriverDirector>();
-            if (!director.mapRoot.IsLive()) director.mapRoot = scene.pathRoot;
-            director.AddCarCompenent();
-        }
+        if (scene.IsLive()) scene.AddVehicles(_allVehicleList);
         ConvoyArchive.Save(_allVehicleList);
     }
 

@@ -58,7 +58,12 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>, IMot
     }
 
     /// <summary>The core found by <see cref="MotorcadHasCore"/>; none once it is destroyed or a new map is built.</summary>
-    public BaseVehicle? CurCoreVehicle => _curCoreVehicle.OrNull();
+    public BaseVehicle? CurCoreVehicle
+    {
+        get => _curCoreVehicle.OrNull();
+        // Fixtures stand a core in without a convoy.
+        internal set => _curCoreVehicle = value;
+    }
 
     /// <summary>Coins left to spend on the convoy.</summary>
     public int CurBalance
@@ -233,17 +238,6 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>, IMot
         var path = root.Transform.Find("path" + pathIndex);
         if (path == null || locationIndex >= path.ChildCount) return null;
         return path.GetChild(locationIndex).SceneObject.GetComponent<PathTile>();
-    }
-
-    /// <summary>A player's click on a slot: places the picked vehicle unless the slot is taken.</summary>
-    private void onTileSetVehicle(PathTile tile)
-    {
-        if (VehicleOn(tile.pathIndex, tile.locationIndex) != null)
-        {
-            DebugLog.Info(PathTile.OccupiedMessage);
-            return;
-        }
-        AddVehicle(ModuleVehicleSelect.Instance.CurvehicleConfigItem, tile);
     }
 
     private static bool IsCoreVehicle(BaseVehicle? vehicle) =>

@@ -19,7 +19,7 @@ public abstract class AimingWeapon : BaseWeapon
     [RuntimeOnly]
     public long _lastShotTime;
 
-    private Health? _healthSubscribed;
+    private readonly HealthWatch _healthWatch = new();
 
     /// <summary>Reach in world units.</summary>
     protected abstract float Reach { get; }
@@ -34,18 +34,13 @@ public abstract class AimingWeapon : BaseWeapon
     {
         base.InitOnStart();
         _lastShotTime = TimeTools.CurrentTimeMillis();
-        if (actor?.health is { } health)
-        {
-            health.updateHealth += updateHealth;
-            _healthSubscribed = health;
-        }
+        _healthWatch.Watch(actor?.health, updateHealth);
     }
 
     protected override void InitOnDestroy()
     {
         base.InitOnDestroy();
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
+        _healthWatch.Stop();
     }
 
     protected virtual void updateHealth(float curHp, float maxHp)

@@ -131,7 +131,7 @@ public class BaseWeaponShoot : AimingWeapon
     {
         int count = PhysicsWorld.Of(World!).RaycastAll(bulletOut!.Position, bulletOut.Forward, buffer, maxRange, Layers.Everything, TriggerHits.Exclude);
         if (count == 0) return;
-        SortByDistance(buffer, count);
+        WeaponRays.SortByDistance(buffer, count);
         bool flashed = false;
         for (int i = 0; i < count; i++)
         {
@@ -177,22 +177,6 @@ public class BaseWeaponShoot : AimingWeapon
     {
         if (muzzleFlashPrefab != null && bulletOut != null)
             WeaponEffects.Show(muzzleFlashPrefab, bulletOut.Position, bulletOut.Forward, MuzzleFlashSeconds);
-    }
-
-    // Insertion sort: at most ten hits, and no allocation.
-    private static void SortByDistance(RaycastHit[] hits, int count)
-    {
-        for (int i = 1; i < count; i++)
-        {
-            var item = hits[i];
-            int j = i - 1;
-            while (j >= 0 && hits[j].Distance > item.Distance)
-            {
-                hits[j + 1] = hits[j];
-                j--;
-            }
-            hits[j + 1] = item;
-        }
     }
 
     protected static Vector3 Flat(Vector3 v) => Normalized(v with { Y = 0 });

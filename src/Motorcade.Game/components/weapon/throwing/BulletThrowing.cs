@@ -16,7 +16,7 @@ namespace Motorcade.Game.Components.Weapon.Throwing;
 /// released, flies under gravity, hits what it meets and deals blast damage that falls off with distance and stops
 /// at cover.
 /// </summary>
-public class BulletThrowing : BaseBulletCom
+public class BulletThrowing : ActorBulletCom
 {
     /// <summary>Shells fly on this layer; their own flight and blast rays pass it.</summary>
     public const int ShellLayer = 10;
@@ -28,13 +28,9 @@ public class BulletThrowing : BaseBulletCom
     public const float DownSoundDelay = 1f;
 
     public float gravity = 20f;
-    public SceneObject? explosionExPrefab;
-    public SceneObject? diedFx;
 
     /// <summary>Shown where the shell lands, fading on its own; optional.</summary>
     public SceneObject? scorchPrefab;
-
-    public Actor? actor;
 
     [RuntimeOnly]
     public Vector3 curVelocity;
@@ -57,7 +53,6 @@ public class BulletThrowing : BaseBulletCom
     public float scorchSeconds = 6f;
 
     private readonly Collider[] colliders = new Collider[ColliderBufferSize];
-    private Health? _healthSubscribed;
     private long _dieAt;
     private long _downAt;
 
@@ -71,32 +66,12 @@ public class BulletThrowing : BaseBulletCom
 
     private static int FlightMask => ~Layers.Mask(ShellLayer);
 
-    protected override void OnBeforeFirstFrame()
-    {
-        var health = actor?.health;
-        if (health == null) return;
-        health.ResetHP(bulletConfigData?.bulletHP ?? health.maxHP);
-        health.updateHealth += updateHealth;
-        _healthSubscribed = health;
-    }
-
-    protected override void OnEnabled()
-    {
-        actor?.health?.ResetHP();
-    }
-
     protected override void OnDisabled()
     {
         isLaunch = false;
         _waitingOn = null;
         _muzzle = null;
         _downAt = 0;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_healthSubscribed != null) _healthSubscribed.updateHealth -= updateHealth;
-        _healthSubscribed = null;
     }
 
     /// <summary>Holds the shell at <paramref name="muzzle"/> until <paramref name="delaySeconds"/> have passed, then asks <paramref name="launcher"/> to release it.</summary>
@@ -209,39 +184,6 @@ public class BulletThrowing : BaseBulletCom
     /// </summary>
     public void explosionDamage(Vector3 center, Vector3 normal)
     {
-        if (damageRange <= 0f || World == null) return;
-        var physics = PhysicsWorld.Of(World);
-        int count = physics.OverlapSphere(center, damageRange, colliders, FlightMask, TriggerHits.Exclude);
-        for (int i = 0; i < count; i++)
-        {
-            var box = WeaponTargeting.HitBox(colliders[i].SceneObject);
-            colliders[i] = null!;
-            if (box == null || (actor != null && box.actor!.GetTeam() == actor.GetTeam())) continue;
-            var victim = box.actor!;
-            var aim = victim.bodyTransform.IsLive() ? victim.bodyTransform.Position : box.Transform.Position;
-            var d = aim - center;
-            if (Vector3.Dot(d, normal) <= 0f) continue;
-            float length = d.Length();
-            float share;
-            if (length > 0f && physics.Raycast(center, d / length, out var cover, length, FlightMask, TriggerHits.Exclude))
-            {
-                // Any other hit box of the same actor counts as the victim, not as its cover.
-                if (WeaponTargeting.HitBox(cover.SceneObject)?.actor != victim) continue;
-                share = 1f - cover.Distance / damageRange;
-            }
-            else
-            {
-                share = 1f - length / damageRange;
-            }
-            box.BeHurt(Damage * Math.Clamp(share, 0f, 1f));
-        }
-    }
-
-    /// <summary>Shot down: the dying effect and back to the pool, with no damage dealt.</summary>
-    protected virtual void updateHealth(float curHp, float maxHp)
-    {
-        if (curHp > 0) return;
-        if (diedFx != null) WeaponEffects.Show(diedFx, Transform.Position, Transform.Forward);
-        Recycle();
+        if (World != null) WeaponBlast.Deal(World, center, normal, damageRange, Damage, actor, colliders, FlightMask);
     }
 }
