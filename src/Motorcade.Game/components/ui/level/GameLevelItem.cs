@@ -9,6 +9,7 @@ using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Vehicle;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Level;
 
@@ -73,8 +74,4 @@ public sealed class GameLevelItem : Component
         ModuleScene.Instance.EnterSceneAndPreview();
     }
 
-    private static void SetActive(Graphic? graphic, bool active)
-    {
-        if (graphic.IsLive() && graphic.SceneObject.ActiveSelf != active) graphic.SceneObject.SetActive(active);
-    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Layout;
@@ -8,6 +7,7 @@ using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Archive;
 using Motorcade.Game.Modules.Level;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Level;
 
@@ -45,12 +45,7 @@ public sealed class UILevel : UIBase
         var content = scrollRect.IsLive() ? scrollRect.Content : null;
         if (content == null || !levelItemPrefab.IsLive() || World == null) return;
         // Showing the screen again must not add a second row of items.
-        for (int i = content.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            var child = content.Transform.GetChild(i).SceneObject;
-            child.SetActive(false);
-            World.Destroy(child);
-        }
+        ScreenParts.ClearChildren(World, content.Transform);
         var levels = ModuleGameLevel.Instance;
         int count = levels.GetLevelCount(levelType);
         int shown = 0;
@@ -61,10 +56,7 @@ public sealed class UILevel : UIBase
                 : null;
             // A missing level is left out; the others keep their own numbers.
             if (config == null) continue;
-            var copy = World.Copy(levelItemPrefab.SceneObject, content.Transform);
-            copy.SetActive(true);
-            copy.Transform.LocalRotation = Quaternion.Identity;
-            copy.Transform.LocalScale = Vector3.One;
+            var copy = AddCopy(World, levelItemPrefab.SceneObject, content.Transform);
             copy.GetComponent<GameLevelItem>()?.refresh(new GameLevelData
             {
                 level = n,

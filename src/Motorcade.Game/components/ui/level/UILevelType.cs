@@ -8,6 +8,7 @@ using Motorcade.Game.Framework.UI.Toast;
 using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Login;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Level;
 
@@ -86,8 +87,4 @@ public sealed class UILevelType : UIBase
         });
     }
 
-    private static void SetActive(SceneObject? o, bool active)
-    {
-        if (o.IsLive() && o.ActiveSelf != active) o.SetActive(active);
-    }
 }

@@ -17,6 +17,7 @@ using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Statistic;
 using Motorcade.Game.Modules.Vehicle;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Report;
 
@@ -146,8 +147,4 @@ public sealed class UISingleReport : UIBase
         else if (label.IsLive()) label.Text = ModuleMultiLanguage.Instance.CurLanguage == LanguageEnum.English ? english : chinese;
     }
 
-    private static void SetActive(SceneObject? o, bool active)
-    {
-        if (o.IsLive() && o.ActiveSelf != active) o.SetActive(active);
-    }
 }

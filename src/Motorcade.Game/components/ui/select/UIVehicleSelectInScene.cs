@@ -1,4 +1,3 @@
-using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
@@ -19,6 +18,7 @@ using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Vehicle;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Select;
 
@@ -147,12 +147,7 @@ public sealed class UIVehicleSelectInScene : UIBase
             }
         var content = vehicleScrollView.IsLive() ? vehicleScrollView.Content : null;
         if (content == null || !vehicleItemUIPrefab.IsLive() || World == null) return;
-        for (int i = content.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            var child = content.Transform.GetChild(i).SceneObject;
-            child.SetActive(false);
-            World.Destroy(child);
-        }
+        ScreenParts.ClearChildren(World, content.Transform);
         // The catalogue never lists the core; without it here no convoy could start.
         if (_core != null) Add(content.Transform, _core);
         foreach (var entry in ModuleVehicle.Instance.GetVehiclesByLevel(grade)) Add(content.Transform, entry);
@@ -163,11 +158,7 @@ public sealed class UIVehicleSelectInScene : UIBase
 
     private void Add(Engine.Scene.Transform parent, VehicleConfigItem entry)
     {
-        var copy = World!.Copy(vehicleItemUIPrefab!.SceneObject, parent);
-        copy.SetActive(true);
-        copy.Transform.LocalRotation = Quaternion.Identity;
-        copy.Transform.LocalScale = Vector3.One;
-        copy.GetComponent<VehicleSelectUIItem>()?.Init(entry);
+        AddCopy(World!, vehicleItemUIPrefab!.SceneObject, parent).GetComponent<VehicleSelectUIItem>()?.Init(entry);
     }
 
     private void OnPicked(VehicleConfigItem entry)
@@ -224,8 +215,4 @@ public sealed class UIVehicleSelectInScene : UIBase
         if (tipsContentTx.IsLive()) tipsContentTx.Text = content;
     }
 
-    private static void SetActive(SceneObject? o, bool active)
-    {
-        if (o.IsLive() && o.ActiveSelf != active) o.SetActive(active);
-    }
 }

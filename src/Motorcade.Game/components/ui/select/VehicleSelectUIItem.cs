@@ -9,6 +9,7 @@ using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Framework.UI.Toast;
 using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Vehicle;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Select;
 
@@ -95,8 +96,4 @@ public sealed class VehicleSelectUIItem : UIBase
         if (image.IsLive()) image.Color = new Color(0f, 1f, 0f, 1f);
     }
 
-    private static void SetActive(Graphic? g, bool active)
-    {
-        if (g.IsLive() && g.SceneObject.ActiveSelf != active) g.SceneObject.SetActive(active);
-    }
 }

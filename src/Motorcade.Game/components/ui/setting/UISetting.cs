@@ -9,6 +9,7 @@ using Motorcade.Game.Modules.Login;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Setting;
 using Motorcade.Game.Tools.Save;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Setting;
 
@@ -130,8 +131,4 @@ public sealed class UISetting : UIBase
         if (languageDropdown != null) languageDropdown.ValueChanged += onChangeLanguage;
     }
 
-    private static void SetActive(SceneObject? o, bool active)
-    {
-        if (o.IsLive() && o.ActiveSelf != active) o.SetActive(active);
-    }
 }

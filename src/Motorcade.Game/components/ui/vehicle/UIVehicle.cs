@@ -1,4 +1,3 @@
-using System.Numerics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
@@ -8,6 +7,7 @@ using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Vehicle;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Vehicle;
 
@@ -71,18 +71,10 @@ public sealed class UIVehicle : UIBase
     {
         var content = toSelectScrollRect.IsLive() ? toSelectScrollRect.Content : null;
         if (content == null || !vehicleItemPrefab.IsLive() || World == null) return;
-        for (int i = content.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            var child = content.Transform.GetChild(i).SceneObject;
-            child.SetActive(false);
-            World.Destroy(child);
-        }
+        ScreenParts.ClearChildren(World, content.Transform);
         foreach (var v in ModuleVehicle.Instance.GetVehiclesByLevel(_curLevel))
         {
-            var copy = World.Copy(vehicleItemPrefab.SceneObject, content.Transform);
-            copy.SetActive(true);
-            copy.Transform.LocalRotation = Quaternion.Identity;
-            copy.Transform.LocalScale = Vector3.One;
+            var copy = AddCopy(World, vehicleItemPrefab.SceneObject, content.Transform);
             copy.GetComponent<VehicleUIItem>()?.Init(v);
         }
         toSelectScrollRect!.VerticalNormalizedPosition = 1f;

@@ -6,6 +6,7 @@ using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Vehicle;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
 
 namespace Motorcade.Game.Components.UI.Vehicle;
 
@@ -59,8 +60,4 @@ public sealed class VehicleUIItem : UIBase
 
     private void OnSelectVehicle(VehicleConfigItem x) => SetActive(selectImg, ReferenceEquals(x, _vehicleConfigItem));
 
-    private static void SetActive(Graphic? g, bool active)
-    {
-        if (g.IsLive() && g.SceneObject.ActiveSelf != active) g.SceneObject.SetActive(active);
-    }
 }
