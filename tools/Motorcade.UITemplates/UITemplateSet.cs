@@ -25,6 +25,7 @@ public static class UITemplateSet
         ("Prefab/UI/VehicleSelect/InScene/UIVehicleSelectInGameScene.prefab", VehicleSelectScreen.Build),
         ("Prefab/UI/Setting/UISetting.prefab", SettingScreen.Build),
         ("Prefab/UI/SingleReport/UISingleReport.prefab", ReportScreen.Build),
+        ("Prefab/UI/Scene/UIScene.prefab", SceneScreen.Build),
     ];
 
     /// <summary>Each template's path and text.</summary>

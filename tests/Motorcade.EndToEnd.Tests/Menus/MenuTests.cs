@@ -20,6 +20,7 @@ public sealed class MenuTests : IDisposable
     private static readonly (int x, int y) AreaCard = (250, 350), BackButton = (95, 42), VehicleButton = (510, 654);
     private static readonly (int x, int y) GradeOneTab = (94, 160), FirstVehicle = (340, 248), FirstVehicleSelection = (66, 248);
     private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
+    private static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350);
     private static readonly (int x, int y) SettingButton = (770, 654), SettingFrame = (311, 360), LanguageDropdown = (750, 436);
     private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), SecondListItem = (150, 250), PickedPanel = (262, 578), FreeTile = (460, 672);
     private const string NomanSky = "#e8a45c", Green = "#00ff00";
@@ -94,6 +95,16 @@ public sealed class MenuTests : IDisposable
         X11.Click(display.Name, FreeTile.x, FreeTile.y);
         Thread.Sleep(500);
         ScreenShot.Take(display.Name).Save(Path.Combine(Captures, "setup-placed-" + suffix + ".png"));
+
+        // Start, run every path, then quit from the in-play screen: the report shows the abandoned run.
+        X11.Click(display.Name, StartButton.x, StartButton.y);
+        Expect(display.Name, game, "inplay", suffix, s => s.IsNear(RunAll.x, RunAll.y, "#2f8f5b", 16), RunAll);
+        X11.Click(display.Name, RunAll.x, RunAll.y);
+        Thread.Sleep(1500);
+        ScreenShot.Take(display.Name).Save(Path.Combine(Captures, "inplay-running-" + suffix + ".png"));
+        X11.Click(display.Name, QuitRun.x, QuitRun.y);
+        Expect(display.Name, game, "report-quit", suffix, s => s.IsNear(ReportFrame.x, ReportFrame.y, EnterColor, 16), ReportFrame);
+        Assert.Contains("游戏流程：开始游戏", game.Output);
         Login.StartAndLoginTests.CloseAndCheck(display.Name, window, game);
     }
 
