@@ -13,10 +13,10 @@ using Raylib_cs;
 
 namespace Motorcade.ScreensCapture;
 
-/// <summary>Walks through the three screens and asks for a capture of each once it has settled.</summary>
+/// <summary>Walks through the four screens and asks for a capture of each once it has settled.</summary>
 public sealed class CaptureScript : Component
 {
-    public const int Shots = 3;
+    public const int Shots = 4;
     private const string FontPath = "Fonts/NotoSansCJKsc-UI.otf";
 
     [RuntimeOnly] public string OutputFolder = ".";
@@ -78,6 +78,15 @@ public sealed class CaptureScript : Component
         UIManager.Instance.ShowLoading();
         yield return new WaitSeconds(0.7f);
         yield return Capture("loading");
+
+        UIManager.Instance.CloseLoading();
+        Motorcade.Game.Modules.Level.ModuleGameLevel.Instance.SetLevel(Motorcade.Game.Data.Level.LevelType.Noman, 1);
+        UIManager.Instance.ShowView(UIDef.UI_SINGLE_REPORT, new Motorcade.Game.Modules.Statistic.SingleReportData
+        {
+            result = Motorcade.Game.Modules.Scene.GameResult.Win, damageToEnemy = 1840.5f, destroyEnemy = 7, destroySelfVehicle = 1,
+        });
+        yield return new WaitSeconds(0.5f);
+        yield return Capture("report");
         _ = root;
         World!.RequestQuit();
     }

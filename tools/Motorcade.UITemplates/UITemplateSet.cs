@@ -16,6 +16,16 @@ public static class UITemplateSet
         ("Prefab/UI/Common/ToastMsg/UIToast.prefab", () => Toasts.Build("UIToast", Toasts.Plain)),
         ("Prefab/UI/Common/ToastMsg/UIToastHack.prefab", () => Toasts.Build("UIToastHack", Toasts.Hack)),
         ("Prefab/UI/HUD/UIHud.prefab", Hud.Build),
+        ("Prefab/UI/Level/UILevelType.prefab", LevelTypeScreen.Build),
+        ("Prefab/UI/Level/UILevel.prefab", LevelScreen.Build),
+        ("Prefab/UI/Vehicle/UIVehicle.prefab", VehicleScreen.Build),
+        ("Prefab/UI/Main/UIMain.prefab", MenuScreens.Menu),
+        ("Prefab/UI/Thanks/UIThanks.prefab", MenuScreens.Thanks),
+        ("Prefab/UI/Scene/UICgScene.prefab", MenuScreens.CgScene),
+        ("Prefab/UI/VehicleSelect/InScene/UIVehicleSelectInGameScene.prefab", VehicleSelectScreen.Build),
+        ("Prefab/UI/Setting/UISetting.prefab", SettingScreen.Build),
+        ("Prefab/UI/SingleReport/UISingleReport.prefab", ReportScreen.Build),
+        ("Prefab/UI/Scene/UIScene.prefab", SceneScreen.Build),
     ];
 
     /// <summary>Each template's path and text.</summary>

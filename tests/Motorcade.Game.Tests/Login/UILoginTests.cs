@@ -149,7 +149,7 @@ public sealed class UILoginTests : ScreensTestBase
     }
 
     [Fact]
-    public void Entering_an_area_screen_whose_template_is_missing_keeps_the_title_and_says_so()
+    public void Entering_opens_the_area_screen_as_the_only_screen()
     {
         _panel.AutoAnswer = "entrant";
         var screen = Open(new LoginUIArg { isAuto = true });
@@ -158,13 +158,11 @@ public sealed class UILoginTests : ScreensTestBase
         screen.enterBtn!.Press();
         SettleLoads();
 
-        // Before, the title was closed first and the window stayed blank with no way back.
-        Assert.True(screen.IsLive());
-        Assert.True(screen.SceneObject.ActiveInHierarchy);
-        Assert.True(Visible(screen.enterBtn));
-        Assert.Equal(UIDef.UI_LOGIN, UIManager.Instance.m_CurrentPage);
-        Assert.True(Log.Contains(LogLevel.Error, UILoader.NotFoundText + UIDef.UI_MAIN));
-        Assert.Contains(UIManager.OpenFailedMessage.Replace('|', '\n'), ToastTexts());
+        Assert.False(screen.IsLive());
+        Assert.Equal(UIDef.UI_MAIN, UIManager.Instance.m_CurrentPage);
+        var areas = UIManager.Instance.m_LoadedView.Single(l => l.UIName == UIDef.UI_MAIN).View;
+        Assert.IsType<Motorcade.Game.Components.UI.Level.UILevelType>(areas);
+        Assert.True(areas!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

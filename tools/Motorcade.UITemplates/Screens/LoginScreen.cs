@@ -53,7 +53,7 @@ internal static class LoginScreen
         return root;
     }
 
-    private static void Sky(UIElement root)
+    internal static void Sky(UIElement root)
     {
         float h = (SkyTop - Horizon) / SkyBands;
         for (int i = 0; i < SkyBands; i++)
@@ -70,7 +70,7 @@ internal static class LoginScreen
     private static byte Mix(int a, int b, double t) => (byte)Math.Round(a + (b - a) * t, MidpointRounding.ToEven);
 
     // A distant industrial town.
-    private static void Skyline(UIElement root)
+    internal static void Skyline(UIElement root)
     {
         var skyline = root.Empty("Skyline").Stretch();
         float x = -660;

@@ -24,4 +24,6 @@ public static class UIDef
     public const string UI_SINGLE_REPORT = "SingleReport/UISingleReport";
     public const string UI_BEGINNER_GUIDE = "Beginner/UIBeginnerGuide";
     public const string UI_THANKS = "Thanks/UIThanks";
+    // The small two-button menu.
+    public const string UI_MENU = "Main/UIMain";
 }

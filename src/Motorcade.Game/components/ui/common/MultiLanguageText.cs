@@ -35,6 +35,13 @@ public sealed class MultiLanguageText : Component
         if (content != null) Show(content);
     }
 
+    /// <summary>Keeps both variants as the label's own and shows the current language's, so a language change follows.</summary>
+    public void SetTexts(string chinese, string english)
+    {
+        datas = new() { new(LanguageEnum.Chinese, chinese), new(LanguageEnum.English, english) };
+        Refresh();
+    }
+
     /// <summary>Shows <paramref name="value"/> as it is.</summary>
     public void SetText(string value) => Show(value);
 

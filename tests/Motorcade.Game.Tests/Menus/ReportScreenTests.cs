@@ -1,0 +1,70 @@
+using Motorcade.Game.Components.UI.Report;
+using Motorcade.Game.Data.Level;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Level;
+using Motorcade.Game.Modules.Scene;
+using Motorcade.Game.Modules.Statistic;
+using Motorcade.Game.Tests.Screens;
+using Motorcade.StorePlatform;
+
+namespace Motorcade.Game.Tests.Menus;
+
+/// <summary>The report screen over its real template and the content's levels (one per area).</summary>
+public sealed class ReportScreenTests : ScreensTestBase
+{
+    public ReportScreenTests()
+    {
+        UseStorePlatform(new NoPanel(), StoreSettings.Empty);
+        StartScreens();
+    }
+
+    private sealed class NoPanel : ILoginPanel
+    {
+        public Task<string?> AskAccountNameAsync(string? suggestedName) => Task.FromResult<string?>(null);
+    }
+
+    private UISingleReport Show(LevelType area, GameResult result)
+    {
+        ModuleGameLevel.Instance.SetLevel(area, 1);
+        UIManager.Instance.ShowView(UIDef.UI_SINGLE_REPORT, new SingleReportData { result = result, destroyEnemy = 3, damageToEnemy = 12.5f });
+        SettleLoads();
+        return Assert.IsType<UISingleReport>(Loader(UIDef.UI_SINGLE_REPORT).View);
+    }
+
+    private static bool Shown(Engine.UI.Controls.Button? b) => b != null && b.SceneObject.ActiveSelf;
+
+    [Theory]
+    [InlineData(GameResult.Lose, "核心被毁")]
+    [InlineData(GameResult.None, "结束")]
+    public void A_play_not_won_shows_its_grey_headline_and_no_way_on(GameResult result, string headline)
+    {
+        var screen = Show(LevelType.Noman, result);
+        Assert.Equal(headline, screen.resultTx!.Text);
+        Assert.Equal(UISingleReport.Grey, screen.resultTx.Color);
+        Assert.False(Shown(screen.btnNextLevel) || Shown(screen.btnNextArea) || Shown(screen.viewDemoBtn));
+        Assert.Contains("摧毁敌方单位:3", screen.resultDetailTx!.Text);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_of_an_area_offers_the_next_area()
+    {
+        var screen = Show(LevelType.Noman, GameResult.Win);
+        Assert.Equal("抵达", screen.resultTx!.Text);
+        Assert.Equal(UISingleReport.Yellow, screen.resultTx.Color);
+        Assert.False(Shown(screen.btnNextLevel));
+        Assert.True(Shown(screen.btnNextArea));
+        Assert.False(screen.isClearGame);
+    }
+
+    [Fact]
+    public void The_first_win_of_the_last_area_clears_the_game_and_quitting_thanks_the_player()
+    {
+        var screen = Show(LevelType.Resident, GameResult.Win);
+        Assert.True(screen.isClearGame);
+        Assert.Equal("恭喜！已通关", screen.resultTx!.Text);
+
+        screen.OnClickQuit();
+        SettleLoads();
+        Assert.Equal(UIDef.UI_THANKS, UIManager.Instance.m_CurrentPage);
+    }
+}

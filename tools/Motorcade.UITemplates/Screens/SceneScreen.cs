@@ -1,0 +1,74 @@
+using System.Numerics;
+using Motorcade.Engine.UI.Building;
+using Motorcade.Engine.UI.Controls;
+using Motorcade.Engine.UI.Layout;
+using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Components.UI.Scene;
+using static Motorcade.UITemplates.Palette;
+using static Motorcade.UITemplates.Screens.MenuParts;
+
+namespace Motorcade.UITemplates.Screens;
+
+/// <summary>The in-play screen over the map: top bar (quit, level, pause, settings), path buttons on the left, camera and speed at the bottom.</summary>
+internal static class SceneScreen
+{
+    private static readonly Vector2 TopLeft = new(0, 1), TopRight = Vector2.One, BottomLeft = Vector2.Zero, BottomRight = Vector2.UnitX;
+
+    public static UIElement Build()
+    {
+        var root = UIBuilder.Template("UIScene").Id("root").Stretch().With<UIScene>();
+        var screen = root.Get<UIScene>();
+        var bar = root.Panel("TopBar", Hex("#101722e0")).Anchors(TopLeft, TopRight).Pivot(new Vector2(0.5f, 1)).Size(0, 64).At(0, 0).TakesPointer();
+        bar.Panel("Rule", Amber).Anchors(BottomLeft, BottomRight).Pivot(new Vector2(0.5f, 0)).Size(0, 3).At(0, 0);
+        var level = bar.Label("LevelTx", "", 30, Sand).Size(400, 56).At(0, -2).Texts();
+        FramedButton(bar, "QuitBtn", Night, Slate, Ink, "退出", "Quit", 130, 48, 22).Anchors(TopLeft, TopLeft).Pivot(TopLeft).At(12, -8).Calls(screen, nameof(UIScene.OnClickQuitBtn));
+        FramedButton(bar, "SettingBtn", Night, Slate, Ink, "设置", "Settings", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-12, -8).Calls(screen, nameof(UIScene.OnClickSettingBtn));
+        var pause = bar.Button("PauseBtn", Amber).Anchors(TopRight, TopRight).Pivot(TopRight).Size(130, 48).At(-176, -8).Calls(screen, nameof(UIScene.OnClickPauseBtn));
+        var pauseText = pause.Label("Text", "暂停", 22, Night).Stretch().Texts();
+
+        var left = root.Panel("RunPanel", Hex("#101722d8")).Anchors(TopLeft, TopLeft).Pivot(TopLeft).Size(180, 460).At(10, -74).TakesPointer();
+        FramedButton(left, "RunBtn", Hex("#2f8f5b"), Hex("#5fc08a"), White, "全部前进", "Run all", 160, 56, 22).At(0, 190).Calls(screen, nameof(UIScene.OnClickRunBtn));
+        FramedButton(left, "StopBtn", Hex("#8f2f36"), Hex("#e5484d"), White, "全部停止", "Stop all", 160, 56, 22).At(0, 126).Calls(screen, nameof(UIScene.OnClickStopBtn));
+        var motorRoot = left.List("MotorRoot", StackDirection.Vertical, 6f).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(new Vector2(0.5f, 1)).At(0, -150);
+        var item = Item(left).Active(false);
+
+        var bottom = root.Panel("Bottom", Hex("#101722d0")).Anchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).Pivot(new Vector2(0.5f, 0)).Size(900, 76).At(0, 10).TakesPointer();
+        FramedButton(bottom, "OverLookBtn", Night, Slate, Ink, "俯视", "Top view", 120, 52, 20).At(-380, 0).Calls(screen, nameof(UIScene.OnClickOverLook));
+        FramedButton(bottom, "ObliqueBtn", Night, Slate, Ink, "斜视", "Angled", 120, 52, 20).At(-250, 0).Calls(screen, nameof(UIScene.OnClickOblique));
+        FramedButton(bottom, "ThirdBtn", Night, Slate, Ink, "第三人称", "Chase", 120, 52, 20).At(-120, 0).Calls(screen, nameof(UIScene.OnClickThird));
+        FramedButton(bottom, "FollowBtn", Night, Slate, Ink, "跟随", "Follow", 120, 52, 20).At(10, 0).Calls(screen, nameof(UIScene.OnClickFollow));
+        Caption(bottom, "SpeedLabel", "速度", "Speed", 20, Ink).Size(80, 40).At(120, 0);
+        var track = bottom.Panel("SpeedTrack", Slate).Size(240, 12).At(300, 0).TakesPointer()
+            .With<Slider>(s => { s.Min = RunSpeed.Minimum; s.Max = 3f; });
+        var fill = track.Panel("Fill", Amber).Anchors(Vector2.Zero, new Vector2(0, 1)).Pivot(new Vector2(0, 0.5f)).Size(0, 0).At(0, 0);
+        var handle = track.Panel("Handle", Sand).Size(22, 32).At(0, 0);
+        var slider = track.Get<Slider>();
+        slider.Track = track.Rect;
+        slider.Fill = fill.Rect;
+        slider.Handle = handle.Rect;
+
+        screen.pauseBtnTx = pauseText.Text;
+        screen.pauseBtnMultiTx = pauseText.Get<MultiLanguageText>();
+        screen.levelTx = level.Get<MultiLanguageText>();
+        screen.motorRoot = motorRoot.Object;
+        screen.motorControlItemPrefab = item.Get<MotorControlItem>();
+        screen.timeScaleSlider = slider;
+        return root;
+    }
+
+    private static UIElement Item(UIElement parent)
+    {
+        var item = parent.Button("MotorControlItem", Card).Size(160, 52).With<MotorControlItem>();
+        var control = item.Get<MotorControlItem>();
+        item.Calls(control, nameof(MotorControlItem.OnClick));
+        var status = item.Panel("StatusImg", Hex("#2f8f5b")).Size(80, 40).At(34, 0);
+        var action = status.Label("ActionTx", "", 18, White).Stretch().Texts();
+        var index = item.Label("IndexTx", "", 24, Sand).Size(40, 40).At(-56, 0);
+        var core = item.Panel("CoreTag", Hex("#0084ff")).Size(10, 40).At(-76, 0).Active(false);
+        control.statusImg = status.Image;
+        control.actionTx = action.Get<MultiLanguageText>();
+        control.indexTx = index.Text;
+        control.coreTagImg = core.Image;
+        return item;
+    }
+}
