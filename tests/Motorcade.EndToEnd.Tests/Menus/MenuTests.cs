@@ -61,15 +61,14 @@ public sealed class MenuTests : IDisposable
         // Settings: the language changes at once on every open screen, and back again.
         X11.Click(display.Name, SettingButton.x, SettingButton.y);
         var before = Expect(display.Name, game, "settings", suffix, s => s.IsNear(SettingFrame.x, SettingFrame.y, EnterColor, 16), SettingFrame);
-        X11.Click(display.Name, LanguageDropdown.x, LanguageDropdown.y);
-        Thread.Sleep(300);
+        // A slow frame under load must not swallow the choice: each click waits for the list it needs.
+        OpenLanguageList(display.Name, game, before, suffix);
         X11.Click(display.Name, LanguageChoice(1 - language).x, LanguageChoice(1 - language).y);
         var switched = Expect(display.Name, game, "settings-switched", suffix, s => Differs(s, before), SettingFrame);
         Assert.True(Differs(switched, before), "the settings window should change language at once");
-        X11.Click(display.Name, LanguageDropdown.x, LanguageDropdown.y);
-        Thread.Sleep(300);
+        OpenLanguageList(display.Name, game, switched, suffix);
         X11.Click(display.Name, LanguageChoice(language).x, LanguageChoice(language).y);
-        Thread.Sleep(300);
+        Expect(display.Name, game, "settings-back", suffix, s => !Differs(s, before), SettingFrame);
         X11.TapKey(display.Name, Escape);
         Expect(display.Name, game, "areas-after-settings", suffix, s => !s.IsNear(SettingFrame.x, SettingFrame.y, EnterColor, 16), SettingFrame);
 
@@ -109,6 +108,25 @@ public sealed class MenuTests : IDisposable
     }
 
     private static (int x, int y) LanguageChoice(int language) => (750, 461 + 48 * language);
+
+    // Clicks the language dropdown and waits until its list covers the choices.
+    private static void OpenLanguageList(string display, GameProcess game, ScreenShot closed, string suffix)
+    {
+        X11.Click(display, LanguageDropdown.x, LanguageDropdown.y);
+        Expect(display, game, "settings-list", suffix, s => ChangedAround(s, closed, LanguageChoice(0)) || ChangedAround(s, closed, LanguageChoice(1)), LanguageChoice(0));
+    }
+
+    private static bool ChangedAround(ScreenShot a, ScreenShot b, (int x, int y) at)
+    {
+        int changed = 0;
+        for (int y = at.y - 10; y <= at.y + 10; y += 2)
+            for (int x = at.x - 60; x <= at.x + 60; x += 4)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) changed++;
+            }
+        return changed > 10;
+    }
 
     // The window's title bar, whose caption changes with the language.
     private static readonly (int x0, int y0, int x1, int y1) TitleArea = (440, 90, 840, 150);
