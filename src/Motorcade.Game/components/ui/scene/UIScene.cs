@@ -1,3 +1,4 @@
+using Motorcade.Engine.Input;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
@@ -50,6 +51,19 @@ public sealed class UIScene : UIBase
         ShowPause(false);
         ModuleArchive.Instance.AddLevelPlayedTimes(levels.CurlevelType, levels.CurLevel);
     }
+
+    /// <summary>Space or P pause and continue the run; F12 takes a screenshot.</summary>
+    protected override void OnFrame()
+    {
+        var input = World?.Input;
+        if (input == null) return;
+        if ((input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P))
+            && ModuleScene.Instance.GameStatus is GameStatusEnum.Started or GameStatusEnum.Pause)
+            OnClickPauseBtn();
+        if (input.GetKeyDown(Key.F12)) OnClickScreenPrint();
+    }
+
+    public void OnClickScreenPrint() => ScreenTools.CaptureCamera();
 
     public void OnClickRunBtn() => VehicleEvent.VehicleRunEvent.Invoke(-1);
 

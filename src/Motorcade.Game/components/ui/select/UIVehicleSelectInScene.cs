@@ -1,3 +1,4 @@
+using Motorcade.Engine.Input;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
@@ -74,6 +75,12 @@ public sealed class UIVehicleSelectInScene : UIBase
     {
         VehicleSelectEvent.SelectVehicleLevelEvent.Invoke(level);
         reload();
+    }
+
+    /// <summary>Enter starts the run, as the start button does.</summary>
+    protected override void OnFrame()
+    {
+        if (World?.Input.GetKeyDown(Key.Enter) == true) OnClickStartGame();
     }
 
     public void OnClickStartGame()
