@@ -1,3 +1,4 @@
+using Motorcade.Engine.Input;
 using Motorcade.Game.Components.UI.Scene;
 using Motorcade.Game.Data.Level;
 using Motorcade.Game.Framework.UI;
@@ -54,6 +55,39 @@ public sealed class InPlayScreenTests : ScreensTestBase
         Assert.Equal(1f, clock.TimeScale);
         Assert.Equal(1f, slider.Value);
         Assert.Equal("暂停", screen.pauseBtnTx.Text);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.P)]
+    public void Space_and_P_pause_and_continue_as_the_button_does(Key key)
+    {
+        var screen = Open();
+
+        Host.TapKey(key);
+        Assert.Equal(GameStatusEnum.Pause, ModuleScene.Instance.GameStatus);
+        Assert.Equal("继续", screen.pauseBtnTx!.Text);
+
+        Host.TapKey(key);
+        Assert.Equal(GameStatusEnum.Started, ModuleScene.Instance.GameStatus);
+        Assert.Equal("暂停", screen.pauseBtnTx.Text);
+    }
+
+    [Fact]
+    public void F12_asks_for_one_screenshot_and_the_digit_keys_leave_the_run_alone()
+    {
+        Open();
+        var asked = new List<string>();
+        var capture = ScreenTools.capture;
+        AtEnd(() => ScreenTools.capture = capture);
+        ScreenTools.capture = (path, done) => asked.Add(path);
+        AtEnd(Motorcade.Engine.Platform.AppFolders.OverridePictures(TempFolder("motorcade-pictures-")));
+
+        Host.TapKey(Key.F12);
+        Host.TapKey(Key.Digit1);
+
+        Assert.Single(asked);
+        Assert.Equal(GameStatusEnum.Started, ModuleScene.Instance.GameStatus);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Motorcade.Engine.Input;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.UI.Select;
@@ -122,5 +123,36 @@ public sealed class SetupScreenTests : ScreensTestBase
         Assert.Equal(1, heard);
         Assert.Contains("未设置核心", ToastTexts());
         Assert.Equal(Motorcade.Game.Modules.Scene.GameStatusEnum.Prepare, Motorcade.Game.Modules.Scene.ModuleScene.Instance.GameStatus);
+    }
+
+    [Theory]
+    [InlineData(Motorcade.Game.Modules.Scene.GameStatusEnum.Prepare, 1)]
+    [InlineData(Motorcade.Game.Modules.Scene.GameStatusEnum.Started, 0)]
+    public void Enter_starts_the_run_as_the_start_button_does_and_only_in_set_up(Motorcade.Game.Modules.Scene.GameStatusEnum status, int notices)
+    {
+        Open();
+        int heard = 0;
+        UIVehicleSelectEvent.MotorcadeNotHasCore.AddListener(() => heard++);
+        Motorcade.Game.Modules.Scene.ModuleScene.Instance.gameStatusEnum = status;
+
+        Host.TapKey(Key.Enter);
+
+        // Without a core the start is refused with its notice: one notice means Enter asked to start.
+        Assert.Equal(notices, heard);
+        Assert.Equal(status, Motorcade.Game.Modules.Scene.ModuleScene.Instance.GameStatus);
+    }
+
+    [Fact]
+    public void Alt_Enter_is_left_to_the_full_screen_toggle()
+    {
+        Open();
+        int heard = 0;
+        UIVehicleSelectEvent.MotorcadeNotHasCore.AddListener(() => heard++);
+        Motorcade.Game.Modules.Scene.ModuleScene.Instance.gameStatusEnum = Motorcade.Game.Modules.Scene.GameStatusEnum.Prepare;
+
+        Host.SetKey(Key.LeftAlt, true);
+        Host.TapKey(Key.Enter);
+
+        Assert.Equal(0, heard);
     }
 }

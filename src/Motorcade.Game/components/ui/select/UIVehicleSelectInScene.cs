@@ -77,10 +77,12 @@ public sealed class UIVehicleSelectInScene : UIBase
         reload();
     }
 
-    /// <summary>Enter starts the run, as the start button does.</summary>
+    /// <summary>Enter starts the run, as the start button does; Alt+Enter is the window's full-screen key.</summary>
     protected override void OnFrame()
     {
-        if (World?.Input.GetKeyDown(Key.Enter) == true) OnClickStartGame();
+        var input = World?.Input;
+        if (input == null || !input.GetKeyDown(Key.Enter) || input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)) return;
+        OnClickStartGame();
     }
 
     public void OnClickStartGame()
