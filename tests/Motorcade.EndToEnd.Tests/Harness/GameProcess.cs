@@ -32,6 +32,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>The game's log file in its user-data folder.</summary>
     public string LogFile => Path.Combine(DataHome, "Motorcade", "logs", "motorcade.log");
 
+    /// <summary>Where the game saves its screenshots: under the data folder, never the tester's own pictures.</summary>
+    public string PicturesFolder => Path.Combine(DataHome, "Pictures", "Motorcade");
+
     /// <summary>The game's built main assembly, found next to the solution from this test's own build.</summary>
     public static string FindGameAssembly()
     {
@@ -55,6 +58,7 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(assembly);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_DATA_HOME"] = dataHome;
+        psi.Environment["XDG_PICTURES_DIR"] = Path.Combine(dataHome, "Pictures");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         var p = new Process { StartInfo = psi };
         var game = new GameProcess(p, dataHome);

@@ -24,7 +24,7 @@ public sealed class MenuTests : IDisposable
     private static readonly (int x, int y) SettingButton = (770, 654), SettingFrame = (311, 360), LanguageDropdown = (750, 436);
     private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), SecondListItem = (150, 250), PickedPanel = (262, 578), FreeTile = (460, 672);
     private const string NomanSky = "#e8a45c", Green = "#00ff00";
-    private const int Escape = 0xff1b;
+    private const int Escape = 0xff1b, F12 = 0xffc9;
 
     [SkippableTheory]
     [InlineData("zh", 0)]
@@ -101,10 +101,30 @@ public sealed class MenuTests : IDisposable
         X11.Click(display.Name, RunAll.x, RunAll.y);
         Thread.Sleep(1500);
         ScreenShot.Take(display.Name).Save(Path.Combine(Captures, "inplay-running-" + suffix + ".png"));
+        // F12 saves the cameras' picture in the pictures folder.
+        X11.TapKey(display.Name, F12);
+        var shotFile = WaitForPicture(game.PicturesFolder);
+        Assert.True(shotFile != null, "F12 saved no screenshot:\n" + game.Output);
+        File.Copy(shotFile, Path.Combine(Captures, "inplay-f12-" + suffix + ".png"), overwrite: true);
         X11.Click(display.Name, QuitRun.x, QuitRun.y);
         Expect(display.Name, game, "report-quit", suffix, s => s.IsNear(ReportFrame.x, ReportFrame.y, EnterColor, 16), ReportFrame);
         Assert.Contains("游戏流程：开始游戏", game.Output);
         Login.StartAndLoginTests.CloseAndCheck(display.Name, window, game);
+    }
+
+    private static string? WaitForPicture(string folder)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < until)
+        {
+            if (Directory.Exists(folder) && Directory.GetFiles(folder, "image*.png").FirstOrDefault(f => new FileInfo(f).Length > 0) is { } file)
+            {
+                Thread.Sleep(300); // let the write finish before the file is read
+                return file;
+            }
+            Thread.Sleep(100);
+        }
+        return null;
     }
 
     private static (int x, int y) LanguageChoice(int language) => (750, 461 + 48 * language);

@@ -78,9 +78,7 @@ public sealed class InPlayScreenTests : ScreensTestBase
     {
         Open();
         var asked = new List<string>();
-        var capture = ScreenTools.capture;
-        AtEnd(() => ScreenTools.capture = capture);
-        ScreenTools.capture = (path, done) => asked.Add(path);
+        ScreenshotSettings.Instance.capture = (path, done) => asked.Add(path);
         AtEnd(Motorcade.Engine.Platform.AppFolders.OverridePictures(TempFolder("motorcade-pictures-")));
 
         Host.TapKey(Key.F12);

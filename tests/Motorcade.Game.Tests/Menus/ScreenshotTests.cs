@@ -16,10 +16,8 @@ public sealed class ScreenshotTests : ScreensTestBase
     {
         StartScreens();
         ModuleMultiLanguage.Instance.CurLanguage = LanguageEnum.English;
-        var (capture, now) = (ScreenTools.capture, ScreenTools.now);
-        AtEnd(() => (ScreenTools.capture, ScreenTools.now) = (capture, now));
-        ScreenTools.now = () => Shot;
-        ScreenTools.capture = (path, done) =>
+        ScreenshotSettings.Instance.now = () => Shot;
+        ScreenshotSettings.Instance.capture = (path, done) =>
         {
             _asked.Add(path);
             if (_captureWorks) File.WriteAllText(path, "new picture");

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
-using Motorcade.Engine.Rendering;
 using Motorcade.Game.Framework.UI.Toast;
 using Motorcade.Game.Modules.Language;
 
@@ -21,28 +20,19 @@ public static class ScreenTools
     public const string FailedZh = "截图失败: {0}";
     public const string FailedEn = "Screenshot failed: {0}";
 
-    /// <summary>Names tried after the first before giving up on a folder.</summary>
-    public static int maxSuffix = 999;
-
-    /// <summary>Takes the picture and reports whether the file was written; the render pipeline's capture by default.</summary>
-    public static Action<string, Action<bool>> capture = (path, done) => ScreenCapture.Request(path, done);
-
-    /// <summary>The local time the file is named by; the clock by default.</summary>
-    public static Func<DateTime> now = () => DateTime.Now;
-
     /// <summary>The file name for <paramref name="local"/>.</summary>
     public static string FileName(DateTime local) =>
         string.Format(CultureInfo.InvariantCulture, FileNameFormat, local.Day, local.Hour, local.Minute, local.Second);
 
     /// <summary>The first path in <paramref name="folder"/> not yet taken: the plain name, else "name-2.png", "name-3.png", ...</summary>
-    /// <exception cref="IOException">Every name up to <see cref="maxSuffix"/> is taken.</exception>
+    /// <exception cref="IOException">Every name up to <see cref="ScreenshotSettings.maxSuffix"/> is taken.</exception>
     public static string FreePath(string folder, DateTime local)
     {
         var name = FileName(local);
         var path = Path.Combine(folder, name);
         if (!File.Exists(path)) return path;
         var stem = Path.GetFileNameWithoutExtension(name);
-        for (int i = 2; i <= maxSuffix; i++)
+        for (int i = 2; i <= ScreenshotSettings.Instance.maxSuffix; i++)
         {
             path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{i}.png"));
             if (!File.Exists(path)) return path;
@@ -56,10 +46,11 @@ public static class ScreenTools
     /// </summary>
     public static void CaptureCamera(Action<string?>? done = null)
     {
+        var settings = ScreenshotSettings.Instance;
         string path;
         try
         {
-            path = FreePath(AppFolders.Pictures, now());
+            path = FreePath(AppFolders.Pictures, settings.now());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -68,7 +59,7 @@ public static class ScreenTools
             done?.Invoke(null);
             return;
         }
-        capture(path, ok =>
+        settings.capture(path, ok =>
         {
             if (ok)
             {
