@@ -52,6 +52,20 @@ public sealed class ScreenshotTests : ScreensTestBase
     }
 
     [Fact]
+    public void Two_shots_asked_in_one_second_before_either_is_written_get_two_names()
+    {
+        var folder = TempFolder("motorcade-pictures-");
+        using var _ = AppFolders.OverridePictures(folder);
+        var waiting = new List<Action<bool>>();
+        ScreenshotSettings.Instance.capture = (path, done) => { _asked.Add(path); waiting.Add(done); };
+
+        ScreenTools.CaptureCamera();
+        ScreenTools.CaptureCamera();
+
+        Assert.Equal(new[] { Path.Combine(folder, "image3456.png"), Path.Combine(folder, "image3456-2.png") }, _asked);
+    }
+
+    [Fact]
     public void A_pictures_folder_that_cannot_be_made_toasts_the_failure_and_takes_nothing()
     {
         var parent = TempFolder("motorcade-pictures-");

@@ -30,15 +30,18 @@ public static class ScreenTools
     {
         var name = FileName(local);
         var path = Path.Combine(folder, name);
-        if (!File.Exists(path)) return path;
+        if (Free(path)) return path;
         var stem = Path.GetFileNameWithoutExtension(name);
         for (int i = 2; i <= ScreenshotSettings.Instance.maxSuffix; i++)
         {
             path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{i}.png"));
-            if (!File.Exists(path)) return path;
+            if (Free(path)) return path;
         }
         throw new IOException($"Every name for '{name}' in '{folder}' is taken.");
     }
+
+    // A name asked for earlier this frame is not on disk yet, but is just as taken.
+    private static bool Free(string path) => !File.Exists(path) && !ScreenshotSettings.Instance.pending.Contains(path);
 
     /// <summary>
     /// Asks for the cameras' picture of this frame in a free file of the pictures folder; the toast names the
@@ -59,8 +62,10 @@ public static class ScreenTools
             done?.Invoke(null);
             return;
         }
+        settings.pending.Add(path);
         settings.capture(path, ok =>
         {
+            settings.pending.Remove(path);
             if (ok)
             {
                 DebugLog.Info($"截屏了一张照片: {path}");

@@ -15,6 +15,9 @@ public sealed class ScreenshotSettings : MySingleton<ScreenshotSettings>
     /// <summary>The local time the file is named by; the clock by default.</summary>
     public Func<DateTime> now = () => DateTime.Now;
 
+    /// <summary>Files asked for and not yet written, so two shots in one second get two names.</summary>
+    public readonly HashSet<string> pending = new();
+
     private ScreenshotSettings()
     {
     }
