@@ -105,10 +105,10 @@ public sealed class DamagedPlatformFilesTests : IDisposable
     [Fact]
     public async Task A_session_that_is_a_pipe_is_refused_without_blocking()
     {
-        SpecialFiles.MakeFifo(SessionFile);
+        NonPlainFiles.MakeFifo(SessionFile);
         using var log = new LogCapture();
         var platform = Start(_root);
-        Assert.Null(await SpecialFiles.WithoutHanging(() => platform.Accounts.GetCurrentUserAsync().GetAwaiter().GetResult()));
+        Assert.Null(await NonPlainFiles.WithoutHanging(() => platform.Accounts.GetCurrentUserAsync().GetAwaiter().GetResult()));
         Assert.True(log.Contains(LogLevel.Warning, "not a plain file"));
     }
 

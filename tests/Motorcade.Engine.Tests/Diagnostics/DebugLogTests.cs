@@ -104,12 +104,12 @@ public sealed class DebugLogTests : IDisposable
     public async Task A_pipe_in_the_log_files_place_is_refused_and_logging_goes_on()
     {
         var pipe = _folder.File("pipe.log");
-        SpecialFiles.MakeFifo(pipe);
+        NonPlainFiles.MakeFifo(pipe);
         DebugLog.Configure(pipe);
         using var log = new LogCapture();
 
         // Opening a pipe to write blocks until a reader comes; the writer must not open it at all.
-        await SpecialFiles.WithoutHanging(() =>
+        await NonPlainFiles.WithoutHanging(() =>
         {
             DebugLog.Info("still logged");
             DebugLog.Close();

@@ -46,18 +46,18 @@ public sealed class OutsideFileTests : IDisposable
     public async Task A_pipe_or_a_link_to_a_device_is_refused_without_blocking()
     {
         var fifo = _folder.File("prefs.json");
-        SpecialFiles.MakeFifo(fifo);
+        NonPlainFiles.MakeFifo(fifo);
         var link = _folder.File("other.json");
         File.CreateSymbolicLink(link, "/dev/zero");
 
         using var log = new LogCapture();
-        var store = await SpecialFiles.WithoutHanging(() => new PreferencesStore(fifo));
+        var store = await NonPlainFiles.WithoutHanging(() => new PreferencesStore(fifo));
         Assert.Equal(0, store.Count);
         store.SetInt("a", 1);
         Assert.False(store.Flush()); // the pipe is not replaced by a file of ours
         Assert.True(log.Contains(LogLevel.Warning, "not a plain file"));
 
-        await Assert.ThrowsAsync<IOException>(() => SpecialFiles.WithoutHanging(() => RegularFile.ReadAllBytes(link)));
+        await Assert.ThrowsAsync<IOException>(() => NonPlainFiles.WithoutHanging(() => RegularFile.ReadAllBytes(link)));
         Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(_folder.Path));
         Assert.Throws<FileNotFoundException>(() => RegularFile.ReadAllBytes(_folder.File("none")));
         File.WriteAllText(_folder.File("big"), new string('x', 100));

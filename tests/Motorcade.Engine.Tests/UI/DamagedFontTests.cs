@@ -78,8 +78,8 @@ public class DamagedFontTests
         try
         {
             var fifo = Path.Combine(folder, "font.otf");
-            Motorcade.Tests.Shared.SpecialFiles.MakeFifo(fifo);
-            await Assert.ThrowsAsync<IOException>(() => Motorcade.Tests.Shared.SpecialFiles.WithoutHanging(() => UIFont.FromFile(fifo)));
+            Motorcade.Tests.Shared.NonPlainFiles.MakeFifo(fifo);
+            await Assert.ThrowsAsync<IOException>(() => Motorcade.Tests.Shared.NonPlainFiles.WithoutHanging(() => UIFont.FromFile(fifo)));
         }
         finally
         {

@@ -115,8 +115,8 @@ public sealed class StoreSettingsTests : KernelTestBase
     public async Task A_settings_file_that_is_a_pipe_is_refused_without_blocking()
     {
         var fifo = Path.Combine(_dir, "pipe.json");
-        Motorcade.Tests.Shared.SpecialFiles.MakeFifo(fifo);
-        var read = await Motorcade.Tests.Shared.SpecialFiles.WithoutHanging(() => Read("pipe.json"));
+        Motorcade.Tests.Shared.NonPlainFiles.MakeFifo(fifo);
+        var read = await Motorcade.Tests.Shared.NonPlainFiles.WithoutHanging(() => Read("pipe.json"));
         Assert.Equal("", read.ClientId);
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("pipe.json"));
     }

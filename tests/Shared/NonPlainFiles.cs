@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Motorcade.Tests.Shared;
 
 /// <summary>Files that are not plain files, for the tests of readers that must refuse them, and a guard against a reader that blocks on one.</summary>
-internal static class SpecialFiles
+internal static class NonPlainFiles
 {
     /// <summary>Makes a named pipe at <paramref name="path"/>; opening it for reading blocks until a writer comes.</summary>
     public static void MakeFifo(string path)
