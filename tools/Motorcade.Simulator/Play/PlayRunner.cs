@@ -29,9 +29,19 @@ public sealed class PlayRunner
     /// <summary>Told the run time so far and the plan's limit, now and then.</summary>
     public Action<double, double>? Progress;
 
+    /// <summary>
+    /// Asked once the map is built and before the convoy is placed, with the plan given to <see cref="Run"/>;
+    /// answers the plan to play (the soak picks its convoy and orders from the built level here).
+    /// </summary>
+    public Func<PlayPlan, PlayPlan>? Arrange;
+
+    /// <summary>The plan the last run played, as <see cref="Arrange"/> left it.</summary>
+    public PlayPlan? Played { get; private set; }
+
     public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed)
     {
         var level = LevelName.Parse(plan.Level);
+        Played = plan;
         var world = host.World;
         var counter = new SceneObject("FixedStepCounter").AddComponent<FixedStepCounter>();
         long baseStep = counter.Steps;
@@ -53,6 +63,12 @@ public sealed class PlayRunner
         if (flow.GameStatus != GameStatusEnum.Prepare)
             return new PlayRecord(Stop($"level {level} could not be entered: its map was not built (see the log)", 0), log.Lines.ToArray());
 
+        if (Arrange != null)
+        {
+            plan = Arrange(plan);
+            limitSteps = (long)Math.Ceiling(plan.TimeLimit / dt);
+        }
+        Played = plan;
         int refused = 0;
         foreach (var p in plan.Placements)
         {
