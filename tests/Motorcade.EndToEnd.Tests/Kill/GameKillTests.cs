@@ -54,7 +54,8 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             };
             script = new PlayerScript(display.Name, game, new Random(random.Next())) { Captures = Captures, Stop = Due, SettingsFirst = moment == Moment.AtSettings };
             var fault = script.Run();
-            Assert.True(fault == null, $"start {starts} ({moment}): {fault}\n{Tail(game.Output)}");
+            if (fault != null) KeepForLook(starts);
+            Assert.True(fault == null, $"start {starts} ({moment}): {fault}{(game.HasExited ? $", exit code {game.ExitCode}" : "")}; the data folder is kept in {Captures}\n{Tail(game.Output)}");
             if (script.SaidBye)
             {
                 Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit after the goodbye");
@@ -99,11 +100,28 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         Assert.True(end.Progress > 0, "no win was ever saved: " + end);
     }
 
+    // The user-data folder (saves and the game's own log) beside the captures, for a look after a failure.
+    private void KeepForLook(int start)
+    {
+        var target = Path.Combine(Captures, $"data-at-start-{start}");
+        foreach (var file in Directory.EnumerateFiles(_dataHome, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(_dataHome, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+    }
+
     // What the stores log when they find a damaged file or value.
     private static bool ReportsDamage(string log) =>
         log.Contains("is damaged", StringComparison.Ordinal) || log.Contains("was unreadable", StringComparison.Ordinal);
 
-    private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+    // The end of what the game printed, without the sound library's complaints about a missing device.
+    private static string Tail(string text)
+    {
+        var lines = string.Join('\n', text.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)));
+        return lines.Length <= 4000 ? lines : lines[^4000..];
+    }
 
     public void Dispose()
     {

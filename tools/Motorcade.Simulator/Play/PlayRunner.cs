@@ -40,10 +40,23 @@ public sealed class PlayRunner
 
     public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed)
     {
+        // One counter per play, gone with it: a soak plays hundreds of plays in one world.
+        var counter = new SceneObject("FixedStepCounter").AddComponent<FixedStepCounter>();
+        try
+        {
+            return Run(host, plan, seed, counter);
+        }
+        finally
+        {
+            counter.SceneObject.World?.Destroy(counter.SceneObject);
+        }
+    }
+
+    private PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed, FixedStepCounter counter)
+    {
         var level = LevelName.Parse(plan.Level);
         Played = plan;
         var world = host.World;
-        var counter = new SceneObject("FixedStepCounter").AddComponent<FixedStepCounter>();
         long baseStep = counter.Steps;
         using var log = new PlayLog(() => counter.Steps - baseStep);
         float dt = world.Clock.FixedDeltaTime;

@@ -2,13 +2,15 @@ using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Game.Components.UI.Report;
+using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Simulator.Play;
 
 namespace Motorcade.Simulator.Soak;
 
 /// <summary>What a soak of many plays counted.</summary>
-public sealed record SoakCounts(int Plays, int Wins, int Losses, int NoResult, int Failed, int LoggedErrors, int LoggedWarnings, long HeapAfterFirst, long HeapAfterLast)
+public sealed record SoakCounts(int Plays, int Wins, int Losses, int NoResult, int Failed, int LoggedErrors, int LoggedWarnings, long HeapAfterFirst, long HeapAfterLast,
+    int ComponentsAfterFirst, int ComponentsAfterLast)
 {
     /// <summary>Growth of the managed heap from after the first play to after the last, as a fraction.</summary>
     public double HeapGrowth => HeapAfterFirst == 0 ? 0 : (HeapAfterLast - HeapAfterFirst) / (double)HeapAfterFirst;
@@ -59,6 +61,7 @@ public sealed class SoakPlays
         var seeds = new Random(Seed);
         int wins = 0, losses = 0, none = 0, failed = 0;
         long heapFirst = 0;
+        int componentsFirst = 0;
         var heapSamples = new List<(int play, long bytes)>();
         DebugLog.MessageLogged += Count;
         try
@@ -92,7 +95,11 @@ public sealed class SoakPlays
                 else if (outcome.Result == "Lose") losses++;
                 else none++;
                 if (outcome != null) Played?.Invoke(i, seed, outcome);
-                if (i == 0) heapFirst = SettledHeap();
+                if (i == 0)
+                {
+                    heapFirst = SettledHeap();
+                    componentsFirst = Components(host);
+                }
                 else if (HeapEvery > 0 && (i + 1) % HeapEvery == 0) heapSamples.Add((i + 1, SettledHeap()));
             }
         }
@@ -100,12 +107,13 @@ public sealed class SoakPlays
         {
             DebugLog.MessageLogged -= Count;
         }
-        var counts = new SoakCounts(Plays, wins, losses, none, failed, errors, warnings, heapFirst, SettledHeap());
+        var counts = new SoakCounts(Plays, wins, losses, none, failed, errors, warnings, heapFirst, SettledHeap(), componentsFirst, Components(host));
         output.WriteLine($"plays:                 {counts.Plays} over {levels.Count} level(s), seed {Seed}");
         output.WriteLine($"results:               {wins} won, {losses} lost, {none} without result (quit or time limit), {failed} failed");
         output.WriteLine($"log:                   {warnings} warning(s), {errors} error(s)");
         foreach (var e in firstErrors) output.WriteLine("  error: " + e);
         output.WriteLine($"managed heap:          {counts.HeapAfterFirst / 1024.0 / 1024.0:F1} MiB after the first play, {counts.HeapAfterLast / 1024.0 / 1024.0:F1} MiB after the last ({counts.HeapGrowth:+0.0%;-0.0%})");
+        output.WriteLine($"components in the world: {counts.ComponentsAfterFirst} after the first play, {counts.ComponentsAfterLast} after the last");
         if (heapSamples.Count > 0)
             output.WriteLine("heap by play (MiB):    " + string.Join(", ", heapSamples.Select(h => $"{h.play}: {h.bytes / 1024.0 / 1024.0:F2}")));
         return counts;
@@ -114,13 +122,38 @@ public sealed class SoakPlays
     /// <summary>True when nothing failed, nothing was logged as an error and the heap stayed within bounds.</summary>
     public bool Passed(SoakCounts counts) => counts.Failed == 0 && counts.LoggedErrors == 0 && counts.HeapGrowth <= MaxHeapGrowth;
 
-    // The report's quit, as the player leaves it; a play that ended without one goes back the same way.
+    // Back to the areas as the player goes: the report's back button when the report is up (a win, a loss, a
+    // quit); a run that ran out of time has none, so it leaves the level as that button would.
     private static void LeaveReport(HeadlessHost host)
     {
+        Settle(host);
         var report = host.World.FindComponent<UISingleReport>();
-        if (report != null && ModuleScene.Instance.GameStatus == GameStatusEnum.Settlement) report.OnClickQuit();
-        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Idle) ModuleScene.Instance.GameQuit();
-        host.Step(0f);
+        if (report != null) report.OnClickQuit();
+        else
+        {
+            ModuleScene.Instance.QuitScene();
+            UIManager.Instance.ShowView(UIDef.UI_MAIN, null);
+        }
+        Settle(host);
+    }
+
+    // Screens load over frames: the report before it can be left, the next screen before the next play (and
+    // the heap measure). Frames of no time, so no game time passes.
+    private static void Settle(HeadlessHost host)
+    {
+        for (int i = 0; i < 1000 && (i == 0 || UIManager.Instance.m_LoadedView.Any(l => l.Loading)); i++)
+        {
+            host.Step(0f);
+            if (i > 0) Thread.Sleep(1);
+        }
+    }
+
+    // Everything alive in the world, active or not: what a play left behind shows here first.
+    private static int Components(HeadlessHost host)
+    {
+        var all = new List<Engine.Scene.Component>();
+        host.World.FindComponents(all, includeInactive: true);
+        return all.Count;
     }
 
     private static long SettledHeap()
