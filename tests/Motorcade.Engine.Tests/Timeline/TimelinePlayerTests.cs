@@ -156,7 +156,7 @@ public class TimelinePlayerTests
         int reached = 0;
         f.Player.EndReached += p => { Assert.Same(f.Player, p); reached++; };
         f.Player.Play();
-        f.Frames(0.6f, 0.6f, 0.6f, 0.6f, 0.3f); // over 2 s: past the end, and past a second round of a loop
+        f.Frames(Enumerable.Repeat(0.1f, 25).ToArray()); // 2.5 s: past the end, and past a second round of a loop
         Assert.Equal(ends, reached);
         Assert.Equal(stopsAtEnd, f.Stops);
         f.Player.Stop();
@@ -166,7 +166,7 @@ public class TimelinePlayerTests
         var g = new Fixture(Asset(Move("Car", (0, 0), (1, 10))), wrap);
         g.Player.EndReached += p => p.Stop();
         g.Player.Play();
-        g.Frames(0.6f, 0.6f, 0.6f);
+        g.Frames(Enumerable.Repeat(0.1f, 15).ToArray());
         Assert.False(g.Player.IsPlaying);
         Assert.Equal(1, g.Stops);
     }
