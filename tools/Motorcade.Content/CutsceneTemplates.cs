@@ -83,9 +83,9 @@ internal static class CutsceneTemplates
         var sun = root.Child("Sun", default, new Vector3(50, 35, 0));
         sun.Component("DirectionalLight", new JsonObject { ["Intensity"] = 0.95 });
         var stage = root.Child("Stage");
-        Part(stage, "Ground", Cube, new Vector3(0, -0.05f, 6), new Vector3(90, 0.1f, 90), "#8f9a78");
-        Part(stage, "Road", Cube, new Vector3(0, 0.005f, 6), new Vector3(7, 0.02f, 90), "#5d5f61");
-        for (int i = 0; i < 9; i++) Part(stage, "Stripe" + i, Cube, new Vector3(0, 0.02f, -30 + i * 9), new Vector3(0.25f, 0.02f, 3), "#e8e2c8");
+        Part(stage, "Ground", Cube, new Vector3(0, -0.05f, 6), new Vector3(400, 0.1f, 400), "#8f9a78");
+        Part(stage, "Road", Cube, new Vector3(0, 0.005f, 6), new Vector3(7, 0.02f, 400), "#5d5f61");
+        for (int i = 0; i < 16; i++) Part(stage, "Stripe" + i, Cube, new Vector3(0, 0.02f, -60 + i * 9), new Vector3(0.25f, 0.02f, 3), "#e8e2c8");
         return (root, stage);
     }
 
@@ -99,8 +99,8 @@ internal static class CutsceneTemplates
 
     private static JsonObject Finish(TemplateNode root, TemplateNode stage, TemplateNode convoy, Vector3 from, Vector3 to, Vector3 target)
     {
-        // A marker rides on the lead target once the weapons are awake: moved under it by name.
-        var marker = Part(stage, "CgMarker", Cylinder, to + new Vector3(-1.2f, 2.6f, 0), new Vector3(1.2f, 0.08f, 1.2f), "#ff4a3a", emission: "#ff4a3a");
+        // A marker over the lead target, moved under it by name as the scene starts, so it rides along.
+        var marker = Part(stage, "CgMarker", Cylinder, from + new Vector3(-1.2f, 2.6f, 0), new Vector3(1.2f, 0.08f, 1.2f), "#ff4a3a", emission: "#ff4a3a");
         var tracks = new JsonArray
         {
             new JsonObject
@@ -128,7 +128,7 @@ internal static class CutsceneTemplates
             new JsonObject
             {
                 ["$type"] = "SetParentControlTrack", ["name"] = "Marker",
-                ["clips"] = new JsonArray(new JsonObject { ["start"] = 2, ["duration"] = 0.1, ["parentName"] = "CgTargetLead" }),
+                ["clips"] = new JsonArray(new JsonObject { ["start"] = 0, ["duration"] = 0.1, ["parentName"] = "CgTargetLead" }),
             },
         };
         root.Component("TimelinePlayer", new JsonObject
