@@ -109,7 +109,7 @@ internal static class CutsceneTemplates
                 ["keys"] = new JsonArray(
                     Key(0f, new Vector3(-9, 5, -12), target, 50f),
                     Key(3f, new Vector3(11, 4, -3), target, 46f),
-                    Key(Seconds, new Vector3(8, 10, 22), target, 52f)),
+                    Key(Seconds, new Vector3(17, 11, 25), target, 50f)),
             },
             new JsonObject
             {

@@ -5,6 +5,7 @@ using Motorcade.Engine.Timeline;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Cg;
+using Motorcade.Game.Modules.Cameras;
 using Motorcade.Game.Modules.Statistic;
 using Motorcade.Game.Tests.Actors;
 
@@ -114,7 +115,15 @@ public sealed class CutsceneTrackTests : ActorWorldFixture
         cameraObject.Transform.LocalPosition = new Vector3(0, 20, -20);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        cameraObject.AddComponent<ProbeRig>().positionTarget = rig.Transform;
         return (demo, loose, camera);
+    }
+
+    private sealed class ProbeRig : Component, ICameraRig
+    {
+        public Transform? positionTarget { get; set; }
+
+        public void SetCameraMode(CameraView view, object? arg) => positionTarget = null;
     }
 
     [Theory]
@@ -130,6 +139,9 @@ public sealed class CutsceneTrackTests : ActorWorldFixture
         var enemy = Spawn(Team.Enemy, ActorType.Battery, hp: 100f);
 
         Assert.True(demo.Play(camera));
+        var rig = camera.GetComponent<ProbeRig>()!;
+        Assert.False(rig.Enabled);
+        rig.positionTarget = null;
         Frames(4);
         Assert.Null(loose.Transform.Parent);
         Assert.InRange(camera.Transform.Position.X, 100f, 120f);
@@ -146,6 +158,8 @@ public sealed class CutsceneTrackTests : ActorWorldFixture
         Assert.Same(parent, camera.Transform.Parent);
         Assert.Equal(new Vector3(0, 30, -20), camera.Transform.Position, new Vector3Comparer());
         Assert.Equal(60f, camera.FieldOfView);
+        Assert.True(rig.Enabled);
+        Assert.Same(parent, rig.positionTarget);
         Assert.True(loose.IsDestroyed);
         Assert.True(demo.IsDestroyed);
     }

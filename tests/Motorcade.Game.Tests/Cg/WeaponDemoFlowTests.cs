@@ -92,6 +92,9 @@ public sealed class WeaponDemoFlowTests : ScreensTestBase
         report.OnClickViewWeaponDemo();
         report.OnClickViewWeaponDemo();
         Assert.False(_map.Shown);
+        // The ways out wait too: the demonstration comes back to this report.
+        report.OnClickQuit();
+        Assert.Equal(GameStatusEnum.Settlement, Flow.GameStatus);
         StepUntilPage(UIDef.UI_CG_SCENE);
         report.OnClickViewWeaponDemo();
         Assert.Equal(UIDef.UI_CG_SCENE, Page);
@@ -185,6 +188,10 @@ public sealed class WeaponDemoFlowTests : ScreensTestBase
         Assert.IsType<UICgScene>(Loader(UIDef.UI_CG_SCENE).View).OnClickSkipBtn();
         SettleLoads();
         AssertSetUpShown();
+        var dialog = Assert.IsType<Components.UI.Dialog.UIDialog>(Loader(UIDef.UI_DIALOG).View);
+        dialog.OnConfirm();
+        SettleLoads();
+        Assert.False(dialog.SceneObject.ActiveInHierarchy, "the set-up's tip closes after a cut-scene");
         Assert.Equal(GameStatusEnum.Prepare, Flow.GameStatus);
         Assert.True(_map.Shown);
         Assert.Equal(0, _map.PendingBuilds);

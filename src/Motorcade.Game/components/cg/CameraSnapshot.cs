@@ -17,6 +17,8 @@ public sealed class CameraSnapshot
     private readonly Quaternion _localRotation;
     private readonly float _fieldOfView;
     private readonly Transform? _rigTarget;
+    private readonly Component? _rig;
+    private readonly bool _rigEnabled;
 
     private CameraSnapshot(Camera camera)
     {
@@ -26,15 +28,21 @@ public sealed class CameraSnapshot
         _localPosition = t.LocalPosition;
         _localRotation = t.LocalRotation;
         _fieldOfView = camera.FieldOfView;
-        _rigTarget = camera.GetComponent<ICameraRig>()?.positionTarget;
+        var rig = camera.GetComponent<ICameraRig>();
+        _rigTarget = rig?.positionTarget;
+        // The rig would steer the camera too; the cut-scene flies it alone.
+        _rig = rig as Component;
+        _rigEnabled = _rig?.Enabled ?? false;
+        if (_rig != null) _rig.Enabled = false;
     }
 
-    /// <summary>The state of <paramref name="camera"/> now; null without a live camera.</summary>
+    /// <summary>The state of <paramref name="camera"/> now, its rig switched off until <see cref="Restore"/>; null without a live camera.</summary>
     public static CameraSnapshot? Take(Camera? camera) => camera.IsLive() ? new CameraSnapshot(camera) : null;
 
     /// <summary>Puts the camera back as it was; a camera destroyed meanwhile is left alone, a parent gone leaves it at the top.</summary>
     public void Restore()
     {
+        if (_rig.IsLive()) _rig.Enabled = _rigEnabled;
         if (!_camera.IsLive()) return;
         var t = _camera.Transform;
         t.SetParent(_parent.IsLive() ? _parent : null, keepWorldPlacement: false);

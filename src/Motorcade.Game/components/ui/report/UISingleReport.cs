@@ -142,7 +142,8 @@ public sealed class UISingleReport : UIBase
     // A second click while the next level loads would ask for it twice.
     private bool Leave()
     {
-        if (_leaving || ModuleScene.Instance.IsLoadingMap) return false;
+        // Nor while a demonstration loads or plays: it would come back to a report that is gone.
+        if (_leaving || ModuleScene.Instance.IsLoadingMap || ModuleWeaponDemo.Instance.IsBusy) return false;
         _leaving = true;
         return true;
     }
