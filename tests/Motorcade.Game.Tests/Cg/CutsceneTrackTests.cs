@@ -115,6 +115,7 @@ public sealed class CutsceneTrackTests : ActorWorldFixture
         cameraObject.Transform.LocalPosition = new Vector3(0, 20, -20);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        camera.BackgroundColor = new Engine.Mathematics.Color(0.1f, 0.1f, 0.2f);
         cameraObject.AddComponent<ProbeRig>().positionTarget = rig.Transform;
         return (demo, loose, camera);
     }
@@ -146,6 +147,7 @@ public sealed class CutsceneTrackTests : ActorWorldFixture
         Assert.Null(loose.Transform.Parent);
         Assert.InRange(camera.Transform.Position.X, 100f, 120f);
         Assert.NotEqual(60f, camera.FieldOfView);
+        Assert.Equal(demo.skyColor, camera.BackgroundColor);
         // A hit during the cut-scene.
         ModuleStatistic.Instance.RecordActorDamage(enemy, 50f);
         Frames(30);
@@ -158,6 +160,7 @@ public sealed class CutsceneTrackTests : ActorWorldFixture
         Assert.Same(parent, camera.Transform.Parent);
         Assert.Equal(new Vector3(0, 30, -20), camera.Transform.Position, new Vector3Comparer());
         Assert.Equal(60f, camera.FieldOfView);
+        Assert.Equal(new Engine.Mathematics.Color(0.1f, 0.1f, 0.2f), camera.BackgroundColor);
         Assert.True(rig.Enabled);
         Assert.Same(parent, rig.positionTarget);
         Assert.True(loose.IsDestroyed);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Modules.Cameras;
@@ -6,7 +7,7 @@ using Motorcade.Game.Modules.Cameras;
 namespace Motorcade.Game.Components.Cg;
 
 /// <summary>
-/// The main camera as a cut-scene found it: its parent, local pose, field of view and the target its rig kept in
+/// The main camera as a cut-scene found it: its parent, local pose, field of view, background and the target its rig kept in
 /// view, so the camera comes back exactly as it was however the cut-scene moved it.
 /// </summary>
 public sealed class CameraSnapshot
@@ -16,6 +17,7 @@ public sealed class CameraSnapshot
     private readonly Vector3 _localPosition;
     private readonly Quaternion _localRotation;
     private readonly float _fieldOfView;
+    private readonly Color _background;
     private readonly Transform? _rigTarget;
     private readonly Component? _rig;
     private readonly bool _rigEnabled;
@@ -28,6 +30,7 @@ public sealed class CameraSnapshot
         _localPosition = t.LocalPosition;
         _localRotation = t.LocalRotation;
         _fieldOfView = camera.FieldOfView;
+        _background = camera.BackgroundColor;
         var rig = camera.GetComponent<ICameraRig>();
         _rigTarget = rig?.positionTarget;
         // The rig would steer the camera too; the cut-scene flies it alone.
@@ -49,6 +52,7 @@ public sealed class CameraSnapshot
         t.LocalPosition = _localPosition;
         t.LocalRotation = _localRotation;
         _camera.FieldOfView = _fieldOfView;
+        _camera.BackgroundColor = _background;
         if (_camera.GetComponent<ICameraRig>() is { } rig) rig.positionTarget = _rigTarget.IsLive() ? _rigTarget : null;
     }
 }

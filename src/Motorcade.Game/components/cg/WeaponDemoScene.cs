@@ -1,3 +1,4 @@
+using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.Timeline;
@@ -22,6 +23,9 @@ public sealed class WeaponDemoScene : BaseCom, IWeaponDemo
     /// <summary>The demonstration's timeline player.</summary>
     public TimelinePlayer? playableDirector;
 
+    /// <summary>The sky behind the staged fight while it plays; the camera's own comes back after.</summary>
+    public Color skyColor = new(0.55f, 0.66f, 0.76f);
+
     private TimelinePlayer? _listened;
     private CameraSnapshot? _camera;
     private SingleReportData? _record;
@@ -44,6 +48,7 @@ public sealed class WeaponDemoScene : BaseCom, IWeaponDemo
         Listen();
         _ended = false;
         _camera = CameraSnapshot.Take(mainCamera);
+        if (mainCamera.IsLive()) mainCamera.BackgroundColor = skyColor;
         var statistic = ModuleStatistic.Instance;
         _record = statistic.singleReportData;
         statistic.singleReportData = new SingleReportData();
