@@ -30,7 +30,9 @@ public sealed class SoakPlaysTests : PlayTestBase
             // Random convoys reach the end of more than one kind of play, over more than one level.
             Assert.True(counts.Wins > 0 && counts.NoResult > 0, report.ToString());
             Assert.True(outcomes.Select(o => o.Level).Distinct().Count() > 1, report.ToString());
-            // Twenty plays are too few for the 5 % of the long run, but a play that kept its level would show.
+            // A play that left its map, its screens or its counter behind shows in the world at once; twenty
+            // plays are too few for the heap's 5 % of the long run, but a kept level would show there too.
+            Assert.True(counts.ComponentsAfterLast < counts.ComponentsAfterFirst * 1.1, report.ToString());
             Assert.True(counts.HeapGrowth < 0.25, report.ToString());
         }
         finally

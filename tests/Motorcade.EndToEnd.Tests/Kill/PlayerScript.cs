@@ -18,7 +18,7 @@ internal sealed class PlayerScript(string display, GameProcess game, Random rand
     private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
     private static readonly (int x, int y) RunAll = (100, 114), ReportFrame = (261, 350);
     private static readonly (int x, int y) SettingButton = (770, 654), SettingFrame = (311, 360), LanguageDropdown = (750, 436);
-    private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545);
+    private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), CutSceneSkip = (1181, 688);
     // The report's card stands 10 above the middle; its buttons 190 below the card's middle, 240 to either side.
     private static readonly (int x, int y) ReportNext = (880, 540), ReportQuit = (400, 540), ThanksBye = (640, 500);
     private const string NomanSky = "#e8a45c", RunGreen = "#2f8f5b";
@@ -106,19 +106,29 @@ internal sealed class PlayerScript(string display, GameProcess game, Random rand
         }
     }
 
-    // Into the level on screen: the set-up (after its tip on a first play), start, run every path, the report.
+    // Into the level on screen: the set-up, with its tip and the weapon's cut-scene when they come (after the
+    // map's preview, so at any moment), then start, run every path and wait for the report.
     private string? PlayOne()
     {
         Step = PlayerStep.Setup;
-        var (setup, shown) = Wait("setup", s => ShowsTip(s) || ShowsStart(s), Patience);
-        if (!shown) return Why("setup");
-        if (ShowsTip(setup))
+        var until = DateTime.UtcNow + Patience;
+        var startedAt = DateTime.MinValue;
+        while (true)
         {
-            X11.Click(display, TipSure.x, TipSure.y);
-            if (!Wait("setup-after-tip", s => ShowsStart(s) && !ShowsTip(s), Patience).shown) return Why("setup-after-tip");
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) return Why("setup");
+            var (shot, shown) = Wait("setup", s => ShowsTip(s) || ShowsStart(s) || ShowsInPlay(s) || ShowsCutScene(s), left);
+            if (!shown) return Why("setup");
+            if (ShowsInPlay(shot)) break;
+            if (ShowsCutScene(shot)) X11.Click(display, CutSceneSkip.x, CutSceneSkip.y);
+            else if (ShowsTip(shot)) X11.Click(display, TipSure.x, TipSure.y);
+            else if (DateTime.UtcNow - startedAt > TimeSpan.FromSeconds(3))
+            {
+                X11.Click(display, StartButton.x, StartButton.y);
+                startedAt = DateTime.UtcNow;
+            }
+            Pause(TimeSpan.FromMilliseconds(500));
         }
-        X11.Click(display, StartButton.x, StartButton.y);
-        if (!Wait("inplay", s => s.IsNear(RunAll.x, RunAll.y, RunGreen, 16), Patience).shown) return Why("inplay");
         Step = PlayerStep.Playing;
         X11.Click(display, RunAll.x, RunAll.y);
         if (!Wait("report", ShowsReport, PlayPatience).shown) return Why("report");
@@ -162,7 +172,19 @@ internal sealed class PlayerScript(string display, GameProcess game, Random rand
 
     private static bool ShowsThanks(ScreenShot s) => s.IsNear(ThanksBye.x, ThanksBye.y, EnterColor, 16) && !ShowsReport(s);
 
+    // The tip's OK button, wherever the tip stands.
     private static bool ShowsTip(ScreenShot s) => s.IsNear(TipSure.x, TipSure.y, EnterColor, 16);
+
+    private static bool ShowsInPlay(ScreenShot s) => s.IsNear(RunAll.x, RunAll.y, RunGreen, 16);
+
+    // The cut-scene's letterbox: dark bands over the top and the bottom of the screen.
+    private static bool ShowsCutScene(ScreenShot s) => Dark(s, 20, 20) && Dark(s, 1260, 20) && Dark(s, 20, 700) && Dark(s, 640, 700);
+
+    private static bool Dark(ScreenShot s, int x, int y)
+    {
+        var (r, g, b) = s.At(x, y);
+        return r + g + b < 60;
+    }
 
     private static bool ShowsStart(ScreenShot s) => s.IsNear(StartButton.x, StartButton.y, EnterColor, 16);
 
