@@ -67,7 +67,8 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
                 // second), are under way about now.
                 if (moment == Moment.AtReport) Thread.Sleep(random.Next(0, 400));
                 if (moment == Moment.AtSettings) Thread.Sleep(random.Next(0, 1500));
-                Assert.False(game.HasExited, $"the game stopped by itself at start {starts}:\n{Tail(game.Output)}");
+                if (game.HasExited) KeepForLook(starts);
+                Assert.False(game.HasExited, $"the game stopped by itself at start {starts}{(game.HasExited ? $" with exit code {game.ExitCode}" : "")}; the data folder is kept in {Captures}:\n{Tail(game.Output)}");
                 game.Kill();
                 kills++;
                 moments[script.Step] = moments.GetValueOrDefault(script.Step) + 1;
