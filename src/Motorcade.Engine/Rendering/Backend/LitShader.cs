@@ -11,6 +11,8 @@ namespace Motorcade.Engine.Rendering.Backend;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // Light and fog are worked out per vertex: the faces are flat, so a face takes one light level either way,
+    // and a software rasteriser pays for every instruction per pixel. The pixel only picks the side it shows.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,35 +23,45 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogParams;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 frontLight;
+        out vec3 backLight;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float facing = dot(n, -lightDirection);
+            frontLight = ambientColor + lightColor * max(facing, 0.0);
+            backLight = ambientColor + lightColor * max(-facing, 0.0);
+            float dist = length(viewPosition - position);
+            float fog = 0.0;
+            if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.y * dist);
+            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+            fragFog = fog;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 frontLight;
+        in vec3 backLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform vec3 viewPosition;
         uniform vec4 fogColor;
-        uniform vec4 fogParams;
         uniform int unlit;
         out vec4 finalColor;
         void main()
@@ -58,15 +70,8 @@ public sealed class LitShader : IDisposable
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                rgb = base.rgb * (ambientColor + lightColor * diffuse) + emissionColor;
-                float dist = length(viewPosition - fragPosition);
-                float fog = 0.0;
-                if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.y * dist);
-                else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor.rgb, fog);
+                rgb = rgb * (gl_FrontFacing ? frontLight : backLight) + emissionColor;
+                rgb = mix(rgb, fogColor.rgb, fragFog);
             }
             finalColor = vec4(rgb, base.a);
         }
