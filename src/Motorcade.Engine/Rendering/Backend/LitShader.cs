@@ -11,8 +11,10 @@ namespace Motorcade.Engine.Rendering.Backend;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    // Light and fog are worked out per vertex: the faces are flat, so a face takes one light level either way,
-    // and a software rasteriser pays for every instruction per pixel. The pixel only picks the side it shows.
+    // Light is worked out per vertex: the faces are flat, so a face takes one light level either way, and a
+    // software rasteriser pays for every instruction per pixel; the pixel only picks the side it shows. Fog
+    // stays per pixel (a large ground face would fog its near end by its far corners), and costs nothing
+    // where a level has none.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -26,25 +28,18 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec4 fogParams;
+        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 frontLight;
         out vec3 backLight;
-        out float fragFog;
         void main()
         {
-            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float facing = dot(n, -lightDirection);
             frontLight = ambientColor + lightColor * max(facing, 0.0);
             backLight = ambientColor + lightColor * max(-facing, 0.0);
-            float dist = length(viewPosition - position);
-            float fog = 0.0;
-            if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.y * dist);
-            else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-            fragFog = fog;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -53,15 +48,17 @@ public sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
+        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 frontLight;
         in vec3 backLight;
-        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
+        uniform vec3 viewPosition;
         uniform vec4 fogColor;
+        uniform vec4 fogParams;
         uniform int unlit;
         out vec4 finalColor;
         void main()
@@ -71,7 +68,14 @@ public sealed class LitShader : IDisposable
             if (unlit == 0)
             {
                 rgb = rgb * (gl_FrontFacing ? frontLight : backLight) + emissionColor;
-                rgb = mix(rgb, fogColor.rgb, fragFog);
+                if (fogParams.x > 0.5)
+                {
+                    float dist = length(viewPosition - fragPosition);
+                    float fog = fogParams.x > 1.5
+                        ? 1.0 - exp(-fogParams.y * dist)
+                        : clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+                    rgb = mix(rgb, fogColor.rgb, fog);
+                }
             }
             finalColor = vec4(rgb, base.a);
         }
