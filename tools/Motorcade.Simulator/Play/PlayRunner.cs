@@ -71,7 +71,7 @@ public sealed class PlayRunner
             return new PlayRecord(Stop($"the run did not start: the convoy has no core ({refused} placement(s) refused)", 0), log.Lines.ToArray());
 
         long startStep = counter.Steps;
-        var perStep = new StepAllocations(limitSteps + 1);
+        var perStep = new StepMeasurements(limitSteps + 1);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         int next = 0;
@@ -103,7 +103,8 @@ public sealed class PlayRunner
             Reason = reason,
             WallSeconds = wall.Elapsed.TotalSeconds,
             BytesPerStep = bytes,
-            SteadyBytesPerStep = perStep.SteadyMean,
+            SteadyBytesPerStep = perStep.SteadyBytesPerFrame,
+            SteadyRealTimeRatio = perStep.SteadySecondsPerFrame > 0 ? Math.Round(dt / perStep.SteadySecondsPerFrame, 1) : 0,
         };
         return new PlayRecord(outcome, log.Lines.ToArray());
     }
