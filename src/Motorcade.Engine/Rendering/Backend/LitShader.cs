@@ -60,10 +60,12 @@ public sealed class LitShader : IDisposable
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform int unlit;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // A surface without a picture samples nothing (the picture would be plain white).
+            vec4 base = (textured != 0 ? texture(texture0, fragTexCoord) : vec4(1.0)) * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
@@ -81,7 +83,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _uvTransform, _lightDirection, _lightColor, _ambient, _emission, _viewPosition, _fogColor, _fogParams, _unlit;
+    private readonly int _uvTransform, _lightDirection, _lightColor, _ambient, _emission, _viewPosition, _fogColor, _fogParams, _unlit, _textured;
 
     /// <summary>Compiles the shader; throws when the GPU driver refuses it.</summary>
     public LitShader()
@@ -97,9 +99,11 @@ public sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
         SetUvTransform(new Vector4(1, 1, 0, 0));
         SetEmission(Vector3.Zero);
         SetUnlit(false);
+        SetTextured(true);
     }
 
     /// <summary>The compiled Raylib shader.</summary>
@@ -108,6 +112,7 @@ public sealed class LitShader : IDisposable
     private Vector4 _lastUv = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
+    private int _lastTextured = -1;
 
     /// <summary>Per-camera values: light, ambient, fog and eye position, all in backend coordinates.</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector4 fogParams)
@@ -145,6 +150,15 @@ public sealed class LitShader : IDisposable
         if (v == _lastUnlit) return;
         _lastUnlit = v;
         Raylib.SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>False when the surface has no picture, so the pixel skips sampling the default white one.</summary>
+    public void SetTextured(bool textured)
+    {
+        int v = textured ? 1 : 0;
+        if (v == _lastTextured) return;
+        _lastTextured = v;
+        Raylib.SetShaderValue(Shader, _textured, v, ShaderUniformDataType.Int);
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
