@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
+using Motorcade.Simulator.Campaign;
 using Motorcade.Simulator.Play;
 
 namespace Motorcade.Simulator;
@@ -54,6 +55,24 @@ internal static class SimulatorRun
         bool identical = recording.Matches(played);
         Console.WriteLine(JsonSerializer.Serialize(played.Outcome with { Identical = identical }, Line));
         return identical ? 0 : 1;
+    }
+
+    /// <summary>Plays every level's kept plans side by side, prints the table; 0 only when every level is proven.</summary>
+    public static int Campaign(string? levelsFolder, int seed, int parallel)
+    {
+        try
+        {
+            var folder = Path.GetFullPath(PlanLocator.LevelsFolderOrFind(levelsFolder));
+            var player = new ProcessPlayer(folder, seed);
+            var report = new CampaignRun { Player = player.Play, Parallel = Math.Max(1, parallel) }.Run(folder);
+            report.Write(Console.Out);
+            return report.AllProven ? 0 : 1;
+        }
+        catch (PlanException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
 
     private static PlayRecord PlayOnce(PlayPlan plan, int seed)

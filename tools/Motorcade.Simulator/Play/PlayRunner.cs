@@ -90,6 +90,7 @@ public sealed class PlayRunner
         double bytes = steps > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps : 0;
         var outcome = Figures(level, seed, steps, dt) with
         {
+            Refused = refused,
             Result = flow.GameStatus == GameStatusEnum.Settlement ? ModuleStatistic.Instance.singleReportData.result.ToString() : GameResult.None.ToString(),
             Reason = reason,
             WallSeconds = wall.Elapsed.TotalSeconds,
