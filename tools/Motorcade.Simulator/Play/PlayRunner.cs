@@ -45,11 +45,16 @@ public sealed class PlayRunner
             Reason = reason, WallSeconds = wall, BytesPerStep = bytes,
         };
 
+        var unlocked = CampaignProgress.UnlockBefore(level);
+        if (unlocked.Count > 0) log.Add("unlocked " + string.Join(", ", unlocked));
         ModuleGameLevel.Instance.SetLevel(level.Area, level.Number);
         if (ModuleGameLevel.Instance.CurLevelConfig == null) log.Add($"level {level} has no configuration");
         PlayRandom.Begin(seed, world);
         flow.EnterSceneAndPreview();
         for (long i = 0; flow.IsLoadingMap && i < limitSteps; i++) host.Step(dt);
+        // A frame of no time, as the set-up screen always shows one: what the last loading step made gets its
+        // first frame (air units listen for the start order only from then on).
+        host.Step(0f);
         if (flow.GameStatus != GameStatusEnum.Prepare)
             return new PlayRecord(Stop($"level {level} could not be entered: its map was not built (see the log)", 0), log.Lines.ToArray());
 
@@ -91,6 +96,7 @@ public sealed class PlayRunner
         var outcome = Figures(level, seed, steps, dt) with
         {
             Refused = refused,
+            CoreHp = Math.Round(flow.Motorcade.CurCoreVehicle?.actor?.health?.GetCurHP() ?? 0, 1),
             Result = flow.GameStatus == GameStatusEnum.Settlement ? ModuleStatistic.Instance.singleReportData.result.ToString() : GameResult.None.ToString(),
             Reason = reason,
             WallSeconds = wall.Elapsed.TotalSeconds,
