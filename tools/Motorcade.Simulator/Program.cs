@@ -32,5 +32,12 @@ var parallel = new Option<int>("--parallel") { Description = "plays at once, eac
 var campaign = new Command("campaign", "play the winning and the losing plan of every level and print the table; fails unless every level is proven") { campaignLevels, campaignSeed, parallel };
 campaign.SetAction(result => SimulatorRun.Campaign(result.GetValue(campaignLevels), result.GetValue(campaignSeed), result.GetValue(parallel)));
 
-var root = new RootCommand("Motorcade headless simulator: the real game without a window") { soak, play, replay, campaign };
+var captureLevel = new Option<string>("--level") { Description = "the level to play, as Area-N", Required = true };
+var capturePlan = new Option<string>("--plan") { Description = "a plan file, or 'win' / 'lose'", DefaultValueFactory = _ => "win" };
+var captureOut = new Option<string>("--out") { Description = "the PNG to write (640 x 360)", Required = true };
+var capture = new Command("capture", "play a level in a window (needs a display) and save its most crowded moment as a PNG") { captureLevel, capturePlan, captureOut, seed, levels };
+capture.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.Capture(
+    result.GetValue(captureLevel)!, result.GetValue(capturePlan)!, result.GetValue(captureOut)!, result.GetValue(seed), result.GetValue(levels))));
+
+var root = new RootCommand("Motorcade headless simulator: the real game without a window") { soak, play, replay, campaign, capture };
 return root.Parse(args).Invoke();

@@ -29,6 +29,9 @@ public sealed class PlayRunner
     /// <summary>Told the run time so far and the plan's limit, now and then.</summary>
     public Action<double, double>? Progress;
 
+    /// <summary>Told the fixed steps of the run after each step (a capture draws from here).</summary>
+    public Action<long>? Stepped;
+
     public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed)
     {
         var level = LevelName.Parse(plan.Level);
@@ -88,6 +91,7 @@ public sealed class PlayRunner
                 break;
             }
             host.Step(dt);
+            Stepped?.Invoke(runSteps + 1);
             if (Progress != null && runSteps % ProgressEvery == 0) Progress(runTime, plan.TimeLimit);
         }
         wall.Stop();
