@@ -60,7 +60,7 @@ public sealed class SoakPlaysTests : PlayTestBase
         try
         {
             host = HeadlessGame.Start("Simulator", TimeSpan.FromSeconds(60));
-            var soak = new SoakPlays { Plays = 3, Seed = seed, FailuresFolder = Path.GetTempPath(), Played = (i, s, o) => lines.Add($"{i} {s} {(o with { WallSeconds = 0, BytesPerStep = 0 })}") };
+            var soak = new SoakPlays { Plays = 3, Seed = seed, FailuresFolder = Path.GetTempPath(), Played = (i, s, o) => lines.Add($"{i} {s} {o.GameFigures()}") };
             soak.Run(host, TextWriter.Null);
             return lines;
         }
