@@ -1,0 +1,166 @@
+using System.Numerics;
+using Motorcade.Engine.Input;
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Controls;
+using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Guide;
+
+namespace Motorcade.Game.Components.Guide;
+
+/// <summary>
+/// The guide window. A guide step darkens the screen around its control and completes when the player presses
+/// and releases inside it; a tip step shows its hint with a button that completes it. A guide step whose control
+/// is missing, hidden or destroyed shows its hint the same way, so the player is never locked out. The skip
+/// button and Esc end the whole guide.
+/// </summary>
+public sealed class UIBeginnerGuide : UIBase
+{
+    public UIGuideMask? uiGuideMask;
+
+    /// <summary>The mask and hint of a guide step.</summary>
+    public SceneObject? guideView;
+
+    /// <summary>The hint of a tip step, with its button.</summary>
+    public SceneObject? tipView;
+
+    public MultiLanguageText? guideViewTipTx, tipViewTipTx;
+
+    /// <summary>Optional: shrinks the drawn hole onto each new target.</summary>
+    public RectGuidanceController? spotlight;
+
+    /// <summary>The guide window now open, or none.</summary>
+    public static UIBeginnerGuide? Live { get; private set; }
+
+    /// <summary>The step shown, or none.</summary>
+    [RuntimeOnly] public GuideStepItem? item;
+
+    /// <summary>Another window stands over the guided screen: the guide shows and blocks nothing until it closes.</summary>
+    [RuntimeOnly] public bool blocked;
+
+    private bool _pressedInside;
+    private (GuideStepItem?, bool) _textShown;
+    private Engine.UI.Layout.RectTransform? _shownTarget;
+
+    /// <summary>True while the hint-with-button stands in for a guide step's mask.</summary>
+    public bool ShowsFallbackTip { get; private set; }
+
+    public override void OnShow(object? arg)
+    {
+        base.OnShow(arg);
+        Live = this;
+        item = arg as GuideStepItem;
+        _pressedInside = false;
+        _shownTarget = null;
+        _textShown = default;
+        Refresh();
+    }
+
+    public override void OnHide(object? arg)
+    {
+        // Esc closes the top window before this window sees the key: it still means "skip the guide".
+        var input = World?.Input;
+        if (input != null && input.GetKeyDown(Key.Escape) && item != null && !blocked) ModuleBeginnerGuide.Instance.SkipAll();
+        if (ReferenceEquals(Live, this)) Live = null;
+        item = null;
+        base.OnHide(arg);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Live, this)) Live = null;
+        base.OnDestroyed();
+    }
+
+    /// <summary>The skip button: the whole guide is remembered as done.</summary>
+    public void OnClickSkip()
+    {
+        ModuleBeginnerGuide.Instance.SkipAll();
+        item = null;
+        Refresh();
+    }
+
+    /// <summary>The hint's button: the step shown is done.</summary>
+    public void OnClickTipOk() => Complete();
+
+    protected override void OnFrame()
+    {
+        var input = World?.Input;
+        if (item == null || input == null) return;
+        if (input.GetKeyDown(Key.Escape) && !blocked)
+        {
+            OnClickSkip();
+            return;
+        }
+        Refresh();
+        if (blocked || item.IsTip || ShowsFallbackTip || uiGuideMask == null) return;
+        var pointer = input.PointerPosition;
+        if (input.GetButtonDown(PointerButton.Primary)) _pressedInside = uiGuideMask.ContainsScreenPoint(pointer);
+        // Completed on the release, once the control under the hole has had its click.
+        if (input.GetButtonUp(PointerButton.Primary) && _pressedInside)
+        {
+            _pressedInside = false;
+            if (uiGuideMask.ContainsScreenPoint(pointer)) Complete();
+        }
+    }
+
+    private void Complete()
+    {
+        if (item == null) return;
+        ModuleBeginnerGuide.Instance.StepOver(item.guideStep);
+        item = null;
+        Refresh();
+    }
+
+    // Chooses what shows: nothing, the mask with its hint, or the hint alone; the mask takes the item's current control.
+    private void Refresh()
+    {
+        bool tip = item != null && item.IsTip;
+        bool guide = item != null && !item.IsTip;
+        if (guide && uiGuideMask != null)
+        {
+            var target = item!.rectTransform.OrNull();
+            if (!ReferenceEquals(target, _shownTarget))
+            {
+                _shownTarget = target;
+                uiGuideMask.Show(target, null, item.rectPadding);
+                spotlight?.SetTarget(target);
+            }
+            ShowsFallbackTip = !uiGuideMask.HasVisibleTarget;
+            if (ShowsFallbackTip)
+            {
+                guide = false;
+                tip = true;
+            }
+        }
+        else ShowsFallbackTip = false;
+        if (blocked) guide = tip = false;
+        SetActive(guideView, guide);
+        SetActive(tipView, tip);
+        // Set once per step and view: the labels keep both languages and follow a language change.
+        var shown = (item, guide);
+        if (item == null || shown == _textShown) return;
+        _textShown = shown;
+        SetText(guide ? guideViewTipTx : tipViewTipTx, item.tips);
+    }
+
+    private static void SetActive(SceneObject? view, bool on)
+    {
+        if (view.IsLive() && view.ActiveSelf != on) view.SetActive(on);
+    }
+
+    private static void SetText(MultiLanguageText? label, string tip)
+    {
+        if (!label.IsLive()) return;
+        label.SetTexts(GuideSteps.Part(tip, english: false), GuideSteps.Part(tip, english: true));
+    }
+
+    /// <summary>The centre of the hole on screen, for tests and captures; false when no hole shows.</summary>
+    public bool TryGetHoleCentre(out Vector2 centre)
+    {
+        centre = default;
+        if (uiGuideMask == null || !uiGuideMask.TryGetScreenClipRect(out var c)) return false;
+        centre = new Vector2((c.X + c.Z) * 0.5f, (c.Y + c.W) * 0.5f);
+        return true;
+    }
+}
