@@ -96,17 +96,22 @@ public sealed class GuideSequence : Component
         return false;
     }
 
-    // A dialog or the settings window opened over the screen: the player deals with it first.
+    // A dialog, the settings window or the loading screen over the screen: the player deals with it first.
     private bool WindowAbove(UIBeginnerGuide window)
     {
         if (!screen.IsLive()) return false;
         var parent = screen.Transform.Parent;
-        if (parent == null) return false;
-        int from = screen.Transform.SiblingIndex;
-        for (int i = from + 1; i < parent.ChildCount; i++)
+        if (parent != null && AnyScreen(parent, screen.Transform.SiblingIndex + 1, window)) return true;
+        var tips = UIRoot.FindUIRootLayer(UI_LAYER.TIP);
+        return tips != null && AnyScreen(tips.Transform, 0, window);
+    }
+
+    private static bool AnyScreen(Transform parent, int from, UIBeginnerGuide window)
+    {
+        for (int i = from; i < parent.ChildCount; i++)
         {
             var child = parent.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child == window.SceneObject) continue;
+            if (!child.ActiveSelf || child.IsDestroyed || child == window.SceneObject) continue;
             if (child.GetComponent<UIBase>() != null) return true;
         }
         return false;

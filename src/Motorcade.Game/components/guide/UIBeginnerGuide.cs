@@ -120,10 +120,11 @@ public sealed class UIBeginnerGuide : UIBase
         if (guide && uiGuideMask != null)
         {
             var target = item!.rectTransform.OrNull();
+            // The mask forgets its target while its view is hidden; it takes it again here.
+            if (!ReferenceEquals(target, uiGuideMask.targetRect)) uiGuideMask.Show(target, null, item.rectPadding);
             if (!ReferenceEquals(target, _shownTarget))
             {
                 _shownTarget = target;
-                uiGuideMask.Show(target, null, item.rectPadding);
                 spotlight?.SetTarget(target);
             }
             ShowsFallbackTip = !uiGuideMask.HasVisibleTarget;
