@@ -3,6 +3,7 @@ using Motorcade.Engine.Input;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Debug.Music;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Guide;
 
@@ -108,6 +109,7 @@ public sealed class UIBeginnerGuide : UIBase
     {
         if (item == null) return;
         ModuleBeginnerGuide.Instance.StepOver(item.guideStep);
+        SoundEffects.Play(SoundEffects.GuideStep);
         item = null;
         Refresh();
     }
