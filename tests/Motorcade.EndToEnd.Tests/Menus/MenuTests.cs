@@ -35,6 +35,8 @@ public sealed class MenuTests : IDisposable
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         var prefs = new PreferencesStore(Path.Combine(_dataHome, "Motorcade", PreferencesStore.DefaultFileName));
         prefs.SetInt("Language", language);
+        // The beginner guide has its own test; here it would stand between the clicks and the set-up.
+        prefs.SetInt("Guide_all_finished", 1);
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);

@@ -143,6 +143,21 @@ public sealed class GuideFlowTests : ScreensTestBase
         Assert.False(Window.ShowsFallbackTip);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // paused: the guide runs on real time
+    public void A_hint_s_button_moves_the_guide_on_also_while_the_game_is_paused(float timeScale)
+    {
+        OpenSetup();
+        Host.World.Clock.TimeScale = timeScale;
+        var ok = Window!.tipView!.Transform.FindDeep("OkBtn")!.SceneObject;
+        var at = Centre(ok);
+        Host.QuickClick(at.X, at.Y);
+        Host.Step();
+        Assert.Equal(1, Guide.GetStepStatus(GuideStep.MoveView));
+        Assert.Equal(GuideStep.SelectLevel, Window.item?.guideStep);
+    }
+
     [Fact]
     public void A_control_hidden_or_destroyed_during_its_step_gives_way_to_the_hint_and_back()
     {

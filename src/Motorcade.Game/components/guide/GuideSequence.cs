@@ -16,6 +16,9 @@ public sealed class GuideSequence : Component
     private GuideStep? _requested;
     private bool _sawWindow;
 
+    /// <summary>The sequence attached last: the guide window asks it whether a window stands over its screen.</summary>
+    public static GuideSequence? Leading { get; private set; }
+
     /// <summary>The screen whose part this is; windows above it hold the guide back.</summary>
     [RuntimeOnly] public UIBase? screen;
 
@@ -32,6 +35,7 @@ public sealed class GuideSequence : Component
             return null;
         }
         var sequence = existing ?? owner.SceneObject.AddComponent<GuideSequence>();
+        Leading = sequence;
         sequence.screen = owner;
         sequence._steps.Clear();
         sequence._steps.AddRange(steps);
@@ -69,11 +73,7 @@ public sealed class GuideSequence : Component
         var step = current.Value;
         foreach (var (s, target) in _steps)
             if (s == step) guide.SetStepRectData(step, target());
-        if (window != null)
-        {
-            _sawWindow = true;
-            window.blocked = WindowAbove(window);
-        }
+        if (window != null) _sawWindow = true;
         // Ask again for a new step, or when the window that showed ours was closed under it.
         bool shows = window != null && window.item?.guideStep == step;
         if (_requested != step || (!shows && _sawWindow && window == null))
@@ -96,8 +96,8 @@ public sealed class GuideSequence : Component
         return false;
     }
 
-    // A dialog, the settings window or the loading screen over the screen: the player deals with it first.
-    private bool WindowAbove(UIBeginnerGuide window)
+    /// <summary>A dialog, the settings window or the loading screen over the screen: the player deals with it first.</summary>
+    public bool WindowAbove(UIBeginnerGuide window)
     {
         if (!screen.IsLive()) return false;
         var parent = screen.Transform.Parent;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Layout;
@@ -60,11 +61,15 @@ public static class ScreenGuides
     public static RectTransform? Named(UIBase screen, string name) =>
         screen.IsLive() ? screen.Transform.FindDeep(name)?.SceneObject.GetComponent<RectTransform>() : null;
 
-    /// <summary>The button of the first empty slot tile, path by path; none before the map is built.</summary>
+    /// <summary>The button of the empty slot tile nearest the middle of the screen among those in view; none before the map is built or with none in view.</summary>
     public static RectTransform? FreeSlotTile()
     {
         var root = ModuleMotorcade.Instance.GameScene?.pathRoot;
-        if (!root.IsLive()) return null;
+        if (!root.IsLive() || root.World == null) return null;
+        var screen = root.World.Screen;
+        var middle = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
+        RectTransform? best = null;
+        float bestDistance = float.MaxValue;
         var paths = root.Transform;
         for (int p = 0; p < paths.ChildCount; p++)
         {
@@ -73,9 +78,17 @@ public static class ScreenGuides
             {
                 var tile = path.GetChild(t).SceneObject.GetComponent<PathTile>();
                 if (tile == null || !tile.CanSetVehicle || tile.curVehicle.IsLive() || !tile.viewImg.IsLive()) continue;
-                return tile.viewImg.RectTransform;
+                var rect = tile.viewImg.RectTransform;
+                if (!rect.TryGetScreenRect(out var r) || !InView(r, screen.Width, screen.Height)) continue;
+                float d = Vector2.Distance(r.Center, middle);
+                if (d >= bestDistance) continue;
+                bestDistance = d;
+                best = rect;
             }
         }
-        return null;
+        return best;
     }
+
+    // Wholly on screen, so the player can see and press all of it.
+    private static bool InView(UIRect r, int width, int height) => r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height && r.Width > 0f;
 }

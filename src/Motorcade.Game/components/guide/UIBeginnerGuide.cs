@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Input;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
@@ -37,9 +39,9 @@ public sealed class UIBeginnerGuide : UIBase
     [RuntimeOnly] public GuideStepItem? item;
 
     /// <summary>Another window stands over the guided screen: the guide shows and blocks nothing until it closes.</summary>
-    [RuntimeOnly] public bool blocked;
+    public bool blocked { get; private set; }
 
-    private bool _pressedInside;
+    private Engine.UI.Layout.UIRect? _pressedIn;
     private (GuideStepItem?, bool) _textShown;
     private Engine.UI.Layout.RectTransform? _shownTarget;
 
@@ -51,7 +53,7 @@ public sealed class UIBeginnerGuide : UIBase
         base.OnShow(arg);
         Live = this;
         item = arg as GuideStepItem;
-        _pressedInside = false;
+        _pressedIn = null;
         _shownTarget = null;
         _textShown = default;
         Refresh();
@@ -93,16 +95,22 @@ public sealed class UIBeginnerGuide : UIBase
             OnClickSkip();
             return;
         }
-        Refresh();
-        if (blocked || item.IsTip || ShowsFallbackTip || uiGuideMask == null) return;
+        // The press is judged against the hole it was made in: the control may change under the click itself
+        // (a placed vehicle takes the tile the step pointed at).
+        bool holeShown = !blocked && !item.IsTip && !ShowsFallbackTip && uiGuideMask != null;
         var pointer = input.PointerPosition;
-        if (input.GetButtonDown(PointerButton.Primary)) _pressedInside = uiGuideMask.ContainsScreenPoint(pointer);
-        // Completed on the release, once the control under the hole has had its click.
-        if (input.GetButtonUp(PointerButton.Primary) && _pressedInside)
+        if (input.GetButtonDown(PointerButton.Primary))
+            _pressedIn = holeShown && uiGuideMask!.TryGetTargetScreenRect(out var r) && r.Contains(pointer) ? r : null;
+        if (input.GetButtonUp(PointerButton.Primary) && _pressedIn is { } pressed)
         {
-            _pressedInside = false;
-            if (uiGuideMask.ContainsScreenPoint(pointer)) Complete();
+            _pressedIn = null;
+            if (pressed.Contains(pointer))
+            {
+                Complete();
+                return;
+            }
         }
+        Refresh();
     }
 
     private void Complete()
@@ -117,6 +125,8 @@ public sealed class UIBeginnerGuide : UIBase
     // Chooses what shows: nothing, the mask with its hint, or the hint alone; the mask takes the item's current control.
     private void Refresh()
     {
+        var leading = GuideSequence.Leading.OrNull();
+        blocked = leading != null && leading.Enabled && leading.WindowAbove(this);
         bool tip = item != null && item.IsTip;
         bool guide = item != null && !item.IsTip;
         if (guide && uiGuideMask != null)
@@ -140,11 +150,36 @@ public sealed class UIBeginnerGuide : UIBase
         if (blocked) guide = tip = false;
         SetActive(guideView, guide);
         SetActive(tipView, tip);
+        Report(guide, tip);
         // Set once per step and view: the labels keep both languages and follow a language change.
         var shown = (item, guide);
         if (item == null || shown == _textShown) return;
         _textShown = shown;
         SetText(guide ? guideViewTipTx : tipViewTipTx, item.tips);
+    }
+
+    /// <summary>Pixels the control may move before its place is logged again.</summary>
+    public float logMoveThreshold = 8f;
+
+    private (GuideStep?, bool, bool) _logged;
+    private Vector2 _loggedAt;
+
+    // One line when a step shows and when its control has moved: what the player is asked, and where.
+    private void Report(bool guide, bool tip)
+    {
+        var state = ((GuideStep?)item?.guideStep, guide, tip);
+        Engine.UI.Layout.UIRect r = default;
+        bool hasRect = guide && uiGuideMask != null && uiGuideMask.TryGetTargetScreenRect(out r);
+        bool moved = hasRect && Vector2.Distance(r.Center, _loggedAt) > logMoveThreshold;
+        if (state == _logged && !moved) return;
+        _logged = state;
+        if (item == null || !(guide || tip)) return;
+        if (hasRect)
+        {
+            _loggedAt = r.Center;
+            DebugLog.Info(string.Format(CultureInfo.InvariantCulture, "Guide step {0}: hole {1:0},{2:0},{3:0},{4:0}", item.guideStep, r.X, r.Y, r.Width, r.Height));
+        }
+        else DebugLog.Info("Guide step " + item.guideStep + (ShowsFallbackTip ? ": tip in place of its control" : ": tip"));
     }
 
     private static void SetActive(SceneObject? view, bool on)

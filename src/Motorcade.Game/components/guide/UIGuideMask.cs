@@ -51,6 +51,9 @@ public sealed class UIGuideMask : Component
         return true;
     }
 
+    /// <summary>The target's rectangle on screen (pixels, top-left origin), without the padding; false without a live, shown target.</summary>
+    public bool TryGetTargetScreenRect(out UIRect rect) => Hole.TryGetTargetScreenRect(out rect);
+
     /// <summary>True when the point (pixels, top-left origin) is inside the target, without the padding.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => Hole.ContainsScreenPoint(screenPoint);
 
