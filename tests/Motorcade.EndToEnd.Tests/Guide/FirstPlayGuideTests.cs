@@ -20,7 +20,7 @@ public sealed partial class FirstPlayGuideTests : IDisposable
 
     private static readonly (int x, int y) AreaCard = (250, 350), LevelOneSky = (80, 210), LevelOneFrame = (41, 350);
     private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604), TipSure = (700, 545);
-    private static readonly (int x, int y) TipOk = (640, 269), QuitRun = (77, 32), ReportFrame = (261, 350);
+    private static readonly (int x, int y) TipOk = (640, 269), QuitRun = (77, 32), ReportFrame = (261, 350), SlowestSpeed = (821, 672);
 
     private static readonly string[] SetupSteps = ["MoveView", "SelectLevel", "SelectVehicle", "AddVehicle", "SelectVehicle2", "ChangeVehicle", "Go"];
     private static readonly string[] PlaySteps = ["RunPath", "ClickVehicle", "ClickTarget", "DoubleClickVehicle"];
@@ -67,19 +67,23 @@ public sealed partial class FirstPlayGuideTests : IDisposable
             var (hole, fallback) = Latest(game, step);
             var shot = ScreenShot.Take(display.Name);
             shot.Save(Path.Combine(Captures, $"{++n:00}-{step}.png"));
+            // Half size, as docs/guide.md keeps them.
+            shot.SaveHalf(Path.Combine(Captures, "half", $"guide-{Kebab(step)}.png"));
             // The first level shows one blue tile in view; once the first vehicle takes it, the core's step has
             // no free tile to point at and stands in with its hint, which is the guide's way of not locking anyone out.
             Assert.False(fallback && step != "ChangeVehicle", $"{step} had to fall back to its tip: its control was not found");
-            if (hole is { } r)
+            // A click whose press and release fall into one slow frame is lost; the player clicks again.
+            bool done = false;
+            for (int attempt = 0; attempt < 3 && !done; attempt++)
             {
-                // Outside the hole the screen is darkened; inside, the control shows as it is.
-                int cx = r.x + r.w / 2, cy = r.y + r.h / 2;
-                X11.Click(display.Name, cx, cy);
+                if (hole is { } r) X11.Click(display.Name, r.x + r.w / 2, r.y + r.h / 2);
+                else X11.Click(display.Name, TipOk.x, TipOk.y);
+                done = game.WaitForOutput("Guide step " + step + " done", TimeSpan.FromSeconds(3));
             }
-            else X11.Click(display.Name, TipOk.x, TipOk.y);
-            // The click lands before the next step shows; the next wait sees its effect.
-            Thread.Sleep(300);
+            Assert.True(done, $"the click did not complete {step}:\n{game.Output}");
             Assert.False(game.HasExited, $"the game ended after {step}:\n{game.Output}");
+            // The first level's run is short: the player slows it to read the hints, which run on real time.
+            if (step == "RunPath") X11.Click(display.Name, SlowestSpeed.x, SlowestSpeed.y);
         }
         Thread.Sleep(1500);
         var after = ScreenShot.Take(display.Name);
@@ -120,6 +124,8 @@ public sealed partial class FirstPlayGuideTests : IDisposable
         }
         return (hole, fallback);
     }
+
+    private static string Kebab(string name) => string.Concat(name.Select((c, i) => char.IsUpper(c) && i > 0 ? "-" + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString()));
 
     private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 

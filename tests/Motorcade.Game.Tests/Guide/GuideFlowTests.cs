@@ -158,6 +158,36 @@ public sealed class GuideFlowTests : ScreensTestBase
         Assert.Equal(GuideStep.SelectLevel, Window.item?.guideStep);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_play_the_run_button_is_holed_and_the_hints_move_on_also_while_paused(bool paused)
+    {
+        ModuleGameLevel.Instance.SetLevel(Data.Level.LevelType.Noman, 1);
+        var scene = Motorcade.Game.Modules.Scene.ModuleScene.Instance;
+        scene.gameStatusEnum = Motorcade.Game.Modules.Scene.GameStatusEnum.Started;
+        UIManager.Instance.ShowView(UIDef.UI_SCENE, null);
+        SettleLoads();
+        StepUntil(() => Window?.item != null, maxFrames: 20, sleepMs: 0);
+        Host.Step();
+        Assert.Equal(GuideStep.RunPath, Window!.item?.guideStep);
+        Assert.True(Window.TryGetHoleCentre(out var run));
+        Host.QuickClick(run.X, run.Y);
+        Host.Step();
+        Assert.Equal(1, Guide.GetStepStatus(GuideStep.RunPath));
+        if (paused) scene.PauseGame();
+
+        foreach (var step in new[] { GuideStep.ClickVehicle, GuideStep.ClickTarget, GuideStep.DoubleClickVehicle })
+        {
+            Assert.Equal(step, Window.item?.guideStep);
+            var at = Centre(Window.tipView!.Transform.FindDeep("OkBtn")!.SceneObject);
+            Host.QuickClick(at.X, at.Y);
+            Host.Step();
+            Assert.Equal(1, Guide.GetStepStatus(step));
+        }
+        Assert.Equal(1, PreferencesStore.Default.GetInt("Guide_all_finished", 0));
+    }
+
     [Fact]
     public void A_control_hidden_or_destroyed_during_its_step_gives_way_to_the_hint_and_back()
     {

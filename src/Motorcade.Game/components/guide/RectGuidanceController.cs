@@ -1,4 +1,5 @@
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.Tweens;
 using Motorcade.Engine.UI.Layout;
 using Motorcade.Engine.UI.Masks;
 
@@ -41,8 +42,8 @@ public sealed class RectGuidanceController : Component
     {
         if (!Refresh(grow: false)) return;
         float dt = World?.Clock.UnscaledDeltaTime ?? 0f;
-        _currentOffsetX = SmoothTowards(_currentOffsetX, _targetOffsetX, ref _shrinkVelocityX, _shrinkTime, dt);
-        _currentOffsetY = SmoothTowards(_currentOffsetY, _targetOffsetY, ref _shrinkVelocityY, _shrinkTime, dt);
+        _currentOffsetX = Damping.Step(_currentOffsetX, _targetOffsetX, ref _shrinkVelocityX, _shrinkTime, dt);
+        _currentOffsetY = Damping.Step(_currentOffsetY, _targetOffsetY, ref _shrinkVelocityY, _shrinkTime, dt);
         ApplyHole();
     }
 
@@ -91,25 +92,5 @@ public sealed class RectGuidanceController : Component
         if (rect.IsLive() && rect.TryGetScreenRect(out var r)) return r;
         var screen = World?.Screen;
         return new UIRect(0f, 0f, screen?.Width ?? 1280, screen?.Height ?? 720);
-    }
-
-    /// <summary>Critically damped approach to <paramref name="goal"/> that never overshoots it.</summary>
-    public static float SmoothTowards(float current, float goal, ref float velocity, float smoothTime, float dt)
-    {
-        if (dt <= 0f) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - goal;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float next = goal + (change + temp) * exp;
-        if (goal - current > 0f == next > goal)
-        {
-            next = goal;
-            velocity = 0f;
-        }
-        return next;
     }
 }

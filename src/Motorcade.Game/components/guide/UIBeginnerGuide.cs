@@ -117,6 +117,7 @@ public sealed class UIBeginnerGuide : UIBase
     {
         if (item == null) return;
         ModuleBeginnerGuide.Instance.StepOver(item.guideStep);
+        DebugLog.Info("Guide step " + item.guideStep + " done");
         SoundEffects.Play(SoundEffects.GuideStep);
         item = null;
         Refresh();
