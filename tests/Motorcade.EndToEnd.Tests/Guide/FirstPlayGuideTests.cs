@@ -35,6 +35,8 @@ public sealed partial class FirstPlayGuideTests : IDisposable
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         var prefs = new PreferencesStore(Path.Combine(_dataHome, "Motorcade", PreferencesStore.DefaultFileName));
         prefs.SetInt("Language", 1);
+        // The first level's enemy weapon has been introduced: this play is about the guide.
+        prefs.SetInt("WeaponCgIsPlayed_turret", 1);
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
