@@ -35,7 +35,7 @@ public sealed class GuideFlowTests : ScreensTestBase
     // The next start: the module is made afresh from the store.
     private static void Restart() => ModuleBeginnerGuide.ResetInstanceForTests();
 
-    private UIBeginnerGuide? Window => UIBeginnerGuide.Live;
+    private static UIBeginnerGuide? Window => UIBeginnerGuide.Find();
 
     [Fact]
     public void A_fresh_install_shows_the_first_step_and_a_done_step_stays_done_after_a_restart()
@@ -227,7 +227,7 @@ public sealed class GuideFlowTests : ScreensTestBase
         Host.Step();
 
         Assert.True(Guide.IsOver);
-        Assert.True(UIBeginnerGuide.Live == null || (!UIBeginnerGuide.Live.guideView!.ActiveSelf && !UIBeginnerGuide.Live.tipView!.ActiveSelf));
+        Assert.True(Window == null || (!Window.guideView!.ActiveSelf && !Window.tipView!.ActiveSelf));
         Assert.Equal(1, PreferencesStore.Default.GetInt("Guide_all_finished", 0));
         Assert.All(GuideSteps.All, s => Assert.Equal(1, PreferencesStore.Default.GetInt("Guide_step_finished_" + s, 0)));
         Restart();

@@ -22,7 +22,7 @@ public sealed class MusicStartTests : ScreensTestBase
         var mixer = ModuleSetting.Instance.MasterVolumeMixer!;
         Assert.Same(mixer, AudioSystem.Of(Host.World).DefaultMixer);
         mixer.SetFloat(AudioMixer.MasterVolumeParameter, 0f);
-        Assert.Equal(MusicPlayer.musicVolume, player.source!.EffectiveVolume, 4);
+        Assert.Equal(MusicPlayer.MusicVolume, player.source!.EffectiveVolume, 4);
         mixer.SetFloat(AudioMixer.MasterVolumeParameter, AudioMixer.SilenceDecibels);
         Assert.Equal(0f, player.source.EffectiveVolume);
 

@@ -16,9 +16,6 @@ public sealed class GuideSequence : Component
     private GuideStep? _requested;
     private bool _sawWindow;
 
-    /// <summary>The sequence attached last: the guide window asks it whether a window stands over its screen.</summary>
-    public static GuideSequence? Leading { get; private set; }
-
     /// <summary>The screen whose part this is; windows above it hold the guide back.</summary>
     [RuntimeOnly] public UIBase? screen;
 
@@ -35,7 +32,6 @@ public sealed class GuideSequence : Component
             return null;
         }
         var sequence = existing ?? owner.SceneObject.AddComponent<GuideSequence>();
-        Leading = sequence;
         sequence.screen = owner;
         sequence._steps.Clear();
         sequence._steps.AddRange(steps);
@@ -43,6 +39,22 @@ public sealed class GuideSequence : Component
         sequence._sawWindow = false;
         sequence.Enabled = true;
         return sequence;
+    }
+
+    /// <summary>The enabled sequence on a screen of the UI layer, or none.</summary>
+    public static GuideSequence? Find()
+    {
+        var layer = UIRoot.FindUIRootLayer(UI_LAYER.UI);
+        if (layer == null) return null;
+        var screens = layer.Transform;
+        for (int i = screens.ChildCount - 1; i >= 0; i--)
+        {
+            var child = screens.GetChild(i).SceneObject;
+            if (child.IsDestroyed || !child.ActiveSelf) continue;
+            var sequence = child.GetComponent<GuideSequence>();
+            if (sequence != null && sequence.Enabled) return sequence;
+        }
+        return null;
     }
 
     /// <summary>The first of this screen's steps that is not done, or none.</summary>
@@ -62,7 +74,7 @@ public sealed class GuideSequence : Component
     {
         var guide = ModuleBeginnerGuide.Instance;
         var current = Current;
-        var window = UIBeginnerGuide.Live.OrNull();
+        var window = UIBeginnerGuide.Find();
         if (current == null)
         {
             // This part is done (or skipped): an open guide window of ours goes blank.

@@ -32,8 +32,14 @@ public sealed class UIBeginnerGuide : UIBase
     /// <summary>Optional: shrinks the drawn hole onto each new target.</summary>
     public RectGuidanceController? spotlight;
 
-    /// <summary>The guide window now open, or none.</summary>
-    public static UIBeginnerGuide? Live { get; private set; }
+    /// <summary>The guide window now open (loaded, shown), or none.</summary>
+    public static UIBeginnerGuide? Find()
+    {
+        foreach (var loader in UIManager.Instance.m_LoadedView)
+            if (loader.UIName == UIDef.UI_BEGINNER_GUIDE && !loader.IsClose && loader.View is UIBeginnerGuide view && view.IsLive() && view.SceneObject.ActiveSelf)
+                return view;
+        return null;
+    }
 
     /// <summary>The step shown, or none.</summary>
     [RuntimeOnly] public GuideStepItem? item;
@@ -51,7 +57,6 @@ public sealed class UIBeginnerGuide : UIBase
     public override void OnShow(object? arg)
     {
         base.OnShow(arg);
-        Live = this;
         item = arg as GuideStepItem;
         _pressedIn = null;
         _shownTarget = null;
@@ -64,15 +69,8 @@ public sealed class UIBeginnerGuide : UIBase
         // Esc closes the top window before this window sees the key: it still means "skip the guide".
         var input = World?.Input;
         if (input != null && input.GetKeyDown(Key.Escape) && item != null && !blocked) ModuleBeginnerGuide.Instance.SkipAll();
-        if (ReferenceEquals(Live, this)) Live = null;
         item = null;
         base.OnHide(arg);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(Live, this)) Live = null;
-        base.OnDestroyed();
     }
 
     /// <summary>The skip button: the whole guide is remembered as done.</summary>
@@ -126,7 +124,7 @@ public sealed class UIBeginnerGuide : UIBase
     // Chooses what shows: nothing, the mask with its hint, or the hint alone; the mask takes the item's current control.
     private void Refresh()
     {
-        var leading = GuideSequence.Leading.OrNull();
+        var leading = GuideSequence.Find();
         blocked = leading != null && leading.Enabled && leading.WindowAbove(this);
         bool tip = item != null && item.IsTip;
         bool guide = item != null && !item.IsTip;

@@ -21,7 +21,7 @@ public static class MusicPlayer
     ];
 
     /// <summary>Music a little under the effects; the master volume scales both.</summary>
-    public static float musicVolume = 0.6f;
+    public const float MusicVolume = 0.6f;
 
     /// <summary>Starts the player unless one is there already; a track that cannot be loaded is left out and logged.</summary>
     public static AudioManager? Start(World? world = null)
@@ -32,7 +32,7 @@ public static class MusicPlayer
         if (existing.IsLive()) return existing;
         var obj = SceneObject.Create(world, ObjectName);
         var source = obj.AddComponent<AudioSource>();
-        source.Volume = musicVolume;
+        source.Volume = MusicVolume;
         var player = obj.AddComponent<AudioManager>();
         player.source = source;
         foreach (var path in Playlist)
