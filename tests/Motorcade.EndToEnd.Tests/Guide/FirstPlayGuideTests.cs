@@ -40,12 +40,7 @@ public sealed partial class FirstPlayGuideTests : IDisposable
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
-        var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
-        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
-        var (_, panelShown) = ScreenShot.WaitFor(display.Name, ShowsPanel, Patience, () => game.HasExited);
-        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
-        X11.Click(display.Name, ConfirmButton.x, ConfirmButton.y);
-        Expect(display.Name, game, "title", s => ShowsEnterButton(s) && !ShowsPanel(s), ButtonFace);
+        var window = LogIn(display.Name, game, Patience);
         X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
         Expect(display.Name, game, "board", s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
         X11.Click(display.Name, BoardClose.x, BoardClose.y);

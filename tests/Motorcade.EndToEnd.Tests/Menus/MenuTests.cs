@@ -43,13 +43,7 @@ public sealed class MenuTests : IDisposable
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
-        var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
-        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
-        var (_, panelShown) = ScreenShot.WaitFor(display.Name, ShowsPanel, Patience, () => game.HasExited);
-        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
-        X11.Click(display.Name, ConfirmButton.x, ConfirmButton.y);
-        var (_, enterShown) = ScreenShot.WaitFor(display.Name, s => ShowsEnterButton(s) && !ShowsPanel(s), Patience, () => game.HasExited);
-        Assert.True(enterShown, "no enter button:\n" + game.Output);
+        var window = LogIn(display.Name, game, Patience);
 
         X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
         // Unread announcements open the board by themselves on the first visit.
