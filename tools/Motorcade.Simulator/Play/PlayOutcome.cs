@@ -23,7 +23,17 @@ public sealed record PlayOutcome
     public string? Reason { get; init; }
 
     public double WallSeconds { get; init; }
+
+    /// <summary>Game seconds played per wall-clock second of the run (0 when no time was measured).</summary>
+    public double RealTimeRatio => WallSeconds > 0 ? Math.Round(SimSeconds / WallSeconds, 1) : 0;
+
     public double BytesPerStep { get; init; }
+
+    /// <summary>Game seconds per wall-clock second away from the run's first and last second (see <see cref="StepMeasurements"/>).</summary>
+    public double SteadyRealTimeRatio { get; init; }
+
+    /// <summary>Bytes per fixed step away from the run's first and last second.</summary>
+    public double SteadyBytesPerStep { get; init; }
 
     /// <summary>Set by a replay: the play came out as recorded, log and figures alike.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
@@ -31,5 +41,5 @@ public sealed record PlayOutcome
 
     /// <summary>The figures the game made, without this machine's measurements.</summary>
     [JsonIgnore]
-    public PlayOutcome GameFigures => this with { WallSeconds = 0, BytesPerStep = 0, Identical = null };
+    public PlayOutcome GameFigures => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, SteadyRealTimeRatio = 0, Identical = null };
 }

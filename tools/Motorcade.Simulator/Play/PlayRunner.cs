@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
@@ -29,10 +30,15 @@ public sealed class PlayRunner
     /// <summary>Told the run time so far and the plan's limit, now and then.</summary>
     public Action<double, double>? Progress;
 
-    public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed)
+    public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed) => Run(host.World, host.Step, plan, seed);
+
+    /// <summary>
+    /// Plays in <paramref name="world"/>, running each frame through <paramref name="step"/> (given the frame's
+    /// delta): a headless host's step, or a window's frame with drawing for a measurement of the real thing.
+    /// </summary>
+    public PlayRecord Run(World world, Action<float> step, PlayPlan plan, int seed)
     {
         var level = LevelName.Parse(plan.Level);
-        var world = host.World;
         var counter = new SceneObject("FixedStepCounter").AddComponent<FixedStepCounter>();
         long baseStep = counter.Steps;
         using var log = new PlayLog(() => counter.Steps - baseStep);
@@ -51,7 +57,7 @@ public sealed class PlayRunner
         // A play is the plan's alone: no cut-scene introduces the level's enemy weapon.
         Motorcade.Game.Modules.Cg.ModuleWeaponDemo.Instance.introduceFirstEnemyWeapon = false;
         flow.EnterSceneAndPreview();
-        for (long i = 0; flow.IsLoadingMap && i < limitSteps; i++) host.Step(dt);
+        for (long i = 0; flow.IsLoadingMap && i < limitSteps; i++) step(dt);
         if (flow.GameStatus != GameStatusEnum.Prepare)
             return new PlayRecord(Stop($"level {level} could not be entered: its map was not built (see the log)", 0), log.Lines.ToArray());
 
@@ -67,6 +73,7 @@ public sealed class PlayRunner
             return new PlayRecord(Stop($"the run did not start: the convoy has no core ({refused} placement(s) refused)", 0), log.Lines.ToArray());
 
         long startStep = counter.Steps;
+        var perStep = new StepMeasurements(limitSteps + 1);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         int next = 0;
@@ -84,7 +91,9 @@ public sealed class PlayRunner
                 flow.GameOver(GameResult.None);
                 break;
             }
-            host.Step(dt);
+            perStep.Begin();
+            step(dt);
+            perStep.End();
             if (Progress != null && runSteps % ProgressEvery == 0) Progress(runTime, plan.TimeLimit);
         }
         wall.Stop();
@@ -96,6 +105,8 @@ public sealed class PlayRunner
             Reason = reason,
             WallSeconds = wall.Elapsed.TotalSeconds,
             BytesPerStep = bytes,
+            SteadyBytesPerStep = perStep.SteadyBytesPerFrame,
+            SteadyRealTimeRatio = perStep.SteadySecondsPerFrame > 0 ? Math.Round(dt / perStep.SteadySecondsPerFrame, 1) : 0,
         };
         return new PlayRecord(outcome, log.Lines.ToArray());
     }
@@ -116,7 +127,7 @@ public sealed class PlayRunner
         };
     }
 
-    private static void Give(PlanOrder order, Motorcade.Engine.Runtime.World world, ModuleScene flow, PlayLog log)
+    private static void Give(PlanOrder order, World world, ModuleScene flow, PlayLog log)
     {
         switch (order.Order)
         {
