@@ -19,6 +19,8 @@ public sealed class GuideMaskTests : KernelTestBase
         // 400 x 100 canvas units, its top-left corner 100 units right of and 200 below the canvas's top-left.
         var target = canvas.Button("Target", Color.White).Anchors(new Vector2(0, 1), new Vector2(0, 1)).Pivot(new Vector2(0, 1)).Size(400, 100).At(100, -200);
         var dark = canvas.Panel("Dark", Color.Black.WithAlpha(0.7f)).Stretch().TakesPointer().With<HoleMask>().With<UIGuideMask>();
+        // A window always has a pointer; a headless world without one leaves its canvases unwalked.
+        Host.MovePointer(1, 1);
         Host.Step();
         return (dark.Get<UIGuideMask>(), target, canvas);
     }
