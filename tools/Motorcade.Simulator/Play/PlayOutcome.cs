@@ -18,6 +18,13 @@ public sealed record PlayOutcome
     public int Kills { get; init; }
     public int VehiclesLost { get; init; }
 
+    /// <summary>The core's hit points at the end, 0 when it was destroyed: how close a win came to a loss.</summary>
+    public double CoreHp { get; init; }
+
+    /// <summary>Placements of the plan the game refused (a slot taken, a kind unknown, the budget spent).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int Refused { get; init; }
+
     /// <summary>Why the play stopped short of a report, when it did.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? Reason { get; init; }

@@ -30,6 +30,9 @@ public sealed class PlayRunner
     /// <summary>Told the run time so far and the plan's limit, now and then.</summary>
     public Action<double, double>? Progress;
 
+    /// <summary>Told the fixed steps of the run after each step (a capture draws from here).</summary>
+    public Action<long>? Stepped;
+
     public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed) => Run(host.World, host.Step, plan, seed);
 
     /// <summary>
@@ -51,6 +54,8 @@ public sealed class PlayRunner
             Reason = reason, WallSeconds = wall, BytesPerStep = bytes,
         };
 
+        var unlocked = CampaignProgress.UnlockBefore(level);
+        if (unlocked.Count > 0) log.Add("unlocked " + string.Join(", ", unlocked));
         ModuleGameLevel.Instance.SetLevel(level.Area, level.Number);
         if (ModuleGameLevel.Instance.CurLevelConfig == null) log.Add($"level {level} has no configuration");
         PlayRandom.Begin(seed, world);
@@ -58,6 +63,9 @@ public sealed class PlayRunner
         Motorcade.Game.Modules.Cg.ModuleWeaponDemo.Instance.introduceFirstEnemyWeapon = false;
         flow.EnterSceneAndPreview();
         for (long i = 0; flow.IsLoadingMap && i < limitSteps; i++) step(dt);
+        // A frame of no time, as the set-up screen always shows one: what the last loading step made gets its
+        // first frame (air units listen for the start order only from then on).
+        step(0f);
         if (flow.GameStatus != GameStatusEnum.Prepare)
             return new PlayRecord(Stop($"level {level} could not be entered: its map was not built (see the log)", 0), log.Lines.ToArray());
 
@@ -94,6 +102,7 @@ public sealed class PlayRunner
             perStep.Begin();
             step(dt);
             perStep.End();
+            Stepped?.Invoke(runSteps + 1);
             if (Progress != null && runSteps % ProgressEvery == 0) Progress(runTime, plan.TimeLimit);
         }
         wall.Stop();
@@ -101,6 +110,8 @@ public sealed class PlayRunner
         double bytes = steps > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps : 0;
         var outcome = Figures(level, seed, steps, dt) with
         {
+            Refused = refused,
+            CoreHp = Math.Round(flow.Motorcade.CurCoreVehicle?.actor?.health?.GetCurHP() ?? 0, 1),
             Result = flow.GameStatus == GameStatusEnum.Settlement ? ModuleStatistic.Instance.singleReportData.result.ToString() : GameResult.None.ToString(),
             Reason = reason,
             WallSeconds = wall.Elapsed.TotalSeconds,
