@@ -10,10 +10,18 @@ namespace Motorcade.Simulator.Soak;
 
 /// <summary>What a soak of many plays counted.</summary>
 public sealed record SoakCounts(int Plays, int Wins, int Losses, int NoResult, int Failed, int LoggedErrors, int LoggedWarnings, long HeapAfterFirst, long HeapAfterLast,
-    int ComponentsAfterFirst, int ComponentsAfterLast)
+    int ComponentsAfterFirst, int ComponentsAfterLast, int EveryLevelAt = 0, long HeapAtEveryLevel = 0)
 {
     /// <summary>Growth of the managed heap from after the first play to after the last, as a fraction.</summary>
-    public double HeapGrowth => HeapAfterFirst == 0 ? 0 : (HeapAfterLast - HeapAfterFirst) / (double)HeapAfterFirst;
+    public double HeapGrowth => Growth(HeapAfterFirst);
+
+    /// <summary>
+    /// Growth from after the play by which every level had been played once (the game keeps each level's
+    /// content once loaded) to after the last; the first play's growth when no such play came.
+    /// </summary>
+    public double WarmHeapGrowth => HeapAtEveryLevel == 0 ? HeapGrowth : Growth(HeapAtEveryLevel);
+
+    private double Growth(long from) => from == 0 ? 0 : (HeapAfterLast - from) / (double)from;
 }
 
 /// <summary>
@@ -61,7 +69,9 @@ public sealed class SoakPlays
         var seeds = new Random(Seed);
         int wins = 0, losses = 0, none = 0, failed = 0;
         long heapFirst = 0;
-        int componentsFirst = 0;
+        int componentsFirst = 0, everyLevelAt = 0;
+        long heapEveryLevel = 0;
+        var played = new HashSet<string>(StringComparer.Ordinal);
         var heapSamples = new List<(int play, long bytes)>();
         DebugLog.MessageLogged += Count;
         try
@@ -95,6 +105,12 @@ public sealed class SoakPlays
                 else if (outcome.Result == "Lose") losses++;
                 else none++;
                 if (outcome != null) Played?.Invoke(i, seed, outcome);
+                played.Add(plan.Level);
+                if (everyLevelAt == 0 && played.Count == levels.Count && i + 1 < Plays)
+                {
+                    everyLevelAt = i + 1;
+                    heapEveryLevel = SettledHeap();
+                }
                 if (i == 0)
                 {
                     heapFirst = SettledHeap();
@@ -107,20 +123,25 @@ public sealed class SoakPlays
         {
             DebugLog.MessageLogged -= Count;
         }
-        var counts = new SoakCounts(Plays, wins, losses, none, failed, errors, warnings, heapFirst, SettledHeap(), componentsFirst, Components(host));
+        var counts = new SoakCounts(Plays, wins, losses, none, failed, errors, warnings, heapFirst, SettledHeap(), componentsFirst, Components(host), everyLevelAt, heapEveryLevel);
         output.WriteLine($"plays:                 {counts.Plays} over {levels.Count} level(s), seed {Seed}");
         output.WriteLine($"results:               {wins} won, {losses} lost, {none} without result (quit or time limit), {failed} failed");
         output.WriteLine($"log:                   {warnings} warning(s), {errors} error(s)");
         foreach (var e in firstErrors) output.WriteLine("  error: " + e);
         output.WriteLine($"managed heap:          {counts.HeapAfterFirst / 1024.0 / 1024.0:F1} MiB after the first play, {counts.HeapAfterLast / 1024.0 / 1024.0:F1} MiB after the last ({counts.HeapGrowth:+0.0%;-0.0%})");
+        if (everyLevelAt > 0)
+            output.WriteLine($"                       {counts.HeapAtEveryLevel / 1024.0 / 1024.0:F1} MiB after play {everyLevelAt}, once every level had been played, to the last ({counts.WarmHeapGrowth:+0.0%;-0.0%})");
         output.WriteLine($"components in the world: {counts.ComponentsAfterFirst} after the first play, {counts.ComponentsAfterLast} after the last");
         if (heapSamples.Count > 0)
             output.WriteLine("heap by play (MiB):    " + string.Join(", ", heapSamples.Select(h => $"{h.play}: {h.bytes / 1024.0 / 1024.0:F2}")));
         return counts;
     }
 
-    /// <summary>True when nothing failed, nothing was logged as an error and the heap stayed within bounds.</summary>
-    public bool Passed(SoakCounts counts) => counts.Failed == 0 && counts.LoggedErrors == 0 && counts.HeapGrowth <= MaxHeapGrowth;
+    /// <summary>
+    /// True when nothing failed, nothing was logged as an error and the heap stayed within bounds from the play by
+    /// which every level had been loaded (before it, growth is the content the game keeps, not a leak).
+    /// </summary>
+    public bool Passed(SoakCounts counts) => counts.Failed == 0 && counts.LoggedErrors == 0 && counts.WarmHeapGrowth <= MaxHeapGrowth;
 
     // Back to the areas as the player goes: the report's back button when the report is up (a win, a loss, a
     // quit); a run that ran out of time has none, so it leaves the level as that button would.
