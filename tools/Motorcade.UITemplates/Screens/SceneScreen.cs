@@ -25,6 +25,9 @@ internal static class SceneScreen
         FramedButton(bar, "SettingBtn", Night, Slate, Ink, "设置", "Settings", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-12, -8).Calls(screen, nameof(UIScene.OnClickSettingBtn));
         var pause = bar.Button("PauseBtn", Amber).Anchors(TopRight, TopRight).Pivot(TopRight).Size(130, 48).At(-176, -8).Calls(screen, nameof(UIScene.OnClickPauseBtn));
         var pauseText = pause.Label("Text", "暂停", 22, Night).Stretch().Texts();
+        FramedButton(bar, "ScreenPrintBtn", Night, Slate, Ink, "截图", "Screenshot", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-318, -8).Calls(screen, nameof(UIScene.OnClickScreenPrint));
+        var tipBtn = FramedButton(bar, "TipBtn", Night, Slate, Ink, "提示", "Tip", 110, 48, 22).Anchors(TopLeft, TopLeft).Pivot(TopLeft).At(154, -8).Calls(screen, nameof(UIScene.OnClickTips));
+        var (tips, tipsTitle, tipsContent) = TipsPanel(root);
 
         var left = root.Panel("RunPanel", Hex("#101722d8")).Anchors(TopLeft, TopLeft).Pivot(TopLeft).Size(180, 460).At(10, -74).TakesPointer();
         FramedButton(left, "RunBtn", Hex("#2f8f5b"), Hex("#5fc08a"), White, "全部前进", "Run all", 160, 56, 22).At(0, 190).Calls(screen, nameof(UIScene.OnClickRunBtn));
@@ -53,6 +56,10 @@ internal static class SceneScreen
         screen.motorRoot = motorRoot.Object;
         screen.motorControlItemPrefab = item.Get<MotorControlItem>();
         screen.timeScaleSlider = slider;
+        screen.tipButton = tipBtn.ButtonControl;
+        screen.tipsBg = tips.Image;
+        screen.tipsTitleTx = tipsTitle.Text;
+        screen.tipsContentTx = tipsContent.Text;
         return root;
     }
 

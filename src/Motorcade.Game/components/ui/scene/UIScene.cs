@@ -5,6 +5,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Components.UI.Level;
+using Motorcade.Game.Data.Level;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Archive;
 using Motorcade.Game.Modules.Cameras;
@@ -30,12 +31,16 @@ public sealed class UIScene : UIBase
     public MotorControlItem? motorControlItemPrefab;
     public SceneObject? motorRoot;
     public Slider? timeScaleSlider;
+    public Button? tipButton;
+    public Image? tipsBg;
+    public TextLabel? tipsTitleTx, tipsContentTx;
 
     /// <summary>The speed the slider last chose; a pause keeps it for the player without applying it.</summary>
     [RuntimeOnly] public float chosenSpeed = 1f;
 
     private bool _subscribed;
     private bool _leaving;
+    private readonly TipPanel _tip = new(ViewTipPoint.Start);
 
     public override void OnShow(object? arg)
     {
@@ -49,18 +54,27 @@ public sealed class UIScene : UIBase
         chosenSpeed = 1f;
         timeScaleSlider?.SetQuietly(1f);
         ShowPause(false);
+        // The tip looks at the play count before this play is counted.
+        _tip.Init(tipButton, tipsBg, tipsTitleTx, tipsContentTx);
         ModuleArchive.Instance.AddLevelPlayedTimes(levels.CurlevelType, levels.CurLevel);
     }
 
-    /// <summary>Space or P pause and continue the run; F12 takes a screenshot.</summary>
+    public void OnClickTips() => _tip.Toggle();
+
+    /// <summary>
+    /// F12 takes a screenshot; Space or P pause and continue; 1 to 9 run or stop that path, 0 runs all. None of
+    /// the run's keys act while a window (settings, a dialog) lies over the screen.
+    /// </summary>
     protected override void OnFrame()
     {
         var input = World?.Input;
         if (input == null) return;
-        if ((input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P))
-            && ModuleScene.Instance.GameStatus is GameStatusEnum.Started or GameStatusEnum.Pause)
-            OnClickPauseBtn();
         if (input.GetKeyDown(Key.F12)) OnClickScreenPrint();
+        if (UIManager.Instance.HasOpenWindow || ModuleScene.Instance.GameStatus is not (GameStatusEnum.Started or GameStatusEnum.Pause)) return;
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P)) OnClickPauseBtn();
+        if (input.GetKeyDown(Key.Digit0)) OnClickRunBtn();
+        for (int digit = 1; digit <= 9; digit++)
+            if (input.GetKeyDown(Key.Digit0 + digit)) MotorControlItem.Toggle(digit - 1);
     }
 
     public void OnClickScreenPrint() => ScreenTools.CaptureCamera();
@@ -101,7 +115,8 @@ public sealed class UIScene : UIBase
         ModuleSingleReport.Instance.Show(GameResult.None);
     }
 
-    public void OnClickSettingBtn() => UIManager.Instance.ShowWindow(UIDef.UI_SETTING, null);
+    // The run's own settings: the marks, abandon and restart; volume and language belong to the menus.
+    public void OnClickSettingBtn() => UIManager.Instance.ShowWindow(UIDef.UI_SCENE_SETTING, null);
 
     public void OnClickOverLook() => ModuleCamera.Instance.CameraToOverLook();
 
