@@ -2,6 +2,7 @@ using System.Globalization;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Canvases;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Text;
@@ -43,9 +44,23 @@ public sealed class UISingleReport : UIBase
 
     private bool _leaving;
 
+    public override void OnHide(object? arg)
+    {
+        base.OnHide(arg);
+        if (World != null) Canvas.SetWorldSpaceShown(World, true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (World != null) Canvas.SetWorldSpaceShown(World, true);
+    }
+
     public override void OnShow(object? arg)
     {
         base.OnShow(arg);
+        // The bars and tile numbers of the level behind must not draw over the report.
+        if (World != null) Canvas.SetWorldSpaceShown(World, false);
         _leaving = false;
         isClearGame = false;
         var data = arg as SingleReportData ?? new SingleReportData();
