@@ -4,9 +4,12 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Components.UI.Hud;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Cameras;
+using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Setting;
 using Motorcade.Game.Tests.Screens;
@@ -220,5 +223,104 @@ public sealed class HudTests : ScreensTestBase
 
         Assert.Equal(32, hud.weaponMarkMap.Count + hud.vehicleMarkMap.Count);
         Assert.Equal(0, allocated);
+    }
+
+    private static BaseVehicle Car(ActorType type, Vector3 at, string zh, string en, float hp = 100f)
+    {
+        var actor = Unit(Team.Main, type, at, hp);
+        var vehicle = actor.SceneObject.AddComponent<BaseVehicle>();
+        vehicle.actor = actor;
+        vehicle.vehicleConfigItem = new VehicleConfigItem { id = en, nameZh = zh, name = en, level = 2 };
+        return vehicle;
+    }
+
+    [Fact]
+    public void The_vehicle_hud_follows_the_core_from_the_start_then_the_tapped_vehicle_and_hides_at_the_end()
+    {
+        var core = Car(ActorType.CoreVehicle, Vector3.Zero, "核心车", "Core", hp: 400f);
+        var tank = Car(ActorType.Vehicle, new Vector3(3f, 0f, 0f), "坦克", "Tank", hp: 100f);
+        ModuleMotorcade.Instance.CurCoreVehicle = core;
+        Host.Step();
+        var hud = Hud.vehicleHud!;
+        Assert.False(hud.SceneObject.ActiveSelf);
+
+        GameEvent.GameStartEvent.Invoke();
+        Assert.True(hud.SceneObject.ActiveSelf);
+        Assert.Equal("核心车", hud.vehicleName!.Text);
+        core.actor!.health!.beHurt(100f);
+        Assert.Equal(0.75f, hud.fillHp!.FillAmount, 3);
+
+        PlayerControlEvent.PlayerClickVehicleEvent.Invoke(tank);
+        Assert.Equal("坦克", hud.vehicleName.Text);
+        core.actor.health.beHurt(100f);
+        Assert.Equal(1f, hud.fillHp.FillAmount, 3);
+        tank.actor!.health!.beHurt(100f);
+        Assert.False(hud.SceneObject.ActiveSelf);
+
+        PlayerControlEvent.PlayerClickVehicleEvent.Invoke(core);
+        Assert.True(hud.SceneObject.ActiveSelf);
+        GameEvent.GameOverEvent.Invoke(GameResult.Win);
+        Assert.False(hud.SceneObject.ActiveSelf);
+        Assert.Null(hud.Followed);
+    }
+
+    [Theory]
+    [InlineData(GameStatusEnum.Prepare, ActorType.Vehicle, true)]
+    [InlineData(GameStatusEnum.Prepare, ActorType.CoreVehicle, false)]
+    [InlineData(GameStatusEnum.Started, ActorType.Vehicle, false)]
+    [InlineData(GameStatusEnum.Pause, ActorType.Vehicle, false)]
+    public void Delete_and_replace_show_and_act_only_during_set_up_and_never_on_the_core(GameStatusEnum status, ActorType type, bool acts)
+    {
+        ModuleScene.Instance.gameStatusEnum = status;
+        var car = Car(type, Vector3.Zero, "车", "Car");
+        Host.Step();
+        var mark = Hud.vehicleMarkMap[car.actor!];
+        // Toggling the friendly marks during set-up must not bring the core's buttons back.
+        ModuleSetting.Instance.SetMarkFriendly(false);
+        ModuleSetting.Instance.SetMarkFriendly(true);
+        Assert.Equal(acts, mark.btnRoot!.ActiveSelf);
+
+        mark.OnClickDelete();
+        Host.Step();
+
+        Assert.Equal(!acts, car.IsLive());
+    }
+
+    [Fact]
+    public void The_start_of_the_run_takes_the_buttons_off_the_marks()
+    {
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Prepare;
+        var car = Car(ActorType.Vehicle, Vector3.Zero, "车", "Car");
+        Host.Step();
+        var mark = Hud.vehicleMarkMap[car.actor!];
+        Assert.True(mark.btnRoot!.ActiveSelf);
+
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;
+        GameEvent.GameStartEvent.Invoke();
+
+        Assert.False(mark.btnRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_follow_widget_sits_over_its_actor_and_hides_behind_the_camera()
+    {
+        var gun = Unit(Team.Enemy, ActorType.Battery, new Vector3(4f, 0f, 2f));
+        var layer = UIRoot.FindUIRootLayer(UI_LAYER.HUD)!;
+        var widget = Motorcade.Engine.UI.Building.UIBuilder.Under(layer).Empty("Follow").Size(10, 10).Pivot(new Vector2(0.5f, 0f));
+        widget.Empty("Face").Size(10, 10);
+        var follow = widget.Object.AddComponent<FollowActorCanvas>();
+        follow.actor = gun;
+        Host.Step();
+
+        Assert.True(follow.OnScreen);
+        Assert.True(widget.Rect.TryGetScreenRect(out var onScreen));
+        var expected = _camera.WorldToScreenPoint(gun.Transform.Position);
+        Assert.InRange(onScreen.X + onScreen.Width * 0.5f, expected.X - 0.5f, expected.X + 0.5f);
+        Assert.InRange(onScreen.YMax, expected.Y - 0.5f, expected.Y + 0.5f);
+
+        gun.Transform.Position = new Vector3(0f, 0f, -60f);
+        Host.Step();
+        Assert.False(follow.OnScreen);
+        Assert.False(widget.Object.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 }
