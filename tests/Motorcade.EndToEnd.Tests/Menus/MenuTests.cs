@@ -97,6 +97,9 @@ public sealed class MenuTests : IDisposable
 
         // Start, run every path, then quit from the in-play screen: the report shows the abandoned run.
         X11.Click(display.Name, StartButton.x, StartButton.y);
+        // A first play opens the level's run tip over the in-play screen.
+        Expect(display.Name, game, "inplay-tip", suffix, s => s.IsNear(TipSure.x, TipSure.y, EnterColor, 16), TipSure);
+        X11.Click(display.Name, TipSure.x, TipSure.y);
         Expect(display.Name, game, "inplay", suffix, s => s.IsNear(RunAll.x, RunAll.y, "#2f8f5b", 16), RunAll);
         X11.Click(display.Name, RunAll.x, RunAll.y);
         Thread.Sleep(1500);

@@ -64,6 +64,7 @@ public sealed class UISingleReport : UIBase
         _leaving = false;
         isClearGame = false;
         var data = arg as SingleReportData ?? new SingleReportData();
+        DebugLog.Info(string.Format(CultureInfo.InvariantCulture, ShownLogText, data.result));
         var (dz, de) = MenuTexts.Result(data);
         SetTexts(resultDetailMultiTx, resultDetailTx, dz, de);
         var (hz, he, colour) = data.result switch
@@ -102,6 +103,12 @@ public sealed class UISingleReport : UIBase
         }
     }
 
+    /// <summary>Logged when the report shows, with the result.</summary>
+    public const string ShownLogText = "结算界面：{0}";
+
+    /// <summary>Logged when the report opens another level, with its area and number.</summary>
+    public const string NextLogText = "结算界面：进入 {0}-{1}";
+
     public bool hasNexLevel()
     {
         var levels = ModuleGameLevel.Instance;
@@ -131,6 +138,7 @@ public sealed class UISingleReport : UIBase
         if (!Leave()) return;
         var levels = ModuleGameLevel.Instance;
         levels.SetLevel(levels.CurlevelType, levels.CurLevel + 1);
+        DebugLog.Info(string.Format(CultureInfo.InvariantCulture, NextLogText, levels.CurlevelType, levels.CurLevel));
         ModuleScene.Instance.EnterSceneAndPreview();
     }
 
@@ -139,6 +147,7 @@ public sealed class UISingleReport : UIBase
         if (!Leave()) return;
         var levels = ModuleGameLevel.Instance;
         levels.SetLevel(levels.CurlevelType + 1, 1);
+        DebugLog.Info(string.Format(CultureInfo.InvariantCulture, NextLogText, levels.CurlevelType, levels.CurLevel));
         ModuleScene.Instance.EnterSceneAndPreview();
     }
 
