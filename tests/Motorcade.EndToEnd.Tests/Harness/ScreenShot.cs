@@ -22,6 +22,23 @@ public sealed class ScreenShot : PixelGrid
         PngWriter.Write(path, Width, Height, _rgb);
     }
 
+    /// <summary>Saves the capture at half its size (each 2 x 2 block averaged), small enough for the docs.</summary>
+    public void SaveHalf(string path)
+    {
+        int w = Width / 2, h = Height / 2;
+        var half = new byte[w * h * 3];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < 3; c++)
+                {
+                    int sum = _rgb[((2 * y) * Width + 2 * x) * 3 + c] + _rgb[((2 * y) * Width + 2 * x + 1) * 3 + c]
+                        + _rgb[((2 * y + 1) * Width + 2 * x) * 3 + c] + _rgb[((2 * y + 1) * Width + 2 * x + 1) * 3 + c];
+                    half[(y * w + x) * 3 + c] = (byte)(sum / 4);
+                }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        PngWriter.Write(path, w, h, half);
+    }
+
     /// <summary>Captures until <paramref name="shows"/> holds or the time is up; the last capture either way.</summary>
     public static (ScreenShot shot, bool shown) WaitFor(string display, Func<ScreenShot, bool> shows, TimeSpan timeout, Func<bool>? givesUp = null)
     {

@@ -28,6 +28,7 @@ public static class X11
     [DllImport(LibXtst)] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, IntPtr delay);
     [DllImport(LibXtst)] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, IntPtr delay);
     [DllImport(LibX11)] private static extern uint XKeysymToKeycode(IntPtr display, IntPtr keysym);
+    [DllImport(LibX11)] private static extern int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
 
     private static T With<T>(string display, Func<IntPtr, T> body)
     {
@@ -93,6 +94,14 @@ public static class X11
         {
             Marshal.FreeHGlobal(ev);
         }
+        return 0;
+    });
+
+    /// <summary>Asks the X server to resize <paramref name="window"/> to <paramref name="width"/> x <paramref name="height"/>, as a player dragging its edge would.</summary>
+    public static void Resize(string display, IntPtr window, int width, int height) => With(display, d =>
+    {
+        XResizeWindow(d, window, (uint)width, (uint)height);
+        XSync(d, false);
         return 0;
     });
 
