@@ -131,6 +131,18 @@ public static class X11
         return 0;
     });
 
+    /// <summary>Holds the key with the given X keysym down for <paramref name="milliseconds"/>, then releases it.</summary>
+    public static void HoldKey(string display, int keysym, int milliseconds) => With(display, d =>
+    {
+        uint code = XKeysymToKeycode(d, (IntPtr)keysym);
+        XTestFakeKeyEvent(d, code, true, IntPtr.Zero);
+        XSync(d, false);
+        Thread.Sleep(milliseconds);
+        XTestFakeKeyEvent(d, code, false, IntPtr.Zero);
+        XSync(d, false);
+        return 0;
+    });
+
     /// <summary>Reads the whole screen as 8-bit RGB rows (24-bit TrueColor servers such as Xvfb -screen WxHx24).</summary>
     public static (int width, int height, byte[] rgb) CaptureScreen(string display, int width, int height) => With(display, d =>
     {

@@ -139,40 +139,16 @@ public sealed class MenuTests : IDisposable
         Expect(display, game, "settings-list", suffix, s => ChangedAround(s, closed, LanguageChoice(0)) || ChangedAround(s, closed, LanguageChoice(1)), LanguageChoice(0));
     }
 
-    private static bool ChangedAround(ScreenShot a, ScreenShot b, (int x, int y) at)
-    {
-        int changed = 0;
-        for (int y = at.y - 10; y <= at.y + 10; y += 2)
-            for (int x = at.x - 60; x <= at.x + 60; x += 4)
-            {
-                var (p, q) = (a.At(x, y), b.At(x, y));
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) changed++;
-            }
-        return changed > 10;
-    }
+    private static bool ChangedAround(ScreenShot a, ScreenShot b, (int x, int y) at) =>
+        Look.Changed(a, b, (at.x - 60, at.y - 10, at.x + 60, at.y + 10), stepX: 4, minChanged: 10);
 
     // The window's title bar, whose caption changes with the language.
-    private static readonly (int x0, int y0, int x1, int y1) TitleArea = (440, 90, 840, 150);
+    private static readonly (int x0, int y0, int x1, int y1) TitleArea = (440, 90, 838, 148);
 
-    private static bool Differs(ScreenShot a, ScreenShot b)
-    {
-        int changed = 0;
-        for (int y = TitleArea.y0; y < TitleArea.y1; y += 2)
-            for (int x = TitleArea.x0; x < TitleArea.x1; x += 2)
-            {
-                var (p, q) = (a.At(x, y), b.At(x, y));
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) changed++;
-            }
-        return changed > 20;
-    }
+    private static bool Differs(ScreenShot a, ScreenShot b) => Look.Changed(a, b, TitleArea, minChanged: 20);
 
-    private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe)
-    {
-        var (shot, shown) = ScreenShot.WaitFor(display, shows, Patience, () => game.HasExited);
-        shot.Save(Path.Combine(Captures, name + "-" + suffix + ".png"));
-        Assert.True(shown, $"{name} did not show: {shot.Describe(probe.x, probe.y)}\n{game.Output}");
-        return shot;
-    }
+    private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe) =>
+        Look.Expect(display, game, Captures, name + "-" + suffix, shows, probe, Patience);
 
     public void Dispose()
     {

@@ -26,7 +26,7 @@ public sealed class WinTests : IDisposable
     private static readonly (int x, int y) GradeOneTab = (64, 101), GradeThreeTab = (256, 101), Pickup = (150, 250), FifthItem = (150, 490);
     private static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350), NextButton = (880, 540);
     private const string NomanSky = "#e8a45c", RunGreen = "#2f8f5b";
-    private const int DigitOne = 0x31;
+    private const int DigitOne = 0x31, KeyS = 0x73;
 
     [SkippableTheory]
     [InlineData("zh", 0)]
@@ -62,8 +62,16 @@ public sealed class WinTests : IDisposable
         X11.Click(display.Name, TopView.x, TopView.y);
         Thread.Sleep(1500);
         var above = ScreenShot.Take(display.Name);
-        above.Save(Path.Combine(Captures, "setup-above-" + suffix + ".png"));
         var slots = BlueTiles(above);
+        // The path starts below the view: S pans down until two slots show.
+        for (int tries = 0; tries < 10 && slots.Count < 2; tries++)
+        {
+            X11.HoldKey(display.Name, KeyS, 250);
+            Thread.Sleep(500);
+            above = ScreenShot.Take(display.Name);
+            slots = BlueTiles(above);
+        }
+        above.Save(Path.Combine(Captures, "setup-above-" + suffix + ".png"));
         Assert.True(slots.Count >= 2, $"fewer than two free slots seen from above: {string.Join(" ", slots)}");
 
         // A pickup for 100 of the 800 coins.
@@ -143,7 +151,7 @@ public sealed class WinTests : IDisposable
     {
         var found = new List<(int x, int y)>();
         for (int y = 240; y < 700; y += 6)
-            for (int x = 330; x < 1010; x += 6)
+            for (int x = 330; x < 700; x += 6)
             {
                 var (r, g, b) = s.At(x, y);
                 if (!(b > 120 && b > r + 50 && b > g + 20)) continue;
@@ -160,25 +168,11 @@ public sealed class WinTests : IDisposable
 
     private static bool IsBlue((int r, int g, int b) p) => p.b > 120 && p.b > p.r + 50 && p.b > p.g + 20;
 
-    private static bool Changed(ScreenShot a, ScreenShot b, (int x, int y) at, int halfWidth, int halfHeight)
-    {
-        int changed = 0;
-        for (int y = at.y - halfHeight; y <= at.y + halfHeight; y += 2)
-            for (int x = at.x - halfWidth; x <= at.x + halfWidth; x += 2)
-            {
-                var (p, q) = (a.At(x, y), b.At(x, y));
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) changed++;
-            }
-        return changed > 6;
-    }
+    private static bool Changed(ScreenShot a, ScreenShot b, (int x, int y) at, int halfWidth, int halfHeight) =>
+        Look.Changed(a, b, (at.x - halfWidth, at.y - halfHeight, at.x + halfWidth, at.y + halfHeight));
 
-    private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe)
-    {
-        var (shot, shown) = ScreenShot.WaitFor(display, shows, Patience, () => game.HasExited);
-        shot.Save(Path.Combine(Captures, name + "-" + suffix + ".png"));
-        Assert.True(shown, $"{name} did not show: {shot.Describe(probe.x, probe.y)}\n{game.Output}");
-        return shot;
-    }
+    private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe) =>
+        Look.Expect(display, game, Captures, name + "-" + suffix, shows, probe, Patience);
 
     public void Dispose()
     {

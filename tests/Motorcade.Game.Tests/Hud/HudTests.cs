@@ -323,4 +323,24 @@ public sealed class HudTests : ScreensTestBase
         Assert.False(follow.OnScreen);
         Assert.False(widget.Object.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1920, 800)]
+    public void The_vehicle_hud_keeps_to_the_top_right_corner_after_a_resize(int width, int height)
+    {
+        var core = Car(ActorType.CoreVehicle, Vector3.Zero, "核心车", "Core");
+        ModuleMotorcade.Instance.CurCoreVehicle = core;
+        Host.Step();
+        GameEvent.GameStartEvent.Invoke();
+        Host.World.Screen.Resize(width, height);
+        Host.Run(2);
+
+        // The canvas is fitted again: as wide as 16:9 or wider matches the height, narrower the width.
+        float pixelsPerUnit = width / (float)height >= 1.7777f ? height / 720f : width / 1280f;
+        Assert.True(Hud.vehicleHud!.GetComponent<RectTransform>()!.TryGetScreenRect(out var onScreen));
+        Assert.InRange(onScreen.XMax, width - 10f * pixelsPerUnit - 1f, width - 10f * pixelsPerUnit + 1f);
+        Assert.InRange(onScreen.Y, 74f * pixelsPerUnit - 1f, 74f * pixelsPerUnit + 1f);
+    }
 }
