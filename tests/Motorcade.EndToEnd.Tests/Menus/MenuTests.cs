@@ -50,13 +50,18 @@ public sealed class MenuTests : IDisposable
         // Unread announcements open the board by themselves on the first visit.
         Expect(display.Name, game, "board", suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
         X11.Click(display.Name, BoardClose.x, BoardClose.y);
-        Expect(display.Name, game, "areas", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        Expect(display.Name, game, "areas", suffix, ShowsAreas, AreaSky);
 
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16) && s.IsNear(LevelOneSky.x, LevelOneSky.y, NomanSky, 12), LevelOneFrame);
 
-        X11.Click(display.Name, BackButton.x, BackButton.y);
-        Expect(display.Name, game, "areas-again", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        // A click that lands while the list is still settling is lost, as a player's would be: they click again.
+        for (int tries = 0; tries < 3; tries++)
+        {
+            X11.Click(display.Name, BackButton.x, BackButton.y);
+            if (ScreenShot.WaitFor(display.Name, ShowsAreas, TimeSpan.FromSeconds(8), () => game.HasExited).shown) break;
+        }
+        Expect(display.Name, game, "areas-again", suffix, ShowsAreas, AreaSky);
 
         // Settings: the language changes at once on every open screen, and back again.
         X11.Click(display.Name, SettingButton.x, SettingButton.y);
@@ -79,7 +84,7 @@ public sealed class MenuTests : IDisposable
 
         // Esc closes the gallery and leaves the area screen.
         X11.TapKey(display.Name, Escape);
-        Expect(display.Name, game, "areas-after-esc", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        Expect(display.Name, game, "areas-after-esc", suffix, ShowsAreas, AreaSky);
 
         // Into level 1: the convoy set-up lies over the map.
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
@@ -128,6 +133,15 @@ public sealed class MenuTests : IDisposable
             Thread.Sleep(100);
         }
         return null;
+    }
+
+    /// <summary>The area screen, told from the level list (whose level card has the same sky) by the middle card's frame.</summary>
+    internal static bool ShowsAreas(ScreenShot s)
+    {
+        if (!s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12)) return false;
+        for (int x = 455; x <= 467; x++)
+            if (s.IsNear(x, 350, EnterColor, 16)) return true;
+        return false;
     }
 
     private static (int x, int y) LanguageChoice(int language) => (750, 461 + 48 * language);

@@ -25,7 +25,7 @@ public sealed class WinTests : IDisposable
     private static readonly (int x, int y) StartButton = (1060, 600), TopView = (790, 596), Coins = (1068, 34);
     private static readonly (int x, int y) GradeOneTab = (64, 101), GradeThreeTab = (256, 101), Pickup = (150, 250), FifthItem = (150, 490);
     private static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350), NextButton = (880, 540);
-    private const string NomanSky = "#e8a45c", RunGreen = "#2f8f5b";
+    private const string RunGreen = "#2f8f5b", DeleteRed = "#8f2f36";
     private const int DigitOne = 0x31, KeyS = 0x73;
 
     [SkippableTheory]
@@ -51,7 +51,7 @@ public sealed class WinTests : IDisposable
         X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
         Expect(display.Name, game, "board", suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
         X11.Click(display.Name, BoardClose.x, BoardClose.y);
-        Expect(display.Name, game, "areas", suffix, s => s.IsNear(AreaCard.x, 230, NomanSky, 12), (AreaCard.x, 230));
+        Expect(display.Name, game, "areas", suffix, Menus.MenuTests.ShowsAreas, (AreaCard.x, 230));
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16), LevelOneFrame);
         X11.Click(display.Name, LevelOneSky.x, LevelOneSky.y);
@@ -81,7 +81,19 @@ public sealed class WinTests : IDisposable
         Thread.Sleep(500);
         var coinsBefore = ScreenShot.Take(display.Name);
         X11.Click(display.Name, slots[0].x, slots[0].y);
-        Expect(display.Name, game, "setup-bought", suffix, s => Changed(s, coinsBefore, Coins, 40, 16), Coins);
+        var bought = Expect(display.Name, game, "setup-bought", suffix, s => Changed(s, coinsBefore, Coins, 40, 16), Coins);
+
+        // Its mark's delete button refunds it during the set-up; then it is bought again.
+        var delete = Find(bought, DeleteRed, slots[0].x - 120, slots[0].y - 160, slots[0].x + 60, slots[0].y);
+        Assert.True(delete != null, "no delete button over the bought vehicle");
+        X11.Click(display.Name, delete.Value.x, delete.Value.y);
+        Expect(display.Name, game, "setup-refunded", suffix, s => !Changed(s, coinsBefore, Coins, 40, 16), Coins);
+        X11.Click(display.Name, GradeOneTab.x, GradeOneTab.y);
+        Thread.Sleep(300);
+        X11.Click(display.Name, Pickup.x, Pickup.y);
+        Thread.Sleep(500);
+        X11.Click(display.Name, slots[0].x, slots[0].y);
+        Expect(display.Name, game, "setup-bought-again", suffix, s => Changed(s, coinsBefore, Coins, 40, 16), Coins);
 
         // The rocket launcher for 800 is refused: the coins and the slot stay as they were.
         X11.Click(display.Name, GradeThreeTab.x, GradeThreeTab.y);
@@ -164,6 +176,15 @@ public sealed class WinTests : IDisposable
                 found.Add(((x + x1) / 2, (y + y1) / 2));
             }
         return found;
+    }
+
+    // The first pixel near the colour in the area, scanning rows top down.
+    private static (int x, int y)? Find(ScreenShot s, string hex, int x0, int y0, int x1, int y1)
+    {
+        for (int y = Math.Max(0, y0); y < Math.Min(s.Height, y1); y += 2)
+            for (int x = Math.Max(0, x0); x < Math.Min(s.Width, x1); x += 2)
+                if (s.IsNear(x, y, hex, 14) && s.IsNear(x + 6, y + 4, hex, 14)) return (x + 3, y + 4);
+        return null;
     }
 
     private static bool IsBlue((int r, int g, int b) p) => p.b > 120 && p.b > p.r + 50 && p.b > p.g + 20;
