@@ -106,6 +106,7 @@ public sealed class WinTests : IDisposable
         Thread.Sleep(400);
         var refused = ScreenShot.Take(display.Name);
         refused.Save(Path.Combine(Captures, "setup-refused-" + suffix + ".png"));
+        refused.SaveHalf(Path.Combine(Captures, "setup-refused-" + suffix + "-half.png"));
         Assert.False(Changed(refused, beforeRefusal, Coins, 40, 16), "the balance changed on a refused purchase");
         Assert.False(Changed(refused, beforeRefusal, slots[1], 14, 14), "something was placed on the refused slot");
 

@@ -224,4 +224,32 @@ public class HitTests
         cameraObject.SetActive(false); // no main camera: nothing to project through
         Assert.Null(ui.HitAt(centre.X, centre.Y));
     }
+
+    [Fact]
+    public void World_bars_switched_off_as_a_whole_are_neither_hit_nor_listed_until_switched_back()
+    {
+        var ui = new UIScene();
+        var cameraObject = SceneObject.Create(ui.Host.World, "Camera");
+        cameraObject.Tag = Motorcade.Engine.Rendering.Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Motorcade.Engine.Rendering.Camera>();
+        var bar = SceneObject.Create(ui.Host.World, "Bar");
+        bar.Transform.Position = new Vector3(0, 0, 10);
+        bar.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var canvas = bar.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        var fill = bar.AddComponent<Image>();
+        var centre = camera.WorldToScreenPoint(bar.Transform.Position);
+        var listed = new List<Canvas>();
+
+        Canvas.SetWorldSpaceShown(ui.Host.World, false);
+        Canvas.GetRootCanvases(ui.Host.World, listed);
+        Assert.False(Canvas.IsWorldSpaceShown(ui.Host.World));
+        Assert.DoesNotContain(canvas, listed);
+        Assert.Null(ui.HitAt(centre.X, centre.Y));
+
+        Canvas.SetWorldSpaceShown(ui.Host.World, true);
+        Canvas.GetRootCanvases(ui.Host.World, listed);
+        Assert.Contains(canvas, listed);
+        Assert.Same(fill, ui.HitAt(centre.X, centre.Y));
+    }
 }
