@@ -38,19 +38,7 @@ public sealed class MenuTests : IDisposable
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
-        var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
-        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
-        var (_, panelShown) = ScreenShot.WaitFor(display.Name, ShowsPanel, Patience, () => game.HasExited);
-        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
-        X11.Click(display.Name, ConfirmButton.x, ConfirmButton.y);
-        var (_, enterShown) = ScreenShot.WaitFor(display.Name, s => ShowsEnterButton(s) && !ShowsPanel(s), Patience, () => game.HasExited);
-        Assert.True(enterShown, "no enter button:\n" + game.Output);
-
-        X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
-        // Unread announcements open the board by themselves on the first visit.
-        Expect(display.Name, game, "board", suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
-        X11.Click(display.Name, BoardClose.x, BoardClose.y);
-        Expect(display.Name, game, "areas", suffix, ShowsAreas, AreaSky);
+        var window = ToTheAreas(display.Name, game, Captures, suffix);
 
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16) && s.IsNear(LevelOneSky.x, LevelOneSky.y, NomanSky, 12), LevelOneFrame);
@@ -133,6 +121,25 @@ public sealed class MenuTests : IDisposable
             Thread.Sleep(100);
         }
         return null;
+    }
+
+    /// <summary>
+    /// From the start of the executable to the area screen as a first-time player: the platform's login panel
+    /// confirmed, the enter button, the announcement board (it opens by itself on a first visit) closed. Answers the window.
+    /// </summary>
+    internal static IntPtr ToTheAreas(string display, GameProcess game, string captures, string suffix)
+    {
+        var window = game.WaitForWindow(display, "Motorcade", Patience);
+        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
+        var (_, panelShown) = ScreenShot.WaitFor(display, ShowsPanel, Patience, () => game.HasExited);
+        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
+        X11.Click(display, ConfirmButton.x, ConfirmButton.y);
+        Look.Expect(display, game, captures, "title-" + suffix, s => ShowsEnterButton(s) && !ShowsPanel(s), ButtonFace, Patience);
+        X11.Click(display, ButtonFace.x, ButtonFace.y);
+        Look.Expect(display, game, captures, "board-" + suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader, Patience);
+        X11.Click(display, BoardClose.x, BoardClose.y);
+        Look.Expect(display, game, captures, "areas-" + suffix, ShowsAreas, AreaSky, Patience);
+        return window;
     }
 
     /// <summary>The area screen, told from the level list (whose level card has the same sky) by the middle card's frame.</summary>

@@ -21,7 +21,7 @@ public sealed class WinTests : IDisposable
 
     // Where things are on a 1280 x 720 window.
     private static readonly (int x, int y) AreaCard = (250, 350), LevelOneSky = (80, 210), LevelOneFrame = (41, 350);
-    private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604), TipSure = (700, 545);
+    private static readonly (int x, int y) TipSure = (700, 545);
     private static readonly (int x, int y) StartButton = (1060, 600), TopView = (790, 596), Coins = (1068, 34);
     private static readonly (int x, int y) GradeOneTab = (64, 101), GradeThreeTab = (256, 101), Pickup = (150, 250), FifthItem = (150, 490);
     private static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350), NextButton = (880, 540);
@@ -42,16 +42,7 @@ public sealed class WinTests : IDisposable
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
-        var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
-        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
-        var (_, panelShown) = ScreenShot.WaitFor(display.Name, ShowsPanel, Patience, () => game.HasExited);
-        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
-        X11.Click(display.Name, ConfirmButton.x, ConfirmButton.y);
-        Expect(display.Name, game, "title", suffix, s => ShowsEnterButton(s) && !ShowsPanel(s), ButtonFace);
-        X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
-        Expect(display.Name, game, "board", suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
-        X11.Click(display.Name, BoardClose.x, BoardClose.y);
-        Expect(display.Name, game, "areas", suffix, Menus.MenuTests.ShowsAreas, (AreaCard.x, 230));
+        var window = Menus.MenuTests.ToTheAreas(display.Name, game, Captures, suffix);
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16), LevelOneFrame);
         X11.Click(display.Name, LevelOneSky.x, LevelOneSky.y);

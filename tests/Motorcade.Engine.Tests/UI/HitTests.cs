@@ -204,8 +204,8 @@ public class HitTests
         Assert.Null(ui.HitAt(840, 260));
     }
 
-    [Fact]
-    public void A_world_bar_without_a_projector_is_seen_through_the_main_camera()
+    // A world bar ten units in front of a main camera, and where its centre lands on screen.
+    private static (UIScene ui, SceneObject camera, Canvas canvas, Image fill, Vector3 centre) BarSeenByMainCamera()
     {
         var ui = new UIScene();
         var cameraObject = SceneObject.Create(ui.Host.World, "Camera");
@@ -218,8 +218,14 @@ public class HitTests
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.Rect.SizeDelta = new Vector2(100, 20);
         var fill = bar.AddComponent<Image>();
+        return (ui, cameraObject, canvas, fill, camera.WorldToScreenPoint(bar.Transform.Position));
+    }
 
-        var centre = camera.WorldToScreenPoint(bar.Transform.Position);
+    [Fact]
+    public void A_world_bar_without_a_projector_is_seen_through_the_main_camera()
+    {
+        var (ui, cameraObject, _, fill, centre) = BarSeenByMainCamera();
+
         Assert.Same(fill, ui.HitAt(centre.X, centre.Y));
         cameraObject.SetActive(false); // no main camera: nothing to project through
         Assert.Null(ui.HitAt(centre.X, centre.Y));
@@ -228,17 +234,7 @@ public class HitTests
     [Fact]
     public void World_bars_switched_off_as_a_whole_are_neither_hit_nor_listed_until_switched_back()
     {
-        var ui = new UIScene();
-        var cameraObject = SceneObject.Create(ui.Host.World, "Camera");
-        cameraObject.Tag = Motorcade.Engine.Rendering.Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Motorcade.Engine.Rendering.Camera>();
-        var bar = SceneObject.Create(ui.Host.World, "Bar");
-        bar.Transform.Position = new Vector3(0, 0, 10);
-        bar.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
-        var canvas = bar.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        var fill = bar.AddComponent<Image>();
-        var centre = camera.WorldToScreenPoint(bar.Transform.Position);
+        var (ui, _, canvas, fill, centre) = BarSeenByMainCamera();
         var listed = new List<Canvas>();
 
         Canvas.SetWorldSpaceShown(ui.Host.World, false);
