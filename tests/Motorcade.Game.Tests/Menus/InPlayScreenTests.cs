@@ -213,4 +213,24 @@ public sealed class InPlayScreenTests : ScreensTestBase
         Assert.False(ModuleSetting.Instance.GetMarkFriendly());
         Assert.Equal(1, heard);
     }
+
+    [Fact]
+    public void The_view_control_shows_the_cameras_field_of_view_moves_it_and_follows_the_wheel()
+    {
+        var camera = new Motorcade.Engine.Scene.SceneObject("Main Camera") { Tag = Motorcade.Engine.Rendering.Camera.MainCameraTag }
+            .AddComponent<Motorcade.Engine.Rendering.Camera>();
+        camera.FieldOfView = 50f;
+        Motorcade.Game.Modules.Cameras.ModuleCamera.Instance.Init();
+        var screen = Open();
+        var fov = screen.cameraFovSlider!;
+        Assert.Equal(50f, fov.Value);
+
+        fov.Value = 35f;
+        Assert.Equal(35f, camera.FieldOfView);
+
+        camera.FieldOfView = 62f; // the wheel zoomed
+        Host.Step();
+        Assert.Equal(62f, fov.Value);
+        Assert.Equal(62f, camera.FieldOfView);
+    }
 }

@@ -31,6 +31,9 @@ public sealed class UIScene : UIBase
     public MotorControlItem? motorControlItemPrefab;
     public SceneObject? motorRoot;
     public Slider? timeScaleSlider;
+
+    /// <summary>The main camera's field of view; it follows the wheel's zoom too.</summary>
+    public Slider? cameraFovSlider;
     public Button? tipButton;
     public Image? tipsBg;
     public TextLabel? tipsTitleTx, tipsContentTx;
@@ -53,6 +56,7 @@ public sealed class UIScene : UIBase
         Subscribe();
         chosenSpeed = 1f;
         timeScaleSlider?.SetQuietly(1f);
+        ShowFieldOfView();
         ShowPause(false);
         // The tip looks at the play count before this play is counted.
         _tip.Init(tipButton, tipsBg, tipsTitleTx, tipsContentTx);
@@ -69,6 +73,7 @@ public sealed class UIScene : UIBase
     {
         var input = World?.Input;
         if (input == null) return;
+        ShowFieldOfView();
         if (input.GetKeyDown(Key.F12)) OnClickScreenPrint();
         if (UIManager.Instance.HasOpenWindow || ModuleScene.Instance.GameStatus is not (GameStatusEnum.Started or GameStatusEnum.Pause)) return;
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P)) OnClickPauseBtn();
@@ -133,10 +138,27 @@ public sealed class UIScene : UIBase
         if (ModuleScene.Instance.GameStatus == GameStatusEnum.Started && World != null) World.Clock.TimeScale = chosenSpeed;
     }
 
+    /// <summary>A move of the field-of-view control: the main camera takes it at once.</summary>
+    public void OnFieldOfViewChanged(float value)
+    {
+        var camera = ModuleCamera.Instance.mainCamera;
+        if (camera.IsLive() && !float.IsNaN(value)) camera.FieldOfView = value;
+    }
+
+    // The wheel zooms the same camera: the control shows where it is, without moving it back.
+    private void ShowFieldOfView()
+    {
+        var camera = ModuleCamera.Instance.mainCamera;
+        if (!camera.IsLive() || cameraFovSlider == null) return;
+        if (cameraFovSlider.Value == Math.Clamp(camera.FieldOfView, cameraFovSlider.Min, cameraFovSlider.Max)) return;
+        cameraFovSlider.SetQuietly(camera.FieldOfView);
+    }
+
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
         if (_subscribed && timeScaleSlider != null) timeScaleSlider.ValueChanged -= OnSpeedChanged;
+        if (_subscribed && cameraFovSlider != null) cameraFovSlider.ValueChanged -= OnFieldOfViewChanged;
         _subscribed = false;
     }
 
@@ -146,6 +168,7 @@ public sealed class UIScene : UIBase
         _subscribed = true;
         timeScaleSlider.Min = Math.Max(timeScaleSlider.Min, RunSpeed.Minimum);
         timeScaleSlider.ValueChanged += OnSpeedChanged;
+        if (cameraFovSlider != null) cameraFovSlider.ValueChanged += OnFieldOfViewChanged;
     }
 
     private void FillPaths()
