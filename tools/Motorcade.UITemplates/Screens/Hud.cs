@@ -35,11 +35,12 @@ internal static class Hud
     {
         var mark = parent.Panel("WeaponMarkBar", Hex("#2a1216d8")).Pivot(Bottom).Size(136, 36).Active(false).With<weaponMarkBar>();
         var bar = mark.Get<weaponMarkBar>();
+        // Plain shapes first, texts last: fewer texture switches, so fewer draw calls per mark.
         mark.Panel("Rule", Hex("#e5484d")).Anchors(new Vector2(0, 1), Vector2.One).Pivot(new Vector2(0.5f, 1)).Size(0, 2).At(0, 0);
+        var hp = HitPoints(mark, "#e5484d", 124);
+        var badge = mark.Panel("LevelImg", White).Size(24, 16).At(50, 5).Active(false);
         Caption(mark, "NameTx", "", "", 15, Ink).Size(100, 22).At(-14, 5);
         var level = mark.Label("LevelTx", "", 13, Sand).Size(32, 22).At(50, 5);
-        var badge = mark.Panel("LevelImg", White).Size(24, 16).At(50, 5).Active(false);
-        var hp = HitPoints(mark, "#e5484d", 124);
         bar.nameTx = mark.Child("NameTx").Get<MultiLanguageText>();
         bar.levelTx = level.Text;
         bar.levelImg = badge.Image;
@@ -53,10 +54,10 @@ internal static class Hud
         var bar = mark.Get<vehicleMarkBar>();
         var select = mark.Panel("SelectRoot", Amber).Size(142, 42).At(0, 0).Active(false);
         var face = mark.Panel("MarkRoot", Hex("#142a3ad8")).Stretch();
+        var hp = HitPoints(face, "#5fc08a", 124);
+        var badge = face.Panel("LevelImg", White).Size(24, 16).At(50, 5).Active(false);
         Caption(face, "NameTx", "", "", 15, Ink).Size(100, 22).At(-14, 5);
         var level = face.Label("LevelTx", "", 13, Sand).Size(32, 22).At(50, 5);
-        var badge = face.Panel("LevelImg", White).Size(24, 16).At(50, 5).Active(false);
-        var hp = HitPoints(face, "#5fc08a", 124);
         // Delete and replace sit above the mark, over nothing the player aims at.
         var buttons = mark.Empty("BtnRoot").Size(136, 30).At(0, 36).Active(false);
         FramedButton(buttons, "DeleteBtn", Hex("#8f2f36"), Hex("#e5484d"), White, "删除", "Delete", 64, 28, 14).At(-35, 0).Calls(bar, nameof(vehicleMarkBar.OnClickDelete));
