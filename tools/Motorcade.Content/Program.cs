@@ -9,6 +9,8 @@ using Motorcade.Content;
 //   air <assets folder> <png stem>       air units attacking a convoy that shoots back (needs a display)
 //   organs <assets folder> <folder>      a picture of each organ and of a hack (needs a display)
 //   corner <assets folder> <png file>    the first level's convoy taking a corner (needs a display)
+//   cutscenes <assets folder>            the weapon demonstration cut-scenes under Prefab/CG/WeaponDemo
+//   cutscene <assets folder> <id> <png stem>  moments of one cut-scene played as the game plays it (needs a display)
 if (args.Length >= 2 && args[0] == "templates")
 {
     var written = VehicleTemplates.WriteAll(args[1]);
@@ -21,6 +23,13 @@ if (args.Length >= 2 && args[0] == "templates")
     Console.WriteLine($"wrote {written.Count} templates");
     return 0;
 }
+if (args.Length >= 2 && args[0] == "cutscenes")
+{
+    var written = CutsceneTemplates.WriteAll(args[1]);
+    Console.WriteLine($"wrote {written.Count} cut-scenes");
+    return 0;
+}
+if (args.Length >= 4 && args[0] == "cutscene") return CutsceneCapture.Run(args[1], args[2], args[3]);
 if (args.Length >= 2 && args[0] == "pictures") return PictureRenderer.Run(args[1]);
 if (args.Length >= 3 && args[0] == "showroom") return Showroom.Run(args[1], args[2]);
 if (args.Length >= 3 && args[0] == "fight") return FightCapture.Run(args[1], args[2]);

@@ -28,6 +28,21 @@ internal sealed class TemplateNode
     public Vector3 Scale = Vector3.One;
     public bool Active = true;
 
+    /// <summary>The template this object is an instance of, or null for a plain object.</summary>
+    public string? TemplatePath;
+
+    /// <summary>Overrides of the instanced template's objects and components.</summary>
+    public JsonArray? Overrides;
+
+    /// <summary>A child that is an instance of the template at <paramref name="templatePath"/>.</summary>
+    public TemplateNode Instance(string templatePath, string name, Vector3 position = default, Vector3 rotation = default, JsonArray? overrides = null)
+    {
+        var child = Child(name, position, rotation);
+        child.TemplatePath = templatePath;
+        child.Overrides = overrides;
+        return child;
+    }
+
     public TemplateNode Child(string name, Vector3 position = default, Vector3 rotation = default, Vector3? scale = null)
     {
         var child = new TemplateNode(name, _ids) { Position = position, Rotation = rotation, Scale = scale ?? Vector3.One };
@@ -54,7 +69,8 @@ internal sealed class TemplateNode
 
     public JsonObject ToJson()
     {
-        var o = new JsonObject { ["name"] = Name };
+        var o = TemplatePath == null ? new JsonObject { ["name"] = Name } : new JsonObject { ["template"] = TemplatePath, ["name"] = Name };
+        if (Overrides is { Count: > 0 }) o["overrides"] = Overrides.DeepClone();
         if (_id != null) o["id"] = _id.Value;
         if (!Active) o["active"] = false;
         if (Position != Vector3.Zero) o["position"] = Vec(Position);

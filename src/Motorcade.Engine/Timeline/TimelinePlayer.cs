@@ -12,7 +12,8 @@ namespace Motorcade.Engine.Timeline;
 /// </summary>
 /// <remarks>
 /// <see cref="Stopped"/> is raised once per play: at the natural end (wrap <see cref="TimelineWrap.None"/>),
-/// or when a play is stopped or skipped. Disabling the player, or deactivating or destroying its object, ends
+/// or when a play is stopped or skipped, whatever the wrap. A looping or holding play never ends by itself;
+/// <see cref="EndReached"/> tells when its time reaches the end, so an owner can stop it there. Disabling the player, or deactivating or destroying its object, ends
 /// a play quietly, like every other timing its object owns: no track acts and <see cref="Stopped"/> is not raised.
 /// A bound object that is destroyed mid-play reads as absent; its tracks do nothing from then on.
 /// </remarks>
@@ -43,12 +44,21 @@ public sealed class TimelinePlayer : Component
     private double _duration;
     private bool _playing;
     private bool _paused;
+    private bool _holding;
     private long _startFrame = -1;
     private int _playId; // changes whenever a play starts or ends, so a frame knows when a call replaced its play
     private bool[] _failed = System.Array.Empty<bool>();
 
     /// <summary>Raised once per play when it ends: at the natural end, on <see cref="Stop"/> or on <see cref="Skip"/>.</summary>
     public event Action<TimelinePlayer>? Stopped;
+
+    /// <summary>
+    /// Raised each time the time reaches the end of the timeline, whatever <see cref="wrap"/> says: before
+    /// <see cref="Stopped"/> with <see cref="TimelineWrap.None"/>, while still playing with <see cref="TimelineWrap.Hold"/>
+    /// (once per play) and <see cref="TimelineWrap.Loop"/> (once per round). A listener that needs the play to end there
+    /// calls <see cref="Stop"/>, which raises <see cref="Stopped"/>.
+    /// </summary>
+    public event Action<TimelinePlayer>? EndReached;
 
     /// <summary>Raised for every call of a <see cref="CallTrack"/> that the time passes.</summary>
     public event Action<TimelinePlayer, TimelineCall>? CallReached;
@@ -106,6 +116,7 @@ public sealed class TimelinePlayer : Component
         _playId++;
         _playing = true;
         _paused = false;
+        _holding = false;
         _startFrame = World.Clock.FrameSerial;
         Evaluate(0, 0, includesFrom: true, isJump: false);
     }
@@ -207,7 +218,11 @@ public sealed class TimelinePlayer : Component
         {
             case TimelineWrap.Hold:
                 _time = _duration;
+                int held = _playId;
                 Evaluate(from, _duration, includesFrom: false, isJump: false);
+                if (_playId != held || _holding) return;
+                _holding = true;
+                RaiseEndReached();
                 return;
             case TimelineWrap.Loop when _duration > 0:
                 bool includesFrom = false;
@@ -215,6 +230,8 @@ public sealed class TimelinePlayer : Component
                 for (int round = 0; to >= _duration && round < MaxRoundsPerFrame; round++)
                 {
                     Evaluate(from, _duration, includesFrom, isJump: false);
+                    if (_playId != play) return;
+                    RaiseEndReached();
                     if (_playId != play) return;
                     from = 0;
                     to -= _duration;
@@ -228,8 +245,22 @@ public sealed class TimelinePlayer : Component
                 _time = _duration;
                 int current = _playId;
                 Evaluate(from, _duration, includesFrom: false, isJump: false);
+                if (_playId != current) return;
+                RaiseEndReached();
                 if (_playId == current) End(notify: true);
                 return;
+        }
+    }
+
+    private void RaiseEndReached()
+    {
+        try
+        {
+            EndReached?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Error($"timeline player {Name}, end notification: {e}");
         }
     }
 

@@ -16,14 +16,15 @@ public sealed class MenuTests : IDisposable
     private readonly string _dataHome = Directory.CreateTempSubdirectory("motorcade-menus-e2e-").FullName;
 
     // Where the menus put things on a 1280 x 720 window.
-    private static readonly (int x, int y) AreaSky = (250, 230), LevelOneSky = (80, 210), LevelOneFrame = (41, 350);
-    private static readonly (int x, int y) AreaCard = (250, 350), BackButton = (95, 42), VehicleButton = (510, 654);
+    internal static readonly (int x, int y) AreaSky = (250, 230), LevelOneSky = (80, 210), LevelOneFrame = (41, 350);
+    internal static readonly (int x, int y) AreaCard = (250, 350), BackButton = (95, 42), VehicleButton = (510, 654);
     private static readonly (int x, int y) GradeOneTab = (94, 160), FirstVehicle = (340, 248), FirstVehicleSelection = (66, 248);
-    private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
-    private static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350);
+    internal static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
+    internal static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350);
     private static readonly (int x, int y) SettingButton = (770, 654), SettingFrame = (311, 360), LanguageDropdown = (750, 436);
-    private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), SecondListItem = (150, 250), PickedPanel = (262, 578), FreeTile = (460, 672);
-    private const string NomanSky = "#e8a45c", Green = "#00ff00";
+    internal static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), SecondListItem = (150, 250), PickedPanel = (262, 578), FreeTile = (460, 672);
+    internal const string NomanSky = "#e8a45c";
+    private const string Green = "#00ff00";
     private const int Escape = 0xff1b, F12 = 0xffc9;
 
     [SkippableTheory]
@@ -35,6 +36,8 @@ public sealed class MenuTests : IDisposable
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         var prefs = new PreferencesStore(Path.Combine(_dataHome, "Motorcade", PreferencesStore.DefaultFileName));
         prefs.SetInt("Language", language);
+        // The first level's enemy weapon has been introduced: these menus are not about its cut-scene.
+        prefs.SetInt("WeaponCgIsPlayed_turret", 1);
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);

@@ -146,6 +146,49 @@ public class TimelinePlayerTests
         Assert.Equal(1, f.Stops);
     }
 
+    [Theory]
+    [InlineData(TimelineWrap.None, 1, 1)]
+    [InlineData(TimelineWrap.Hold, 1, 0)]
+    [InlineData(TimelineWrap.Loop, 2, 0)]
+    public void The_end_is_reported_in_every_wrap_and_a_stop_there_raises_the_stopped_notification(TimelineWrap wrap, int ends, int stopsAtEnd)
+    {
+        var f = new Fixture(Asset(Move("Car", (0, 0), (1, 10))), wrap);
+        int reached = 0;
+        f.Player.EndReached += p => { Assert.Same(f.Player, p); reached++; };
+        f.Player.Play();
+        f.Frames(Enumerable.Repeat(0.1f, 25).ToArray()); // 2.5 s: past the end, and past a second round of a loop
+        Assert.Equal(ends, reached);
+        Assert.Equal(stopsAtEnd, f.Stops);
+        f.Player.Stop();
+        Assert.Equal(1, f.Stops);
+
+        // An owner that stops the play where its end is reached gets one stopped notification, loop or hold alike.
+        var g = new Fixture(Asset(Move("Car", (0, 0), (1, 10))), wrap);
+        g.Player.EndReached += p => p.Stop();
+        g.Player.Play();
+        g.Frames(Enumerable.Repeat(0.1f, 15).ToArray());
+        Assert.False(g.Player.IsPlaying);
+        Assert.Equal(1, g.Stops);
+    }
+
+    [Theory]
+    [InlineData(TimelineWrap.None)]
+    [InlineData(TimelineWrap.Hold)]
+    [InlineData(TimelineWrap.Loop)]
+    public void A_stop_while_paused_or_a_skip_raises_the_stopped_notification_in_every_wrap(TimelineWrap wrap)
+    {
+        var f = new Fixture(Asset(Move("Car", (0, 0), (1, 10))), wrap);
+        f.Player.Play();
+        f.Frames(0.2f);
+        f.Player.Pause();
+        f.Player.Stop();
+        Assert.Equal(1, f.Stops);
+        f.Player.Play();
+        f.Player.Skip();
+        Assert.Equal(2, f.Stops);
+        Assert.False(f.Player.IsPlaying);
+    }
+
     [Fact]
     public void An_object_destroyed_mid_play_reads_as_absent_and_the_play_goes_on()
     {

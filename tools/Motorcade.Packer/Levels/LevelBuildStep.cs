@@ -17,7 +17,7 @@ public static class LevelBuildStep
         int before = faults.Count;
         var source = LevelSourceReader.Read(file, text, faults);
         LevelChecker.Check(source, context, faults);
-        return faults.Count > before ? null : (LevelConfigWriter.AssetPath(source), LevelConfigWriter.Write(source));
+        return faults.Count > before ? null : (LevelConfigWriter.AssetPath(source), LevelConfigWriter.Write(source, context.TemplateExists));
     }
 
     /// <summary>Compiles the folder's sources into <paramref name="contentFolder"/>; answers the faults (none: all written).</summary>
@@ -41,7 +41,7 @@ public static class LevelBuildStep
                 faults.Add(new LevelFault(file, Math.Max(1, source.LevelLine), $"the same area and level as {other} ({path})"));
                 continue;
             }
-            if (faults.Count == before) compiled[path] = (file, LevelConfigWriter.Write(source));
+            if (faults.Count == before) compiled[path] = (file, LevelConfigWriter.Write(source, context.TemplateExists));
         }
         // A configuration nobody wrote from a source would hide from the checks.
         var configs = Path.Combine(contentFolder, ConfigFolder);

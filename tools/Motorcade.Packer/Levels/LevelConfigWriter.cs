@@ -25,7 +25,10 @@ public static class LevelConfigWriter
     public static string AssetPath(LevelSource s) =>
         string.Create(CultureInfo.InvariantCulture, $"Config/Level/Config/LevelConfig_{Array.IndexOf(LevelChecker.Areas, s.Area)}_{s.Level}.asset");
 
-    public static string Write(LevelSource s)
+    /// <summary>The cut-scene template a weapon's demonstration is played from; a level marks it played when it exists.</summary>
+    public static string CgTemplatePath(string weaponId) => $"Prefab/CG/WeaponDemo/{weaponId}/WeaponCg.prefab";
+
+    public static string Write(LevelSource s, Func<string, bool>? templateExists = null)
     {
         var items = new JsonArray();
         int next = FirstGeneratedId;
@@ -75,8 +78,8 @@ public static class LevelConfigWriter
                 ["lightData"] = new JsonObject { ["color"] = s.LightColor, ["Intencity"] = Round(s.LightIntensity) },
                 ["skyData"] = new JsonObject { ["ambientSkyColor"] = s.Ambient },
             },
-            ["firstEnemyWeapon"] = Weapon(s.FirstEnemyType, s.FirstEnemyKind, s.FirstEnemyGrade),
-            ["unlockWeapon"] = Weapon("Weapon", s.UnlockKind, s.UnlockGrade),
+            ["firstEnemyWeapon"] = Weapon(s.FirstEnemyType, s.FirstEnemyKind, s.FirstEnemyGrade, templateExists),
+            ["unlockWeapon"] = Weapon("Weapon", s.UnlockKind, s.UnlockGrade, templateExists),
             ["coin"] = s.Coin,
             ["note"] = s.Note,
             ["tips"] = new JsonArray(s.Tips.Select(t => (JsonNode)new JsonObject
@@ -98,9 +101,10 @@ public static class LevelConfigWriter
         return deg < 0f ? deg + 360f : deg;
     }
 
-    private static JsonObject Weapon(string type, string id, int grade) => new()
+    private static JsonObject Weapon(string type, string id, int grade, Func<string, bool>? templateExists) => new()
     {
-        ["type"] = type, ["weaponId"] = id, ["weaponLevel"] = grade, ["isPlayCg"] = false,
+        ["type"] = type, ["weaponId"] = id, ["weaponLevel"] = grade,
+        ["isPlayCg"] = !string.IsNullOrEmpty(id) && templateExists?.Invoke(CgTemplatePath(id)) == true,
     };
 
     private static void ForEachCell(LevelSource s, Action<Cell, char> visit)

@@ -48,6 +48,8 @@ public sealed class PlayRunner
         ModuleGameLevel.Instance.SetLevel(level.Area, level.Number);
         if (ModuleGameLevel.Instance.CurLevelConfig == null) log.Add($"level {level} has no configuration");
         PlayRandom.Begin(seed, world);
+        // A play is the plan's alone: no cut-scene introduces the level's enemy weapon.
+        Motorcade.Game.Modules.Cg.ModuleWeaponDemo.Instance.introduceFirstEnemyWeapon = false;
         flow.EnterSceneAndPreview();
         for (long i = 0; flow.IsLoadingMap && i < limitSteps; i++) host.Step(dt);
         if (flow.GameStatus != GameStatusEnum.Prepare)

@@ -3,6 +3,7 @@ using Motorcade.Game.Framework.Pool;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Cameras;
+using Motorcade.Game.Modules.Cg;
 using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Level;
@@ -35,8 +36,8 @@ public static class StartupSteps
         StartupStep.Calling("first screen", StartupPhase.FirstScreen, typeof(UIManager), OpenFirstScreen),
     });
 
-    /// <summary>True while a run is under way: what the pool's placed requests are checked against.</summary>
-    public static bool RunUnderWay() => ModuleScene.Instance.GameStatus == GameStatusEnum.Started;
+    /// <summary>True while a run (or a weapon demonstration) is under way: what the pool's placed requests are checked against.</summary>
+    public static bool RunUnderWay() => ModuleScene.Instance.IsCombatLive;
 
     /// <summary>Runs every step of <paramref name="phase"/>, in order.</summary>
     public static void RunPhase(StartupPhase phase)
@@ -51,6 +52,8 @@ public static class StartupSteps
     {
         ModuleScene.Instance.Init();
         ModuleScene.Instance.Motorcade = ModuleMotorcade.Instance;
+        // Made now so it hears the first preview end: a level's first enemy weapon is introduced there.
+        _ = ModuleWeaponDemo.Instance;
     }
 
     private static void InitObjectPool()

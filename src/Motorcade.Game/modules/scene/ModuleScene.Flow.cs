@@ -134,8 +134,7 @@ public sealed partial class ModuleScene
     /// <summary>Enters the built level: the default view, the level's budget, the set-up screen, <c>Prepare</c>.</summary>
     public void Entergame()
     {
-        if (ModuleSetting.Instance.GetDefaultView() == CameraView.Oblique) ModuleCamera.Instance.CameraToOblique();
-        else ModuleCamera.Instance.CameraToOverLook();
+        ToDefaultView();
         Motorcade.CurBalance = ModuleGameLevel.Instance.CurLevelConfig?.coin ?? 0;
         UIManager.Instance.ShowView(UIDef.UI_VEHICLE_SELECTINGAME, null);
         gameStatusEnum = GameStatusEnum.Prepare;
@@ -225,6 +224,12 @@ public sealed partial class ModuleScene
     /// <summary>The report screen sets the demonstration it has loaded.</summary>
     public void SetWeaponDemoScene(IWeaponDemo? demo) => _curWeaponDemoScene = demo;
 
+    /// <summary>True while rounds may fly: a run under way, or a weapon demonstration playing.</summary>
+    public bool IsCombatLive => gameStatusEnum == GameStatusEnum.Started || _curWeaponDemoScene != null;
+
+    /// <summary>The weapon demonstration being shown, if any.</summary>
+    public IWeaponDemo? GetWeaponDemoScene() => _curWeaponDemoScene;
+
     private void onCoreDestroyed()
     {
         if (gameStatusEnum != GameStatusEnum.Started) return;
@@ -259,13 +264,35 @@ public sealed partial class ModuleScene
             DebugLog.Error(DirectorErrorText);
             return;
         }
+        _curWeaponDemoScene = null;
         ShowGameScene();
         ObjectPoolManager.Instance?.ClearAll();
+        // Gives the camera and the play record back and removes what the cut-scene moved out of itself.
         demo.Destroy();
-        ModuleCamera.Instance.CameraToOblique();
-        _curWeaponDemoScene = null;
-        if (gameStatusEnum == GameStatusEnum.Settlement) ModuleSingleReport.Instance.Show(GameResult.Win);
-        else LoadLevelMapAsync(null);
+        // The cut-scene's clips switched on every weapon, the level's too.
+        ModuleActor.Instance.IdleAllWeapon();
+        if (gameStatusEnum == GameStatusEnum.Settlement)
+        {
+            ModuleCamera.Instance.CameraToOblique();
+            ModuleSingleReport.Instance.Show(GameResult.Win);
+        }
+        else if (gameStatusEnum == GameStatusEnum.Prepare)
+        {
+            // A first enemy weapon was introduced while the convoy was being set up: back to the set-up as it was.
+            ToDefaultView();
+            UIManager.Instance.ShowView(UIDef.UI_VEHICLE_SELECTINGAME, null);
+        }
+        else
+        {
+            ModuleCamera.Instance.CameraToOblique();
+            LoadLevelMapAsync(null);
+        }
+    }
+
+    private static void ToDefaultView()
+    {
+        if (ModuleSetting.Instance.GetDefaultView() == CameraView.Oblique) ModuleCamera.Instance.CameraToOblique();
+        else ModuleCamera.Instance.CameraToOverLook();
     }
 
     private static void SetTimeScale(float scale)

@@ -13,6 +13,7 @@ using Motorcade.Game.Data.Level;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Archive;
+using Motorcade.Game.Modules.Cg;
 using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Scene;
@@ -92,7 +93,7 @@ public sealed class UISingleReport : UIBase
             var badge = string.Format(CultureInfo.InvariantCulture, levelImgPath, unlock.weaponLevel);
             if (unlockLevelImg.IsLive()) unlockLevelImg.Picture = ResMgr.Instance.IsAssetExists(badge) ? ResMgr.Instance.LoadAsset<Picture>(badge) : null;
         }
-        // The demonstration itself belongs to the cut-scenes; until they come the button stays hidden.
+        if (unlock is { isPlayCg: true }) SetActive(viewDemoBtn?.SceneObject, true);
         if (hasNexLevel()) SetActive(btnNextLevel?.SceneObject, true);
         else if (hasNextArea()) SetActive(btnNextArea?.SceneObject, true);
         else if (ModuleArchive.Instance.GetLevelFirstWinTimes(levels.CurlevelType, levels.CurLevel) == ModuleArchive.Instance.GetLevelPlayedTimes(levels.CurlevelType, levels.CurLevel))
@@ -129,8 +130,13 @@ public sealed class UISingleReport : UIBase
         UIManager.Instance.ShowView(isClearGame ? UIDef.UI_THANKS : UIDef.UI_MAIN, null);
     }
 
+    /// <summary>Plays the unlocked weapon's demonstration; the report comes back after it. Ignored while one loads.</summary>
     public void OnClickViewWeaponDemo()
     {
+        var unlock = ModuleGameLevel.Instance.CurLevelConfig?.unlockWeapon;
+        if (unlock is not { isPlayCg: true }) return;
+        if (_leaving || ModuleScene.Instance.IsLoadingMap || ModuleWeaponDemo.Instance.IsBusy) return;
+        ModuleWeaponDemo.Instance.ShowWeaponDemo(unlock.weaponId);
     }
 
     public void OnClickNextLevel()
@@ -160,7 +166,8 @@ public sealed class UISingleReport : UIBase
     // A second click while the next level loads would ask for it twice.
     private bool Leave()
     {
-        if (_leaving || ModuleScene.Instance.IsLoadingMap) return false;
+        // Nor while a demonstration loads or plays: it would come back to a report that is gone.
+        if (_leaving || ModuleScene.Instance.IsLoadingMap || ModuleWeaponDemo.Instance.IsBusy) return false;
         _leaving = true;
         return true;
     }

@@ -162,7 +162,7 @@ public class BaseBulletMissile : ActorBulletCom
             Recycle();
             return;
         }
-        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started)
+        if (!ModuleScene.Instance.IsCombatLive)
         {
             // Left on a rail after the run: it would hang there for good.
             Recycle();

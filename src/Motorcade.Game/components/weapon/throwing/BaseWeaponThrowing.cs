@@ -283,7 +283,7 @@ public class BaseWeaponThrowing : AimingWeapon
             shell.Recycle();
             return;
         }
-        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started)
+        if (!ModuleScene.Instance.IsCombatLive)
         {
             // Stranded: it would hang at the muzzle for good.
             DebugLog.Info(GameOverLog);
