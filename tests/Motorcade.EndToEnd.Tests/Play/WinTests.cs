@@ -39,6 +39,8 @@ public sealed class WinTests : IDisposable
         prefs.SetInt("Language", language);
         // A grade-3 rocket launcher costs 800, the whole budget of level 1: once a pickup is bought it is refused.
         prefs.SetInt("vehicle_rockets_lv3_lockstatus", 1);
+        // Both levels' first enemy weapon has been introduced: this play is not about its cut-scene.
+        prefs.SetInt("WeaponCgIsPlayed_turret", 1);
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
