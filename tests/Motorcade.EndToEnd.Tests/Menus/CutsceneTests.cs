@@ -47,7 +47,7 @@ public sealed class CutsceneTests : IDisposable
         X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
         Expect(display.Name, game, "board", s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
         X11.Click(display.Name, BoardClose.x, BoardClose.y);
-        Expect(display.Name, game, "areas", s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        Expect(display.Name, game, "areas", ShowsAreas, AreaSky);
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16), LevelOneFrame);
         X11.Click(display.Name, LevelOneSky.x, LevelOneSky.y);

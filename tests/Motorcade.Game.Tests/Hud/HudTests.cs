@@ -12,6 +12,7 @@ using Motorcade.Game.Modules.Cameras;
 using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Setting;
+using Motorcade.Game.Modules.Vehicle;
 using Motorcade.Game.Tests.Screens;
 
 namespace Motorcade.Game.Tests.Hud;
@@ -247,6 +248,11 @@ public sealed class HudTests : ScreensTestBase
         GameEvent.GameStartEvent.Invoke();
         Assert.True(hud.SceneObject.ActiveSelf);
         Assert.Equal("核心车", hud.vehicleName!.Text);
+        Assert.Null(hud.viewImg!.Picture); // no picture of its own, none in the catalogue
+
+        core.vehicleConfigItem!.id = ModuleVehicle.CoreId;
+        GameEvent.GameStartEvent.Invoke();
+        Assert.NotNull(hud.viewImg.Picture); // the core's own picture stands in
         core.actor!.health!.beHurt(100f);
         Assert.Equal(0.75f, hud.fillHp!.FillAmount, 3);
 

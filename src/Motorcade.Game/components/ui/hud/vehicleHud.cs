@@ -3,10 +3,13 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
+using Motorcade.Game.Modules.Vehicle;
 
 namespace Motorcade.Game.Components.UI.Hud;
 
@@ -102,7 +105,15 @@ public sealed class vehicleHud : UIBase
         if (record == null) return;
         bool english = ModuleMultiLanguage.Instance.CurLanguage == LanguageEnum.English && record.name.Length > 0;
         if (vehicleName.IsLive()) vehicleName.Text = english ? record.name : record.nameZh;
-        if (viewImg.IsLive()) viewImg.Picture = record.viewSprite;
+        if (viewImg.IsLive()) viewImg.Picture = PictureOf(record);
+    }
+
+    // A placed vehicle's own record may carry no picture: the catalogue's, or the core's, stands in.
+    private static Picture? PictureOf(VehicleConfigItem record)
+    {
+        if (record.viewSprite != null) return record.viewSprite;
+        if (CoreVehicleRecord.IsCore(record)) return ResMgr.Instance.LoadAsset<Picture>(CoreVehicleRecord.PicturePath);
+        return ModuleVehicle.Instance.GetVehicleByIdAndLevel(record.id, record.level)?.viewSprite;
     }
 
     private void onHealthChanged(float cur, float max)
