@@ -249,10 +249,12 @@ public sealed class HudTests : ScreensTestBase
         Assert.True(hud.SceneObject.ActiveSelf);
         Assert.Equal("核心车", hud.vehicleName!.Text);
         Assert.Null(hud.viewImg!.Picture); // no picture of its own, none in the catalogue
+        Assert.False(hud.viewImg.SceneObject.ActiveSelf);
 
         core.vehicleConfigItem!.id = ModuleVehicle.CoreId;
         GameEvent.GameStartEvent.Invoke();
         Assert.NotNull(hud.viewImg.Picture); // the core's own picture stands in
+        Assert.True(hud.viewImg.SceneObject.ActiveSelf);
         core.actor!.health!.beHurt(100f);
         Assert.Equal(0.75f, hud.fillHp!.FillAmount, 3);
 

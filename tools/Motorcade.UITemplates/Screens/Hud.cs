@@ -91,7 +91,7 @@ internal static class Hud
         var panel = parent.Panel("VehicleHud", Hex("#101722e0")).Anchors(TopRight, TopRight).Pivot(TopRight).Size(300, 96).At(-10, -74).Active(false).With<vehicleHud>();
         var hud = panel.Get<vehicleHud>();
         panel.Panel("Rule", Amber).Anchors(Vector2.Zero, new Vector2(0, 1)).Pivot(new Vector2(0, 0.5f)).Size(4, 0).At(0, 0);
-        var picture = panel.Panel("ViewImg", Hex("#00000000")).Size(84, 84).At(-96, 0);
+        var picture = panel.Panel("ViewImg", White).Size(84, 84).At(-96, 0);
         picture.Image!.PreserveAspect = true;
         var name = panel.Label("VehicleName", "", 20, Sand, TextAlignment.MiddleLeft).Size(190, 30).At(40, 18);
         Caption(panel, "HpCaption", "耐久", "Armour", 14, Dim, TextAlignment.MiddleLeft).Size(190, 20).At(40, -8);

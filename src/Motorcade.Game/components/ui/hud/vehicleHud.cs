@@ -105,7 +105,10 @@ public sealed class vehicleHud : UIBase
         if (record == null) return;
         bool english = ModuleMultiLanguage.Instance.CurLanguage == LanguageEnum.English && record.name.Length > 0;
         if (vehicleName.IsLive()) vehicleName.Text = english ? record.name : record.nameZh;
-        if (viewImg.IsLive()) viewImg.Picture = PictureOf(record);
+        if (!viewImg.IsLive()) return;
+        viewImg.Picture = PictureOf(record);
+        // Without a picture the image would be a blank square.
+        if (viewImg.SceneObject.ActiveSelf != (viewImg.Picture != null)) viewImg.SceneObject.SetActive(viewImg.Picture != null);
     }
 
     // A placed vehicle's own record may carry no picture: the catalogue's, or the core's, stands in.
