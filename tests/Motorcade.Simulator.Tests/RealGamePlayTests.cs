@@ -4,8 +4,8 @@ using Motorcade.Simulator.Play;
 namespace Motorcade.Simulator.Tests;
 
 /// <summary>
-/// The real start-up and the real level content, as the simulator's play mode runs them: each level's kept
-/// plans still win and lose, so a change that breaks a level fails the build.
+/// The real start-up and the real level content, played in this process as the simulator's play mode runs
+/// them (the campaign's own test plays every level's kept plans).
 /// </summary>
 public sealed class RealGamePlayTests : PlayTestBase
 {
@@ -28,26 +28,6 @@ public sealed class RealGamePlayTests : PlayTestBase
 
     private static PlayPlan Kept(string level, string plan) =>
         PlayPlan.Read(PlanLocator.Locate(plan, LevelName.Parse(level), null));
-
-    public static TheoryData<string, string, string> KeptPlans => new()
-    {
-        { "Noman-1", "win", "Win" }, { "Noman-1", "lose", "Lose" },
-        { "Industry-1", "win", "Win" }, { "Industry-1", "lose", "Lose" },
-        { "Resident-1", "win", "Win" }, { "Resident-1", "lose", "Lose" },
-    };
-
-    [Theory]
-    [MemberData(nameof(KeptPlans))]
-    public void Each_level_keeps_a_plan_that_wins_and_one_that_loses(string level, string plan, string result)
-    {
-        var played = PlayRealGame(Kept(level, plan), 1);
-
-        Assert.Equal(result, played.Outcome.Result);
-        Assert.Null(played.Outcome.Reason);
-        Assert.DoesNotContain(played.Log, l => l.Contains("refused", StringComparison.Ordinal));
-        // The winning convoys drive a vehicle on the tile right behind the core through every corner.
-        if (result == "Win") Assert.Equal(0, played.Outcome.VehiclesLost);
-    }
 
     [Fact]
     public void The_road_block_under_the_station_holds_the_convoy_until_the_core_hacks_it()

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Motorcade.Simulator;
 using Motorcade.Simulator.Play;
+using Motorcade.Simulator.Campaign;
 
 // The headless simulator: runs the real game without a window, in a throw-away user folder.
 var frames = new Option<int>("--frames") { Description = "frames to run (more than 1)", DefaultValueFactory = _ => 3600 };
@@ -25,5 +26,18 @@ var file = new Option<string>("--file") { Description = "a recording written by 
 var replay = new Command("replay", "play a recording again and tell whether it came out identical") { file };
 replay.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.Replay(result.GetValue(file)!)));
 
-var root = new RootCommand("Motorcade headless simulator: the real game without a window") { soak, play, replay };
+var campaignLevels = new Option<string?>("--levels") { Description = "folder of the level sources and their plans (default: levels/ of the repository)" };
+var campaignSeed = new Option<int>("--seed") { Description = "seed of every play", DefaultValueFactory = _ => 1 };
+var parallel = new Option<int>("--parallel") { Description = "plays at once, each in its own process", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2) };
+var campaign = new Command("campaign", "play the winning and the losing plan of every level and print the table; fails unless every level is proven") { campaignLevels, campaignSeed, parallel };
+campaign.SetAction(result => SimulatorRun.Campaign(result.GetValue(campaignLevels), result.GetValue(campaignSeed), result.GetValue(parallel)));
+
+var captureLevel = new Option<string>("--level") { Description = "the level to play, as Area-N", Required = true };
+var capturePlan = new Option<string>("--plan") { Description = "a plan file, or 'win' / 'lose'", DefaultValueFactory = _ => "win" };
+var captureOut = new Option<string>("--out") { Description = "the PNG to write (640 x 360)", Required = true };
+var capture = new Command("capture", "play a level in a window (needs a display) and save its most crowded moment as a PNG") { captureLevel, capturePlan, captureOut, seed, levels };
+capture.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.Capture(
+    result.GetValue(captureLevel)!, result.GetValue(capturePlan)!, result.GetValue(captureOut)!, result.GetValue(seed), result.GetValue(levels))));
+
+var root = new RootCommand("Motorcade headless simulator: the real game without a window") { soak, play, replay, campaign, capture };
 return root.Parse(args).Invoke();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
+using Motorcade.Simulator.Campaign;
 using Motorcade.Simulator.Play;
 
 namespace Motorcade.Simulator;
@@ -34,12 +35,27 @@ internal static class SimulatorRun
         }
     }
 
-    public static int Play(string levelText, string planText, int seed, string? recordPath, string? levelsFolder)
+    public static int Capture(string levelText, string planText, string pngPath, int seed, string? levelsFolder)
+    {
+        var plan = ReadPlan(levelText, planText, levelsFolder);
+        var (played, crowd, at) = new Capture.CrowdCapture().Run(plan, seed, Path.GetFullPath(pngPath));
+        Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
+        Console.WriteLine(crowd < 0 ? "nothing was drawn" : $"wrote {pngPath}: {crowd} actors near the core at {at:F1} s");
+        return crowd < 0 ? 1 : 0;
+    }
+
+    private static PlayPlan ReadPlan(string levelText, string planText, string? levelsFolder)
     {
         var level = LevelName.Parse(levelText);
         var plan = PlayPlan.Read(PlanLocator.Locate(planText, level, levelsFolder));
         if (!string.Equals(LevelName.Parse(plan.Level).ToString(), level.ToString(), StringComparison.Ordinal))
             throw new PlanException($"the plan is for {plan.Level}, not {level}");
+        return plan;
+    }
+
+    public static int Play(string levelText, string planText, int seed, string? recordPath, string? levelsFolder)
+    {
+        var plan = ReadPlan(levelText, planText, levelsFolder);
         var played = PlayOnce(plan, seed);
         recordPath = recordPath == null ? null : Path.GetFullPath(recordPath);
         if (recordPath != null) new Recording(plan, seed, played.Log, played.Outcome).Write(recordPath);
@@ -54,6 +70,24 @@ internal static class SimulatorRun
         bool identical = recording.Matches(played);
         Console.WriteLine(JsonSerializer.Serialize(played.Outcome with { Identical = identical }, Line));
         return identical ? 0 : 1;
+    }
+
+    /// <summary>Plays every level's kept plans side by side, prints the table; 0 only when every level is proven.</summary>
+    public static int Campaign(string? levelsFolder, int seed, int parallel)
+    {
+        try
+        {
+            var folder = Path.GetFullPath(PlanLocator.LevelsFolderOrFind(levelsFolder));
+            var player = new ProcessPlayer(folder, seed);
+            var report = new CampaignRun { Player = player.Play, Parallel = Math.Max(1, parallel) }.Run(folder);
+            report.Write(Console.Out);
+            return report.AllProven ? 0 : 1;
+        }
+        catch (PlanException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
 
     private static PlayRecord PlayOnce(PlayPlan plan, int seed)

@@ -40,6 +40,7 @@ public sealed class WindowHost
 {
     private readonly WindowOptions _options;
     private bool _fullscreenToggleHeld;
+    private bool _open;
 
     /// <summary>Creates a host for a new world; the window opens in <see cref="Run"/>.</summary>
     public WindowHost(WindowOptions options)
@@ -74,6 +75,27 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs frames until it is closed or the world asks to quit.</summary>
     public void Run()
     {
+        Open();
+        try
+        {
+            while (!ShouldClose) StepFrame(Raylib.GetFrameTime());
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>True once the window was asked to close or the world asked to quit.</summary>
+    public bool ShouldClose => !_open || Raylib.WindowShouldClose() || World.QuitRequested;
+
+    /// <summary>
+    /// Opens the window without running frames, for a caller that steps them itself with
+    /// <see cref="StepFrame"/> (a measurement, a scripted run); <see cref="Close"/> ends it.
+    /// </summary>
+    public void Open()
+    {
+        if (_open) return;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -87,26 +109,37 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         NativeInputEvents.TryInstall();
+        _open = true;
         WindowOpened?.Invoke(World);
+    }
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds on an open window: input, the world, drawing, presenting.</summary>
+    public void StepFrame(float delta)
+    {
+        if (!_open) throw new InvalidOperationException("The window is not open.");
+        PollInput();
+        HandleFullscreenToggle();
+        Driver.RunFrame(delta);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BackendColor.From(ClearColor));
+        Draw?.Invoke(World);
+        Raylib.EndDrawing();
+        FramesRun++;
+    }
+
+    /// <summary>Delivers the quit notification, frees what drawing loaded and closes the window opened by <see cref="Open"/>.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
         try
-        {
-            while (!Raylib.WindowShouldClose() && !World.QuitRequested)
-            {
-                PollInput();
-                HandleFullscreenToggle();
-                Driver.RunFrame(Raylib.GetFrameTime());
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(BackendColor.From(ClearColor));
-                Draw?.Invoke(World);
-                Raylib.EndDrawing();
-                FramesRun++;
-            }
-        }
-        finally
         {
             NativeInputEvents.Uninstall();
             Driver.Shutdown();
             WindowClosing?.Invoke(World);
+        }
+        finally
+        {
             Raylib.CloseWindow();
         }
     }

@@ -100,6 +100,13 @@ public sealed class InputState
     /// <summary>The pointer position in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>
+    /// True once the host has reported a pointer: a position, a button or the wheel. A window host reports
+    /// one every frame; a headless world has none until simulated input gives it one, and then nothing is
+    /// under a pointer that does not exist.
+    /// </summary>
+    public bool HasPointer { get; private set; }
+
     /// <summary>Pointer movement since the previous frame, in pixels.</summary>
     public Vector2 PointerDelta => _pointerKnown ? PointerPosition - _pointerBefore : Vector2.Zero;
 
@@ -160,12 +167,14 @@ public sealed class InputState
             _pointerKnown = true;
         }
         PointerPosition = position;
+        HasPointer = true;
     }
 
     /// <summary>Reports a button's state (host side); each change between frames counts.</summary>
     public void SetButton(PointerButton button, bool down)
     {
         int b = (int)button;
+        if (down) HasPointer = true;
         if (_buttons[b] == down) return;
         _buttons[b] = down;
         if (down) _buttonsPressed[b] = true;
@@ -205,7 +214,11 @@ public sealed class InputState
     }
 
     /// <summary>Adds wheel notches for this frame (host side).</summary>
-    public void AddWheel(float notches) => WheelDelta += notches;
+    public void AddWheel(float notches)
+    {
+        if (notches != 0f) HasPointer = true;
+        WheelDelta += notches;
+    }
 
     /// <summary>Starts a frame at <paramref name="realTime"/> seconds: held editing keys that are due repeat.</summary>
     public void BeginFrame(double realTime)

@@ -208,6 +208,7 @@ public sealed unsafe class RenderPipeline : IDisposable
             if (!camera.SeesLayer(batch.Layer)) continue;
             if (!frustum.Sees(batch.Centre, batch.Radius)) { stats.Culled++; continue; }
             _material.Maps[0].Texture = _gpu!.TextureOf(batch.Texture);
+            _shader!.SetTextured(batch.Texture != null);
             Raylib.DrawMesh(batch.Mesh, _material, identity);
             stats.DrawCalls++;
             stats.StaticBatches++;
@@ -330,6 +331,7 @@ public sealed unsafe class RenderPipeline : IDisposable
         _shader!.SetUvTransform(uvTransform);
         _shader.SetEmission(emission);
         _shader.SetUnlit(unlit);
+        _shader.SetTextured(texture != null);
     }
 
     /// <summary>Frees the GPU resources (the window must still be open).</summary>

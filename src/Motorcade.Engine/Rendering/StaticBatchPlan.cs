@@ -86,11 +86,8 @@ internal sealed class StaticBatchPlan
         _groups.Clear();
         RendererCount = 0;
         var open = new Dictionary<(int layer, Texture? tex, int cx, int cz), Group>();
-        var rs = scene.Renderers;
-        for (int i = 0; i < rs.Count; i++)
+        foreach (var r in TopFirst(scene.Renderers))
         {
-            var r = rs[i];
-            if (!StaticBatchRules.Batches(r)) continue;
             var mesh = r.Filter!.ResolvedMesh!;
             var mat = r.DrawMaterial;
             var pos = r.Transform.Position;
@@ -112,6 +109,32 @@ internal sealed class StaticBatchPlan
             g.Centre = (min + max) * 0.5f;
             g.Radius = Vector3.Distance(min, max) * 0.5f;
         }
+    }
+
+    // The cameras look down on the ground: what stands higher is mostly nearer, so drawing it first lets the depth
+    // test skip the ground hidden under it instead of shading it twice. Equal tops keep their order, so surfaces
+    // that lie in one plane still draw as before.
+    private static List<MeshRenderer> TopFirst(Runtime.ComponentSet<MeshRenderer> renderers)
+    {
+        var list = new List<(MeshRenderer r, float top, int order)>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!StaticBatchRules.Batches(r)) continue;
+            list.Add((r, Top(r.Filter!.ResolvedMesh!, r.Transform.LocalToWorld), i));
+        }
+        list.Sort(static (a, b) => a.top != b.top ? b.top.CompareTo(a.top) : a.order.CompareTo(b.order));
+        var sorted = new List<MeshRenderer>(list.Count);
+        foreach (var e in list) sorted.Add(e.r);
+        return sorted;
+    }
+
+    // Highest point of the mesh's box once placed.
+    private static float Top(Mesh mesh, in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(mesh.BoundsCenter, m);
+        var e = mesh.BoundsExtents;
+        return c.Y + MathF.Abs(e.X * m.M12) + MathF.Abs(e.Y * m.M22) + MathF.Abs(e.Z * m.M32);
     }
 
     private static void Append(Group g, Mesh mesh, Material mat, in Matrix4x4 world)

@@ -23,7 +23,8 @@ public sealed class MenuTests : IDisposable
     internal static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350);
     private static readonly (int x, int y) SettingButton = (770, 654), SettingFrame = (311, 360), LanguageDropdown = (750, 436);
     internal static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), SecondListItem = (150, 250), PickedPanel = (262, 578), FreeTile = (460, 672);
-    internal const string NomanSky = "#e8a45c";
+    // The first level's picture (drawn from above) shows the sand of no-man's land where the drawn sky was.
+    internal const string NomanSky = "#e8a45c", NomanSand = "#d48e65";
     private const string Green = "#00ff00";
     private const int Escape = 0xff1b, F12 = 0xffc9;
 
@@ -44,7 +45,7 @@ public sealed class MenuTests : IDisposable
         var window = ToTheAreas(display.Name, game, Captures, suffix);
 
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
-        Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16) && s.IsNear(LevelOneSky.x, LevelOneSky.y, NomanSky, 12), LevelOneFrame);
+        Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16) && s.IsNear(LevelOneSky.x, LevelOneSky.y, NomanSand, 12), LevelOneFrame);
 
         // A click that lands while the list is still settling is lost, as a player's would be: they click again.
         for (int tries = 0; tries < 3; tries++)

@@ -152,6 +152,29 @@ public class ControlTests
     }
 
     [Fact]
+    public void The_tint_follows_the_control_state_without_a_frame_and_is_given_back_when_the_control_goes()
+    {
+        var ui = new UIScene();
+        var img = ui.Box("Btn", 100, 100, 100, 50);
+        var button = img.RectTransform.With<Button>();
+        var group = img.Transform.Parent!.SceneObject.AddComponent<UIGroup>();
+        ui.Host.Step();
+        Assert.Equal(button.NormalTint, img.Tint);
+
+        // An enclosing group or the control's own flag shows at once, with no pass over the controls.
+        group.Interactable = false;
+        Assert.Equal(button.DisabledTint, img.Tint);
+        group.Interactable = true;
+        button.Interactable = false;
+        Assert.Equal(button.DisabledTint, img.Tint);
+
+        button.Enabled = false;
+        Assert.Equal(Color.White, img.Tint);
+        img.Tint = new Color(1f, 0f, 0f);
+        Assert.Equal(new Color(1f, 0f, 0f), img.Tint);
+    }
+
+    [Fact]
     public void A_failing_click_handler_does_not_stop_the_others()
     {
         var ui = new UIScene();

@@ -77,7 +77,7 @@ public class HitTests
         outer.RectTransform.With<UIGroup>().Alpha = 0.5f;
         var inner = ui.Box("Inner", 0, 0, 100, 100, outer.RectTransform);
         inner.RectTransform.With<UIGroup>().Alpha = 0.5f;
-        ui.Host.Step();
+        ui.MoveTo(900, 600);
         var entry = ui.Events.Elements.Entries.Single(e => e.Graphic == inner);
         Assert.Equal(0.25f, entry.Alpha, 4);
         Assert.Equal(0.5f, ui.Events.Elements.Entries.Single(e => e.Graphic == outer).Alpha, 4);
@@ -136,6 +136,22 @@ public class HitTests
         Assert.Equal(t.X + 60, h.X, 2);
         Assert.Equal(t.XMax - 60, h.XMax, 2);
         Assert.Equal(t.Y, h.Y, 2);
+    }
+
+    [Fact]
+    public void A_headless_world_that_no_one_points_at_hits_nothing_until_a_pointer_arrives()
+    {
+        var ui = new UIScene();
+        var box = ui.Box("Box", 0, 0, 100, 100); // covers the pixel (0, 0) where an unset pointer would sit
+        ui.Host.Step();
+        Assert.Null(ui.Events.PointerHit);
+        Assert.Empty(ui.Events.Elements.Entries);
+
+        ui.Host.PressButton(); // a press alone brings a pointer, at (0, 0)
+        ui.Host.Step();
+        Assert.Same(box, ui.Events.PointerHit);
+        ui.Host.ReleaseButton();
+        Assert.Same(box, ui.HitAt(50, 50));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using Motorcade.StorePlatform;
 
 namespace Motorcade.Game.Tests.Menus;
 
-/// <summary>The report screen over its real template and the content's levels (one per area).</summary>
+/// <summary>The report screen over its real template and the content's levels (several per area).</summary>
 public sealed class ReportScreenTests : ScreensTestBase
 {
     public ReportScreenTests()
@@ -23,12 +23,19 @@ public sealed class ReportScreenTests : ScreensTestBase
         public Task<string?> AskAccountNameAsync(string? suggestedName) => Task.FromResult<string?>(null);
     }
 
-    private UISingleReport Show(LevelType area, GameResult result)
+    private UISingleReport Show(LevelType area, GameResult result, int level = 1)
     {
-        ModuleGameLevel.Instance.SetLevel(area, 1);
+        ModuleGameLevel.Instance.SetLevel(area, level);
         UIManager.Instance.ShowView(UIDef.UI_SINGLE_REPORT, new SingleReportData { result = result, destroyEnemy = 3, damageToEnemy = 12.5f });
         SettleLoads();
         return Assert.IsType<UISingleReport>(Loader(UIDef.UI_SINGLE_REPORT).View);
+    }
+
+    private static int LastLevel(LevelType area)
+    {
+        int last = ModuleGameLevel.Instance.GetLevelCount(area);
+        Assert.True(last > 1, $"{area} has more than one level");
+        return last;
     }
 
     private static bool Shown(Engine.UI.Controls.Button? b) => b != null && b.SceneObject.ActiveSelf;
@@ -66,9 +73,18 @@ public sealed class ReportScreenTests : ScreensTestBase
     }
 
     [Fact]
-    public void Winning_the_last_level_of_an_area_offers_the_next_area()
+    public void Winning_a_level_before_the_last_of_its_area_offers_the_next_level()
     {
         var screen = Show(LevelType.Noman, GameResult.Win);
+        Assert.True(Shown(screen.btnNextLevel));
+        Assert.False(Shown(screen.btnNextArea));
+        Assert.False(screen.isClearGame);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_of_an_area_offers_the_next_area()
+    {
+        var screen = Show(LevelType.Noman, GameResult.Win, LastLevel(LevelType.Noman));
         Assert.Equal("抵达", screen.resultTx!.Text);
         Assert.Equal(UISingleReport.Yellow, screen.resultTx.Color);
         Assert.False(Shown(screen.btnNextLevel));
@@ -79,7 +95,7 @@ public sealed class ReportScreenTests : ScreensTestBase
     [Fact]
     public void The_first_win_of_the_last_area_clears_the_game_and_quitting_thanks_the_player()
     {
-        var screen = Show(LevelType.Resident, GameResult.Win);
+        var screen = Show(LevelType.Resident, GameResult.Win, LastLevel(LevelType.Resident));
         Assert.True(screen.isClearGame);
         Assert.Equal("恭喜！已通关", screen.resultTx!.Text);
 

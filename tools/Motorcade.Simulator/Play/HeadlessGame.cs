@@ -21,7 +21,7 @@ public static class HeadlessGame
         StartScene.Build(host.World, new AutoLoginPanel(account), null);
         var main = host.World.FindComponent<Main>()!;
         var until = DateTime.UtcNow + timeout;
-        while (!Ready(main))
+        while (!ReachedTitle(main))
         {
             if (AllResourcesABMgr.Instance.LoadFailed)
                 throw new PlanException("the game's resources could not be loaded: " + AllResourcesABMgr.Instance.LoadFailureReason);
@@ -39,7 +39,8 @@ public static class HeadlessGame
         if (File.Exists(fontPath)) UIFont.Default = UIFont.FromFile(fontPath);
     }
 
-    private static bool Ready(Main main) =>
+    /// <summary>True once start-up has logged the player in and the title screen is up and loaded.</summary>
+    public static bool ReachedTitle(Main main) =>
         main.Stage == StartupStage.FirstScreenRequested
         && ModuleLogin.Instance.userData != null
         && !UIManager.Instance.m_LoadedView.Any(l => l.Loading);

@@ -11,12 +11,15 @@ public static class PlanLocator
     public static string Locate(string plan, LevelName level, string? levelsFolder)
     {
         if (plan is not ("win" or "lose")) return plan;
-        var folder = levelsFolder ?? FindLevelsFolder()
-            ?? throw new PlanException($"no '{LevelsFolder}' folder found above {Directory.GetCurrentDirectory()}; give --levels");
+        var folder = LevelsFolderOrFind(levelsFolder);
         var path = Path.Combine(folder, $"{level.ToString().ToLowerInvariant()}.{plan}.json");
         if (!File.Exists(path)) throw new PlanException($"{path}: level {level} keeps no {plan} plan");
         return path;
     }
+
+    /// <summary>The folder given, or the repository's levels/ above the working folder.</summary>
+    public static string LevelsFolderOrFind(string? levelsFolder) => levelsFolder ?? FindLevelsFolder()
+        ?? throw new PlanException($"no '{LevelsFolder}' folder found above {Directory.GetCurrentDirectory()}; give --levels");
 
     private static string? FindLevelsFolder()
     {

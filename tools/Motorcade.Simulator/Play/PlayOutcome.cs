@@ -18,12 +18,29 @@ public sealed record PlayOutcome
     public int Kills { get; init; }
     public int VehiclesLost { get; init; }
 
+    /// <summary>The core's hit points at the end, 0 when it was destroyed: how close a win came to a loss.</summary>
+    public double CoreHp { get; init; }
+
+    /// <summary>Placements of the plan the game refused (a slot taken, a kind unknown, the budget spent).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int Refused { get; init; }
+
     /// <summary>Why the play stopped short of a report, when it did.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? Reason { get; init; }
 
     public double WallSeconds { get; init; }
+
+    /// <summary>Game seconds played per wall-clock second of the run (0 when no time was measured).</summary>
+    public double RealTimeRatio => WallSeconds > 0 ? Math.Round(SimSeconds / WallSeconds, 1) : 0;
+
     public double BytesPerStep { get; init; }
+
+    /// <summary>Game seconds per wall-clock second away from the run's first and last second (see <see cref="StepMeasurements"/>).</summary>
+    public double SteadyRealTimeRatio { get; init; }
+
+    /// <summary>Bytes per fixed step away from the run's first and last second.</summary>
+    public double SteadyBytesPerStep { get; init; }
 
     /// <summary>Set by a replay: the play came out as recorded, log and figures alike.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
@@ -31,5 +48,5 @@ public sealed record PlayOutcome
 
     /// <summary>The figures the game made, without this machine's measurements.</summary>
     [JsonIgnore]
-    public PlayOutcome GameFigures => this with { WallSeconds = 0, BytesPerStep = 0, Identical = null };
+    public PlayOutcome GameFigures => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, SteadyRealTimeRatio = 0, Identical = null };
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
@@ -29,10 +30,18 @@ public sealed class PlayRunner
     /// <summary>Told the run time so far and the plan's limit, now and then.</summary>
     public Action<double, double>? Progress;
 
-    public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed)
+    /// <summary>Told the fixed steps of the run after each step (a capture draws from here).</summary>
+    public Action<long>? Stepped;
+
+    public PlayRecord Run(HeadlessHost host, PlayPlan plan, int seed) => Run(host.World, host.Step, plan, seed);
+
+    /// <summary>
+    /// Plays in <paramref name="world"/>, running each frame through <paramref name="step"/> (given the frame's
+    /// delta): a headless host's step, or a window's frame with drawing for a measurement of the real thing.
+    /// </summary>
+    public PlayRecord Run(World world, Action<float> step, PlayPlan plan, int seed)
     {
         var level = LevelName.Parse(plan.Level);
-        var world = host.World;
         var counter = new SceneObject("FixedStepCounter").AddComponent<FixedStepCounter>();
         long baseStep = counter.Steps;
         using var log = new PlayLog(() => counter.Steps - baseStep);
@@ -45,13 +54,18 @@ public sealed class PlayRunner
             Reason = reason, WallSeconds = wall, BytesPerStep = bytes,
         };
 
+        var unlocked = CampaignProgress.UnlockBefore(level);
+        if (unlocked.Count > 0) log.Add("unlocked " + string.Join(", ", unlocked));
         ModuleGameLevel.Instance.SetLevel(level.Area, level.Number);
         if (ModuleGameLevel.Instance.CurLevelConfig == null) log.Add($"level {level} has no configuration");
         PlayRandom.Begin(seed, world);
         // A play is the plan's alone: no cut-scene introduces the level's enemy weapon.
         Motorcade.Game.Modules.Cg.ModuleWeaponDemo.Instance.introduceFirstEnemyWeapon = false;
         flow.EnterSceneAndPreview();
-        for (long i = 0; flow.IsLoadingMap && i < limitSteps; i++) host.Step(dt);
+        for (long i = 0; flow.IsLoadingMap && i < limitSteps; i++) step(dt);
+        // A frame of no time, as the set-up screen always shows one: what the last loading step made gets its
+        // first frame (air units listen for the start order only from then on).
+        step(0f);
         if (flow.GameStatus != GameStatusEnum.Prepare)
             return new PlayRecord(Stop($"level {level} could not be entered: its map was not built (see the log)", 0), log.Lines.ToArray());
 
@@ -67,6 +81,7 @@ public sealed class PlayRunner
             return new PlayRecord(Stop($"the run did not start: the convoy has no core ({refused} placement(s) refused)", 0), log.Lines.ToArray());
 
         long startStep = counter.Steps;
+        var perStep = new StepMeasurements(limitSteps + 1);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         int next = 0;
@@ -84,7 +99,10 @@ public sealed class PlayRunner
                 flow.GameOver(GameResult.None);
                 break;
             }
-            host.Step(dt);
+            perStep.Begin();
+            step(dt);
+            perStep.End();
+            Stepped?.Invoke(runSteps + 1);
             if (Progress != null && runSteps % ProgressEvery == 0) Progress(runTime, plan.TimeLimit);
         }
         wall.Stop();
@@ -92,10 +110,14 @@ public sealed class PlayRunner
         double bytes = steps > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps : 0;
         var outcome = Figures(level, seed, steps, dt) with
         {
+            Refused = refused,
+            CoreHp = Math.Round(flow.Motorcade.CurCoreVehicle?.actor?.health?.GetCurHP() ?? 0, 1),
             Result = flow.GameStatus == GameStatusEnum.Settlement ? ModuleStatistic.Instance.singleReportData.result.ToString() : GameResult.None.ToString(),
             Reason = reason,
             WallSeconds = wall.Elapsed.TotalSeconds,
             BytesPerStep = bytes,
+            SteadyBytesPerStep = perStep.SteadyBytesPerFrame,
+            SteadyRealTimeRatio = perStep.SteadySecondsPerFrame > 0 ? Math.Round(dt / perStep.SteadySecondsPerFrame, 1) : 0,
         };
         return new PlayRecord(outcome, log.Lines.ToArray());
     }
@@ -116,7 +138,7 @@ public sealed class PlayRunner
         };
     }
 
-    private static void Give(PlanOrder order, Motorcade.Engine.Runtime.World world, ModuleScene flow, PlayLog log)
+    private static void Give(PlanOrder order, World world, ModuleScene flow, PlayLog log)
     {
         switch (order.Order)
         {

@@ -31,6 +31,9 @@ public sealed class UIElementList
     /// <summary>The entries of the last <see cref="Collect"/>.</summary>
     public IReadOnlyList<UIElementEntry> Entries => _entries;
 
+    /// <summary>Forgets the entries of the last <see cref="Collect"/>.</summary>
+    public void Clear() => _entries.Clear();
+
     /// <summary>Lays out every active canvas of <paramref name="world"/> and lists its graphics.</summary>
     public void Collect(World world)
     {

@@ -10,7 +10,7 @@ namespace Motorcade.Engine.UI.Controls;
 /// pressed or disabled. The tint goes to <see cref="Graphic.Tint"/>, so colour and alpha animations of the
 /// graphic itself are left alone.
 /// </summary>
-public abstract class Control : Component, IHoverReceiver, IPressReceiver, IReleaseReceiver
+public abstract class Control : Component, IHoverReceiver, IPressReceiver, IReleaseReceiver, ITintSource
 {
     /// <summary>Takes input when true (and when no enclosing group forbids it).</summary>
     public bool Interactable = true;
@@ -62,18 +62,21 @@ public abstract class Control : Component, IHoverReceiver, IPressReceiver, IRele
     {
         IsHovered = IsPressed = false;
         var g = Tinted;
-        if (g != null) g.Tint = Color.White;
+        if (g == null) return;
+        if (g.TintSource == this) g.TintSource = null;
+        g.Tint = Color.White;
     }
-
-    /// <inheritdoc/>
-    protected internal override void OnAfterFrame() => ApplyTint();
 
     /// <summary>The tint for the current state.</summary>
     public Color CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
 
+    bool ITintSource.Tints(Graphic graphic) => IsActiveAndEnabled && Tinted == graphic;
+
+    // The graphic reads the state when it is drawn or asked, so a change of interactable or of an enclosing
+    // group shows without a pass over every control each frame.
     private void ApplyTint()
     {
         var g = Tinted;
-        if (g != null) g.Tint = CurrentTint;
+        if (g != null) g.TintSource = this;
     }
 }

@@ -50,7 +50,7 @@ public sealed class UIEventSystem : IWorldSystem
     /// <summary>True while a drag that began on a UI element goes on.</summary>
     public bool IsDragging => _dragging;
 
-    /// <summary>The graphics found this frame, in drawing order.</summary>
+    /// <summary>The graphics found this frame, in drawing order (none while the world has no pointer).</summary>
     public UIElementList Elements => _elements;
 
     /// <summary>The world's event system, added when it has none.</summary>
@@ -72,8 +72,17 @@ public sealed class UIEventSystem : IWorldSystem
         var input = world.Input;
         float now = world.Clock.UnscaledTime;
         var pos = input.PointerPosition;
-        _elements.Collect(world);
-        PointerHit = _elements.Raycast(pos);
+        // No pointer, nothing under it: a headless world that no one points at skips the layout walk.
+        if (input.HasPointer)
+        {
+            _elements.Collect(world);
+            PointerHit = _elements.Raycast(pos);
+        }
+        else
+        {
+            _elements.Clear();
+            PointerHit = null;
+        }
         var hitObj = PointerHit?.SceneObject;
 
         _event.Position = pos;

@@ -34,12 +34,18 @@ public abstract class Graphic : Component, IAlphaTarget
         set => Color = Color.WithAlpha(value);
     }
 
-    /// <summary>A multiplier set by controls (hover, pressed, disabled), kept apart from <see cref="Color"/>.</summary>
+    /// <summary>
+    /// A multiplier set by controls (hover, pressed, disabled), kept apart from <see cref="Color"/>. While a
+    /// control tints this graphic, reading it asks the control's current state, so nothing is polled per frame.
+    /// </summary>
     public Color Tint
     {
-        get => _tint;
+        get => TintSource != null && TintSource.Tints(this) ? TintSource.CurrentTint : _tint;
         set => _tint = value;
     }
+
+    /// <summary>The control that last claimed this graphic for its tint.</summary>
+    internal ITintSource? TintSource;
 
     /// <summary>The element's rectangle (added with the graphic when missing).</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();

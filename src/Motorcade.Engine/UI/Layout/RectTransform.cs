@@ -195,7 +195,10 @@ public sealed class RectTransform : Component
     public void RefreshChain()
     {
         var parent = ParentRect;
-        parent?.RefreshChain();
+        if (parent != null) parent.RefreshChain();
+        // A screen canvas takes the screen's size here too, not only when a walk lays it out: a headless world
+        // that nobody points at or draws has no such walk.
+        else if (GetComponent<Canvas>() is { Mode: CanvasMode.ScreenSpace } canvas && canvas.IsActiveAndEnabled) canvas.UpdateLayout();
         Refresh();
     }
 

@@ -46,6 +46,8 @@ public sealed class InputManager : Component
         var world = World;
         if (world == null) return;
         var input = world.Input;
+        // A headless play that nobody points at has no pointer to pick with.
+        if (!input.HasPointer) return;
         var ui = world.GetSystem<UIEventSystem>();
         bool overUI = ui?.IsPointerOverUI ?? false;
         if (input.GetButtonDown(PointerButton.Primary))

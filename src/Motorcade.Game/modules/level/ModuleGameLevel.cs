@@ -86,6 +86,10 @@ public sealed class ModuleGameLevel : MySingleton<ModuleGameLevel>
     }
 
     /// <summary>The configuration asset's path: area number and level number, "Config/Level/Config/LevelConfig_1_4.asset".</summary>
+    /// <summary>The level list's picture of a level (drawn from above by the scene content tool).</summary>
+    public static string LevelPicturePath(LevelType levelType, int level) =>
+        string.Format(CultureInfo.InvariantCulture, "Texture/Level/level_{0}_{1}.png", (int)levelType, level);
+
     public static string LevelConfigPath(LevelType levelType, int level) =>
         string.Format(CultureInfo.InvariantCulture, AppInfo.LevelConfigRootPath + LevelConfigFileFormat, (int)levelType, level);
 

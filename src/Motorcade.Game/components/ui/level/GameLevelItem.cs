@@ -50,6 +50,8 @@ public sealed class GameLevelItem : Component
             else resultDetailTx.SetTexts(string.Empty, string.Empty);
         }
 
+        ShowLevelPicture(data);
+
         var config = ResMgr.Instance.LoadAsset<LevelConfig>(ModuleGameLevel.LevelConfigPath(data.levelType, data.level));
         var unlock = config?.unlockWeapon;
         var vehicle = string.IsNullOrEmpty(unlock?.weaponId) ? null : ModuleVehicle.Instance.GetVehicleByIdAndLevel(unlock!.weaponId, unlock.weaponLevel);
@@ -58,6 +60,19 @@ public sealed class GameLevelItem : Component
             unlockVehicleImg.Picture = vehicle?.viewSprite;
             unlockVehicleImg.SceneObject.SetActive(vehicle?.viewSprite != null);
         }
+    }
+
+    /// <summary>The level seen from above, over the drawn area picture (kept when the level has no picture).</summary>
+    private void ShowLevelPicture(GameLevelData data)
+    {
+        if (!viewImg.IsLive()) return;
+        var path = ModuleGameLevel.LevelPicturePath(data.levelType, data.level);
+        var picture = ResMgr.Instance.IsAssetExists(path) ? ResMgr.Instance.LoadAsset<Picture>(path) : null;
+        if (picture == null) return;
+        viewImg.Picture = picture;
+        viewImg.Color = global::Motorcade.Engine.Mathematics.Color.White;
+        var drawn = viewImg.Transform;
+        for (int i = 0; i < drawn.ChildCount; i++) drawn.GetChild(i).SceneObject.SetActive(false);
     }
 
     public void OnClickItem()

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Platform;
+using Motorcade.Engine.Rendering;
+using Motorcade.Engine.UI.Drawing;
+using Motorcade.FrameTimes;
+using Motorcade.Game.App.Startup;
+using Motorcade.Game.Framework.Res;
+using Motorcade.Game.Modules.Scene;
+using Motorcade.Simulator;
+using Motorcade.Simulator.Play;
+
+// The real game in a 1280 x 720 window: start-up, the title screen for a while, then a level played from its
+// kept plan through the simulator's own runner, one 0.02 s fixed step per frame, every frame drawn. Prints the
+// frame times of the title screen and of the play (whole, and its heaviest stretch) from this one run.
+// Usage: Motorcade.FrameTimes [--level Resident-1] [--plan win] [--title-frames 300] [--stretch 250] [--capture FILE.png]
+string level = "Resident-1", planName = "win";
+int titleFrames = 300, stretch = 250;
+string? capture = null;
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--level": level = args[i + 1]; break;
+        case "--plan": planName = args[i + 1]; break;
+        case "--title-frames": titleFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--stretch": stretch = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--capture": capture = Path.GetFullPath(args[i + 1]); break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}");
+            return 2;
+    }
+}
+
+var plan = PlayPlan.Read(PlanLocator.Locate(planName, LevelName.Parse(level), null));
+var data = Directory.CreateTempSubdirectory("motorcade-frametimes-").FullName;
+using var userData = AppFolders.OverrideUserData(data);
+DebugLog.WriteToConsole = false;
+DebugLog.Configure(Path.Combine(data, "frametimes.log"));
+HeadlessGame.LoadFont();
+
+// As the executable, but with no frame cap, so a frame takes what its work takes. Multisampling stays off, as
+// the game's own "auto" setting leaves it on a software renderer.
+var host = new WindowHost(new WindowOptions { Title = "Motorcade frame times", Width = 1280, Height = 720, Antialias = false, TargetFps = 100_000 });
+RenderPipeline.AttachTo(host);
+new UIRenderer().AttachTo(host);
+host.World.MakeCurrent();
+StartScene.Build(host.World, new AutoLoginPanel("FrameTimes"), null);
+host.Open();
+try
+{
+    var main = host.World.FindComponent<Main>()!;
+    var until = DateTime.UtcNow.AddSeconds(60);
+    while (!HeadlessGame.ReachedTitle(main))
+    {
+        if (AllResourcesABMgr.Instance.LoadFailed || DateTime.UtcNow > until || host.ShouldClose)
+        {
+            Console.Error.WriteLine("start-up did not reach the title screen: " + AllResourcesABMgr.Instance.LoadFailureReason);
+            return 1;
+        }
+        host.StepFrame(0f);
+        Thread.Sleep(1);
+    }
+
+    var clock = new Stopwatch();
+    var title = new List<double>(titleFrames);
+    for (int i = 0; i < titleFrames && !host.ShouldClose; i++)
+    {
+        clock.Restart();
+        host.StepFrame(1f / 60f);
+        title.Add(clock.Elapsed.TotalMilliseconds);
+    }
+
+    var play = new List<double>(4096);
+    var runner = new PlayRunner();
+    var flow = ModuleScene.Instance;
+    bool captured = capture == null;
+    var record = runner.Run(host.World, dt =>
+    {
+        clock.Restart();
+        host.StepFrame(dt);
+        double ms = clock.Elapsed.TotalMilliseconds;
+        if (flow.GameStatus == GameStatusEnum.Started) play.Add(ms);
+        if (!captured && play.Count == CaptureAtFrame)
+        {
+            captured = true;
+            ScreenCapture.Request(capture!);
+        }
+    }, plan, 1);
+
+    var titleSummary = FrameTimeSummary.Of(title);
+    var playSummary = FrameTimeSummary.Of(play);
+    var (start, heaviest) = FrameTimeSummary.Heaviest(play, stretch);
+    Console.WriteLine($"renderer:       {GraphicsRenderer.CurrentName() ?? "unknown"}");
+    Console.WriteLine($"title screen:   {titleSummary}");
+    Console.WriteLine($"{level} play:  {playSummary}");
+    Console.WriteLine($"heaviest {stretch} frames (from {start * 0.02:F2} s of play): {heaviest}");
+    Console.WriteLine($"play / title (medians): {playSummary.Median / titleSummary.Median:F2}");
+    Console.WriteLine($"outcome: {record.Outcome.Result} after {record.Outcome.SimSeconds:F2} s" + (record.Outcome.Reason == null ? "" : $" ({record.Outcome.Reason})"));
+    return record.Outcome.Reason == null ? 0 : 1;
+}
+finally
+{
+    host.Close();
+    DebugLog.Close();
+}
+
+internal static partial class Program
+{
+    /// <summary>Frame of the play whose picture <c>--capture</c> saves (12 s in, the convoy at the station).</summary>
+    private const int CaptureAtFrame = 600;
+}
