@@ -8,7 +8,7 @@ public static class Look
     {
         var (shot, shown) = ScreenShot.WaitFor(display, shows, patience, () => game.HasExited);
         shot.Save(Path.Combine(folder, name + ".png"));
-        Assert.True(shown, $"{name} did not show: {shot.Describe(probe.x, probe.y)}\n{game.Output}");
+        Assert.True(shown, $"{name} did not show: {shot.Describe(probe.x, probe.y)}{(game.HasExited ? $" (the game exited with {game.ExitCode})" : "")}\n{game.Output}");
         return shot;
     }
 

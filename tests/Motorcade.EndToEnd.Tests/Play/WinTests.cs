@@ -24,7 +24,7 @@ public sealed class WinTests : IDisposable
     private static readonly (int x, int y) TipSure = (700, 545);
     private static readonly (int x, int y) StartButton = (1060, 600), TopView = (790, 596), Coins = (1068, 34);
     private static readonly (int x, int y) GradeOneTab = (64, 101), GradeThreeTab = (256, 101), Pickup = (150, 250), FifthItem = (150, 490);
-    private static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350), NextButton = (880, 540);
+    private static readonly (int x, int y) RunAll = (100, 114), QuitRun = (77, 32), ReportFrame = (261, 350), NextButton = (880, 540), NextFace = (790, 524);
     private const string RunGreen = "#2f8f5b", DeleteRed = "#8f2f36";
     private const int DigitOne = 0x31, KeyS = 0x73;
 
@@ -39,8 +39,8 @@ public sealed class WinTests : IDisposable
         prefs.SetInt("Language", language);
         // A grade-3 rocket launcher costs 800, the whole budget of level 1: once a pickup is bought it is refused.
         prefs.SetInt("vehicle_rockets_lv3_lockstatus", 1);
-        // Both levels' first enemy weapon has been introduced: this play is not about its cut-scene.
-        prefs.SetInt("WeaponCgIsPlayed_turret", 1);
+        // The first enemy weapons of level 1 and of the levels after it have been introduced: this play is not about their cut-scenes.
+        foreach (var weapon in new[] { "turret", "uav" }) prefs.SetInt("WeaponCgIsPlayed_" + weapon, 1);
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
@@ -128,7 +128,7 @@ public sealed class WinTests : IDisposable
 
         // The next level is what the progress rule opens: level 2 of the area, else level 1 of the next area.
         string next = File.Exists(Path.Combine(RepoPaths.RepoRoot, "levels", "noman-2.level")) ? "Noman-2" : "Industry-1";
-        Expect(display.Name, game, "report-next", suffix, s => s.IsNear(NextButton.x, NextButton.y, EnterColor, 16), NextButton);
+        Expect(display.Name, game, "report-next", suffix, s => s.IsNear(NextFace.x, NextFace.y, EnterColor, 16), NextFace);
         X11.Click(display.Name, NextButton.x, NextButton.y);
         Assert.True(game.WaitForOutput("结算界面：进入 " + next, Patience), $"the report did not open {next}:\n" + game.Output);
         AnswerTip(display.Name, game, "next-setup-tip", suffix);
