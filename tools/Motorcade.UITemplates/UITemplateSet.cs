@@ -27,6 +27,7 @@ public static class UITemplateSet
         ("Prefab/UI/SingleReport/UISingleReport.prefab", ReportScreen.Build),
         ("Prefab/UI/Scene/UIScene.prefab", SceneScreen.Build),
         ("Prefab/UI/Scene/UISceneSetting.prefab", SceneSettingScreen.Build),
+        ("Prefab/UI/Beginner/UIBeginnerGuide.prefab", BeginnerGuideScreen.Build),
     ];
 
     /// <summary>Each template's path and text.</summary>

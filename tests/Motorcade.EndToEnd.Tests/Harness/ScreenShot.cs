@@ -22,7 +22,7 @@ public sealed class ScreenShot : PixelGrid
         PngWriter.Write(path, Width, Height, _rgb);
     }
 
-    /// <summary>Saves the capture at half its size (each 2 x 2 block averaged), small enough for the docs.</summary>
+    /// <summary>Saves the capture at half size (each pixel the mean of a 2 x 2 block), as the docs keep them.</summary>
     public void SaveHalf(string path)
     {
         int w = Width / 2, h = Height / 2;
@@ -31,8 +31,9 @@ public sealed class ScreenShot : PixelGrid
             for (int x = 0; x < w; x++)
                 for (int c = 0; c < 3; c++)
                 {
-                    int sum = _rgb[((2 * y) * Width + 2 * x) * 3 + c] + _rgb[((2 * y) * Width + 2 * x + 1) * 3 + c]
-                        + _rgb[((2 * y + 1) * Width + 2 * x) * 3 + c] + _rgb[((2 * y + 1) * Width + 2 * x + 1) * 3 + c];
+                    int sum = 0;
+                    for (int dy = 0; dy < 2; dy++)
+                        for (int dx = 0; dx < 2; dx++) sum += _rgb[((2 * y + dy) * Width + 2 * x + dx) * 3 + c];
                     half[(y * w + x) * 3 + c] = (byte)(sum / 4);
                 }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

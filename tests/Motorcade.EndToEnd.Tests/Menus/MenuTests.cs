@@ -37,6 +37,8 @@ public sealed class MenuTests : IDisposable
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         var prefs = new PreferencesStore(Path.Combine(_dataHome, "Motorcade", PreferencesStore.DefaultFileName));
         prefs.SetInt("Language", language);
+        // The beginner guide has its own test; here it would stand between the clicks and the set-up.
+        prefs.SetInt("Guide_all_finished", 1);
         // The first level's enemy weapon has been introduced: these menus are not about its cut-scene.
         prefs.SetInt("WeaponCgIsPlayed_turret", 1);
         Assert.True(prefs.Flush());
@@ -133,12 +135,7 @@ public sealed class MenuTests : IDisposable
     /// </summary>
     internal static IntPtr ToTheAreas(string display, GameProcess game, string captures, string suffix)
     {
-        var window = game.WaitForWindow(display, "Motorcade", Patience);
-        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
-        var (_, panelShown) = ScreenShot.WaitFor(display, ShowsPanel, Patience, () => game.HasExited);
-        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
-        X11.Click(display, ConfirmButton.x, ConfirmButton.y);
-        Look.Expect(display, game, captures, "title-" + suffix, s => ShowsEnterButton(s) && !ShowsPanel(s), ButtonFace, Patience);
+        var window = LogIn(display, game, Patience);
         X11.Click(display, ButtonFace.x, ButtonFace.y);
         Look.Expect(display, game, captures, "board-" + suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader, Patience);
         X11.Click(display, BoardClose.x, BoardClose.y);

@@ -41,6 +41,8 @@ public sealed class WinTests : IDisposable
         prefs.SetInt("vehicle_rockets_lv3_lockstatus", 1);
         // The first enemy weapons of level 1 and of the levels after it have been introduced: this play is not about their cut-scenes.
         foreach (var weapon in new[] { "turret", "uav" }) prefs.SetInt("WeaponCgIsPlayed_" + weapon, 1);
+        // The beginner guide has its own test; here it would stand between the clicks and the set-up.
+        prefs.SetInt("Guide_all_finished", 1);
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);

@@ -3,6 +3,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.Guide;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Components.UI.Level;
 using Motorcade.Game.Data.Level;
@@ -61,6 +62,7 @@ public sealed class UIScene : UIBase
         // The tip looks at the play count before this play is counted.
         _tip.Init(tipButton, tipsBg, tipsTitleTx, tipsContentTx);
         ModuleArchive.Instance.AddLevelPlayedTimes(levels.CurlevelType, levels.CurLevel);
+        ScreenGuides.AttachPlay(this);
     }
 
     public void OnClickTips() => _tip.Toggle();
