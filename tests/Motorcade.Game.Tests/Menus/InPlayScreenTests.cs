@@ -19,6 +19,8 @@ public sealed class InPlayScreenTests : ScreensTestBase
     public InPlayScreenTests()
     {
         UseStorePlatform(new NoPanel(), StoreSettings.Empty);
+        // The beginner guide has its own tests; its hints would lie over the screen between these keys.
+        Motorcade.Engine.Persistence.PreferencesStore.Default.SetInt("Guide_all_finished", 1);
         StartScreens();
     }
 
@@ -170,6 +172,20 @@ public sealed class InPlayScreenTests : ScreensTestBase
 
         Assert.Empty(Running());
         Assert.Equal(GameStatusEnum.Started, ModuleScene.Instance.GameStatus);
+    }
+
+    [Fact]
+    public void A_window_that_shows_nothing_now_leaves_the_run_keys_alone()
+    {
+        Open();
+        ThreePaths();
+        UIManager.Instance.ShowWindow("Test/Quiet", null);
+        SettleLoads();
+
+        Host.TapKey(Key.Digit2);
+
+        Assert.False(UIManager.Instance.HasOpenWindow);
+        Assert.Equal([1], Running());
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public sealed class UIManager : MySingleton<UIManager>
         get
         {
             foreach (var name in _windows)
-                if (FindShownView(name) != null) return true;
+                if (FindShownView(name) is { HoldsKeys: true }) return true;
             return false;
         }
     }
