@@ -30,9 +30,10 @@ public sealed class SoakPlaysTests : PlayTestBase
             // Random convoys reach the end of more than one kind of play, over more than one level.
             Assert.True(counts.Wins > 0 && counts.NoResult > 0, report.ToString());
             Assert.True(outcomes.Select(o => o.Level).Distinct().Count() > 1, report.ToString());
-            // A play that left its map, its screens or its counter behind shows in the world at once; twenty
+            // A play that left its map or its counter behind shows outside the UI at once (a map is thousands of
+            // components); the last moments' explosions and sounds stay until game time passes again. Twenty
             // plays are too few for the heap's 5 % of the long run, but a kept level would show there too.
-            Assert.True(counts.ComponentsAfterLast < counts.ComponentsAfterFirst * 1.1, report.ToString());
+            Assert.True(counts.ComponentsAfterLast < counts.ComponentsAfterFirst + 100, report.ToString());
             Assert.True(counts.HeapGrowth < 0.25, report.ToString());
         }
         finally

@@ -131,7 +131,7 @@ public sealed class SoakPlays
         output.WriteLine($"managed heap:          {counts.HeapAfterFirst / 1024.0 / 1024.0:F1} MiB after the first play, {counts.HeapAfterLast / 1024.0 / 1024.0:F1} MiB after the last ({counts.HeapGrowth:+0.0%;-0.0%})");
         if (everyLevelAt > 0)
             output.WriteLine($"                       {counts.HeapAtEveryLevel / 1024.0 / 1024.0:F1} MiB after play {everyLevelAt}, once every level had been played, to the last ({counts.WarmHeapGrowth:+0.0%;-0.0%})");
-        output.WriteLine($"components in the world: {counts.ComponentsAfterFirst} after the first play, {counts.ComponentsAfterLast} after the last");
+        output.WriteLine($"components outside the UI: {counts.ComponentsAfterFirst} after the first play, {counts.ComponentsAfterLast} after the last");
         if (heapSamples.Count > 0)
             output.WriteLine("heap by play (MiB):    " + string.Join(", ", heapSamples.Select(h => $"{h.play}: {h.bytes / 1024.0 / 1024.0:F2}")));
         return counts;
@@ -169,12 +169,21 @@ public sealed class SoakPlays
         }
     }
 
-    // Everything alive in the world, active or not: what a play left behind shows here first.
+    // Everything alive in the world outside the UI canvas, active or not: a map, a round or a counter a play
+    // left behind shows here at once. The canvas is left out: its screens are kept once loaded and the HUD
+    // keeps as many hidden marks as the most crowded level needed, both by design.
     private static int Components(HeadlessHost host)
     {
         var all = new List<Engine.Scene.Component>();
         host.World.FindComponents(all, includeInactive: true);
-        return all.Count;
+        int count = 0;
+        foreach (var component in all)
+        {
+            var root = component.SceneObject.Transform;
+            while (root.Parent != null) root = root.Parent;
+            if (root.SceneObject.GetComponent<UIRoot>() == null) count++;
+        }
+        return count;
     }
 
     private static long SettledHeap()
