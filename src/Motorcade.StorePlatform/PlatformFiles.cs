@@ -55,25 +55,46 @@ internal sealed class PlatformFiles
                 DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} is not a plain file and is not read.");
                 return null;
             }
+            byte[] bytes;
             try
             {
-                return JsonSerializer.Deserialize<T>(RegularFile.ReadAllBytes(path), Json);
-            }
-            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or DecoderFallbackException)
-            {
-                // A damaged platform file is kept aside for inspection and treated as absent.
-                var kept = Quarantine(path);
-                DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} was unreadable ({e.GetType().Name}) and " +
-                    (kept ? "was set aside." : "could not be set aside; it is ignored."));
-                return null;
+                bytes = RegularFile.ReadAllBytes(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} could not be read ({e.GetType().Name}); it is ignored.");
                 return null;
             }
+            var value = Parse<T>(bytes, out var fault);
+            if (fault == null) return value;
+            // A damaged platform file is kept aside for inspection and treated as absent.
+            var kept = Quarantine(path);
+            DebugLog.Warning($"[StorePlatform] {Path.GetFileName(path)} was unreadable ({fault.GetType().Name}) and " +
+                (kept ? "was set aside." : "could not be set aside; it is ignored."));
+            return null;
         }
     }
+
+    /// <summary>
+    /// What a platform file's bytes hold, or null with <paramref name="fault"/> saying why they do not read.
+    /// Every read of a platform file goes through here; never throws for what the bytes hold.
+    /// </summary>
+    public static T? Parse<T>(ReadOnlySpan<byte> bytes, out Exception? fault) where T : class
+    {
+        try
+        {
+            fault = null;
+            return JsonSerializer.Deserialize<T>(bytes, Json);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or DecoderFallbackException)
+        {
+            fault = e;
+            return null;
+        }
+    }
+
+    /// <summary>The text a platform file is written as.</summary>
+    public static string Format<T>(T value) => JsonSerializer.Serialize(value, Json);
 
     /// <summary>Deletes what interrupted writes left below the platform's folder. Never throws.</summary>
     public int CleanLeftovers(TimeSpan minimumAge)
@@ -110,7 +131,7 @@ internal sealed class PlatformFiles
         {
             try
             {
-                AtomicFile.WriteAllText(path, JsonSerializer.Serialize(value, Json));
+                AtomicFile.WriteAllText(path, Format(value));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -18,6 +18,13 @@ internal static class Fuzzing
     public static long Iterations =>
         long.TryParse(Environment.GetEnvironmentVariable("MOTORCADE_FUZZ_ITERATIONS"), out var n) && n > 0 ? n : DefaultIterations;
 
+    /// <summary>
+    /// Inputs for a harness that goes through real files, a hundred or so a second: MOTORCADE_FUZZ_FILE_ITERATIONS,
+    /// else <see cref="Iterations"/> up to 10 000. The parsing behind it is fuzzed in memory at the full count.
+    /// </summary>
+    public static long FileIterations =>
+        long.TryParse(Environment.GetEnvironmentVariable("MOTORCADE_FUZZ_FILE_ITERATIONS"), out var n) && n > 0 ? n : Math.Min(Iterations, 10_000);
+
     /// <summary>Bytes of any kind, up to <paramref name="maxLength"/> long.</summary>
     public static Gen<byte[]> RandomBytes(int maxLength = 512) => Gen.Byte.Array[0, maxLength];
 
@@ -44,7 +51,10 @@ internal static class Fuzzing
     public static Gen<byte[]> Inputs(params byte[][] seeds) => Gen.Frequency((1, RandomBytes()), (3, Mutated(seeds)));
 
     /// <summary>Runs <paramref name="harness"/> on <see cref="Iterations"/> inputs; a failing input is kept when asked.</summary>
-    public static void Run(string reader, Gen<byte[]> inputs, Action<byte[]> harness) =>
+    public static void Run(string reader, Gen<byte[]> inputs, Action<byte[]> harness) => Run(reader, inputs, harness, Iterations);
+
+    /// <summary>Runs <paramref name="harness"/> on <paramref name="iterations"/> inputs; a failing input is kept when asked.</summary>
+    public static void Run(string reader, Gen<byte[]> inputs, Action<byte[]> harness, long iterations) =>
         inputs.Sample(input =>
         {
             try
@@ -56,7 +66,7 @@ internal static class Fuzzing
                 Keep(reader, input);
                 throw;
             }
-        }, iter: Iterations, threads: 2);
+        }, iter: iterations, threads: 2);
 
     /// <summary>The kept failing inputs of <paramref name="reader"/>, for a theory that replays them.</summary>
     public static TheoryData<string> Corpus(string reader)

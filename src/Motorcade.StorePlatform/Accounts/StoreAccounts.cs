@@ -90,18 +90,32 @@ public sealed class StoreAccounts
 
     private StoreUser? ReadCurrentUser()
     {
-        var session = _files.Read<SessionFile>(_files.SessionFile);
-        var id = session?.CurrentUser;
-        if (string.IsNullOrEmpty(id) || !IsObjectId(id)) return null; // a tampered session remembers nobody
-        var profile = _files.Read<ProfileFile>(_files.UserPath(id, "profile.json"));
-        if (profile == null || profile.ObjectId != id) return null;
-        return ToUser(profile);
+        var id = RememberedId(_files.Read<SessionFile>(_files.SessionFile));
+        return id == null ? null : UserOf(id, _files.Read<ProfileFile>(_files.UserPath(id, "profile.json")));
     }
+
+    /// <summary>The user a session remembers; null for none or a tampered id.</summary>
+    internal static string? RememberedId(SessionFile? session)
+    {
+        var id = session?.CurrentUser;
+        return string.IsNullOrEmpty(id) || !IsObjectId(id) ? null : id;
+    }
+
+    /// <summary>The user <paramref name="id"/> as its profile gives it; null when the profile is missing or someone else's.</summary>
+    internal static StoreUser? UserOf(string id, ProfileFile? profile) =>
+        profile == null || profile.ObjectId != id ? null : ToUser(profile);
+
+    /// <summary>The account name a session offers the login panel; null when it is missing or not acceptable.</summary>
+    internal static string? RememberedName(SessionFile? session) =>
+        IsAcceptableName(session?.LastAccountName) ? session!.LastAccountName : null;
+
+    /// <summary>True when <paramref name="profile"/> is whole and belongs to the folder <paramref name="id"/> it lies in.</summary>
+    internal static bool IsOwnProfile(string id, ProfileFile? profile) =>
+        profile?.Nickname != null && profile.ObjectId == id && IsAcceptableName(profile.Nickname) && ObjectIdFor(profile.Nickname) == id;
 
     private string? ReadLastAccountName()
     {
-        var session = _files.Read<SessionFile>(_files.SessionFile);
-        if (IsAcceptableName(session?.LastAccountName)) return session!.LastAccountName;
+        if (RememberedName(_files.Read<SessionFile>(_files.SessionFile)) is { } name) return name;
         // A damaged or missing session (or a stop between the profile and the session write) must not
         // lose the player's account: the profile used last still knows its name.
         return LastUsedProfileName();
@@ -125,8 +139,8 @@ public sealed class StoreAccounts
             var id = Path.GetFileName(dir);
             if (!IsObjectId(id)) continue;
             var profile = _files.Read<ProfileFile>(_files.UserPath(id, "profile.json"));
-            if (profile?.Nickname == null || profile.ObjectId != id || !IsAcceptableName(profile.Nickname) || ObjectIdFor(profile.Nickname) != id) continue;
-            if (newest == null || profile.LastLoginAt > newest.LastLoginAt) newest = profile;
+            if (!IsOwnProfile(id, profile)) continue;
+            if (newest == null || profile!.LastLoginAt > newest.LastLoginAt) newest = profile;
         }
         return newest?.Nickname;
     }

@@ -64,10 +64,13 @@ public sealed class StoreBillboard
         }).ConfigureAwait(false);
     }
 
-    private IReadOnlyList<Announcement> Visible()
+    private IReadOnlyList<Announcement> Visible() =>
+        Visible(_files.Read<List<Announcement?>>(_files.AnnouncementsFile), _settings()?.Dimensions ?? Array.Empty<KeyValuePair<string, string>>());
+
+    /// <summary>The announcements of the data file meant for <paramref name="dims"/>, newest first.</summary>
+    internal static IReadOnlyList<Announcement> Visible(List<Announcement?>? all, IReadOnlyList<KeyValuePair<string, string>> dims)
     {
-        var all = _files.Read<List<Announcement?>>(_files.AnnouncementsFile) ?? new List<Announcement?>();
-        var dims = _settings()?.Dimensions ?? Array.Empty<KeyValuePair<string, string>>();
+        all ??= new List<Announcement?>();
         // A damaged entry ("null", a missing field) reads as absent or empty, never as a fault.
         return all.OfType<Announcement>().Select(Cleaned)
                   .Where(a => a.Dimensions.All(d => dims.Any(x => x.Key == d.Key && x.Value == d.Value)))
@@ -79,7 +82,12 @@ public sealed class StoreBillboard
     {
         var user = _currentUser();
         if (user == null) return new HashSet<string>();
-        var list = _files.Read<List<string?>>(_files.UserPath(user, "board-read.json"));
+        return ReadSetOf(_files.Read<List<string?>>(_files.UserPath(user, "board-read.json")));
+    }
+
+    /// <summary>The ids in a read list; a damaged entry is left out.</summary>
+    internal static HashSet<string> ReadSetOf(List<string?>? list)
+    {
         return list == null ? new HashSet<string>() : new HashSet<string>(list.OfType<string>());
     }
 

@@ -76,7 +76,10 @@ public sealed class StoreCloudSaves
             var meta = _files.Read<CloudSaveRecord>(Path.Combine(dir, "meta.json"));
             if (meta != null) list.Add(meta);
         }
-        list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        list.Sort(ByName);
         return list;
     });
+
+    /// <summary>The order of the list: by name, a record without one first.</summary>
+    internal static int ByName(CloudSaveRecord a, CloudSaveRecord b) => string.CompareOrdinal(a.Name, b.Name);
 }

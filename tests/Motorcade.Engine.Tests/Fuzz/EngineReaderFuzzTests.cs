@@ -74,7 +74,22 @@ public sealed class EngineReaderFuzzTests : IDisposable
         }
     }
 
-    /// <summary>The preferences reader: never throws, whatever the file holds.</summary>
+    /// <summary>
+    /// The preferences parser the store reads its file with: never throws, and what it kept, with a value
+    /// added, is written out and reads back whole.
+    /// </summary>
+    internal static void ParsePreferences(byte[] input)
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        PreferencesFile.Parse(input, values);
+        values["after"] = PreferenceValue.FromString("ok");
+        var again = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        Assert.Null(PreferencesFile.Parse(PreferencesFile.Format(values), again));
+        Assert.Equal(values.Count, again.Count);
+        Assert.Equal("ok", again["after"].Text);
+    }
+
+    /// <summary>The preferences store on a real file: never throws, whatever the file holds.</summary>
     internal void ReadPreferences(byte[] input)
     {
         var path = _folder.File(Guid.NewGuid().ToString("N") + ".json");
@@ -97,7 +112,10 @@ public sealed class EngineReaderFuzzTests : IDisposable
         Fuzzing.Run("package", Gen.Frequency((1, Fuzzing.Inputs(Package)), (3, Fuzzing.Mutated(Package).Select(Rehashed))), ReadPackage);
 
     [Fact]
-    public void Preferences_reader_never_fails() => Fuzzing.Run("prefs", Fuzzing.Inputs(PrefsSeeds), ReadPreferences);
+    public void Preferences_reader_never_fails() => Fuzzing.Run("prefs", Fuzzing.Inputs(PrefsSeeds), ParsePreferences);
+
+    [Fact]
+    public void Preferences_file_never_fails() => Fuzzing.Run("prefs", Fuzzing.Inputs(PrefsSeeds), ReadPreferences, Fuzzing.FileIterations);
 
     public static TheoryData<string> FontCorpus => Fuzzing.Corpus("font");
     public static TheoryData<string> PackageCorpus => Fuzzing.Corpus("package");
@@ -113,5 +131,9 @@ public sealed class EngineReaderFuzzTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PrefsCorpus))]
-    public void Kept_preferences_findings_read_without_failing(string file) => ReadPreferences(Fuzzing.CorpusFile("prefs", file));
+    public void Kept_preferences_findings_read_without_failing(string file)
+    {
+        ParsePreferences(Fuzzing.CorpusFile("prefs", file));
+        ReadPreferences(Fuzzing.CorpusFile("prefs", file));
+    }
 }
