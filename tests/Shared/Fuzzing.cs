@@ -9,7 +9,8 @@ namespace Motorcade.Tests.Shared;
 /// <summary>
 /// Random and mutated inputs for the readers of outside data. CI runs a bounded number of inputs per reader;
 /// MOTORCADE_FUZZ_ITERATIONS raises it for a long run, and MOTORCADE_FUZZ_FINDINGS names a folder where every
-/// failing input is written, ready to be added to the corpus (Fuzz/Corpus/&lt;reader&gt;/ beside the tests).
+/// failing input is written, ready to be added to the corpus (Fuzz/Corpus/&lt;reader&gt;/ beside the tests), and
+/// where runs.log gets each finished run's count and time.
 /// </summary>
 internal static class Fuzzing
 {
@@ -54,7 +55,9 @@ internal static class Fuzzing
     public static void Run(string reader, Gen<byte[]> inputs, Action<byte[]> harness) => Run(reader, inputs, harness, Iterations);
 
     /// <summary>Runs <paramref name="harness"/> on <paramref name="iterations"/> inputs; a failing input is kept when asked.</summary>
-    public static void Run(string reader, Gen<byte[]> inputs, Action<byte[]> harness, long iterations) =>
+    public static void Run(string reader, Gen<byte[]> inputs, Action<byte[]> harness, long iterations)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         inputs.Sample(input =>
         {
             try
@@ -66,7 +69,24 @@ internal static class Fuzzing
                 Keep(reader, input);
                 throw;
             }
-        }, iter: iterations, threads: 2);
+        }, writeLine: line => Record(reader, $"{line.Trim()} ({clock.Elapsed.TotalSeconds:F1} s)"), iter: iterations, threads: 2);
+    }
+
+    // CsCheck's summary of a finished run (how many inputs, how long), kept beside the findings of a long run.
+    private static void Record(string reader, string summary)
+    {
+        var folder = Environment.GetEnvironmentVariable("MOTORCADE_FUZZ_FINDINGS");
+        if (string.IsNullOrEmpty(folder)) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.AppendAllText(Path.Combine(folder, "runs.log"), $"{DateTime.UtcNow:u} {reader}: {summary}{Environment.NewLine}");
+        }
+        catch (IOException)
+        {
+            // the count is a convenience; the run's result stands without it
+        }
+    }
 
     /// <summary>The kept failing inputs of <paramref name="reader"/>, for a theory that replays them.</summary>
     public static TheoryData<string> Corpus(string reader)
