@@ -40,7 +40,8 @@ internal static class Fuzzing
     /// </summary>
     public static Gen<byte[]> MutatedJson(params byte[][] seeds)
     {
-        var parsed = seeds.Select(s => JsonNode.Parse(s, null, JsonOptions)!.ToJsonString()).ToArray();
+        // A seed may start with a byte order mark (the byte mutations keep it); the value mutations start from the JSON behind it.
+        var parsed = seeds.Select(s => JsonNode.Parse(s.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? s[3..] : s, null, JsonOptions)!.ToJsonString()).ToArray();
         return Gen.Select(Gen.Int[0, seeds.Length - 1], Gen.Int.Array[1, 6], Gen.Int.Array[1, 6])
             .Select(t => MutateJson(parsed[t.Item1], t.Item2, t.Item3));
     }

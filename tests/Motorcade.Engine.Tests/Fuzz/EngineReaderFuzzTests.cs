@@ -112,7 +112,7 @@ public sealed class EngineReaderFuzzTests : IDisposable
         Fuzzing.Run("package", Gen.Frequency((1, Fuzzing.Inputs(Package)), (3, Fuzzing.Mutated(Package).Select(Rehashed))), ReadPackage);
 
     [Fact]
-    public void Preferences_reader_never_fails() => Fuzzing.Run("prefs", Fuzzing.Inputs(PrefsSeeds), ParsePreferences);
+    public void Preferences_reader_never_fails() => Fuzzing.Run("prefs", Fuzzing.JsonInputs(PrefsSeeds), ParsePreferences);
 
     [Fact]
     public void Preferences_file_never_fails() => Fuzzing.Run("prefs", Fuzzing.Inputs(PrefsSeeds), ReadPreferences, Fuzzing.FileIterations);

@@ -185,21 +185,21 @@ public sealed class PlatformFilesFuzzTests : IDisposable
         Fuzzing.Run("cloudsaves", Fuzzing.JsonInputs(CloudSaveSeeds), ReadCloudSaves, Fuzzing.FileIterations);
 
     [Fact]
-    public void Session_parses_without_failing() => Fuzzing.Run("session", Fuzzing.Inputs(SessionSeeds), ParseSession);
+    public void Session_parses_without_failing() => Fuzzing.Run("session", Fuzzing.JsonInputs(SessionSeeds), ParseSession);
 
     [Fact]
     public void Session_reader_fails_only_with_the_platforms_error() =>
         Fuzzing.Run("session", Fuzzing.Inputs(SessionSeeds), ReadSession, Fuzzing.FileIterations);
 
     [Fact]
-    public void Profile_parses_without_failing() => Fuzzing.Run("profile", Fuzzing.Inputs(ProfileSeeds), ParseProfile);
+    public void Profile_parses_without_failing() => Fuzzing.Run("profile", Fuzzing.JsonInputs(ProfileSeeds), ParseProfile);
 
     [Fact]
     public void Profile_reader_fails_only_with_the_platforms_error() =>
         Fuzzing.Run("profile", Fuzzing.Inputs(ProfileSeeds), ReadProfile, Fuzzing.FileIterations);
 
     [Fact]
-    public void Announcements_parse_without_failing() => Fuzzing.Run("announcements", Fuzzing.Inputs(AnnouncementSeeds), ParseAnnouncements);
+    public void Announcements_parse_without_failing() => Fuzzing.Run("announcements", Fuzzing.JsonInputs(AnnouncementSeeds), ParseAnnouncements);
 
     [Fact]
     public void Announcement_reader_fails_only_with_the_platforms_error() =>
