@@ -44,7 +44,7 @@ HeadlessGame.LoadFont();
 // As the executable, but with no frame cap, so a frame takes what its work takes. Multisampling stays off, as
 // the game's own "auto" setting leaves it on a software renderer.
 var host = new WindowHost(new WindowOptions { Title = "Motorcade frame times", Width = 1280, Height = 720, Antialias = false, TargetFps = 100_000 });
-RenderPipeline.AttachTo(host);
+var pipeline = RenderPipeline.AttachTo(host);
 new UIRenderer().AttachTo(host);
 host.World.MakeCurrent();
 StartScene.Build(host.World, new AutoLoginPanel("FrameTimes"), null);
@@ -66,23 +66,32 @@ try
 
     var clock = new Stopwatch();
     var title = new List<double>(titleFrames);
+    var titleProxies = new FrameProxies();
     for (int i = 0; i < titleFrames && !host.ShouldClose; i++)
     {
         clock.Restart();
+        titleProxies.Begin();
         host.StepFrame(1f / 60f);
+        titleProxies.End(pipeline.Stats);
         title.Add(clock.Elapsed.TotalMilliseconds);
     }
 
     var play = new List<double>(4096);
+    var playProxies = new FrameProxies();
     var runner = new PlayRunner();
     var flow = ModuleScene.Instance;
     bool captured = capture == null;
     var record = runner.Run(host.World, dt =>
     {
         clock.Restart();
+        playProxies.Begin();
         host.StepFrame(dt);
         double ms = clock.Elapsed.TotalMilliseconds;
-        if (flow.GameStatus == GameStatusEnum.Started) play.Add(ms);
+        if (flow.GameStatus == GameStatusEnum.Started)
+        {
+            play.Add(ms);
+            playProxies.End(pipeline.Stats);
+        }
         if (!captured && play.Count == CaptureAtFrame)
         {
             captured = true;
@@ -98,6 +107,10 @@ try
     Console.WriteLine($"{level} play:  {playSummary}");
     Console.WriteLine($"heaviest {stretch} frames (from {start * 0.02:F2} s of play): {heaviest}");
     Console.WriteLine($"play / title (medians): {playSummary.Median / titleSummary.Median:F2}");
+    Console.WriteLine($"title screen:   {titleProxies.Describe(0, titleProxies.Count)}");
+    Console.WriteLine($"whole play:     {playProxies.Describe(0, playProxies.Count)}");
+    Console.WriteLine($"heaviest {stretch}:   {playProxies.Describe(start, stretch)}");
+    Console.WriteLine($"load average:   {File.ReadAllText("/proc/loadavg").Trim()}");
     Console.WriteLine($"outcome: {record.Outcome.Result} after {record.Outcome.SimSeconds:F2} s" + (record.Outcome.Reason == null ? "" : $" ({record.Outcome.Reason})"));
     return record.Outcome.Reason == null ? 0 : 1;
 }
