@@ -106,10 +106,17 @@ try
     Console.WriteLine($"title screen:   {titleSummary}");
     Console.WriteLine($"{level} play:  {playSummary}");
     Console.WriteLine($"heaviest {stretch} frames (from {start * 0.02:F2} s of play): {heaviest}");
+    // The play's first second copies templates and compiles code on first use, once; the heaviest stretch of
+    // the fight itself is found after it.
+    int settled = Math.Min(SettleFrames, play.Count);
+    var (fightStart, fight) = FrameTimeSummary.Heaviest(play.GetRange(settled, play.Count - settled), stretch);
+    fightStart += settled;
+    Console.WriteLine($"heaviest {stretch} frames after the first second (from {fightStart * 0.02:F2} s): {fight}");
     Console.WriteLine($"play / title (medians): {playSummary.Median / titleSummary.Median:F2}");
     Console.WriteLine($"title screen:   {titleProxies.Describe(0, titleProxies.Count)}");
     Console.WriteLine($"whole play:     {playProxies.Describe(0, playProxies.Count)}");
     Console.WriteLine($"heaviest {stretch}:   {playProxies.Describe(start, stretch)}");
+    Console.WriteLine($"after 1st s:    {playProxies.Describe(fightStart, stretch)}");
     Console.WriteLine($"load average:   {File.ReadAllText("/proc/loadavg").Trim()}");
     Console.WriteLine($"outcome: {record.Outcome.Result} after {record.Outcome.SimSeconds:F2} s" + (record.Outcome.Reason == null ? "" : $" ({record.Outcome.Reason})"));
     return record.Outcome.Reason == null ? 0 : 1;
@@ -124,4 +131,7 @@ internal static partial class Program
 {
     /// <summary>Frame of the play whose picture <c>--capture</c> saves (12 s in, the convoy at the station).</summary>
     private const int CaptureAtFrame = 600;
+
+    /// <summary>Frames of the play's first second, left out when looking for the fight's heaviest stretch.</summary>
+    private const int SettleFrames = 50;
 }
