@@ -29,15 +29,16 @@ public sealed partial class FrameProxies
         length = Math.Min(length, Count - from);
         if (length <= 0) return "no frames";
         var cpu = _cpuMs.GetRange(from, length);
-        double draws = 0, tris = 0, quads = 0;
+        double cameras = 0, draws = 0, tris = 0, quads = 0;
         for (int i = from; i < from + length; i++)
         {
+            cameras += _stats[i].Cameras;
             draws += _stats[i].DrawCalls;
             tris += _stats[i].Triangles;
             quads += _stats[i].Quads;
         }
         var c = FrameTimeSummary.Of(cpu);
-        return $"main-thread CPU median {c.Median:F2} ms (99th percentile {c.P99:F2}); per frame: {draws / length:F0} draw calls, {tris / length:F0} triangles, {quads / length:F0} quads";
+        return $"main-thread CPU median {c.Median:F2} ms (99th percentile {c.P99:F2}); per frame: {cameras / length:F1} cameras, {draws / length:F0} draw calls, {tris / length:F0} triangles, {quads / length:F0} quads";
     }
 
     private static double ThreadCpuMs()
