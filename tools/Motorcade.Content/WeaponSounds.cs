@@ -84,25 +84,7 @@ internal static class WeaponSounds
 
     private static void Write(string assets, string path, float[] samples, List<string> written)
     {
-        var file = Path.Combine(assets, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        using var stream = File.Create(file);
-        using var w = new BinaryWriter(stream);
-        int dataBytes = samples.Length * 2;
-        w.Write("RIFF"u8);
-        w.Write(36 + dataBytes);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(Rate);
-        w.Write(Rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(dataBytes);
-        foreach (float s in samples) w.Write((short)Math.Clamp(s * 30000f, -32767f, 32767f));
+        Motorcade.Synth.WavFile.Write(Path.Combine(assets, path), samples, Rate);
         written.Add(path);
     }
 }

@@ -22,6 +22,24 @@ public sealed class ScreenShot : PixelGrid
         PngWriter.Write(path, Width, Height, _rgb);
     }
 
+    /// <summary>Saves the capture at half size (each pixel the mean of a 2 x 2 block), as the docs keep them.</summary>
+    public void SaveHalf(string path)
+    {
+        int w = Width / 2, h = Height / 2;
+        var half = new byte[w * h * 3];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < 3; c++)
+                {
+                    int sum = 0;
+                    for (int dy = 0; dy < 2; dy++)
+                        for (int dx = 0; dx < 2; dx++) sum += _rgb[((2 * y + dy) * Width + 2 * x + dx) * 3 + c];
+                    half[(y * w + x) * 3 + c] = (byte)(sum / 4);
+                }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        PngWriter.Write(path, w, h, half);
+    }
+
     /// <summary>Captures until <paramref name="shows"/> holds or the time is up; the last capture either way.</summary>
     public static (ScreenShot shot, bool shown) WaitFor(string display, Func<ScreenShot, bool> shows, TimeSpan timeout, Func<bool>? givesUp = null)
     {

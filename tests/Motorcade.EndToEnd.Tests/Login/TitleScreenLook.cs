@@ -49,4 +49,20 @@ internal static class TitleScreenLook
     /// <summary>Warm red pixels of a failure message on the splash's status line.</summary>
     public static int FailureTextPixels(ScreenShot s) =>
         s.Count(SplashStatus.x0, SplashStatus.y0, SplashStatus.x1, SplashStatus.y1, c => c.r > 200 && c.g > 80 && c.g < 160 && c.b < 140 && c.b > 50);
+
+    /// <summary>
+    /// Waits for the game's window and the platform's login panel, confirms the account and waits for the title's
+    /// enter button; answers the window. Fails the test, with the game's output, at the first step that does not come.
+    /// </summary>
+    public static IntPtr LogIn(string display, GameProcess game, TimeSpan patience)
+    {
+        var window = game.WaitForWindow(display, "Motorcade", patience);
+        Xunit.Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
+        var (_, panelShown) = ScreenShot.WaitFor(display, ShowsPanel, patience, () => game.HasExited);
+        Xunit.Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
+        X11.Click(display, ConfirmButton.x, ConfirmButton.y);
+        var (_, enterShown) = ScreenShot.WaitFor(display, s => ShowsEnterButton(s) && !ShowsPanel(s), patience, () => game.HasExited);
+        Xunit.Assert.True(enterShown, "no enter button:\n" + game.Output);
+        return window;
+    }
 }

@@ -38,6 +38,10 @@ public sealed class CutsceneTests : IDisposable
     {
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
+        // A new player but for the beginner guide, which has its own test and would stand between these clicks.
+        var prefs = new Motorcade.Engine.Persistence.PreferencesStore(Path.Combine(_dataHome, "Motorcade", Motorcade.Engine.Persistence.PreferencesStore.DefaultFileName));
+        prefs.SetInt("Guide_all_finished", 1);
+        Assert.True(prefs.Flush());
         using var game = GameProcess.Start(display.Name, _dataHome);
         var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
         Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);

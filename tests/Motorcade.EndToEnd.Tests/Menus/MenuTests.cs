@@ -37,18 +37,14 @@ public sealed class MenuTests : IDisposable
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         var prefs = new PreferencesStore(Path.Combine(_dataHome, "Motorcade", PreferencesStore.DefaultFileName));
         prefs.SetInt("Language", language);
+        // The beginner guide has its own test; here it would stand between the clicks and the set-up.
+        prefs.SetInt("Guide_all_finished", 1);
         // The first level's enemy weapon has been introduced: these menus are not about its cut-scene.
         prefs.SetInt("WeaponCgIsPlayed_turret", 1);
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
-        var window = game.WaitForWindow(display.Name, "Motorcade", Patience);
-        Assert.True(window != IntPtr.Zero, "no window appeared:\n" + game.Output);
-        var (_, panelShown) = ScreenShot.WaitFor(display.Name, ShowsPanel, Patience, () => game.HasExited);
-        Assert.True(panelShown, "the platform's login panel did not show:\n" + game.Output);
-        X11.Click(display.Name, ConfirmButton.x, ConfirmButton.y);
-        var (_, enterShown) = ScreenShot.WaitFor(display.Name, s => ShowsEnterButton(s) && !ShowsPanel(s), Patience, () => game.HasExited);
-        Assert.True(enterShown, "no enter button:\n" + game.Output);
+        var window = LogIn(display.Name, game, Patience);
 
         X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
         // Unread announcements open the board by themselves on the first visit.

@@ -215,6 +215,11 @@ public class HitTests
         Assert.Same(fill, ui.HitAt(840, 260));
         near.SetActive(false);
 
+        // The screen's own UI at the same sort order lies over every bar, though made before them.
+        var button = ui.Box("Button", 780, 240, 120, 40);
+        Assert.Same(button, ui.HitAt(840, 260));
+        button.SceneObject.SetActive(false);
+
         // Behind the camera: not drawn, not hit.
         unit.Transform.Position = new Vector3(2, 1, -10);
         Assert.Null(ui.HitAt(840, 260));

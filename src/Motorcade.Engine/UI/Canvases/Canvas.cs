@@ -93,8 +93,9 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Fills <paramref name="results"/> with the live root canvases of a world in drawing order: lowest sort
-    /// order first; among world-space canvases of one sort order the farthest from the camera first, so
-    /// nearer bars cover farther ones.
+    /// order first; at one sort order world-space canvases before screen-space ones (bars over units lie
+    /// under the screen's own UI, however late they were made), and among world-space canvases the farthest
+    /// from the camera first, so nearer bars cover farther ones.
     /// </summary>
     public static void GetRootCanvases(World world, List<Canvas> results)
     {
@@ -113,6 +114,7 @@ public sealed class Canvas : Component
     private static bool DrawsAfter(Canvas a, Canvas b)
     {
         if (a.SortOrder != b.SortOrder) return a.SortOrder > b.SortOrder;
+        if (a.Mode != b.Mode) return a.Mode == CanvasMode.ScreenSpace;
         return a.Mode == CanvasMode.WorldSpace && b.Mode == CanvasMode.WorldSpace && a._sortDepth < b._sortDepth;
     }
 

@@ -1,4 +1,5 @@
 using Motorcade.Game.Components.UI.Login;
+using Motorcade.Game.Debug.Music;
 using Motorcade.Game.Framework.Pool;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
@@ -26,6 +27,7 @@ public static class StartupSteps
         StartupStep.Calling("resources", StartupPhase.BeforeResources, typeof(ResMgr), static () => ResMgr.Instance.Init()),
         StartupStep.Calling("object pool", StartupPhase.ResourcesLoaded, typeof(ObjectPoolManager), InitObjectPool),
         StartupStep.Calling("screen manager", StartupPhase.ResourcesLoaded, typeof(UIManager), static () => UIManager.Instance.Init(Main.UiPrefabPrefix)),
+        StartupStep.Calling("debug aids", StartupPhase.ResourcesLoaded, typeof(DebugOverlay), static () => DebugOverlay.Install()),
         StartupStep.Calling("game flow", StartupPhase.Modules, typeof(ModuleScene), InitGameFlow),
         StartupStep.Calling("camera", StartupPhase.Modules, typeof(ModuleCamera), static () => ModuleCamera.Instance.Init()),
         StartupStep.Calling("player control", StartupPhase.Modules, typeof(ModulePlayerControl), static () => ModulePlayerControl.Instance.Init()),
@@ -33,6 +35,7 @@ public static class StartupSteps
         StartupStep.Calling("settings", StartupPhase.Modules, typeof(ModuleSetting), static () => ModuleSetting.Instance.Init()),
         StartupStep.Calling("level progress", StartupPhase.Modules, typeof(ModuleGameLevel), static () => ModuleGameLevel.Instance.Init()),
         StartupStep.Calling("store platform", StartupPhase.Modules, typeof(StoreSdk), StoreSdk.SetUp),
+        StartupStep.Calling("music", StartupPhase.FirstScreen, typeof(MusicPlayer), static () => MusicPlayer.Start()),
         StartupStep.Calling("first screen", StartupPhase.FirstScreen, typeof(UIManager), OpenFirstScreen),
     });
 

@@ -7,6 +7,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Text;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Debug.Music;
 using Motorcade.Game.Components.UI.Level;
 using Motorcade.Game.Data.Level;
 using Motorcade.Game.Framework.Res;
@@ -59,6 +60,7 @@ public sealed class UISingleReport : UIBase
             _ => ("结束", "Over", Grey),
         };
         SetTexts(resultMultiTx, resultTx, hz, he);
+        if (data.result != GameResult.None) SoundEffects.Play(data.result == GameResult.Win ? SoundEffects.Win : SoundEffects.Lose);
         if (resultTx.IsLive()) resultTx.Color = colour;
         if (resultDetailTx.IsLive()) resultDetailTx.Color = colour;
 

@@ -3,6 +3,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.Guide;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Components.UI.Level;
 using Motorcade.Game.Framework.UI;
@@ -50,6 +51,7 @@ public sealed class UIScene : UIBase
         timeScaleSlider?.SetQuietly(1f);
         ShowPause(false);
         ModuleArchive.Instance.AddLevelPlayedTimes(levels.CurlevelType, levels.CurLevel);
+        ScreenGuides.AttachPlay(this);
     }
 
     /// <summary>Space or P pause and continue the run; F12 takes a screenshot.</summary>

@@ -5,6 +5,7 @@ using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Text;
 using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.Guide;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Data.Level;
 using Motorcade.Game.Data.Vehicle;
@@ -69,6 +70,7 @@ public sealed class UIVehicleSelectInScene : UIBase
         SetBalanceTx();
         reload();
         initTips();
+        ScreenGuides.AttachSetup(this, lvBtnRoot, vehicleScrollView);
     }
 
     public void OnClickVehicleLevel(int level)
