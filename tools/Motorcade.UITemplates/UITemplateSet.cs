@@ -26,6 +26,7 @@ public static class UITemplateSet
         ("Prefab/UI/Setting/UISetting.prefab", SettingScreen.Build),
         ("Prefab/UI/SingleReport/UISingleReport.prefab", ReportScreen.Build),
         ("Prefab/UI/Scene/UIScene.prefab", SceneScreen.Build),
+        ("Prefab/UI/Scene/UISceneSetting.prefab", SceneSettingScreen.Build),
         ("Prefab/UI/Beginner/UIBeginnerGuide.prefab", BeginnerGuideScreen.Build),
     ];
 

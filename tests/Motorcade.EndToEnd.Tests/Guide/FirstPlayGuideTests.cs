@@ -20,7 +20,7 @@ public sealed partial class FirstPlayGuideTests : IDisposable
 
     private static readonly (int x, int y) AreaCard = (250, 350), LevelOneSky = (80, 210), LevelOneFrame = (41, 350);
     private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604), TipSure = (700, 545);
-    private static readonly (int x, int y) TipOk = (640, 269), QuitRun = (77, 32), ReportFrame = (261, 350), SlowestSpeed = (821, 672);
+    private static readonly (int x, int y) TipOk = (640, 269), QuitRun = (77, 32), ReportFrame = (261, 350), SlowestSpeed = (703, 672);
 
     private static readonly string[] SetupSteps = ["MoveView", "SelectLevel", "SelectVehicle", "AddVehicle", "SelectVehicle2", "ChangeVehicle", "Go"];
     private static readonly string[] PlaySteps = ["RunPath", "ClickVehicle", "ClickTarget", "DoubleClickVehicle"];
@@ -56,6 +56,12 @@ public sealed partial class FirstPlayGuideTests : IDisposable
         int n = 0;
         foreach (var step in SetupSteps.Concat(PlaySteps))
         {
+            // A first play opens the level's run tip over the in-play screen; the guide waits behind it.
+            if (step == PlaySteps[0])
+            {
+                var (_, tipShown) = ScreenShot.WaitFor(display.Name, s => s.IsNear(TipSure.x, TipSure.y, EnterColor, 16), TimeSpan.FromSeconds(20), () => game.HasExited);
+                if (tipShown) X11.Click(display.Name, TipSure.x, TipSure.y);
+            }
             Assert.True(WaitForStep(game, step), $"the guide did not show {step}:\n{game.Output}");
             // Let the spotlight close and the camera settle, then click where the latest line says; a hint
             // needs only to be drawn (the run goes on meanwhile).

@@ -28,6 +28,7 @@ public static class X11
     [DllImport(LibXtst)] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, IntPtr delay);
     [DllImport(LibXtst)] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, IntPtr delay);
     [DllImport(LibX11)] private static extern uint XKeysymToKeycode(IntPtr display, IntPtr keysym);
+    [DllImport(LibX11)] private static extern int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
 
     private static T With<T>(string display, Func<IntPtr, T> body)
     {
@@ -96,6 +97,14 @@ public static class X11
         return 0;
     });
 
+    /// <summary>Asks the X server to resize <paramref name="window"/> to <paramref name="width"/> x <paramref name="height"/>, as a player dragging its edge would.</summary>
+    public static void Resize(string display, IntPtr window, int width, int height) => With(display, d =>
+    {
+        XResizeWindow(d, window, (uint)width, (uint)height);
+        XSync(d, false);
+        return 0;
+    });
+
     /// <summary>Moves the pointer to screen pixel (x, y) and clicks the left button.</summary>
     public static void Click(string display, int x, int y) => With(display, d =>
     {
@@ -117,6 +126,18 @@ public static class X11
         XTestFakeKeyEvent(d, code, true, IntPtr.Zero);
         XSync(d, false);
         Thread.Sleep(120);
+        XTestFakeKeyEvent(d, code, false, IntPtr.Zero);
+        XSync(d, false);
+        return 0;
+    });
+
+    /// <summary>Holds the key with the given X keysym down for <paramref name="milliseconds"/>, then releases it.</summary>
+    public static void HoldKey(string display, int keysym, int milliseconds) => With(display, d =>
+    {
+        uint code = XKeysymToKeycode(d, (IntPtr)keysym);
+        XTestFakeKeyEvent(d, code, true, IntPtr.Zero);
+        XSync(d, false);
+        Thread.Sleep(milliseconds);
         XTestFakeKeyEvent(d, code, false, IntPtr.Zero);
         XSync(d, false);
         return 0;

@@ -51,7 +51,7 @@ public sealed class CutsceneTests : IDisposable
         X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
         Expect(display.Name, game, "board", s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
         X11.Click(display.Name, BoardClose.x, BoardClose.y);
-        Expect(display.Name, game, "areas", s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        Expect(display.Name, game, "areas", ShowsAreas, AreaSky);
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16), LevelOneFrame);
         X11.Click(display.Name, LevelOneSky.x, LevelOneSky.y);
@@ -84,6 +84,9 @@ public sealed class CutsceneTests : IDisposable
         X11.Click(display.Name, FreeTile.x, FreeTile.y);
         Thread.Sleep(500);
         X11.Click(display.Name, StartButton.x, StartButton.y);
+        // A first play opens the level's run tip over the in-play screen.
+        Expect(display.Name, game, "inplay-tip", s => s.IsNear(TipSure.x, TipSure.y, EnterColor, 16), TipSure);
+        X11.Click(display.Name, TipSure.x, TipSure.y);
         Expect(display.Name, game, "inplay", s => s.IsNear(RunAll.x, RunAll.y, "#2f8f5b", 16), RunAll);
         X11.Click(display.Name, RunAll.x, RunAll.y);
         var (won, winShown) = ScreenShot.WaitFor(display.Name, ShowsWin, RunPatience, () => game.HasExited);

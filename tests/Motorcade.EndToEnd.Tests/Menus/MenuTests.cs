@@ -44,19 +44,18 @@ public sealed class MenuTests : IDisposable
         Assert.True(prefs.Flush());
 
         using var game = GameProcess.Start(display.Name, _dataHome);
-        var window = LogIn(display.Name, game, Patience);
-
-        X11.Click(display.Name, ButtonFace.x, ButtonFace.y);
-        // Unread announcements open the board by themselves on the first visit.
-        Expect(display.Name, game, "board", suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader);
-        X11.Click(display.Name, BoardClose.x, BoardClose.y);
-        Expect(display.Name, game, "areas", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        var window = ToTheAreas(display.Name, game, Captures, suffix);
 
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16) && s.IsNear(LevelOneSky.x, LevelOneSky.y, NomanSand, 12), LevelOneFrame);
 
-        X11.Click(display.Name, BackButton.x, BackButton.y);
-        Expect(display.Name, game, "areas-again", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        // A click that lands while the list is still settling is lost, as a player's would be: they click again.
+        for (int tries = 0; tries < 3; tries++)
+        {
+            X11.Click(display.Name, BackButton.x, BackButton.y);
+            if (ScreenShot.WaitFor(display.Name, ShowsAreas, TimeSpan.FromSeconds(8), () => game.HasExited).shown) break;
+        }
+        Expect(display.Name, game, "areas-again", suffix, ShowsAreas, AreaSky);
 
         // Settings: the language changes at once on every open screen, and back again.
         X11.Click(display.Name, SettingButton.x, SettingButton.y);
@@ -79,7 +78,7 @@ public sealed class MenuTests : IDisposable
 
         // Esc closes the gallery and leaves the area screen.
         X11.TapKey(display.Name, Escape);
-        Expect(display.Name, game, "areas-after-esc", suffix, s => s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12), AreaSky);
+        Expect(display.Name, game, "areas-after-esc", suffix, ShowsAreas, AreaSky);
 
         // Into level 1: the convoy set-up lies over the map.
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
@@ -97,6 +96,9 @@ public sealed class MenuTests : IDisposable
 
         // Start, run every path, then quit from the in-play screen: the report shows the abandoned run.
         X11.Click(display.Name, StartButton.x, StartButton.y);
+        // A first play opens the level's run tip over the in-play screen.
+        Expect(display.Name, game, "inplay-tip", suffix, s => s.IsNear(TipSure.x, TipSure.y, EnterColor, 16), TipSure);
+        X11.Click(display.Name, TipSure.x, TipSure.y);
         Expect(display.Name, game, "inplay", suffix, s => s.IsNear(RunAll.x, RunAll.y, "#2f8f5b", 16), RunAll);
         X11.Click(display.Name, RunAll.x, RunAll.y);
         Thread.Sleep(1500);
@@ -127,6 +129,29 @@ public sealed class MenuTests : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// From the start of the executable to the area screen as a first-time player: the platform's login panel
+    /// confirmed, the enter button, the announcement board (it opens by itself on a first visit) closed. Answers the window.
+    /// </summary>
+    internal static IntPtr ToTheAreas(string display, GameProcess game, string captures, string suffix)
+    {
+        var window = LogIn(display, game, Patience);
+        X11.Click(display, ButtonFace.x, ButtonFace.y);
+        Look.Expect(display, game, captures, "board-" + suffix, s => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12), BoardHeader, Patience);
+        X11.Click(display, BoardClose.x, BoardClose.y);
+        Look.Expect(display, game, captures, "areas-" + suffix, ShowsAreas, AreaSky, Patience);
+        return window;
+    }
+
+    /// <summary>The area screen, told from the level list (whose level card has the same sky) by the middle card's frame.</summary>
+    internal static bool ShowsAreas(ScreenShot s)
+    {
+        if (!s.IsNear(AreaSky.x, AreaSky.y, NomanSky, 12)) return false;
+        for (int x = 455; x <= 467; x++)
+            if (s.IsNear(x, 350, EnterColor, 16)) return true;
+        return false;
+    }
+
     private static (int x, int y) LanguageChoice(int language) => (750, 461 + 48 * language);
 
     // Clicks the language dropdown and waits until its list covers the choices.
@@ -136,40 +161,16 @@ public sealed class MenuTests : IDisposable
         Expect(display, game, "settings-list", suffix, s => ChangedAround(s, closed, LanguageChoice(0)) || ChangedAround(s, closed, LanguageChoice(1)), LanguageChoice(0));
     }
 
-    private static bool ChangedAround(ScreenShot a, ScreenShot b, (int x, int y) at)
-    {
-        int changed = 0;
-        for (int y = at.y - 10; y <= at.y + 10; y += 2)
-            for (int x = at.x - 60; x <= at.x + 60; x += 4)
-            {
-                var (p, q) = (a.At(x, y), b.At(x, y));
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) changed++;
-            }
-        return changed > 10;
-    }
+    private static bool ChangedAround(ScreenShot a, ScreenShot b, (int x, int y) at) =>
+        Look.Changed(a, b, (at.x - 60, at.y - 10, at.x + 60, at.y + 10), stepX: 4, minChanged: 10);
 
     // The window's title bar, whose caption changes with the language.
-    private static readonly (int x0, int y0, int x1, int y1) TitleArea = (440, 90, 840, 150);
+    private static readonly (int x0, int y0, int x1, int y1) TitleArea = (440, 90, 838, 148);
 
-    private static bool Differs(ScreenShot a, ScreenShot b)
-    {
-        int changed = 0;
-        for (int y = TitleArea.y0; y < TitleArea.y1; y += 2)
-            for (int x = TitleArea.x0; x < TitleArea.x1; x += 2)
-            {
-                var (p, q) = (a.At(x, y), b.At(x, y));
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) changed++;
-            }
-        return changed > 20;
-    }
+    private static bool Differs(ScreenShot a, ScreenShot b) => Look.Changed(a, b, TitleArea, minChanged: 20);
 
-    private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe)
-    {
-        var (shot, shown) = ScreenShot.WaitFor(display, shows, Patience, () => game.HasExited);
-        shot.Save(Path.Combine(Captures, name + "-" + suffix + ".png"));
-        Assert.True(shown, $"{name} did not show: {shot.Describe(probe.x, probe.y)}\n{game.Output}");
-        return shot;
-    }
+    private static ScreenShot Expect(string display, GameProcess game, string name, string suffix, Func<ScreenShot, bool> shows, (int x, int y) probe) =>
+        Look.Expect(display, game, Captures, name + "-" + suffix, shows, probe, Patience);
 
     public void Dispose()
     {

@@ -225,8 +225,8 @@ public class HitTests
         Assert.Null(ui.HitAt(840, 260));
     }
 
-    [Fact]
-    public void A_world_bar_without_a_projector_is_seen_through_the_main_camera()
+    // A world bar ten units in front of a main camera, and where its centre lands on screen.
+    private static (UIScene ui, SceneObject camera, Canvas canvas, Image fill, Vector3 centre) BarSeenByMainCamera()
     {
         var ui = new UIScene();
         var cameraObject = SceneObject.Create(ui.Host.World, "Camera");
@@ -239,10 +239,34 @@ public class HitTests
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.Rect.SizeDelta = new Vector2(100, 20);
         var fill = bar.AddComponent<Image>();
+        return (ui, cameraObject, canvas, fill, camera.WorldToScreenPoint(bar.Transform.Position));
+    }
 
-        var centre = camera.WorldToScreenPoint(bar.Transform.Position);
+    [Fact]
+    public void A_world_bar_without_a_projector_is_seen_through_the_main_camera()
+    {
+        var (ui, cameraObject, _, fill, centre) = BarSeenByMainCamera();
+
         Assert.Same(fill, ui.HitAt(centre.X, centre.Y));
         cameraObject.SetActive(false); // no main camera: nothing to project through
         Assert.Null(ui.HitAt(centre.X, centre.Y));
+    }
+
+    [Fact]
+    public void World_bars_switched_off_as_a_whole_are_neither_hit_nor_listed_until_switched_back()
+    {
+        var (ui, _, canvas, fill, centre) = BarSeenByMainCamera();
+        var listed = new List<Canvas>();
+
+        Canvas.SetWorldSpaceShown(ui.Host.World, false);
+        Canvas.GetRootCanvases(ui.Host.World, listed);
+        Assert.False(Canvas.IsWorldSpaceShown(ui.Host.World));
+        Assert.DoesNotContain(canvas, listed);
+        Assert.Null(ui.HitAt(centre.X, centre.Y));
+
+        Canvas.SetWorldSpaceShown(ui.Host.World, true);
+        Canvas.GetRootCanvases(ui.Host.World, listed);
+        Assert.Contains(canvas, listed);
+        Assert.Same(fill, ui.HitAt(centre.X, centre.Y));
     }
 }

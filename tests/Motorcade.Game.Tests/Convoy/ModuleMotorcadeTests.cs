@@ -76,10 +76,32 @@ public sealed class ModuleMotorcadeTests : ConvoyFixture
         Assert.Equal(expected, Toasts());
     }
 
+    [Theory]
+    [InlineData(GameStatusEnum.Idle)]
+    [InlineData(GameStatusEnum.Started)]
+    [InlineData(GameStatusEnum.Pause)]
+    [InlineData(GameStatusEnum.Settlement)]
+    public void Outside_the_set_up_a_delete_refunds_nothing_and_keeps_the_vehicle(GameStatusEnum status)
+    {
+        MakeScene(Straight(3));
+        Convoy.CurBalance = 100;
+        var tank = Place("tank", 1, 0, 1);
+        ModuleScene.Instance.gameStatusEnum = status;
+        int balance = Convoy.CurBalance;
+
+        Convoy.DeleteVehicle(tank);
+        Host.Step();
+
+        Assert.True(tank.IsLive());
+        Assert.Equal(balance, Convoy.CurBalance);
+        Assert.Same(tank, Convoy.VehicleOn(0, 1));
+    }
+
     [Fact]
     public void Deleting_refunds_a_convoy_vehicle_and_only_destroys_a_stray_one()
     {
         MakeScene(Straight(3));
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Prepare;
         Convoy.CurBalance = 100;
         var tank = Place("tank", 1, 0, 1);
         var stray = Place("tank", 1, 0, 2);

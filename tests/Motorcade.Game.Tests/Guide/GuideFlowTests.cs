@@ -168,6 +168,8 @@ public sealed class GuideFlowTests : ScreensTestBase
         scene.gameStatusEnum = Motorcade.Game.Modules.Scene.GameStatusEnum.Started;
         UIManager.Instance.ShowView(UIDef.UI_SCENE, null);
         SettleLoads();
+        // The level's run tip of a first play is answered first: it lies over the run button.
+        UIManager.Instance.Close(UIManager.Instance.FindShownView(UIDef.UI_DIALOG), null);
         StepUntil(() => Window?.item != null, maxFrames: 20, sleepMs: 0);
         Host.Step();
         Assert.Equal(GuideStep.RunPath, Window!.item?.guideStep);

@@ -44,14 +44,14 @@ public sealed class DesktopControlsTests : InputTestBase
     public void Outside_a_level_pan_and_view_keys_do_nothing()
     {
         Host.SetKey(Key.W, true);
-        Host.TapKey(Key.Digit2);
+        Host.TapKey(Key.F2);
 
         Assert.Empty(_pans);
         Assert.Equal(CameraView.Idle, ModuleCamera.Instance.GetCurCameraView());
     }
 
     [Fact]
-    public void Number_keys_pick_the_follow_overlook_and_oblique_views()
+    public void F1_F2_F3_pick_the_follow_overlook_and_oblique_views_and_the_digits_do_not()
     {
         SetStatus(GameStatusEnum.Started);
         var car = Place("car", Team.Main, ActorType.Vehicle, Vector3.Zero).GetComponent<BaseVehicle>()!;
@@ -60,11 +60,14 @@ public sealed class DesktopControlsTests : InputTestBase
         car.vehicleCameraPosConfig = new VehicleCameraPosConfig { followTarget = mount.Transform };
         ModulePlayerControl.Instance.curSelectVehicle = car;
 
-        Host.TapKey(Key.Digit2);
+        Host.TapKey(Key.F2);
         Assert.Equal(CameraView.OverLook, ModuleCamera.Instance.GetCurCameraView());
-        Host.TapKey(Key.Digit3);
+        Host.TapKey(Key.F3);
         Assert.Equal(CameraView.Oblique, ModuleCamera.Instance.GetCurCameraView());
         Host.TapKey(Key.Digit1);
+        Host.TapKey(Key.Digit2);
+        Assert.Equal(CameraView.Oblique, ModuleCamera.Instance.GetCurCameraView());
+        Host.TapKey(Key.F1);
         Assert.Equal(CameraView.FollowVehicle, ModuleCamera.Instance.GetCurCameraView());
         Assert.Same(car.actor, ModuleCamera.Instance.GetCurFollowActor());
     }

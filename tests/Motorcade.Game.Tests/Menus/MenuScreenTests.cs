@@ -27,6 +27,32 @@ public sealed class MenuScreenTests : ScreensTestBase
         public Task<string?> AskAccountNameAsync(string? suggestedName) => Task.FromResult<string?>(null);
     }
 
+    [Fact]
+    public void Esc_on_the_area_screen_asks_before_quitting_and_a_second_Esc_keeps_the_game()
+    {
+        new SceneObject("Controls").AddComponent<Motorcade.Game.Components.Input.DesktopControls>();
+        UIManager.Instance.ShowView(UIDef.UI_MAIN, null);
+        SettleLoads();
+        while (UIManager.Instance.CloseTopWindow())
+        {
+        }
+
+        Host.TapKey(Motorcade.Engine.Input.Key.Escape);
+        SettleLoads();
+        var dialog = Assert.IsType<Motorcade.Game.Components.UI.Dialog.UIDialog>(UIManager.Instance.FindShownView(UIDef.UI_DIALOG));
+        Assert.Equal(Motorcade.Game.Components.Input.DesktopControls.QuitContentZh, dialog.contentObj!.Label!.Text);
+        Assert.False(Host.World.QuitRequested);
+
+        Host.TapKey(Motorcade.Engine.Input.Key.Escape);
+        Assert.Null(UIManager.Instance.FindShownView(UIDef.UI_DIALOG));
+        Assert.False(Host.World.QuitRequested);
+
+        Host.TapKey(Motorcade.Engine.Input.Key.Escape);
+        SettleLoads();
+        Assert.IsType<Motorcade.Game.Components.UI.Dialog.UIDialog>(UIManager.Instance.FindShownView(UIDef.UI_DIALOG)).OnConfirm();
+        Assert.True(Host.World.QuitRequested);
+    }
+
     private T Open<T>(string name, object? arg) where T : UIBase
     {
         UIManager.Instance.ShowWindow(name, arg);

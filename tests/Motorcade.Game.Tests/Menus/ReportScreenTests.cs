@@ -40,6 +40,26 @@ public sealed class ReportScreenTests : ScreensTestBase
 
     private static bool Shown(Engine.UI.Controls.Button? b) => b != null && b.SceneObject.ActiveSelf;
 
+    [Fact]
+    public void The_report_hides_the_bars_over_the_world_and_they_come_back_when_it_goes()
+    {
+        var bar = Motorcade.Engine.UI.Building.UIBuilder.Canvas(Host.World, "Bar").Object.GetComponent<Motorcade.Engine.UI.Canvases.Canvas>()!;
+        bar.Mode = Motorcade.Engine.UI.Canvases.CanvasMode.WorldSpace;
+        var canvases = new List<Motorcade.Engine.UI.Canvases.Canvas>();
+
+        Show(LevelType.Noman, GameResult.Win);
+        Motorcade.Engine.UI.Canvases.Canvas.GetRootCanvases(Host.World, canvases);
+        Assert.DoesNotContain(bar, canvases);
+        Assert.Contains(Root.GetComponent<Motorcade.Engine.UI.Canvases.Canvas>(), canvases);
+
+        UIManager.Instance.ShowView(UIDef.UI_MAIN, null);
+        SettleLoads();
+        Motorcade.Engine.UI.Canvases.Canvas.GetRootCanvases(Host.World, canvases);
+        Assert.Contains(bar, canvases);
+        // The screens draw over whatever the world shows.
+        Assert.True(canvases.IndexOf(bar) < canvases.IndexOf(Root.GetComponent<Motorcade.Engine.UI.Canvases.Canvas>()!));
+    }
+
     [Theory]
     [InlineData(GameResult.Lose, "核心被毁")]
     [InlineData(GameResult.None, "结束")]

@@ -126,14 +126,24 @@ public sealed class SetupScreenTests : ScreensTestBase
     }
 
     [Theory]
-    [InlineData(Motorcade.Game.Modules.Scene.GameStatusEnum.Prepare, 1)]
-    [InlineData(Motorcade.Game.Modules.Scene.GameStatusEnum.Started, 0)]
-    public void Enter_starts_the_run_as_the_start_button_does_and_only_in_set_up(Motorcade.Game.Modules.Scene.GameStatusEnum status, int notices)
+    [InlineData(Motorcade.Game.Modules.Scene.GameStatusEnum.Prepare, false, 1)]
+    [InlineData(Motorcade.Game.Modules.Scene.GameStatusEnum.Started, false, 0)]
+    [InlineData(Motorcade.Game.Modules.Scene.GameStatusEnum.Prepare, true, 0)]
+    public void Enter_starts_the_run_as_the_start_button_does_only_in_set_up_and_not_under_a_window(Motorcade.Game.Modules.Scene.GameStatusEnum status, bool window, int notices)
     {
         Open();
         int heard = 0;
         UIVehicleSelectEvent.MotorcadeNotHasCore.AddListener(() => heard++);
         Motorcade.Game.Modules.Scene.ModuleScene.Instance.gameStatusEnum = status;
+        // The preparation tip of a first play is a window too: answered first.
+        while (UIManager.Instance.CloseTopWindow())
+        {
+        }
+        if (window)
+        {
+            UIManager.Instance.ShowWindow(UIDef.UI_SETTING, null);
+            SettleLoads();
+        }
 
         Host.TapKey(Key.Enter);
 

@@ -20,6 +20,12 @@ public sealed class ProbeScreen : UIBase
     public override void OnHide(object? arg) => Hidden.Add(arg);
 }
 
+/// <summary>A window that shows nothing now, so it holds no keys.</summary>
+public sealed class QuietScreen : UIBase
+{
+    public override bool HoldsKeys => false;
+}
+
 /// <summary>
 /// A package made of the game's real content plus a few test screens, the screen manager set to "Prefab/UI/",
 /// and the start scene's canvas with its layers and splash.
@@ -34,6 +40,7 @@ public abstract class ScreensTestBase : ResTestBase
     {
         ("Prefab/UI/Test/ScreenA.prefab", """{ "name": "ScreenA", "components": [ { "type": "RectTransform" }, { "type": "ProbeScreen" } ] }"""),
         ("Prefab/UI/Test/ScreenB.prefab", """{ "name": "ScreenB", "components": [ { "type": "RectTransform" }, { "type": "ProbeScreen" } ] }"""),
+        ("Prefab/UI/Test/Quiet.prefab", """{ "name": "Quiet", "components": [ { "type": "RectTransform" }, { "type": "QuietScreen" } ] }"""),
         ("Prefab/UI/Test/NotAScreen.prefab", """{ "name": "NotAScreen", "components": [ { "type": "RectTransform" } ] }"""),
     };
 

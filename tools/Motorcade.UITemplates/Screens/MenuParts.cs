@@ -89,6 +89,16 @@ internal static class MenuParts
     }
 
     /// <summary>A text label in both languages.</summary>
+    /// <summary>The level tip's panel under the top bar, hidden: the panel, its title and its text.</summary>
+    public static (UIElement panel, UIElement title, UIElement content) TipsPanel(UIElement root)
+    {
+        var tips = root.Panel("TipsBg", Hex("#1c2330ee")).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(new Vector2(0.5f, 1)).Size(560, 150).At(0, -74).TakesPointer().Active(false);
+        tips.Panel("Rule", Amber).Size(560, 3).At(0, 73);
+        var title = tips.Label("TitleTx", "", 24, Sand).Size(520, 36).At(0, 48);
+        var content = tips.Label("ContentTx", "", 18, Ink, TextAlignment.UpperLeft).Size(520, 96).At(0, -22).Wrap();
+        return (tips, title, content);
+    }
+
     public static UIElement Caption(UIElement parent, string name, string chinese, string english, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter) =>
         parent.Label(name, chinese, fontSize, color, alignment).Texts(chinese, english);
 }

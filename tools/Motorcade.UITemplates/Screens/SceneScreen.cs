@@ -25,6 +25,9 @@ internal static class SceneScreen
         FramedButton(bar, "SettingBtn", Night, Slate, Ink, "设置", "Settings", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-12, -8).Calls(screen, nameof(UIScene.OnClickSettingBtn));
         var pause = bar.Button("PauseBtn", Amber).Anchors(TopRight, TopRight).Pivot(TopRight).Size(130, 48).At(-176, -8).Calls(screen, nameof(UIScene.OnClickPauseBtn));
         var pauseText = pause.Label("Text", "暂停", 22, Night).Stretch().Texts();
+        FramedButton(bar, "ScreenPrintBtn", Night, Slate, Ink, "截图", "Screenshot", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-318, -8).Calls(screen, nameof(UIScene.OnClickScreenPrint));
+        var tipBtn = FramedButton(bar, "TipBtn", Night, Slate, Ink, "提示", "Tip", 110, 48, 22).Anchors(TopLeft, TopLeft).Pivot(TopLeft).At(154, -8).Calls(screen, nameof(UIScene.OnClickTips));
+        var (tips, tipsTitle, tipsContent) = TipsPanel(root);
 
         var left = root.Panel("RunPanel", Hex("#101722d8")).Anchors(TopLeft, TopLeft).Pivot(TopLeft).Size(180, 460).At(10, -74).TakesPointer();
         FramedButton(left, "RunBtn", Hex("#2f8f5b"), Hex("#5fc08a"), White, "全部前进", "Run all", 160, 56, 22).At(0, 190).Calls(screen, nameof(UIScene.OnClickRunBtn));
@@ -32,20 +35,15 @@ internal static class SceneScreen
         var motorRoot = left.List("MotorRoot", StackDirection.Vertical, 6f).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(new Vector2(0.5f, 1)).At(0, -150);
         var item = Item(left).Active(false);
 
-        var bottom = root.Panel("Bottom", Hex("#101722d0")).Anchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).Pivot(new Vector2(0.5f, 0)).Size(900, 76).At(0, 10).TakesPointer();
-        FramedButton(bottom, "OverLookBtn", Night, Slate, Ink, "俯视", "Top view", 120, 52, 20).At(-380, 0).Calls(screen, nameof(UIScene.OnClickOverLook));
-        FramedButton(bottom, "ObliqueBtn", Night, Slate, Ink, "斜视", "Angled", 120, 52, 20).At(-250, 0).Calls(screen, nameof(UIScene.OnClickOblique));
-        FramedButton(bottom, "ThirdBtn", Night, Slate, Ink, "第三人称", "Chase", 120, 52, 20).At(-120, 0).Calls(screen, nameof(UIScene.OnClickThird));
-        FramedButton(bottom, "FollowBtn", Night, Slate, Ink, "跟随", "Follow", 120, 52, 20).At(10, 0).Calls(screen, nameof(UIScene.OnClickFollow));
-        Caption(bottom, "SpeedLabel", "速度", "Speed", 20, Ink).Size(80, 40).At(120, 0);
-        var track = bottom.Panel("SpeedTrack", Slate).Size(240, 12).At(300, 0).TakesPointer()
-            .With<Slider>(s => { s.Min = RunSpeed.Minimum; s.Max = 3f; });
-        var fill = track.Panel("Fill", Amber).Anchors(Vector2.Zero, new Vector2(0, 1)).Pivot(new Vector2(0, 0.5f)).Size(0, 0).At(0, 0);
-        var handle = track.Panel("Handle", Sand).Size(22, 32).At(0, 0);
-        var slider = track.Get<Slider>();
-        slider.Track = track.Rect;
-        slider.Fill = fill.Rect;
-        slider.Handle = handle.Rect;
+        var bottom = root.Panel("Bottom", Hex("#101722d0")).Anchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0)).Pivot(new Vector2(0.5f, 0)).Size(1150, 76).At(0, 10).TakesPointer();
+        FramedButton(bottom, "OverLookBtn", Night, Slate, Ink, "俯视", "Top view", 120, 52, 20).At(-505, 0).Calls(screen, nameof(UIScene.OnClickOverLook));
+        FramedButton(bottom, "ObliqueBtn", Night, Slate, Ink, "斜视", "Angled", 120, 52, 20).At(-375, 0).Calls(screen, nameof(UIScene.OnClickOblique));
+        FramedButton(bottom, "ThirdBtn", Night, Slate, Ink, "第三人称", "Chase", 120, 52, 20).At(-245, 0).Calls(screen, nameof(UIScene.OnClickThird));
+        FramedButton(bottom, "FollowBtn", Night, Slate, Ink, "跟随", "Follow", 120, 52, 20).At(-115, 0).Calls(screen, nameof(UIScene.OnClickFollow));
+        Caption(bottom, "SpeedLabel", "速度", "Speed", 20, Ink).Size(80, 40).At(-5, 0);
+        var slider = Slider(bottom, "SpeedTrack", 150, RunSpeed.Minimum, 3f);
+        Caption(bottom, "FovLabel", "视野", "View", 20, Ink).Size(80, 40).At(305, 0);
+        var fov = Slider(bottom, "FovTrack", 445, 10f, 70f);
 
         screen.pauseBtnTx = pauseText.Text;
         screen.pauseBtnMultiTx = pauseText.Get<MultiLanguageText>();
@@ -53,7 +51,24 @@ internal static class SceneScreen
         screen.motorRoot = motorRoot.Object;
         screen.motorControlItemPrefab = item.Get<MotorControlItem>();
         screen.timeScaleSlider = slider;
+        screen.cameraFovSlider = fov;
+        screen.tipButton = tipBtn.ButtonControl;
+        screen.tipsBg = tips.Image;
+        screen.tipsTitleTx = tipsTitle.Text;
+        screen.tipsContentTx = tipsContent.Text;
         return root;
+    }
+
+    private static Slider Slider(UIElement parent, string name, float x, float min, float max)
+    {
+        var track = parent.Panel(name, Slate).Size(180, 12).At(x, 0).TakesPointer().With<Slider>(s => { s.Min = min; s.Max = max; });
+        var fill = track.Panel("Fill", Amber).Anchors(Vector2.Zero, new Vector2(0, 1)).Pivot(new Vector2(0, 0.5f)).Size(0, 0).At(0, 0);
+        var handle = track.Panel("Handle", Sand).Size(22, 32).At(0, 0);
+        var slider = track.Get<Slider>();
+        slider.Track = track.Rect;
+        slider.Fill = fill.Rect;
+        slider.Handle = handle.Rect;
+        return slider;
     }
 
     private static UIElement Item(UIElement parent)

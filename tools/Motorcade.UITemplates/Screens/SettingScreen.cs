@@ -66,7 +66,7 @@ internal static class SettingScreen
         return root;
     }
 
-    private static Toggle Toggle(UIElement parent, string name, string chinese, string english, float y)
+    internal static Toggle Toggle(UIElement parent, string name, string chinese, string english, float y)
     {
         var row = parent.Panel(name, Hex("#00000000")).Size(560, 48).At(0, y).TakesPointer();
         Caption(row, "Label", chinese, english, 22, Ink, TextAlignment.MiddleLeft).Size(420, 40).At(-70, 0);

@@ -60,10 +60,7 @@ internal static class VehicleSelectScreen
         controls.Panel("HintBg", Hex("#101722c0")).Size(470, 28).At(-40, 92);
         Caption(controls, "Hint", "选择车辆后点击路面放置", "Pick a vehicle, then click the road to place it", 16, Ink).Size(460, 24).At(-40, 92);
 
-        var tips = root.Panel("TipsBg", Hex("#1c2330ee")).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(new Vector2(0.5f, 1)).Size(560, 150).At(0, -74).TakesPointer().Active(false);
-        tips.Panel("Rule", Amber).Size(560, 3).At(0, 73);
-        var tipTitle = tips.Label("TitleTx", "", 24, Sand).Size(520, 36).At(0, 48);
-        var tipText = tips.Label("ContentTx", "", 18, Ink, TextAlignment.UpperLeft).Size(520, 96).At(0, -22).Wrap();
+        var (tips, tipTitle, tipText) = TipsPanel(root);
 
         screen.lvBtnRoot = tabs.Object;
         screen.vehicleScrollView = view.Get<ScrollView>();

@@ -91,19 +91,37 @@ public sealed class Canvas : Component
 
     private float _sortDepth;
 
+    // Worlds whose world-space canvases are switched off as a whole.
+    private static readonly ConditionalWeakTable<World, object> WorldSpaceHidden = new();
+
     /// <summary>
-    /// Fills <paramref name="results"/> with the live root canvases of a world in drawing order: lowest sort
-    /// order first; at one sort order world-space canvases before screen-space ones (bars over units lie
-    /// under the screen's own UI, however late they were made), and among world-space canvases the farthest
-    /// from the camera first, so nearer bars cover farther ones.
+    /// Shows or hides every world-space canvas of <paramref name="world"/> at once (drawing and pointer), for
+    /// screens that cover the world: bars over units must not show through them. Shown by default.
+    /// </summary>
+    public static void SetWorldSpaceShown(World world, bool shown)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (shown) WorldSpaceHidden.Remove(world);
+        else WorldSpaceHidden.AddOrUpdate(world, WorldSpaceHidden);
+    }
+
+    /// <summary>False while <see cref="SetWorldSpaceShown"/> has hidden the world's world-space canvases.</summary>
+    public static bool IsWorldSpaceShown(World world) => !WorldSpaceHidden.TryGetValue(world, out _);
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the live root canvases of a world (world-space ones only while shown)
+    /// in drawing order: lowest sort order first; at one sort order world-space canvases before screen-space ones
+    /// (bars over units lie under the screen's own UI, however late they were made), and among world-space
+    /// canvases the farthest from the camera first, so nearer bars cover farther ones.
     /// </summary>
     public static void GetRootCanvases(World world, List<Canvas> results)
     {
         results.Clear();
         if (!Registry.TryGetValue(world, out var list)) return;
+        bool worldSpaceShown = IsWorldSpaceShown(world);
         foreach (var c in list)
         {
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || (!worldSpaceShown && c.Mode == CanvasMode.WorldSpace)) continue;
             c._sortDepth = c.Mode == CanvasMode.WorldSpace ? c.ResolveProjector()?.WorldToScreenPoint(c.Transform.Position).Z ?? 0f : 0f;
             int i = results.Count;
             while (i > 0 && DrawsAfter(results[i - 1], c)) i--;

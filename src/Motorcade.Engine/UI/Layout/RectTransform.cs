@@ -146,8 +146,10 @@ public sealed class RectTransform : Component
     {
         localToScreen = Matrix3x2.Identity;
         var canvas = RootCanvas;
-        if (canvas == null || !canvas.TryGetCanvasToScreen(out var canvasToScreen)) return false;
+        if (canvas == null) return false;
+        // First the layout (which may rescale the canvas to a resized screen), then the canvas's place on screen.
         RefreshChain();
+        if (!canvas.TryGetCanvasToScreen(out var canvasToScreen)) return false;
         localToScreen = ToCanvas(canvas) * canvasToScreen;
         return true;
     }

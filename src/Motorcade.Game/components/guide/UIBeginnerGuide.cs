@@ -73,6 +73,9 @@ public sealed class UIBeginnerGuide : UIBase
         base.OnHide(arg);
     }
 
+    /// <summary>Only a step on show holds the keys: between steps the play's keys work.</summary>
+    public override bool HoldsKeys => item != null && !blocked;
+
     /// <summary>The skip button: the whole guide is remembered as done.</summary>
     public void OnClickSkip()
     {

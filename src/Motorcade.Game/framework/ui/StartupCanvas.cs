@@ -14,10 +14,13 @@ public static class StartupCanvas
     public static readonly Color SplashBackground = new(0.06f, 0.07f, 0.1f);
     public static readonly Color TitleColor = new(0.95f, 0.64f, 0.23f);
 
+    /// <summary>Above the world-space canvases (bars over units, tile numbers), which sit at 0: the screens cover the world.</summary>
+    public const int SortOrder = 10;
+
     /// <summary>Creates the canvas in <paramref name="world"/> and answers its root; installs the UI event system if missing.</summary>
     public static UIRoot Create(World world)
     {
-        var canvas = UIBuilder.Canvas(world, UIRoot.RootName).With<UIAdaptation>().With<UIRoot>();
+        var canvas = UIBuilder.Canvas(world, UIRoot.RootName, SortOrder).With<UIAdaptation>().With<UIRoot>();
         CreateSplash(canvas);
         return canvas.Get<UIRoot>();
     }

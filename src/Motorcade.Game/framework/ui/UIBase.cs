@@ -22,6 +22,9 @@ public class UIBase : Component
 
     public UIType m_ViewType { get; set; }
 
+    /// <summary>While this window is shown over the screens, the screens under it leave their keys alone; a window that shows nothing now (a guide between its steps) says false.</summary>
+    public virtual bool HoldsKeys => true;
+
     /// <summary>Shows the screen: brought to the top of its layer when already active, activated in place otherwise. Overrides call this first.</summary>
     public virtual void Show(object? arg)
     {

@@ -115,6 +115,21 @@ public sealed class UIManager : MySingleton<UIManager>
         return false;
     }
 
+    /// <summary>True while a window opened over the screens (settings, a dialog) is still shown: the screens under it leave the keys alone.</summary>
+    public bool HasOpenWindow
+    {
+        get
+        {
+            foreach (var name in _windows)
+                if (FindShownView(name) is { HoldsKeys: true }) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The named screen while it is shown, else none.</summary>
+    public UIBase? FindShownView(string name) =>
+        FindLoader(name) is { View: { } view } loader && view.IsLive() && view.SceneObject.ActiveInHierarchy && !loader.IsClose ? view : null;
+
     /// <summary>Shows the named screen, loading it if needed.</summary>
     public void ActiveView(string name, object? arg) => Open(name, arg, null);
 

@@ -104,6 +104,7 @@ public sealed class UIRoot : Component
             hud.World?.Destroy(hud);
             return;
         }
-        hud.Transform.SetParent(layer.Transform, true);
+        // In the layer's frame, as every screen: the stretched HUD then covers the layer exactly.
+        hud.Transform.SetParent(layer.Transform, false);
     }
 }

@@ -29,6 +29,9 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>, IMot
     public const string BalanceText = "over the balance";
     public const string NotPlacedText = "could not be placed";
 
+    /// <summary>Logged when a delete is asked outside the convoy set-up.</summary>
+    public const string NotPreparingText = "ModuleMotorcade.DeleteVehicle: vehicles are deleted only while the convoy is set up";
+
     /// <summary>Height above the tile a placed vehicle stands at.</summary>
     public const float PlaceHeight = 0.1f;
 
@@ -154,10 +157,18 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>, IMot
         return VehicleOn(path, tile) != null ? null : NotPlacedText;
     }
 
-    /// <summary>Removes the vehicle and refunds its price; a vehicle not in the convoy is still destroyed, without refund.</summary>
+    /// <summary>
+    /// Removes the vehicle and refunds its price, only while the convoy is being set up (a refund during the run
+    /// would buy coins back from a vehicle under fire); a vehicle not in the convoy is still destroyed, without refund.
+    /// </summary>
     public void DeleteVehicle(BaseVehicle? vehicle)
     {
         if (vehicle == null) return;
+        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Prepare)
+        {
+            DebugLog.Warning(NotPreparingText);
+            return;
+        }
         int index = IndexOf(vehicle);
         if (index >= 0)
         {

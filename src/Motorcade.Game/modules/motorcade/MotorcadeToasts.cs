@@ -11,7 +11,12 @@ public static class MotorcadeToasts
     public const string ReplaceZh = "替换";
     public const string ReplaceEn = "Replace";
 
-    public static void InsufficientBalance() => Show(InsufficientZh, InsufficientEn);
+    // Logged too: a refused purchase is what a player asks about afterwards.
+    public static void InsufficientBalance()
+    {
+        Engine.Diagnostics.DebugLog.Info(InsufficientZh);
+        Show(InsufficientZh, InsufficientEn);
+    }
 
     public static void Replaced() => Show(ReplaceZh, ReplaceEn);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Canvases;
 using Motorcade.Engine.UI.Controls;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Text;
@@ -45,12 +46,27 @@ public sealed class UISingleReport : UIBase
 
     private bool _leaving;
 
+    public override void OnHide(object? arg)
+    {
+        base.OnHide(arg);
+        if (World != null) Canvas.SetWorldSpaceShown(World, true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (World != null) Canvas.SetWorldSpaceShown(World, true);
+    }
+
     public override void OnShow(object? arg)
     {
         base.OnShow(arg);
+        // The bars and tile numbers of the level behind must not draw over the report.
+        if (World != null) Canvas.SetWorldSpaceShown(World, false);
         _leaving = false;
         isClearGame = false;
         var data = arg as SingleReportData ?? new SingleReportData();
+        DebugLog.Info(string.Format(CultureInfo.InvariantCulture, ShownLogText, data.result));
         var (dz, de) = MenuTexts.Result(data);
         SetTexts(resultDetailMultiTx, resultDetailTx, dz, de);
         var (hz, he, colour) = data.result switch
@@ -90,6 +106,12 @@ public sealed class UISingleReport : UIBase
         }
     }
 
+    /// <summary>Logged when the report shows, with the result.</summary>
+    public const string ShownLogText = "结算界面：{0}";
+
+    /// <summary>Logged when the report opens another level, with its area and number.</summary>
+    public const string NextLogText = "结算界面：进入 {0}-{1}";
+
     public bool hasNexLevel()
     {
         var levels = ModuleGameLevel.Instance;
@@ -124,6 +146,7 @@ public sealed class UISingleReport : UIBase
         if (!Leave()) return;
         var levels = ModuleGameLevel.Instance;
         levels.SetLevel(levels.CurlevelType, levels.CurLevel + 1);
+        DebugLog.Info(string.Format(CultureInfo.InvariantCulture, NextLogText, levels.CurlevelType, levels.CurLevel));
         ModuleScene.Instance.EnterSceneAndPreview();
     }
 
@@ -132,6 +155,7 @@ public sealed class UISingleReport : UIBase
         if (!Leave()) return;
         var levels = ModuleGameLevel.Instance;
         levels.SetLevel(levels.CurlevelType + 1, 1);
+        DebugLog.Info(string.Format(CultureInfo.InvariantCulture, NextLogText, levels.CurlevelType, levels.CurLevel));
         ModuleScene.Instance.EnterSceneAndPreview();
     }
 

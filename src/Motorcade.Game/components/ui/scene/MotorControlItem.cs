@@ -35,10 +35,18 @@ public sealed class MotorControlItem : UIBase
         ShowState();
     }
 
-    public void OnClick()
+    public void OnClick() => Toggle(pathIndex);
+
+    /// <summary>Stops the path when it runs, else runs it; a path the convoy does not have is left alone.</summary>
+    public static void Toggle(int path)
     {
-        if (ModuleMotorcade.Instance.IsPathRunning(pathIndex)) VehicleEvent.VehicleStopEvent.Invoke(pathIndex);
-        else VehicleEvent.VehicleRunEvent.Invoke(pathIndex);
+        var convoy = ModuleMotorcade.Instance;
+        bool known = false;
+        foreach (var item in convoy.MotorcadeItems)
+            if (item.pathIndex == path) known = true;
+        if (!known) return;
+        if (convoy.IsPathRunning(path)) VehicleEvent.VehicleStopEvent.Invoke(path);
+        else VehicleEvent.VehicleRunEvent.Invoke(path);
     }
 
     protected override void OnBeforeFirstFrame() => Listen();

@@ -6,6 +6,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Guide;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Components.UI.Level;
+using Motorcade.Game.Data.Level;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Archive;
 using Motorcade.Game.Modules.Cameras;
@@ -32,11 +33,18 @@ public sealed class UIScene : UIBase
     public SceneObject? motorRoot;
     public Slider? timeScaleSlider;
 
+    /// <summary>The main camera's field of view; it follows the wheel's zoom too.</summary>
+    public Slider? cameraFovSlider;
+    public Button? tipButton;
+    public Image? tipsBg;
+    public TextLabel? tipsTitleTx, tipsContentTx;
+
     /// <summary>The speed the slider last chose; a pause keeps it for the player without applying it.</summary>
     [RuntimeOnly] public float chosenSpeed = 1f;
 
     private bool _subscribed;
     private bool _leaving;
+    private readonly TipPanel _tip = new(ViewTipPoint.Start);
 
     public override void OnShow(object? arg)
     {
@@ -49,20 +57,31 @@ public sealed class UIScene : UIBase
         Subscribe();
         chosenSpeed = 1f;
         timeScaleSlider?.SetQuietly(1f);
+        ShowFieldOfView();
         ShowPause(false);
+        // The tip looks at the play count before this play is counted.
+        _tip.Init(tipButton, tipsBg, tipsTitleTx, tipsContentTx);
         ModuleArchive.Instance.AddLevelPlayedTimes(levels.CurlevelType, levels.CurLevel);
         ScreenGuides.AttachPlay(this);
     }
 
-    /// <summary>Space or P pause and continue the run; F12 takes a screenshot.</summary>
+    public void OnClickTips() => _tip.Toggle();
+
+    /// <summary>
+    /// F12 takes a screenshot; Space or P pause and continue; 1 to 9 run or stop that path, 0 runs all. None of
+    /// the run's keys act while a window (settings, a dialog) lies over the screen.
+    /// </summary>
     protected override void OnFrame()
     {
         var input = World?.Input;
         if (input == null) return;
-        if ((input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P))
-            && ModuleScene.Instance.GameStatus is GameStatusEnum.Started or GameStatusEnum.Pause)
-            OnClickPauseBtn();
+        ShowFieldOfView();
         if (input.GetKeyDown(Key.F12)) OnClickScreenPrint();
+        if (UIManager.Instance.HasOpenWindow || ModuleScene.Instance.GameStatus is not (GameStatusEnum.Started or GameStatusEnum.Pause)) return;
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P)) OnClickPauseBtn();
+        if (input.GetKeyDown(Key.Digit0)) OnClickRunBtn();
+        for (int digit = 1; digit <= 9; digit++)
+            if (input.GetKeyDown(Key.Digit0 + digit)) MotorControlItem.Toggle(digit - 1);
     }
 
     public void OnClickScreenPrint() => ScreenTools.CaptureCamera();
@@ -103,7 +122,8 @@ public sealed class UIScene : UIBase
         ModuleSingleReport.Instance.Show(GameResult.None);
     }
 
-    public void OnClickSettingBtn() => UIManager.Instance.ShowWindow(UIDef.UI_SETTING, null);
+    // The run's own settings: the marks, abandon and restart; volume and language belong to the menus.
+    public void OnClickSettingBtn() => UIManager.Instance.ShowWindow(UIDef.UI_SCENE_SETTING, null);
 
     public void OnClickOverLook() => ModuleCamera.Instance.CameraToOverLook();
 
@@ -120,10 +140,27 @@ public sealed class UIScene : UIBase
         if (ModuleScene.Instance.GameStatus == GameStatusEnum.Started && World != null) World.Clock.TimeScale = chosenSpeed;
     }
 
+    /// <summary>A move of the field-of-view control: the main camera takes it at once.</summary>
+    public void OnFieldOfViewChanged(float value)
+    {
+        var camera = ModuleCamera.Instance.mainCamera;
+        if (camera.IsLive() && !float.IsNaN(value)) camera.FieldOfView = value;
+    }
+
+    // The wheel zooms the same camera: the control shows where it is, without moving it back.
+    private void ShowFieldOfView()
+    {
+        var camera = ModuleCamera.Instance.mainCamera;
+        if (!camera.IsLive() || cameraFovSlider == null) return;
+        if (cameraFovSlider.Value == Math.Clamp(camera.FieldOfView, cameraFovSlider.Min, cameraFovSlider.Max)) return;
+        cameraFovSlider.SetQuietly(camera.FieldOfView);
+    }
+
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
         if (_subscribed && timeScaleSlider != null) timeScaleSlider.ValueChanged -= OnSpeedChanged;
+        if (_subscribed && cameraFovSlider != null) cameraFovSlider.ValueChanged -= OnFieldOfViewChanged;
         _subscribed = false;
     }
 
@@ -133,6 +170,7 @@ public sealed class UIScene : UIBase
         _subscribed = true;
         timeScaleSlider.Min = Math.Max(timeScaleSlider.Min, RunSpeed.Minimum);
         timeScaleSlider.ValueChanged += OnSpeedChanged;
+        if (cameraFovSlider != null) cameraFovSlider.ValueChanged += OnFieldOfViewChanged;
     }
 
     private void FillPaths()

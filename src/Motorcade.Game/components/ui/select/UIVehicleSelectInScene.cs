@@ -43,6 +43,8 @@ public sealed class UIVehicleSelectInScene : UIBase
     public Image? tipsBg;
     public TextLabel? tipsTitleTx, tipsContentTx;
     public SceneObject? selectVehicleRoot;
+
+    private readonly TipPanel _tip = new(ViewTipPoint.Prepare);
     public Image? selectVehicleImg;
     public Image? selectVehicleLevelImg;
     public TextLabel? selectVehicleNameTx;
@@ -79,11 +81,13 @@ public sealed class UIVehicleSelectInScene : UIBase
         reload();
     }
 
-    /// <summary>Enter starts the run, as the start button does; Alt+Enter is the window's full-screen key.</summary>
+    /// <summary>Enter starts the run, as the start button does, unless a window lies over the screen; Alt+Enter is the window's full-screen key.</summary>
     protected override void OnFrame()
     {
         var input = World?.Input;
         if (input == null || !input.GetKeyDown(Key.Enter) || input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)) return;
+        // A window over the screen (the tip, settings) has the keys.
+        if (UIManager.Instance.HasOpenWindow) return;
         OnClickStartGame();
     }
 
@@ -112,14 +116,7 @@ public sealed class UIVehicleSelectInScene : UIBase
 
     public void OnClickOblique() => ModuleCamera.Instance.CameraToOblique();
 
-    public void OnClickTips()
-    {
-        var tip = PrepareTip();
-        if (tip == null || !tipsBg.IsLive()) return;
-        var language = ModuleMultiLanguage.Instance.CurLanguage;
-        tipsBg.SceneObject.SetActive(!tipsBg.SceneObject.ActiveSelf);
-        SetTipTexts(SetupTexts.Part(tip.tipTitle, language), SetupTexts.Part(tip.tipContent, language));
-    }
+    public void OnClickTips() => _tip.Toggle();
 
     protected override void OnDestroyed()
     {
@@ -189,41 +186,8 @@ public sealed class UIVehicleSelectInScene : UIBase
     {
         var picked = ModuleVehicleSelect.Instance.CurvehicleConfigItem;
         if (picked != null) OnPicked(picked);
-        if (tipsBg.IsLive() && tipsBg.SceneObject.ActiveSelf && PrepareTip() is { } tip)
-            SetTipTexts(SetupTexts.Part(tip.tipTitle, (LanguageEnum)language), SetupTexts.Part(tip.tipContent, (LanguageEnum)language));
+        _tip.Relanguage((LanguageEnum)language);
     }
 
-    private void initTips()
-    {
-        SetActive(tipsBg?.SceneObject, false);
-        SetActive(tipBtn?.SceneObject, false);
-        var tip = PrepareTip();
-        if (tip == null) return;
-        var levels = ModuleGameLevel.Instance;
-        if (ModuleArchive.Instance.GetLevelPlayedTimes(levels.CurlevelType, levels.CurLevel) == 0)
-        {
-            var language = ModuleMultiLanguage.Instance.CurLanguage;
-            string title = SetupTexts.Part(tip.tipTitle, language), content = SetupTexts.Part(tip.tipContent, language);
-            UIManager.Instance.ShowWindow(UIDef.UI_DIALOG, new DialogInfo { title = title, content = content, viewSprite = tip.tipViewSprite, openType = OpenMessageType.Sure });
-            SetActive(tipsBg?.SceneObject, true);
-            SetTipTexts(title, content);
-        }
-        SetActive(tipBtn?.SceneObject, true);
-    }
-
-    private static TipStruct? PrepareTip()
-    {
-        var tips = ModuleGameLevel.Instance.CurLevelConfig?.tips;
-        if (tips == null) return null;
-        foreach (var tip in tips)
-            if (tip != null && tip.viewTipPoint == ViewTipPoint.Prepare) return tip;
-        return null;
-    }
-
-    private void SetTipTexts(string title, string content)
-    {
-        if (tipsTitleTx.IsLive()) tipsTitleTx.Text = title;
-        if (tipsContentTx.IsLive()) tipsContentTx.Text = content;
-    }
-
+    private void initTips() => _tip.Init(tipBtn, tipsBg, tipsTitleTx, tipsContentTx);
 }

@@ -21,9 +21,21 @@ public sealed class UIAdaptation : Component
         set => ScreenAdaptation.Instance.uiScale = value;
     }
 
-    protected override void OnCreated()
+    private float _width, _height;
+
+    protected override void OnCreated() => Fit();
+
+    // A window resized to another aspect is fitted again, so the screens keep their 1280 x 720 layout.
+    protected override void OnFrame()
     {
         var screen = World!.Screen;
+        if (screen.Width != _width || screen.Height != _height) Fit();
+    }
+
+    private void Fit()
+    {
+        var screen = World!.Screen;
+        (_width, _height) = (screen.Width, screen.Height);
         var (match, scale) = Match(screen.Width, screen.Height);
         if (scale <= 0f) return;
         var canvas = GetComponent<Canvas>();

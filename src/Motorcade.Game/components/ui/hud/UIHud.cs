@@ -1,0 +1,170 @@
+using Motorcade.Engine.Rendering;
+using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Layout;
+using Motorcade.Game.App.Events;
+using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Framework.UI;
+using Motorcade.Game.Modules.Actors;
+using Motorcade.Game.Modules.Cameras;
+using Motorcade.Game.Modules.Scene;
+using Motorcade.Game.Modules.Setting;
+using static Motorcade.Game.Components.UI.Common.ScreenParts;
+
+namespace Motorcade.Game.Components.UI.Hud;
+
+/// <summary>
+/// The HUD layer: marks over enemy weapons and convoy vehicles in the overview camera views, and the vehicle
+/// HUD. Marks come from pools and are placed after every frame through one screen-to-canvas conversion; in a
+/// steady battle the update allocates nothing.
+/// </summary>
+public sealed class UIHud : UIBase
+{
+    public weaponMarkBar? weaponMarkBarPrefab;
+    public vehicleMarkBar? vehicleMarkBarPrefab;
+    public SceneObject? enemyMarkRoot;
+    public SceneObject? friendlyMarkRoot;
+    public vehicleHud? vehicleHud;
+
+    [RuntimeOnly] public bool isViewMark;
+    [RuntimeOnly] public readonly Dictionary<Actor, weaponMarkBar> weaponMarkMap = new();
+    [RuntimeOnly] public readonly Dictionary<Actor, vehicleMarkBar> vehicleMarkMap = new();
+
+    private readonly MarkPool<weaponMarkBar> _weaponPool = new();
+    private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
+    private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
+    private bool _listening;
+
+    /// <summary>Weapon marks ever made; with the pool it stays at the most shown at once.</summary>
+    public int WeaponMarksMade => _weaponPool.Made;
+
+    /// <summary>Vehicle marks ever made.</summary>
+    public int VehicleMarksMade => _vehiclePool.Made;
+
+    // Marks belong to a level: none over the menus or the report.
+    private static bool InPlay => ModuleScene.Instance.GameStatus is GameStatusEnum.Prepare or GameStatusEnum.Started or GameStatusEnum.Pause;
+
+    protected override void OnCreated()
+    {
+        Listen();
+        vehicleHud?.Listen();
+        // A view chosen before the HUD arrived still counts.
+        isViewMark = ModuleCamera.Instance.GetCurCameraView() is CameraView.OverLook or CameraView.Oblique;
+    }
+
+    protected override void OnBeforeFirstFrame()
+    {
+        Listen();
+        SetActive(weaponMarkBarPrefab, false);
+        SetActive(vehicleMarkBarPrefab, false);
+        ShowRoots();
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (!_listening) return;
+        _listening = false;
+        CameraEvent.CameraViewChangedEvent.RemoveListener(onCameraViewChanged);
+        SettingEvent.ChangeMarkEnemyEvent.RemoveListener(onChangeMarkEnemy);
+        SettingEvent.ChangeMarkFriendlyEvent.RemoveListener(onChangeMarkFriendly);
+        SettingEvent.ChangeMarkMissileEvent.RemoveListener(onChangeMarkMissile);
+    }
+
+    private void Listen()
+    {
+        if (_listening) return;
+        _listening = true;
+        CameraEvent.CameraViewChangedEvent.AddListener(onCameraViewChanged);
+        SettingEvent.ChangeMarkEnemyEvent.AddListener(onChangeMarkEnemy);
+        SettingEvent.ChangeMarkFriendlyEvent.AddListener(onChangeMarkFriendly);
+        SettingEvent.ChangeMarkMissileEvent.AddListener(onChangeMarkMissile);
+    }
+
+    private void onCameraViewChanged(CameraView view)
+    {
+        isViewMark = view is CameraView.OverLook or CameraView.Oblique;
+        ShowRoots();
+    }
+
+    private void onChangeMarkEnemy(bool on)
+    {
+        ShowRoots();
+        if (!on) ReleaseAll(weaponMarkMap, _weaponPool);
+    }
+
+    private void onChangeMarkFriendly(bool on) => ShowRoots();
+
+    // Missiles carry no HUD mark.
+    private void onChangeMarkMissile(bool on)
+    {
+    }
+
+    private void ShowRoots()
+    {
+        bool play = InPlay;
+        SetActive(enemyMarkRoot, isViewMark && play && ModuleSetting.Instance.GetMarkEnemy());
+        SetActive(friendlyMarkRoot, isViewMark && play);
+    }
+
+    protected override void OnAfterFrame() => UpdateMarks();
+
+    /// <summary>Places every mark for this frame (after all frame updates); allocates nothing once the marks exist.</summary>
+    public void UpdateMarks()
+    {
+        bool play = InPlay;
+        if (!play)
+        {
+            // Leaving a level hands every mark back, so the next level starts clean.
+            if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
+            if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
+        }
+        ShowRoots();
+        if (!isViewMark || !play) return;
+        var camera = ModuleCamera.Instance.mainCamera.IsLive() ? ModuleCamera.Instance.mainCamera : Camera.Main;
+        if (camera == null) return;
+        var settings = ModuleSetting.Instance;
+        if (settings.GetMarkEnemy() && weaponMarkBarPrefab.IsLive() && enemyMarkRoot.IsLive()
+            && _enemyCanvas.Begin(enemyMarkRoot.GetComponent<RectTransform>()))
+            UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas);
+        if ((settings.GetMarkFriendly() || ModuleScene.Instance.GameStatus == GameStatusEnum.Prepare)
+            && vehicleMarkBarPrefab.IsLive() && friendlyMarkRoot.IsLive()
+            && _friendlyCanvas.Begin(friendlyMarkRoot.GetComponent<RectTransform>()))
+            UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas);
+    }
+
+    private static bool Wants(Actor actor, Team team) =>
+        actor.IsLive() && actor.GetTeam() == team && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle());
+
+    private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera camera, in ScreenToCanvas toCanvas)
+        where T : ActorMark
+    {
+        // Marks of actors that are gone or changed sides go back to the pool; removing while walking is allowed.
+        foreach (var (actor, mark) in map)
+        {
+            if (Wants(actor, team)) continue;
+            map.Remove(actor);
+            pool.Give(mark);
+        }
+        var actors = ModuleActor.Instance.GetActorsByTeam(team);
+        if (actors == null || World == null) return;
+        for (int i = 0; i < actors.Count; i++)
+        {
+            var actor = actors[i];
+            if (!Wants(actor, team)) continue;
+            if (!map.TryGetValue(actor, out var mark))
+            {
+                mark = pool.Take(World, template, root.Transform);
+                if (mark == null) return;
+                mark.Init(actor);
+                map.Add(actor, mark);
+            }
+            mark.Follow(camera, toCanvas);
+        }
+    }
+
+    private static void ReleaseAll<T>(Dictionary<Actor, T> map, MarkPool<T> pool) where T : ActorMark
+    {
+        foreach (var mark in map.Values) pool.Give(mark);
+        map.Clear();
+    }
+}
