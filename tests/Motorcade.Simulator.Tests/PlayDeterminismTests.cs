@@ -15,7 +15,7 @@ public sealed class PlayDeterminismTests : PlayTestBase
 
         Assert.Equal("Win", first.Outcome.Result);
         Assert.Equal(first.Log, second.Log);
-        Assert.Equal(first.Outcome.GameFigures, second.Outcome.GameFigures);
+        Assert.Equal(first.Outcome.GameFigures(), second.Outcome.GameFigures());
         Assert.True(first.Outcome.Damage > 0 && first.Outcome.DamageTaken > 0, "both sides should have hit");
     }
 

@@ -51,7 +51,7 @@ public sealed class RealGamePlayTests : PlayTestBase
         var second = PlayRealGame(plan, 4);
 
         Assert.Equal(first.Log, second.Log);
-        Assert.Equal(first.Outcome.GameFigures, second.Outcome.GameFigures);
+        Assert.Equal(first.Outcome.GameFigures(), second.Outcome.GameFigures());
         var path = Path.Combine(Path.GetTempPath(), $"motorcade-replay-{Guid.NewGuid():N}.json");
         try
         {

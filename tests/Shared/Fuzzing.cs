@@ -1,4 +1,7 @@
 using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using CsCheck;
 
 namespace Motorcade.Tests.Shared;
@@ -22,6 +25,20 @@ internal static class Fuzzing
     public static Gen<byte[]> Mutated(params byte[][] seeds) =>
         Gen.Select(Gen.Int[0, seeds.Length - 1], Gen.Int.Array[1, 24], Gen.Byte.Array[1, 16])
             .Select(t => Mutate(seeds[t.Item1], t.Item2, t.Item3));
+
+    /// <summary>
+    /// One of <paramref name="seeds"/> (JSON text) with a few of its values replaced by edge values of another
+    /// kind, removed or copied over one another: well-formed input that reaches the reader behind the parser.
+    /// </summary>
+    public static Gen<byte[]> MutatedJson(params byte[][] seeds)
+    {
+        var parsed = seeds.Select(s => JsonNode.Parse(s, null, JsonOptions)!.ToJsonString()).ToArray();
+        return Gen.Select(Gen.Int[0, seeds.Length - 1], Gen.Int.Array[1, 6], Gen.Int.Array[1, 6])
+            .Select(t => MutateJson(parsed[t.Item1], t.Item2, t.Item3));
+    }
+
+    /// <summary>Random bytes, byte-level mutations and value-level mutations of JSON seeds.</summary>
+    public static Gen<byte[]> JsonInputs(params byte[][] seeds) => Gen.Frequency((1, RandomBytes()), (2, Mutated(seeds)), (3, MutatedJson(seeds)));
 
     /// <summary>Random bytes half the time, mutated seeds the other half.</summary>
     public static Gen<byte[]> Inputs(params byte[][] seeds) => Gen.Frequency((1, RandomBytes()), (3, Mutated(seeds)));
@@ -73,6 +90,64 @@ internal static class Fuzzing
             }
         }
         return data.ToArray();
+    }
+
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private static readonly string[] EdgeValues =
+    [
+        "null", "0", "-1", "1", "2147483647", "2147483648", "-2147483649", "9223372036854775808", "1e39", "-1e-45", "0.5", "-0.0",
+        "true", "false", "\"\"", "\"x\"", "\"../../../etc/passwd\"", "\"Prefab/UI/Common/ToastMsg/UIToast.prefab\"", "\"#zzzzzz\"",
+        "\"车队\"", "[]", "{}", "[1,2,3]", "{\"a\":1}", "[[[[[[]]]]]]", "[null]", "{\"\":null}",
+    ];
+
+    private static byte[] MutateJson(string seed, int[] at, int[] with)
+    {
+        var root = JsonNode.Parse(seed, null, JsonOptions)!;
+        for (int i = 0; i < at.Length; i++)
+        {
+            var nodes = new List<JsonNode>();
+            Collect(root, nodes);
+            if (nodes.Count == 0) break;
+            var target = nodes[(int)((uint)at[i] % (uint)nodes.Count)];
+            int choice = (int)((uint)with[i % with.Length] % (uint)(EdgeValues.Length + 3));
+            if (choice == EdgeValues.Length) Remove(target);
+            else if (choice == EdgeValues.Length + 1) Replace(target, nodes[(int)((uint)with[i % with.Length] / 7 % (uint)nodes.Count)].DeepClone());
+            else if (choice == EdgeValues.Length + 2 && target.Parent is JsonArray array) array.Add(target.DeepClone());
+            else Replace(target, JsonNode.Parse(EdgeValues[choice % EdgeValues.Length]));
+        }
+        return Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+
+    // Every node below the root, values and containers alike.
+    private static void Collect(JsonNode node, List<JsonNode> into)
+    {
+        if (node is JsonObject obj)
+            foreach (var (_, child) in obj)
+            {
+                if (child == null) continue;
+                into.Add(child);
+                Collect(child, into);
+            }
+        else if (node is JsonArray array)
+            foreach (var child in array)
+            {
+                if (child == null) continue;
+                into.Add(child);
+                Collect(child, into);
+            }
+    }
+
+    private static void Remove(JsonNode node)
+    {
+        if (node.Parent is JsonObject obj) obj.Remove(node.GetPropertyName());
+        else if (node.Parent is JsonArray array) array.Remove(node);
+    }
+
+    private static void Replace(JsonNode node, JsonNode? with)
+    {
+        if (node.Parent is JsonObject obj) obj[node.GetPropertyName()] = with;
+        else if (node.Parent is JsonArray array) array[array.IndexOf(node)] = with;
     }
 
     private static void Keep(string reader, byte[] input)

@@ -39,5 +39,13 @@ var capture = new Command("capture", "play a level in a window (needs a display)
 capture.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.Capture(
     result.GetValue(captureLevel)!, result.GetValue(capturePlan)!, result.GetValue(captureOut)!, result.GetValue(seed), result.GetValue(levels))));
 
-var root = new RootCommand("Motorcade headless simulator: the real game without a window") { soak, play, replay, campaign, capture };
+var plays = new Option<int>("--plays") { Description = "number of random plays", DefaultValueFactory = _ => 500 };
+var soakSeed = new Option<int>("--seed") { Description = "seed the plays' own seeds are drawn from", DefaultValueFactory = _ => 1 };
+var failures = new Option<string>("--failures") { Description = "folder the plan of each failing play is written to", DefaultValueFactory = _ => "soak-failures" };
+var heapEvery = new Option<int>("--heap-every") { Description = "also show the settled heap after every N plays", DefaultValueFactory = _ => 0 };
+var soakPlays = new Command("soak-plays", "play many random levels, convoys and orders in one game; report failures, logged errors and heap growth") { plays, soakSeed, failures, heapEvery };
+soakPlays.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.SoakPlays(
+    Math.Max(1, result.GetValue(plays)), result.GetValue(soakSeed), result.GetValue(failures)!, result.GetValue(heapEvery))));
+
+var root = new RootCommand("Motorcade headless simulator: the real game without a window") { soak, play, replay, campaign, capture, soakPlays };
 return root.Parse(args).Invoke();

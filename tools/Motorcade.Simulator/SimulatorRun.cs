@@ -72,6 +72,23 @@ internal static class SimulatorRun
         return identical ? 0 : 1;
     }
 
+    public static int SoakPlays(int plays, int seed, string failuresFolder, int heapEvery)
+    {
+        var soak = new Soak.SoakPlays { Plays = plays, Seed = seed, FailuresFolder = Path.GetFullPath(failuresFolder), HeapEvery = heapEvery };
+        if (!Console.IsErrorRedirected) soak.Played = (i, _, o) => Console.Error.Write($"\rplay {i + 1,4} of {plays}: {o.Level,-12} {o.Result,-4}");
+        var host = HeadlessGame.Start("Simulator", TimeSpan.FromSeconds(60));
+        try
+        {
+            var counts = soak.Run(host, Console.Out);
+            return soak.Passed(counts) ? 0 : 1;
+        }
+        finally
+        {
+            if (soak.Played != null) Console.Error.WriteLine();
+            host.Quit();
+        }
+    }
+
     /// <summary>Plays every level's kept plans side by side, prints the table; 0 only when every level is proven.</summary>
     public static int Campaign(string? levelsFolder, int seed, int parallel)
     {

@@ -36,7 +36,7 @@ internal sealed class SoakRun
         {
             var host = new HeadlessHost();
             var panel = new AutoLoginPanel(Account);
-            StartScene.Build(host.World, panel, null);
+            StartScene.Build(host.World, panel, new ClosedAtOnceBoard());
 
             var times = new double[Frames];
             var allocations = new long[Frames];

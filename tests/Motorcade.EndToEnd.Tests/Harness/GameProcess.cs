@@ -109,6 +109,13 @@ public sealed class GameProcess : IDisposable
         return true;
     }
 
+    /// <summary>Kills the game outright (SIGKILL), as a crash or a pulled plug would, and waits for it to be gone.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         try

@@ -213,13 +213,19 @@ public sealed class HudTests : ScreensTestBase
         for (int i = 0; i < 12; i++) actors.Add(Unit(Team.Main, ActorType.Vehicle, new Vector3(i - 6f, 0f, -4f)));
         Host.Run(3);
         var hud = Hud;
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 200; frame++)
+        void Frames(int count)
         {
-            foreach (var actor in actors) actor.Transform.Position += new Vector3(0.01f, 0f, 0.02f);
-            hud.UpdateMarks();
+            for (int frame = 0; frame < count; frame++)
+            {
+                foreach (var actor in actors) actor.Transform.Position += new Vector3(0.01f, 0f, 0.02f);
+                hud.UpdateMarks();
+            }
         }
+
+        // Steady state: first calls may grow lists and caches once.
+        Frames(50);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(32, hud.weaponMarkMap.Count + hud.vehicleMarkMap.Count);

@@ -129,6 +129,21 @@ public sealed class ObjectPoolManagerTests : ResTestBase
     }
 
     [Fact]
+    public void An_effect_asked_for_once_the_run_is_over_is_not_shown_and_logs_nothing()
+    {
+        StartPool();
+        Pool.InPlay = StartupSteps.RunUnderWay;
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Settlement;
+
+        var effect = Motorcade.Game.Components.Weapon.Base.WeaponEffects.Show(Bullet, Vector3.Zero, Vector3.UnitX);
+
+        Assert.Null(effect);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Started;
+        Assert.NotNull(Motorcade.Game.Components.Weapon.Base.WeaponEffects.Show(Bullet, Vector3.Zero, Vector3.UnitX));
+    }
+
+    [Fact]
     public void A_copy_given_back_twice_is_ignored_the_second_time_with_a_warning()
     {
         StartPool();

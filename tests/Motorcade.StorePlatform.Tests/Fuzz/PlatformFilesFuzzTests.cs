@@ -86,6 +86,36 @@ public sealed class PlatformFilesFuzzTests : IDisposable
         Tolerating(() => p.Billboard.GetBadgeAsync()).GetAwaiter().GetResult();
     }
 
+    private static readonly byte[][] CloudSaveSeeds =
+    {
+        """{"Name":"LevelArchive_Noman_1.json","Summary":"description","ModifiedAt":"2026-12-01T10:00:00","PlayedTime":0,"ProgressValue":1,"Size":412,"SavedAt":"2026-12-01T10:00:01Z"}"""u8.ToArray(),
+    };
+
+    /// <summary>The user's cloud saves, with <paramref name="input"/> as the metadata of two of them.</summary>
+    internal void ReadCloudSaves(byte[] input)
+    {
+        var root = Fresh();
+        File.WriteAllBytes(Path.Combine(root, "session.json"), SessionSeeds[0]);
+        File.WriteAllBytes(Path.Combine(root, "users", Id, "profile.json"), ProfileSeeds[0]);
+        foreach (var save in new[] { "a", "b" })
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(root, "users", Id, "saves", save)).FullName;
+            File.WriteAllBytes(Path.Combine(folder, "meta.json"), save == "a" ? input : CloudSaveSeeds[0]);
+        }
+        var p = DamagedPlatformFilesTests.Start(root);
+        Tolerating(() => p.Accounts.GetCurrentUserAsync()).GetAwaiter().GetResult();
+        Tolerating(async () => Assert.NotEmpty(await p.CloudSaves.ListAsync())).GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void Cloud_save_reader_fails_only_with_the_platforms_error() => Fuzzing.Run("cloudsaves", Fuzzing.JsonInputs(CloudSaveSeeds), ReadCloudSaves);
+
+    public static TheoryData<string> CloudSaveCorpus => Fuzzing.Corpus("cloudsaves");
+
+    [Theory]
+    [MemberData(nameof(CloudSaveCorpus))]
+    public void Kept_cloud_save_findings_read_as_absent(string file) => ReadCloudSaves(Fuzzing.CorpusFile("cloudsaves", file));
+
     [Fact]
     public void Session_reader_fails_only_with_the_platforms_error() => Fuzzing.Run("session", Fuzzing.Inputs(SessionSeeds), ReadSession);
 

@@ -18,7 +18,7 @@ public static class HeadlessGame
     {
         LoadFont();
         var host = new HeadlessHost();
-        StartScene.Build(host.World, new AutoLoginPanel(account), null);
+        StartScene.Build(host.World, new AutoLoginPanel(account), new ClosedAtOnceBoard());
         var main = host.World.FindComponent<Main>()!;
         var until = DateTime.UtcNow + timeout;
         while (!ReachedTitle(main))

@@ -46,7 +46,6 @@ public sealed record PlayOutcome
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public bool? Identical { get; init; }
 
-    /// <summary>The figures the game made, without this machine's measurements.</summary>
-    [JsonIgnore]
-    public PlayOutcome GameFigures => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, SteadyRealTimeRatio = 0, Identical = null };
+    /// <summary>The figures the game made, without this machine's measurements (a method: as a property it would print itself for ever).</summary>
+    public PlayOutcome GameFigures() => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, SteadyRealTimeRatio = 0, Identical = null };
 }

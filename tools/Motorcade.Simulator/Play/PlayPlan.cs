@@ -58,7 +58,8 @@ public sealed record PlayPlan(string Level, IReadOnlyList<Placement> Placements,
         return plan;
     }
 
-    private void Check(string source)
+    /// <summary>Refuses a plan that cannot be played, naming <paramref name="source"/> and the fault.</summary>
+    internal void Check(string source)
     {
         if (string.IsNullOrWhiteSpace(Level)) throw new PlanException($"{source}: \"level\" is missing");
         if (Placements == null || Orders == null) throw new PlanException($"{source}: \"placements\" and \"orders\" are both needed (may be empty)");

@@ -30,6 +30,15 @@ public sealed class PlayRunner
     /// <summary>Told the run time so far and the plan's limit, now and then.</summary>
     public Action<double, double>? Progress;
 
+    /// <summary>
+    /// Asked once the map is built and before the convoy is placed, with the plan given to <see cref="Run(HeadlessHost, PlayPlan, int)"/>;
+    /// answers the plan to play (the soak picks its convoy and orders from the built level here).
+    /// </summary>
+    public Func<PlayPlan, PlayPlan>? Arrange;
+
+    /// <summary>The plan the last run played, as <see cref="Arrange"/> left it.</summary>
+    public PlayPlan? Played { get; private set; }
+
     /// <summary>Told the fixed steps of the run after each step (a capture draws from here).</summary>
     public Action<long>? Stepped;
 
@@ -41,8 +50,22 @@ public sealed class PlayRunner
     /// </summary>
     public PlayRecord Run(World world, Action<float> step, PlayPlan plan, int seed)
     {
-        var level = LevelName.Parse(plan.Level);
+        // One counter per play, gone with it: a soak plays hundreds of plays in one world.
         var counter = new SceneObject("FixedStepCounter").AddComponent<FixedStepCounter>();
+        try
+        {
+            return Run(world, step, plan, seed, counter);
+        }
+        finally
+        {
+            counter.SceneObject.World?.Destroy(counter.SceneObject);
+        }
+    }
+
+    private PlayRecord Run(World world, Action<float> step, PlayPlan plan, int seed, FixedStepCounter counter)
+    {
+        var level = LevelName.Parse(plan.Level);
+        Played = plan;
         long baseStep = counter.Steps;
         using var log = new PlayLog(() => counter.Steps - baseStep);
         float dt = world.Clock.FixedDeltaTime;
@@ -69,6 +92,12 @@ public sealed class PlayRunner
         if (flow.GameStatus != GameStatusEnum.Prepare)
             return new PlayRecord(Stop($"level {level} could not be entered: its map was not built (see the log)", 0), log.Lines.ToArray());
 
+        if (Arrange != null)
+        {
+            plan = Arrange(plan);
+            limitSteps = (long)Math.Ceiling(plan.TimeLimit / dt);
+        }
+        Played = plan;
         int refused = 0;
         foreach (var p in plan.Placements)
         {

@@ -20,8 +20,10 @@ public sealed record Recording(PlayPlan Plan, int Seed, IReadOnlyList<string> Lo
                 ?? throw new PlanException($"{path}: empty recording");
             if (recording.Plan == null || recording.Log == null || recording.Outcome == null)
                 throw new PlanException($"{path}: a recording needs its plan, seed, log and outcome");
-            // The plan inside is checked as a plan file would be.
-            PlayPlan.Parse(JsonSerializer.Serialize(recording.Plan, PlayPlan.Json), path + " (plan)");
+            if (recording.Log.Any(line => line == null)) throw new PlanException($"{path}: the recording's log holds an empty entry");
+            // The plan inside is checked as a plan file would be (not written out again: a number too large
+            // for its field reads as infinity, which JSON cannot write).
+            recording.Plan.Check(path + " (plan)");
             return recording;
         }
         catch (JsonException e)
@@ -35,5 +37,5 @@ public sealed record Recording(PlayPlan Plan, int Seed, IReadOnlyList<string> Lo
     }
 
     /// <summary>True when <paramref name="again"/> came out as this recording: the same log and the same game figures.</summary>
-    public bool Matches(PlayRecord again) => Log.SequenceEqual(again.Log) && Outcome.GameFigures == again.Outcome.GameFigures;
+    public bool Matches(PlayRecord again) => Log.SequenceEqual(again.Log) && Outcome.GameFigures() == again.Outcome.GameFigures();
 }

@@ -16,7 +16,8 @@ public static class WeaponEffects
 
     /// <summary>
     /// Shows <paramref name="template"/> at <paramref name="position"/> facing <paramref name="forward"/> for
-    /// <paramref name="seconds"/>. A missing template is logged; an empty pool shows nothing.
+    /// <paramref name="seconds"/>. A missing template is logged; an empty pool shows nothing, and so does a run
+    /// that has just ended (the round that destroyed the core lands its spark after the pool was emptied).
     /// </summary>
     public static SceneObject? Show(SceneObject? template, Vector3 position, Vector3 forward, float seconds = EffectSeconds)
     {
@@ -26,6 +27,7 @@ public static class WeaponEffects
             return null;
         }
         var pool = ObjectPoolManager.Instance;
+        if (pool?.InPlay is { } inPlay && !inPlay()) return null;
         var go = pool?.GetGo(template, position, forward);
         if (go == null) return null;
         // A copy that times itself needs no routine.
