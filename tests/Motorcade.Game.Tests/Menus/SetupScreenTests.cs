@@ -83,8 +83,16 @@ public sealed class SetupScreenTests : ScreensTestBase
         Assert.True(screen.selectVehicleRoot.ActiveSelf);
         Assert.Equal(name, screen.selectVehicleNameTx.Text);
         var tabs = screen.lvBtnRoot!.Transform;
+        Assert.Equal("HP:2000", PickedCoreDetail(screen));
         Assert.Equal(UIVehicleSelectInScene.TabBlue, tabs.GetChild(1).SceneObject.GetComponent<Engine.UI.Graphics.Image>()!.Color);
         Assert.Equal(UIVehicleSelectInScene.TabGrey, tabs.GetChild(0).SceneObject.GetComponent<Engine.UI.Graphics.Image>()!.Color);
+    }
+
+    // The core's hit points come from its template, not from a catalogue record it does not have.
+    private static string PickedCoreDetail(UIVehicleSelectInScene screen)
+    {
+        Items(screen)[0].OnClick();
+        return screen.selectVehicleDetailTx!.Text;
     }
 
     [Fact]

@@ -72,9 +72,11 @@ internal sealed class GlyphAtlas : IDisposable
         if (!_stale) return;
         _stale = false;
         if (Font.Texture.Id != 0) Raylib.UnloadFont(Font);
+        Font = default;
         var cps = new int[_wanted.Count];
         _wanted.CopyTo(cps);
-        Font = Raylib.LoadFontFromMemory(_font.FileType, _font.Data, PixelSize, cps, cps.Length);
+        var layout = GlyphAtlasBuilder.Lay(_font.Data, PixelSize, cps);
+        Font = layout == null ? default : GlyphAtlasBuilder.Upload(layout, PixelSize);
         _index.Clear();
         if (Font.Texture.Id == 0)
         {

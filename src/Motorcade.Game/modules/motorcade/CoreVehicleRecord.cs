@@ -1,5 +1,6 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
+using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Modules.Vehicle;
@@ -16,20 +17,25 @@ public static class CoreVehicleRecord
     public const float Range = 6.0f;
 
     /// <summary>A fresh record; its template and picture come from the asset package.</summary>
-    public static VehicleConfigItem Build() => new()
+    public static VehicleConfigItem Build()
     {
-        id = ModuleVehicle.CoreId,
-        name = "core",
-        nameZh = "核心",
-        level = 0,
-        viewSprite = ResMgr.Instance.LoadAsset<Picture>(PicturePath),
-        prefab = ResMgr.Instance.LoadAsset<SceneObject>(PrefabPath),
-        configData = new ConfigData
+        var prefab = ResMgr.Instance.LoadAsset<SceneObject>(PrefabPath);
+        return new()
         {
-            vehicleConfigData = new VehicleConfigData(),
-            weaponConfigData = new WeaponConfigData { range = Range },
-        },
-    };
+            id = ModuleVehicle.CoreId,
+            name = "core",
+            nameZh = "核心",
+            level = 0,
+            viewSprite = ResMgr.Instance.LoadAsset<Picture>(PicturePath),
+            prefab = prefab,
+            configData = new ConfigData
+            {
+                // The core's hit points live on its template's health, so the set-up panel shows what it will have.
+                vehicleConfigData = new VehicleConfigData { vehicleHP = prefab?.GetComponentInChildren<Health>(true)?.maxHP ?? 0f },
+                weaponConfigData = new WeaponConfigData { range = Range },
+            },
+        };
+    }
 
     /// <summary>True for a record of the core, recognised by its id.</summary>
     public static bool IsCore(VehicleConfigItem? record) => record != null && record.id == ModuleVehicle.CoreId;
