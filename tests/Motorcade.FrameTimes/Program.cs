@@ -44,7 +44,7 @@ HeadlessGame.LoadFont();
 // As the executable, but with no frame cap, so a frame takes what its work takes. Multisampling stays off, as
 // the game's own "auto" setting leaves it on a software renderer.
 var host = new WindowHost(new WindowOptions { Title = "Motorcade frame times", Width = 1280, Height = 720, Antialias = false, TargetFps = 100_000 });
-RenderPipeline.AttachTo(host);
+var pipeline = RenderPipeline.AttachTo(host);
 new UIRenderer().AttachTo(host);
 host.World.MakeCurrent();
 StartScene.Build(host.World, new AutoLoginPanel("FrameTimes"), null);
@@ -66,23 +66,32 @@ try
 
     var clock = new Stopwatch();
     var title = new List<double>(titleFrames);
+    var titleProxies = new FrameProxies();
     for (int i = 0; i < titleFrames && !host.ShouldClose; i++)
     {
         clock.Restart();
+        titleProxies.Begin();
         host.StepFrame(1f / 60f);
+        titleProxies.End(pipeline.Stats);
         title.Add(clock.Elapsed.TotalMilliseconds);
     }
 
     var play = new List<double>(4096);
+    var playProxies = new FrameProxies();
     var runner = new PlayRunner();
     var flow = ModuleScene.Instance;
     bool captured = capture == null;
     var record = runner.Run(host.World, dt =>
     {
         clock.Restart();
+        playProxies.Begin();
         host.StepFrame(dt);
         double ms = clock.Elapsed.TotalMilliseconds;
-        if (flow.GameStatus == GameStatusEnum.Started) play.Add(ms);
+        if (flow.GameStatus == GameStatusEnum.Started)
+        {
+            play.Add(ms);
+            playProxies.End(pipeline.Stats);
+        }
         if (!captured && play.Count == CaptureAtFrame)
         {
             captured = true;
@@ -97,7 +106,18 @@ try
     Console.WriteLine($"title screen:   {titleSummary}");
     Console.WriteLine($"{level} play:  {playSummary}");
     Console.WriteLine($"heaviest {stretch} frames (from {start * 0.02:F2} s of play): {heaviest}");
+    // The play's first second copies templates and compiles code on first use, once; the heaviest stretch of
+    // the fight itself is found after it.
+    int settled = Math.Min(SettleFrames, play.Count);
+    var (fightStart, fight) = FrameTimeSummary.Heaviest(play.GetRange(settled, play.Count - settled), stretch);
+    fightStart += settled;
+    Console.WriteLine($"heaviest {stretch} frames after the first second (from {fightStart * 0.02:F2} s): {fight}");
     Console.WriteLine($"play / title (medians): {playSummary.Median / titleSummary.Median:F2}");
+    Console.WriteLine($"title screen:   {titleProxies.Describe(0, titleProxies.Count)}");
+    Console.WriteLine($"whole play:     {playProxies.Describe(0, playProxies.Count)}");
+    Console.WriteLine($"heaviest {stretch}:   {playProxies.Describe(start, stretch)}");
+    Console.WriteLine($"after 1st s:    {playProxies.Describe(fightStart, stretch)}");
+    Console.WriteLine($"load average:   {File.ReadAllText("/proc/loadavg").Trim()}");
     Console.WriteLine($"outcome: {record.Outcome.Result} after {record.Outcome.SimSeconds:F2} s" + (record.Outcome.Reason == null ? "" : $" ({record.Outcome.Reason})"));
     return record.Outcome.Reason == null ? 0 : 1;
 }
@@ -111,4 +131,7 @@ internal static partial class Program
 {
     /// <summary>Frame of the play whose picture <c>--capture</c> saves (12 s in, the convoy at the station).</summary>
     private const int CaptureAtFrame = 600;
+
+    /// <summary>Frames of the play's first second, left out when looking for the fight's heaviest stretch.</summary>
+    private const int SettleFrames = 50;
 }

@@ -20,15 +20,15 @@ internal struct DrawItem
 }
 
 /// <summary>
-/// What one camera draws this frame, in order: opaque meshes first (any order), then everything blended,
-/// farthest first. Objects outside the camera's layers or view are left out. The buffers are reused from
+/// What one camera draws this frame, in order: opaque meshes first, nearest first (so the depth test spares
+/// a software rasteriser the shading of what they hide), then everything blended, farthest first. Objects outside the camera's layers or view are left out. The buffers are reused from
 /// frame to frame, so building the list allocates nothing once they are large enough.
 /// </summary>
 internal sealed class DrawList
 {
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _blended = new DrawItem[64];
-    private ulong[] _blendedKeys = new ulong[64];
+    private ulong[] _keys = new ulong[256];
 
     public int OpaqueCount { get; private set; }
     public int BlendedCount { get; private set; }
@@ -103,7 +103,8 @@ internal sealed class DrawList
             AddBlended(new DrawItem { Source = d, Kind = DrawKind.Decal, Depth = frustum.DepthOf(pos) });
         }
 
-        SortFarthestFirst();
+        SortByDepth(_opaque.AsSpan(0, OpaqueCount), nearestFirst: true);
+        SortByDepth(_blended.AsSpan(0, BlendedCount), nearestFirst: false);
     }
 
     private void AddOpaque(in DrawItem item)
@@ -119,17 +120,20 @@ internal sealed class DrawList
     }
 
     /// <summary>
-    /// Sorts the blended items farthest first in O(n log n). Ties keep the order the items were added in, so
-    /// equal depths draw the same way every frame: each item's key is its depth, made sortable as an unsigned
-    /// number, above its position in the list. Plain number keys sort without a comparer and allocate nothing.
+    /// Sorts items by depth in O(n log n). Ties keep the order the items were added in, so equal depths draw
+    /// the same way every frame: each item's key is its depth, made sortable as an unsigned number, above its
+    /// position in the list. Plain number keys sort without a comparer and allocate nothing.
     /// </summary>
-    private void SortFarthestFirst()
+    private void SortByDepth(Span<DrawItem> items, bool nearestFirst)
     {
-        int n = BlendedCount;
-        if (_blendedKeys.Length < n) _blendedKeys = new ulong[_blended.Length];
-        var keys = _blendedKeys.AsSpan(0, n);
-        var items = _blended.AsSpan(0, n);
-        for (int i = 0; i < n; i++) keys[i] = ((ulong)Ascending(0f - items[i].Depth) << 32) | (uint)i; // 0 - d: -0 and +0 get one key
+        int n = items.Length;
+        if (_keys.Length < n) _keys = new ulong[Math.Max(n, _keys.Length * 2)];
+        var keys = _keys.AsSpan(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            float d = nearestFirst ? items[i].Depth + 0f : 0f - items[i].Depth; // + 0 and 0 - : -0 and +0 get one key
+            keys[i] = ((ulong)Ascending(d) << 32) | (uint)i;
+        }
         keys.Sort(items);
     }
 

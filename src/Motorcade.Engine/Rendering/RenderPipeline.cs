@@ -25,11 +25,15 @@ public struct RenderStats
     public int Culled;
     /// <summary>Blended things drawn (transparent meshes, lines, particle systems, decals).</summary>
     public int Blended;
+    /// <summary>Triangles handed to the GPU by mesh draws (static batches and shadows included).</summary>
+    public int Triangles;
+    /// <summary>Camera-facing quads drawn (particles, line segments, decals).</summary>
+    public int Quads;
 }
 
 /// <summary>
 /// Draws a world's cameras through Raylib: each camera in depth order, into the window or its target
-/// texture; static batches and opaque meshes first, then blended things farthest first; lit by the main
+/// texture; opaque meshes nearest first and static batches, then blended things farthest first; lit by the main
 /// light, the ambient sky colour and fog. Attach it to a <see cref="WindowHost"/> with <see cref="AttachTo"/>.
 /// Only this class and the backend folder call Raylib for drawing; headless runs never create it.
 /// </summary>
@@ -122,21 +126,25 @@ public sealed unsafe class RenderPipeline : IDisposable
         Rlgl.SetMatrixModelView(BackendFrame.View(camera.WorldToCamera));
         SetFrameUniforms(camera, scene);
 
-        if (StaticBatching) DrawBatches(camera, ref stats);
+        // Moving things first, nearest first, then the static batches (the ground among them): what stands
+        // in front is shaded once and the depth test spares the pixels it hides.
         _list.Build(camera, scene, StaticBatching);
         stats.Culled += _list.Culled;
         foreach (ref readonly var item in _list.Opaque) DrawMesh((MeshRenderer)item.Source, ref stats);
+        if (StaticBatching) DrawBatches(camera, ref stats);
         if (scene.Lighting.PlanarShadows) DrawShadows(scene, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _billboards!.BeginCamera(camera);
+        _billboards.Quads = 0;
         foreach (ref readonly var item in _list.Blended)
         {
-            DrawBlended(item);
+            DrawBlended(item, ref stats);
             stats.Blended++;
         }
+        stats.Quads += _billboards.Quads;
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         _blend = BlendMode.Transparent;
@@ -211,6 +219,7 @@ public sealed unsafe class RenderPipeline : IDisposable
             _shader!.SetTextured(batch.Texture != null);
             Raylib.DrawMesh(batch.Mesh, _material, identity);
             stats.DrawCalls++;
+            stats.Triangles += batch.Mesh.TriangleCount;
             stats.StaticBatches++;
         }
     }
@@ -229,8 +238,10 @@ public sealed unsafe class RenderPipeline : IDisposable
         var mesh = filter.ResolvedMesh;
         if (mesh != null)
         {
-            Raylib.DrawMesh(_gpu!.MeshOf(mesh), _material, BackendFrame.MeshModel(world));
+            var gpuMesh = _gpu!.MeshOf(mesh);
+            Raylib.DrawMesh(gpuMesh, _material, BackendFrame.MeshModel(world));
             stats.DrawCalls++;
+            stats.Triangles += gpuMesh.TriangleCount;
         }
         else if (filter.MeshPath is { Length: > 0 } path && _gpu!.ModelOf(path) is { } model)
         {
@@ -239,6 +250,7 @@ public sealed unsafe class RenderPipeline : IDisposable
             {
                 Raylib.DrawMesh(model.Meshes[i], _material, m);
                 stats.DrawCalls++;
+                stats.Triangles += model.Meshes[i].TriangleCount;
             }
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
@@ -275,13 +287,15 @@ public sealed unsafe class RenderPipeline : IDisposable
             if (!r.CastShadows || r.Filter?.ResolvedMesh is not { } mesh) continue;
             var world = r.Transform.LocalToWorld;
             if (world.M42 < lighting.ShadowPlaneHeight) continue; // Below the ground: hidden anyway.
-            Raylib.DrawMesh(_gpu!.MeshOf(mesh), _material, BackendFrame.MeshModel(world * flatten));
+            var gpuMesh = _gpu!.MeshOf(mesh);
+            Raylib.DrawMesh(gpuMesh, _material, BackendFrame.MeshModel(world * flatten));
             stats.DrawCalls++;
+            stats.Triangles += gpuMesh.TriangleCount;
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBlended(in DrawItem item)
+    private void DrawBlended(in DrawItem item, ref RenderStats stats)
     {
         switch (item.Kind)
         {
@@ -290,8 +304,7 @@ public sealed unsafe class RenderPipeline : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 UseBlend(r.DrawMaterial.Blend);
                 Rlgl.EnableBackfaceCulling();
-                var ignored = new RenderStats();
-                DrawMesh(r, ref ignored);
+                DrawMesh(r, ref stats);
                 Rlgl.DisableBackfaceCulling();
                 break;
             case DrawKind.Line:

@@ -60,6 +60,21 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Opaque_meshes_are_drawn_nearest_first_and_equal_depths_keep_the_order_they_were_added_in()
+    {
+        Solid("far", new Vector3(0, 0, 30));
+        Solid("tie a", new Vector3(-1, 0, 10));
+        Solid("near", new Vector3(0, 0, 2));
+        Solid("tie b", new Vector3(1, 0, 10));
+        Solid("middle", new Vector3(0, 0, 6));
+
+        var list = Build();
+
+        Assert.Equal(["near", "middle", "tie a", "tie b", "far"], Names(list.Opaque));
+        Assert.Equal(Names(list.Opaque), Names(Build().Opaque));
+    }
+
+    [Fact]
     public void Things_behind_the_camera_outside_its_layers_or_without_enough_points_are_left_out()
     {
         Solid("seen", new Vector3(0, 0, 10));

@@ -19,6 +19,9 @@ internal sealed class BillboardDrawer
 
     public BillboardDrawer(GpuResources gpu) => _gpu = gpu;
 
+    /// <summary>Quads drawn since the count was last set to zero.</summary>
+    public int Quads;
+
     public void BeginCamera(Camera camera)
     {
         var t = camera.Transform;
@@ -64,7 +67,9 @@ internal sealed class BillboardDrawer
 
     public void DrawParticles(ParticleSystem system)
     {
-        SetTexture(system.SharedMaterial);
+        // A particle without a picture of its own is a soft round puff, not a hard-edged square.
+        var picture = system.SharedMaterial?.MainTexture;
+        _textureId = picture == null ? _gpu.SoftDisc.Id : _gpu.TextureOf(picture).Id;
         foreach (ref readonly var p in system.Particles)
         {
             var centre = system.ToWorld(p.Position);
@@ -108,6 +113,7 @@ internal sealed class BillboardDrawer
 
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td)
     {
+        Quads++;
         Rlgl.CheckRenderBatchLimit(4);
         // Begin before SetTexture: a change of mode in Begin resets the batch's texture to the default.
         Rlgl.Begin(DrawMode.Quads);

@@ -41,6 +41,42 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public RlTexture White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    private RlTexture? _softDisc;
+
+    /// <summary>Side in pixels of <see cref="SoftDisc"/>.</summary>
+    public const int SoftDiscSize = 32;
+
+    /// <summary>
+    /// White disc whose alpha falls smoothly to nothing at its rim, made on first use: the picture of a
+    /// particle that has none. Sampling it costs what sampling the plain white default costs.
+    /// </summary>
+    public RlTexture SoftDisc => _softDisc ??= MakeSoftDisc();
+
+    private static RlTexture MakeSoftDisc()
+    {
+        const int n = SoftDiscSize;
+        var image = new Image { Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        image.Data = Raylib.MemAlloc(n * n * 4);
+        var px = (byte*)image.Data;
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+            float t = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            float a = MathF.Min(1f, t * 2.5f); // solid middle, soft rim
+            a = a * a * (3f - 2f * a);
+            int i = (y * n + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = ToByte(a);
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
     /// <summary>
     /// A fresh folder of random name that only this user may enter, made by the system in one step, so no
     /// link planted at a guessable path can redirect where the model bytes are written.
@@ -200,6 +236,8 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         foreach (var e in _models.Values)
             if (!e.Failed) Raylib.UnloadModel(e.Model);
+        if (_softDisc is { } disc) Raylib.UnloadTexture(disc);
+        _softDisc = null;
         _meshes.Clear();
         _textures.Clear();
         _targets.Clear();
