@@ -16,9 +16,12 @@ internal sealed class PlayerScript(string display, GameProcess game, Random rand
     // Where the menus put things on a 1280 x 720 window.
     private static readonly (int x, int y) AreaSky = (250, 230), LevelOneSky = (80, 210), LevelOneFrame = (41, 350), AreaCard = (250, 350);
     private static readonly (int x, int y) BoardHeader = (300, 92), BoardClose = (640, 604);
-    private static readonly (int x, int y) RunAll = (100, 114), ReportFrame = (261, 350);
+    private static readonly (int x, int y) RunAll = (100, 114), ReportFrame = (261, 350), ReportFrameRight = (1018, 350);
     private static readonly (int x, int y) SettingButton = (770, 654), SettingFrame = (311, 360), LanguageDropdown = (750, 436);
     private static readonly (int x, int y) StartButton = (1060, 600), TipSure = (700, 545), CutSceneSkip = (1181, 688);
+    // The beginner guide's skip button (right, above the start button) and two points of its dark face.
+    private static readonly (int x, int y) GuideSkip = (1175, 516), GuideSkipLeft = (1098, 516), GuideSkipRight = (1252, 516);
+    private const string GuideSkipFace = "#1c2330";
     // The report's card stands 10 above the middle; its buttons 190 below the card's middle, 240 to either side.
     private static readonly (int x, int y) ReportNext = (880, 540), ReportQuit = (400, 540), ThanksBye = (640, 500);
     private const string NomanSky = "#e8a45c", RunGreen = "#2f8f5b";
@@ -117,10 +120,12 @@ internal sealed class PlayerScript(string display, GameProcess game, Random rand
         {
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero) return Why("setup");
-            var (shot, shown) = Wait("setup", s => ShowsTip(s) || ShowsStart(s) || ShowsInPlay(s) || ShowsCutScene(s), left);
+            var (shot, shown) = Wait("setup", s => ShowsTip(s) || ShowsStart(s) || ShowsInPlay(s) || ShowsCutScene(s) || ShowsGuide(s), left);
             if (!shown) return Why("setup");
             if (ShowsInPlay(shot)) break;
-            if (ShowsCutScene(shot)) X11.Click(display, CutSceneSkip.x, CutSceneSkip.y);
+            // A guide left unfinished by a kill comes back on the next set-up; this player skips it.
+            if (ShowsGuide(shot)) X11.Click(display, GuideSkip.x, GuideSkip.y);
+            else if (ShowsCutScene(shot)) X11.Click(display, CutSceneSkip.x, CutSceneSkip.y);
             else if (ShowsTip(shot)) X11.Click(display, TipSure.x, TipSure.y);
             else if (DateTime.UtcNow - startedAt > TimeSpan.FromSeconds(3))
             {
@@ -168,12 +173,15 @@ internal sealed class PlayerScript(string display, GameProcess game, Random rand
 
     private static bool ShowsBoard(ScreenShot s) => s.IsNear(BoardHeader.x, BoardHeader.y, PanelHeaderColor, 12);
 
-    private static bool ShowsReport(ScreenShot s) => s.IsNear(ReportFrame.x, ReportFrame.y, EnterColor, 16);
+    // Both sides of the card's frame: one alone can be a lock badge of the set-up's vehicle list.
+    private static bool ShowsReport(ScreenShot s) => s.IsNear(ReportFrame.x, ReportFrame.y, EnterColor, 16) && s.IsNear(ReportFrameRight.x, ReportFrameRight.y, EnterColor, 16);
 
     private static bool ShowsThanks(ScreenShot s) => s.IsNear(ThanksBye.x, ThanksBye.y, EnterColor, 16) && !ShowsReport(s);
 
     // The tip's OK button, wherever the tip stands.
     private static bool ShowsTip(ScreenShot s) => s.IsNear(TipSure.x, TipSure.y, EnterColor, 16);
+
+    private static bool ShowsGuide(ScreenShot s) => s.IsNear(GuideSkipLeft.x, GuideSkipLeft.y, GuideSkipFace, 10) && s.IsNear(GuideSkipRight.x, GuideSkipRight.y, GuideSkipFace, 10);
 
     private static bool ShowsInPlay(ScreenShot s) => s.IsNear(RunAll.x, RunAll.y, RunGreen, 16);
 

@@ -57,6 +57,11 @@ internal static unsafe class GlyphAtlasBuilder
 
         // Grey and alpha, as text is drawn tinted: white everywhere, the glyph's coverage as alpha.
         byte* pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        if (pixels == null)
+        {
+            layout.Free();
+            return null;
+        }
         for (int k = 0; k < width * height; k++) pixels[2 * k] = 255;
         layout.Rects = new Rectangle[layout.Count];
         for (int i = 0; i < layout.Count; i++)
