@@ -221,6 +221,37 @@ public sealed class ObjectPoolManagerTests : ResTestBase
     }
 
     [Fact]
+    public void Prewarm_tops_every_template_up_to_idle_copies_that_later_requests_take_before_making_any()
+    {
+        StartPool();
+        Pool.PrewarmCopies = 3;
+        var given = Pool.GetGo(Bullet)!;
+        Pool.RecycleGo(given);
+        int children = Pool.ObjectParent.Transform.ChildCount;
+
+        Pool.Prewarm();
+
+        // Copies already idle count towards the top-up.
+        Assert.Equal((3, 3), (Pool.IdleCount("Bullet"), Pool.IdleCount("Shell")));
+        Assert.Equal(children + 2 + 3, Pool.ObjectParent.Transform.ChildCount);
+        var waiting = Enumerable.Range(0, Pool.ObjectParent.Transform.ChildCount)
+            .Select(i => Pool.ObjectParent.Transform.GetChild(i).SceneObject).ToList();
+        Assert.All(waiting, go => Assert.False(go.ActiveSelf));
+
+        var taken = Enumerable.Range(0, 3).Select(_ => Pool.GetGo(Bullet)!).ToList();
+        Assert.Same(given, taken[0]);
+        Assert.All(taken, go => Assert.Contains(go, waiting));
+        Assert.Equal(0, Pool.IdleCount("Bullet"));
+        // Past the warmed copies the pool makes new ones as before.
+        var fourth = Pool.GetGo(Bullet)!;
+        Assert.DoesNotContain(fourth, waiting);
+        Assert.True(fourth.ActiveSelf);
+
+        Pool.Prewarm();
+        Assert.Equal(3, Pool.IdleCount("Bullet"));
+    }
+
+    [Fact]
     public void ClearAll_empties_the_scene_of_pooled_copies_yet_the_pool_keeps_working()
     {
         StartPool();

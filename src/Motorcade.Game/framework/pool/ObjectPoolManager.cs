@@ -44,6 +44,12 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     /// </summary>
     public Func<bool>? InPlay { get; set; }
 
+    /// <summary>
+    /// Idle copies of every pooled template made when a run starts (<see cref="Prewarm"/>), so that a fight
+    /// hands out copies instead of making them; a template wanted more often still gets new copies.
+    /// </summary>
+    public int PrewarmCopies = 24;
+
     /// <summary>True once the templates are registered.</summary>
     public bool IsLoaded => isLoaded;
 
@@ -211,6 +217,26 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
         var parent = ObjectParent.Transform;
         if (go.Transform.Parent != parent) go.Transform.SetParent(parent);
         go.SetActive(false);
+    }
+
+    /// <summary>
+    /// Tops every pooled template up to <see cref="PrewarmCopies"/> idle copies, made and given back at once, so
+    /// that they wait switched off as any copy given back does.
+    /// </summary>
+    public void Prewarm()
+    {
+        foreach (var data in _ObjectDataMap.Values)
+        {
+            if (!_ObjectPool.TryGetValue(data.name, out var queue)) continue;
+            for (int i = queue.Count; i < PrewarmCopies; i++)
+            {
+                var go = NewCopy(data.template);
+                if (go == null) break;
+                queue.Enqueue(go);
+                _idle.Add(go);
+                SwitchOff(go);
+            }
+        }
     }
 
     /// <summary>Gives back every child of <see cref="ObjectParent"/> in use, last to first; idle copies stay as they are.</summary>

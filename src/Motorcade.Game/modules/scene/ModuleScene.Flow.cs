@@ -147,6 +147,8 @@ public sealed partial class ModuleScene
     {
         if (gameStatusEnum != GameStatusEnum.Prepare) return;
         if (!Motorcade.MotorcadHasCore()) return;
+        // Copies made now cost nothing in the fight.
+        ObjectPoolManager.Instance?.Prewarm();
         gameStatusEnum = GameStatusEnum.Started;
         GameEvent.GameStartEvent.Invoke();
         DebugLog.Info(StartLogText);
