@@ -1,9 +1,7 @@
 using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
-using Motorcade.Game.Components.UI.Report;
 using Motorcade.Game.Framework.UI;
-using Motorcade.Game.Modules.Scene;
 using Motorcade.Simulator.Play;
 
 namespace Motorcade.Simulator.Soak;
@@ -88,7 +86,7 @@ public sealed class SoakPlays
                 try
                 {
                     outcome = runner.Run(host, plan, seed).Outcome;
-                    LeaveReport(host);
+                    ReportExit.Leave(host);
                 }
                 catch (Exception e)
                 {
@@ -142,32 +140,6 @@ public sealed class SoakPlays
     /// which every level had been loaded (before it, growth is the content the game keeps, not a leak).
     /// </summary>
     public bool Passed(SoakCounts counts) => counts.Failed == 0 && counts.LoggedErrors == 0 && counts.WarmHeapGrowth <= MaxHeapGrowth;
-
-    // Back to the areas as the player goes: the report's back button when the report is up (a win, a loss, a
-    // quit); a run that ran out of time has none, so it leaves the level as that button would.
-    private static void LeaveReport(HeadlessHost host)
-    {
-        Settle(host);
-        var report = host.World.FindComponent<UISingleReport>();
-        if (report != null) report.OnClickQuit();
-        else
-        {
-            ModuleScene.Instance.QuitScene();
-            UIManager.Instance.ShowView(UIDef.UI_MAIN, null);
-        }
-        Settle(host);
-    }
-
-    // Screens load over frames: the report before it can be left, the next screen before the next play (and
-    // the heap measure). Frames of no time, so no game time passes.
-    private static void Settle(HeadlessHost host)
-    {
-        for (int i = 0; i < 1000 && (i == 0 || UIManager.Instance.m_LoadedView.Any(l => l.Loading)); i++)
-        {
-            host.Step(0f);
-            if (i > 0) Thread.Sleep(1);
-        }
-    }
 
     // Everything alive in the world outside the UI canvas, active or not: a map, a round or a counter a play
     // left behind shows here at once. The canvas is left out: its screens are kept once loaded and the HUD
