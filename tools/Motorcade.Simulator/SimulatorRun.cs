@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Platform;
-using Motorcade.Game.Data.Archive;
-using Motorcade.Game.Modules.Archive;
 using Motorcade.Simulator.Campaign;
 using Motorcade.Simulator.Play;
 
@@ -113,73 +110,30 @@ internal static class SimulatorRun
 
     private static PlayRecord PlayOnce(PlayPlan plan, int seed) => PlayRepeated(plan, seed, 1, out _, print: false)[0];
 
-    // The same plan played again and again in one game, each play left through its report as a player leaves
-    // it: the first play is the fresh process's, the later ones run warm (code compiled, content loaded). Every
-    // play must come out as the first; one that does not is a determinism fault, told on stderr.
+    // Every play after the first must come out as the first; one that does not is told on stderr.
     private static List<PlayRecord> PlayRepeated(PlayPlan plan, int seed, int repeat, out int differing, bool print = true)
     {
         var host = HeadlessGame.Start("Simulator", TimeSpan.FromSeconds(60));
-        var runner = new PlayRunner();
+        var plays = new RepeatedPlays();
+        var runner = plays.Runner;
         if (!Console.IsErrorRedirected) runner.Progress = (t, limit) => Console.Error.Write($"\rplayed {t,8:F1} s of at most {limit:F0} s");
-        var plays = new List<PlayRecord>(repeat);
-        differing = 0;
+        int different = 0;
+        plays.Played = (i, played, difference) =>
+        {
+            if (runner.Progress != null) Console.Error.WriteLine();
+            if (print) Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
+            if (difference == null) return;
+            different++;
+            Console.Error.WriteLine($"play {i + 1} of {repeat} differs from the first: {difference}");
+        };
         try
         {
-            for (int i = 0; i < repeat; i++)
-            {
-                if (i > 0)
-                {
-                    ReportExit.Leave(host);
-                    ForgetSentConvoy(plan);
-                }
-                var played = runner.Run(host, plan, seed);
-                plays.Add(played);
-                if (runner.Progress != null) Console.Error.WriteLine();
-                if (print) Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
-                if (i == 0 || SamePlay(plays[0], played)) continue;
-                differing++;
-                Console.Error.WriteLine($"play {i + 1} of {repeat} differs from the first: {FirstDifference(plays[0], played)}");
-            }
-            return plays;
+            return plays.Run(host, plan, seed, repeat);
         }
         finally
         {
+            differing = different;
             host.Quit();
         }
-    }
-
-    // The game puts back the convoy last sent on a level; a repeat places the plan's own, on free tiles, as the
-    // fresh play did.
-    private static void ForgetSentConvoy(PlayPlan plan)
-    {
-        var level = LevelName.Parse(plan.Level);
-        ModuleArchive.Instance.ArchiveMotorcade(level.Area, level.Number, new ArchiveMotorbuses { levelType = level.Area, level = level.Number });
-    }
-
-    // The same figures and the same events at the same steps of the run. A fresh game builds the map over a
-    // frame that a warm one, its content loaded, does not need, so the log is stamped from the run's start and
-    // what came before it (the set-up) is compared without its steps.
-    private static bool SamePlay(PlayRecord first, PlayRecord again) =>
-        first.Outcome.GameFigures() == again.Outcome.GameFigures() && FromRunStart(first.Log).SequenceEqual(FromRunStart(again.Log));
-
-    private static List<string> FromRunStart(IReadOnlyList<string> log)
-    {
-        var lines = log.Select(line => (step: StepOf(line), rest: line[(line.IndexOf(' ') + 1)..])).ToList();
-        int startAt = Math.Max(0, lines.FindIndex(l => l.rest == "start"));
-        long start = lines.Count > 0 ? lines[startAt].step : 0;
-        return lines.Select((l, i) => (i < startAt ? "set-up" : (l.step - start).ToString(CultureInfo.InvariantCulture)) + " " + l.rest).ToList();
-    }
-
-    private static long StepOf(string line) =>
-        long.TryParse(line.AsSpan(0, Math.Max(0, line.IndexOf(' '))), CultureInfo.InvariantCulture, out var step) ? step : 0;
-
-    private static string FirstDifference(PlayRecord first, PlayRecord again)
-    {
-        var (a, b) = (FromRunStart(first.Log), FromRunStart(again.Log));
-        int n = Math.Min(a.Count, b.Count);
-        for (int i = 0; i < n; i++)
-            if (a[i] != b[i]) return $"log line {i + 1} (steps from the run's start): '{a[i]}' then '{b[i]}'";
-        if (a.Count != b.Count) return $"log of {a.Count} lines then {b.Count}";
-        return $"figures {JsonSerializer.Serialize(first.Outcome.GameFigures(), Line)} then {JsonSerializer.Serialize(again.Outcome.GameFigures(), Line)}";
     }
 }
