@@ -39,13 +39,6 @@ public sealed record PlayOutcome
     /// <summary>Game seconds per wall-clock second away from the run's first and last second (see <see cref="StepMeasurements"/>).</summary>
     public double SteadyRealTimeRatio { get; init; }
 
-    /// <summary>
-    /// Game seconds per second of the main thread's CPU time, away from the run's first and last second: the cost
-    /// of a step with less of the machine's load in it than <see cref="SteadyRealTimeRatio"/> (0 where not measured).
-    /// </summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
-    public double SteadyCpuRatio { get; init; }
-
     /// <summary>Bytes per fixed step away from the run's first and last second.</summary>
     public double SteadyBytesPerStep { get; init; }
 
@@ -54,5 +47,5 @@ public sealed record PlayOutcome
     public bool? Identical { get; init; }
 
     /// <summary>The figures the game made, without this machine's measurements (a method: as a property it would print itself for ever).</summary>
-    public PlayOutcome GameFigures() => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, SteadyRealTimeRatio = 0, SteadyCpuRatio = 0, Identical = null };
+    public PlayOutcome GameFigures() => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, SteadyRealTimeRatio = 0, Identical = null };
 }

@@ -147,7 +147,6 @@ public sealed class PlayRunner
             BytesPerStep = bytes,
             SteadyBytesPerStep = perStep.SteadyBytesPerFrame,
             SteadyRealTimeRatio = perStep.SteadySecondsPerFrame > 0 ? Math.Round(dt / perStep.SteadySecondsPerFrame, 1) : 0,
-            SteadyCpuRatio = perStep.SteadyCpuSecondsPerFrame > 0 ? Math.Round(dt / perStep.SteadyCpuSecondsPerFrame, 1) : 0,
         };
         return new PlayRecord(outcome, log.Lines.ToArray());
     }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Motorcade.Simulator.Play;
 
 /// <summary>
-/// Wall-clock time, CPU time and managed bytes of the main thread for each frame of a run, kept in buffers made before
+/// Wall-clock time and managed bytes of the main thread for each frame of a run, kept in buffers made before
 /// the run so that measuring allocates nothing. The steady figures leave out the run's first and last second:
 /// the first steps set the convoy going (first copies of templates, code compiled on first use), the last ones
 /// build the report and write the saves.
@@ -15,23 +15,20 @@ public sealed class StepMeasurements
 
     private readonly long[] _bytes;
     private readonly long[] _ticks;
-    private readonly long[] _cpu;
     private int _count;
-    private long _bytesBefore, _ticksBefore, _cpuBefore;
+    private long _bytesBefore, _ticksBefore;
 
     public StepMeasurements(long capacity)
     {
         int n = (int)Math.Clamp(capacity, 1, int.MaxValue / 2);
         _bytes = new long[n];
         _ticks = new long[n];
-        _cpu = new long[n];
     }
 
     /// <summary>Call right before a frame.</summary>
     public void Begin()
     {
         _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        _cpuBefore = ThreadCpuClock.Nanoseconds();
         _ticksBefore = Stopwatch.GetTimestamp();
     }
 
@@ -39,11 +36,9 @@ public sealed class StepMeasurements
     public void End()
     {
         long ticks = Stopwatch.GetTimestamp() - _ticksBefore;
-        long cpu = ThreadCpuClock.Nanoseconds() - _cpuBefore;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesBefore;
         if (_count == _bytes.Length) return;
         _bytes[_count] = bytes;
-        _cpu[_count] = cpu;
         _ticks[_count++] = ticks;
     }
 
@@ -52,9 +47,6 @@ public sealed class StepMeasurements
 
     /// <summary>Mean wall-clock seconds per frame away from the run's ends.</summary>
     public double SteadySecondsPerFrame => SteadyMean(_ticks) / Stopwatch.Frequency;
-
-    /// <summary>Mean main-thread CPU seconds per frame away from the run's ends (0 where the thread's CPU time cannot be read).</summary>
-    public double SteadyCpuSecondsPerFrame => SteadyMean(_cpu) / 1e9;
 
     // The whole run's mean when it is too short to leave its ends out.
     private double SteadyMean(long[] values)
