@@ -9,7 +9,8 @@ namespace Motorcade.Content;
 /// Writes a weapon demonstration cut-scene per weapon under "Prefab/CG/WeaponDemo/{id}/WeaponCg.prefab": a short
 /// staged fight far from any level, the demonstrated weapon firing at a target convoy driving down a road while the
 /// camera circles it. Every vehicle of the catalogue gets one (the unlocks), and each enemy device a level can
-/// introduce gets one that shows the device firing at a convoy of the player's side.
+/// introduce gets one that shows the device at work on a convoy of the player's side (a vehicle sharing a device's id
+/// gets the device's scene, its convoy carrying that vehicle).
 /// </summary>
 internal static class CutsceneTemplates
 {
@@ -77,9 +78,6 @@ internal static class CutsceneTemplates
         ];
     }
 
-    private static readonly System.Text.Json.JsonDocumentOptions JsonReading =
-        new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public static string PathOf(string id) => $"Prefab/CG/WeaponDemo/{id}/WeaponCg.prefab";
 
     public static List<string> WriteAll(string assets)
@@ -94,7 +92,7 @@ internal static class CutsceneTemplates
 
     private static IEnumerable<string> VehicleIds(string assets)
     {
-        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(assets, VehicleTemplates.CataloguePath)), documentOptions: JsonReading)!;
+        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(assets, VehicleTemplates.CataloguePath)), documentOptions: StagingTracks.JsonReading)!;
         return catalogue["fields"]!["vehicleConfigItems"]!.AsArray().Select(e => e!["id"]!.GetValue<string>()).Distinct().ToList();
     }
 
@@ -118,7 +116,7 @@ internal static class CutsceneTemplates
         JsonArray? Overrides()
         {
             var overrides = s.HasHealth ? Tough() : null;
-            if (s.Cooldown is { } cooldown) (overrides ??= new JsonArray()).Add(Reloaded(assets, s.Template, cooldown));
+            if (s.Cooldown is { } cooldown) (overrides ??= new JsonArray()).Add(StagingTracks.Reloaded(assets, s.Template, cooldown));
             return overrides;
         }
         var devices = s.Places.Select((at, i) => stage.Instance(s.Template, i == 0 ? "Demonstrated" : "Demonstrated" + i, at, facing, Overrides())).ToList();
@@ -131,43 +129,9 @@ internal static class CutsceneTemplates
             vehicles.Add(convoy.Instance($"Prefab/Vehicle/Vehicle_{kinds[i]}.prefab", i == 0 ? "CgTargetLead" : "CgTarget" + i,
                 new Vector3(i % 2 == 0 ? -1.2f : 1.2f, 0, -i * 4.5f), default, Tough()));
         var extra = new List<(JsonObject track, JsonObject target)>();
-        foreach (var move in s.Moves) extra.Add((PartTrack(move), PathRef(devices[0], move.Path)));
+        foreach (var move in s.Moves) extra.Add((StagingTracks.PartTrack(move), StagingTracks.PathRef(devices[0], move.Path)));
         if (s.Crush is var (crushed, time)) extra.AddRange(CrushTracks(convoy, vehicles[crushed], time));
         return Finish(root, stage, convoy, from, s.ConvoyTo, s.LookAt, s.ConvoySeconds, extra);
-    }
-
-    private static JsonObject PathRef(TemplateNode node, string path)
-    {
-        var r = node.Ref();
-        r["path"] = path;
-        return r;
-    }
-
-    private static JsonObject PartTrack(PartMove move) => new()
-    {
-        ["$type"] = "TransformTrack", ["name"] = move.Path, ["channels"] = move.Channels.ToString(), ["local"] = true,
-        ["keys"] = new JsonArray(move.Keys.Select(k => (JsonNode)PartKeyJson(k, move.Channels)).ToArray()),
-    };
-
-    private static JsonObject PartKeyJson(PartKey key, TransformChannels channels)
-    {
-        var o = new JsonObject { ["time"] = key.Time };
-        if (channels.HasFlag(TransformChannels.Position)) o["position"] = TemplateNode.Vec(key.Position);
-        if (channels.HasFlag(TransformChannels.Rotation)) o["rotation"] = TemplateNode.Vec(key.Rotation);
-        if (channels.HasFlag(TransformChannels.Scale)) o["scale"] = TemplateNode.Vec(key.Scale);
-        return o;
-    }
-
-    // The device's weapon with its own configuration but for the seconds between shots.
-    private static JsonObject Reloaded(string assets, string template, float cooldown)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(assets, template)), documentOptions: JsonReading)!;
-        var weapon = root["components"]!.AsArray().Select(c => c!.AsObject())
-            .FirstOrDefault(c => c["fields"]?["vehicleConfigItem"] != null)
-            ?? throw new InvalidOperationException(template + " has no weapon with a configuration");
-        var config = weapon["fields"]!["vehicleConfigItem"]!.DeepClone();
-        config["configData"]!["weaponConfigData"]!["cd"] = cooldown;
-        return new JsonObject { ["component"] = weapon["type"]!.DeepClone(), ["fields"] = new JsonObject { ["vehicleConfigItem"] = config } };
     }
 
     // The crushed vehicle goes and a vehicle's explosion bursts where it stood (the convoy has stopped by then).
@@ -175,15 +139,9 @@ internal static class CutsceneTemplates
     {
         var blast = convoy.Instance(VehicleTemplates.ExplosionPath, "Crush", vehicle.Position + new Vector3(0, 1, 0), new Vector3(-90, 0, 0));
         blast.Active = false;
-        yield return (Activation("Crushed", 0f, time), vehicle.Ref());
-        yield return (Activation("CrushBlast", time, Seconds - time), blast.Ref());
+        yield return (StagingTracks.Activation("Crushed", 0f, time), vehicle.Ref());
+        yield return (StagingTracks.Activation("CrushBlast", time, Seconds - time), blast.Ref());
     }
-
-    private static JsonObject Activation(string name, float start, float duration) => new()
-    {
-        ["$type"] = "ActivationTrack", ["name"] = name,
-        ["clips"] = new JsonArray(new JsonObject { ["start"] = start, ["duration"] = duration }),
-    };
 
     private static (TemplateNode root, TemplateNode stage) Root(string name, string id)
     {
