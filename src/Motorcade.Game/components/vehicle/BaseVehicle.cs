@@ -6,6 +6,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Vehicle.Widget;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Framework.Timer;
 using Motorcade.Game.Tools.Rotate;
@@ -83,8 +84,12 @@ public class BaseVehicle : BaseCom
         if (world == null || explosionExPrefab == null) return;
         // Forward straight up: a quarter turn nose-up about x.
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        var explosion = world.Copy(explosionExPrefab, Transform.Position, upright);
-        CoroutinueManager.Instance?.StartRoutine(CoroutinueManager.Instance.DelayDestoryGo(explosion, explosionLifetime));
+        // A pooled explosion goes back to the pool after its time; outside the pool or a run, a copy of its own.
+        if (WeaponEffects.Show(explosionExPrefab, Transform.Position, upright, explosionLifetime) == null)
+        {
+            var explosion = world.Copy(explosionExPrefab, Transform.Position, upright);
+            CoroutinueManager.Instance?.StartRoutine(CoroutinueManager.Instance.DelayDestoryGo(explosion, explosionLifetime));
+        }
         if (!shakeCamera) return;
         var camera = world.FindWithTag(Camera.MainCameraTag);
         if (camera != null) TweenRunner.Of(world).Shake(camera.Transform, ShakeKind.Position, CoreShake);
