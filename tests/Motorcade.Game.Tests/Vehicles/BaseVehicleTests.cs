@@ -4,6 +4,8 @@ using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
+using Motorcade.Game.Framework.Pool;
 
 namespace Motorcade.Game.Tests.Vehicles;
 
@@ -76,6 +78,36 @@ public sealed class BaseVehicleTests : VehicleFixture
         Assert.Equal(new Vector3(0, 20, -20), camera.Transform.Position);
         Assert.Equal(withExplosion, Host.World.Find("Boom(Clone)") != null);
         Assert.Equal(type == ActorType.CoreVehicle ? 1 : 0, _coreDeaths);
+    }
+
+    [Fact]
+    public void A_pooled_explosion_is_taken_from_the_pool_upright_and_given_back_after_the_vehicles_lifetime()
+    {
+        var pool = ObjectPoolManager.Instance!;
+        pool.Init(null);
+        var boom = SceneObject.CreateDetached("PooledBoom");
+        boom.AddComponent<PooledEffectLife>();
+        pool.Register(boom);
+        var idle = pool.GetGo(boom)!;
+        pool.RecycleGo(idle);
+        var vehicle = MakeVehicle(ActorType.Vehicle, new Vector3(3, 0, 4), explosion: boom);
+        vehicle.explosionLifetime = 1f;
+        Host.Step(0.02f);
+
+        vehicle.actor!.health!.beHurt(10000);
+        Host.Step(0.02f);
+
+        Assert.False(vehicle.IsLive());
+        Assert.Equal(0, pool.IdleCount("PooledBoom"));
+        Assert.True(idle.ActiveSelf, "the idle copy was not the one shown");
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 4), idle.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, idle.Transform.Forward) < 1e-5f);
+        RunFor(0.8f);
+        Assert.True(idle.ActiveSelf, "given back before the vehicle's lifetime");
+        RunFor(0.4f);
+        Assert.True(idle.IsLive(), "a pooled explosion was destroyed");
+        Assert.False(idle.ActiveSelf);
+        Assert.Equal(1, pool.IdleCount("PooledBoom"));
     }
 
     [Fact]
