@@ -147,10 +147,11 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         items.Clear();
         if (actorMap.TryGetValue(team, out var list) && list != null && targetActorTypes != null)
         {
+            bool masked = TryMask(targetActorTypes, out ulong mask);
             for (int i = 0; i < list.Count; i++)
             {
                 var actor = list[i];
-                if (!IsLiveEntry(actor, false) || !Contains(targetActorTypes, actor.actorType)) continue;
+                if (!IsLiveEntry(actor, false) || !(masked ? InMask(mask, actor.actorType) : Contains(targetActorTypes, actor.actorType))) continue;
                 float distance = Vector3.Distance(myPos, actor.Transform.Position);
                 // The walk up the hierarchy last, for the few in range.
                 if (distance <= range && actor.SceneObject.ActiveInHierarchy) items.Add(new ActorSortItem(distance, actor));
@@ -206,6 +207,22 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         if (logMissing && (actor == null || actor.HasUnregistered)) DebugLog.Error("Actor is null.");
         return false;
     }
+
+    // The listed types as bits, so that each actor is tested without walking the list; false when a listed value lies
+    // outside 0 to 63 (the list is walked then).
+    private static bool TryMask(IReadOnlyList<ActorType> types, out ulong mask)
+    {
+        mask = 0;
+        for (int i = 0; i < types.Count; i++)
+        {
+            uint bit = (uint)types[i];
+            if (bit >= 64) return false;
+            mask |= 1UL << (int)bit;
+        }
+        return true;
+    }
+
+    private static bool InMask(ulong mask, ActorType type) => (uint)type < 64 && ((mask >> (int)type) & 1UL) != 0;
 
     private static bool Contains(IReadOnlyList<ActorType> types, ActorType type)
     {
