@@ -80,8 +80,10 @@ public sealed class BaseVehicleTests : VehicleFixture
         Assert.Equal(type == ActorType.CoreVehicle ? 1 : 0, _coreDeaths);
     }
 
-    [Fact]
-    public void A_pooled_explosion_is_taken_from_the_pool_upright_and_given_back_after_the_vehicles_lifetime()
+    [Theory]
+    [InlineData(ActorType.Vehicle)]
+    [InlineData(ActorType.CoreVehicle)]
+    public void A_pooled_explosion_comes_from_the_pool_for_its_lifetime_but_the_cores_outlasts_the_run(ActorType type)
     {
         var pool = ObjectPoolManager.Instance!;
         pool.Init(null);
@@ -90,7 +92,7 @@ public sealed class BaseVehicleTests : VehicleFixture
         pool.Register(boom);
         var idle = pool.GetGo(boom)!;
         pool.RecycleGo(idle);
-        var vehicle = MakeVehicle(ActorType.Vehicle, new Vector3(3, 0, 4), explosion: boom);
+        var vehicle = MakeVehicle(type, new Vector3(3, 0, 4), explosion: boom);
         vehicle.explosionLifetime = 1f;
         Host.Step(0.02f);
 
@@ -98,16 +100,20 @@ public sealed class BaseVehicleTests : VehicleFixture
         Host.Step(0.02f);
 
         Assert.False(vehicle.IsLive());
+        bool pooled = type != ActorType.CoreVehicle;
+        // The core's death ends the run, and the pool is emptied with it: its explosion is a copy of its own.
+        var shown = pooled ? idle : Host.World.Find("PooledBoom(Clone)")!;
+        Assert.Equal(pooled, ReferenceEquals(shown, idle));
         Assert.Equal(0, pool.IdleCount("PooledBoom"));
-        Assert.True(idle.ActiveSelf, "the idle copy was not the one shown");
-        Assert.True(Vector3.Distance(new Vector3(3, 0, 4), idle.Transform.Position) < 1e-5f);
-        Assert.True(Vector3.Distance(Vector3.UnitY, idle.Transform.Forward) < 1e-5f);
+        Assert.True(shown.ActiveInHierarchy, "the explosion does not show");
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 4), shown.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, shown.Transform.Forward) < 1e-5f);
         RunFor(0.8f);
-        Assert.True(idle.ActiveSelf, "given back before the vehicle's lifetime");
+        Assert.True(shown.ActiveInHierarchy, "gone before the vehicle's lifetime");
         RunFor(0.4f);
-        Assert.True(idle.IsLive(), "a pooled explosion was destroyed");
-        Assert.False(idle.ActiveSelf);
-        Assert.Equal(1, pool.IdleCount("PooledBoom"));
+        Assert.Equal(pooled, shown.IsLive());
+        Assert.False(shown.IsLive() && shown.ActiveSelf);
+        Assert.Equal(pooled ? 1 : 0, pool.IdleCount("PooledBoom"));
     }
 
     [Fact]
