@@ -125,6 +125,7 @@ internal sealed class TriggerContacts
         {
             var c = components[i];
             if (c is Transform || !c.IsActiveAndEnabled) continue;
+            bool counted = _world.Allocations.Enter(c);
             try
             {
                 if (enter) c.OnTriggerEnter(other);
@@ -134,6 +135,7 @@ internal sealed class TriggerContacts
             {
                 _world.ReportFailure(c, e);
             }
+            _world.Allocations.Leave(counted);
         }
     }
 

@@ -63,15 +63,21 @@ internal sealed class RoutineRunner
 
     private bool SafeCondition(Routine r)
     {
+        if (r.Condition == null) return true;
+        bool counted = _world.Allocations.Enter();
         try
         {
-            return r.Condition == null || r.Condition();
+            return r.Condition();
         }
         catch (Exception e)
         {
             _world.ReportFailure(r.Host, e);
             r.Stop();
             return false;
+        }
+        finally
+        {
+            _world.Allocations.Leave(counted);
         }
     }
 
@@ -82,6 +88,7 @@ internal sealed class RoutineRunner
             if (!r.IsRunning) return;
             if (r.Host.IsDestroyed || !r.Owner.Holds) { r.Stop(); return; }
             bool more;
+            bool counted = _world.Allocations.Enter(r.Steps);
             try
             {
                 more = r.Steps.MoveNext();
@@ -91,6 +98,10 @@ internal sealed class RoutineRunner
                 _world.ReportFailure(r.Host, e);
                 r.Stop();
                 return;
+            }
+            finally
+            {
+                _world.Allocations.Leave(counted);
             }
             if (!r.IsRunning) return; // stopped from inside its own step
             if (!more)

@@ -35,13 +35,40 @@ public sealed class ValueTween<T> : Tween, IEasedTween
     /// <summary>The value the tween moves to.</summary>
     public T EndValue { get; }
 
-    private protected override void Begin() => StartValue = _getter();
+    // The getter, setter and blend are the caller's code (see Diagnostics.AllocationProbe).
+    private protected override void Begin()
+    {
+        var probe = Runner.World.Allocations;
+        bool counted = probe.Enter();
+        try
+        {
+            StartValue = _getter();
+        }
+        finally
+        {
+            probe.Leave(counted);
+        }
+    }
 
     private protected override void Render(float playTime, int play)
     {
         float k = Easings.Evaluate(Easing, PlayProgress(playTime, play));
-        _setter(_interpolate(StartValue, EndValue, k));
+        Set(_interpolate, StartValue, EndValue, k);
     }
 
-    private protected override void OnRewind() => _setter(StartValue);
+    private protected override void OnRewind() => Set(static (a, _, _) => a, StartValue, StartValue, 0);
+
+    private void Set(Func<T, T, float, T> blend, T from, T to, float k)
+    {
+        var probe = Runner.World.Allocations;
+        bool counted = probe.Enter();
+        try
+        {
+            _setter(blend(from, to, k));
+        }
+        finally
+        {
+            probe.Leave(counted);
+        }
+    }
 }
