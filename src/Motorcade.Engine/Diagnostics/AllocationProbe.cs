@@ -76,6 +76,13 @@ public sealed class AllocationProbe
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Enter(object code) => _measuring && !IsEngineType(code.GetType()) && Enter();
 
+    /// <summary>
+    /// As <see cref="Enter()"/> for a call of <paramref name="call"/>, which counts unless it is bound to an object
+    /// of the engine's (a closure the engine made, such as a transform tween's setter).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Enter(Delegate call) => _measuring && !(call.Target is { } target && IsEngineType(target.GetType())) && Enter();
+
     /// <summary>As <see cref="Enter()"/> for a hook of <paramref name="component"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Enter(Scene.Component component) => _measuring && !component.Hooks.EngineOwn && Enter();

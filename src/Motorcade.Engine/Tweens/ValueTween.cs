@@ -35,11 +35,11 @@ public sealed class ValueTween<T> : Tween, IEasedTween
     /// <summary>The value the tween moves to.</summary>
     public T EndValue { get; }
 
-    // The getter, setter and blend are the caller's code (see Diagnostics.AllocationProbe).
+    // The getter, setter and blend are the caller's code unless the engine made them (see Diagnostics.AllocationProbe).
     private protected override void Begin()
     {
         var probe = Runner.World.Allocations;
-        bool counted = probe.Enter();
+        bool counted = probe.Enter(_getter);
         try
         {
             StartValue = _getter();
@@ -61,7 +61,7 @@ public sealed class ValueTween<T> : Tween, IEasedTween
     private void Set(Func<T, T, float, T> blend, T from, T to, float k)
     {
         var probe = Runner.World.Allocations;
-        bool counted = probe.Enter();
+        bool counted = probe.Enter(_setter);
         try
         {
             _setter(blend(from, to, k));
