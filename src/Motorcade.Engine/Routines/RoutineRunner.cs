@@ -9,6 +9,10 @@ internal sealed class RoutineRunner
 {
     private readonly World _world;
     private readonly List<Routine> _routines = new();
+    // Stacks of routines that stepped into inner routines, handed back when they end: nesting while stepping allocates
+    // only up to the most routines nested at once.
+    private readonly Stack<Stack<IEnumerator>> _spareNests = new();
+    private int _nestsMade;
 
     public RoutineRunner(World world) => _world = world;
 
@@ -16,12 +20,30 @@ internal sealed class RoutineRunner
 
     public Routine Start(Component host, IEnumerator steps, OwnerBinding owner, TimeKind clock)
     {
-        var r = new Routine(host, steps, owner, clock);
+        var r = new Routine(this, host, steps, owner, clock);
         host.Routines ??= new List<Routine>(2);
         host.Routines.Add(r);
         Advance(r);
         if (r.IsRunning) _routines.Add(r);
         return r;
+    }
+
+    internal Stack<IEnumerator> TakeNest()
+    {
+        if (_spareNests.Count > 0) return _spareNests.Pop();
+        // More routines nested at once than ever before: growth the routine's body asked for by yielding an inner
+        // routine, so the allocation probe counts it as the application's, as it does a routine started.
+        bool counted = _world.Allocations.Enter();
+        _spareNests.EnsureCapacity(++_nestsMade);
+        var nest = new Stack<IEnumerator>(4);
+        _world.Allocations.Leave(counted);
+        return nest;
+    }
+
+    internal void ReturnNest(Stack<IEnumerator> nest)
+    {
+        nest.Clear();
+        _spareNests.Push(nest);
     }
 
     /// <summary>Resumes routines that waited for the fixed step that just ran.</summary>

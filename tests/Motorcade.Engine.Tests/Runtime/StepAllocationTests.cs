@@ -14,8 +14,17 @@ namespace Motorcade.Engine.Tests.Runtime;
 /// world whose own code allocates nothing allocates nothing at all, and the allocation probe of a world tells the
 /// engine's bytes from those of the code it calls.
 /// </summary>
+[Collection(Name)]
 public class StepAllocationTests
 {
+    /// <summary>Counts of this thread's bytes are run alone: other tests' work in the process could add to them.</summary>
+    [CollectionDefinition(Name, DisableParallelization = true)]
+    public sealed class Alone
+    {
+    }
+
+    public const string Name = "Step allocation";
+
     // Swings back and forth through a row of trigger volumes: contacts begin and end every few steps.
     private sealed class Shuttle : Component
     {
@@ -52,6 +61,28 @@ public class StepAllocationTests
                 yield return Wait.FixedStep;
                 yield return null;
             }
+        }
+    }
+
+    // Steps into an inner routine on every round, first from the frame's routine pass.
+    private sealed class Nester : Component
+    {
+        public static int Rounds; // one test uses it
+        protected internal override void OnCreated() => StartRoutine(Outer());
+
+        private IEnumerator Outer()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Inner();
+            }
+        }
+
+        private static IEnumerator Inner()
+        {
+            Rounds++;
+            yield return null;
         }
     }
 
@@ -196,12 +227,14 @@ public class StepAllocationTests
         template.AddComponent<SphereCollider>().IsTrigger = true;
         template.AddComponent<Ticker>();
         template.AddComponent<Hits>();
+        template.AddComponent<Nester>();
         var spawner = SceneObject.Create(w.Host.World, "Spawner").AddComponent<Spawner>();
         spawner.Template = template;
         var probe = w.Host.World.Allocations;
         w.Steps(200);
 
         probe.Enabled = true;
+        int rounds = Nester.Rounds;
         long engine = 0, game = 0, all = 0;
         long measured = probe.StepsMeasured;
         for (int i = 0; i < 500; i++)
@@ -217,6 +250,7 @@ public class StepAllocationTests
         Assert.Equal(0, engine);
         Assert.True(spawner.Alive.Count > 200, $"{spawner.Alive.Count} copies alive");
         Assert.True(spawner.Destroyed > 200, $"{spawner.Destroyed} copies destroyed");
+        Assert.True(Nester.Rounds - rounds > 10000, $"{Nester.Rounds - rounds} inner routines");
         Assert.True(game > 0);
         Assert.Equal(all, game);
     }
