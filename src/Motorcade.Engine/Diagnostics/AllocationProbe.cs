@@ -12,16 +12,19 @@ namespace Motorcade.Engine.Diagnostics;
 /// While on, <see cref="Runtime.World.Step"/> reads <see cref="GC.GetAllocatedBytesForCurrentThread"/> around
 /// the whole step and around every call out of the engine into application code: hooks of components whose
 /// type is not the engine's own, trigger hooks, routine bodies and their wait conditions, posted main-thread
-/// work, tween getters, setters and callbacks, timeline tracks and listeners of application types, and
-/// control event handlers. <see cref="StepBytes"/> minus those calls is <see cref="EngineBytes"/>.
+/// work, tween callbacks and the getters and setters the application gave, timeline tracks and listeners of
+/// application types, and control event handlers. <see cref="StepBytes"/> minus those calls is <see cref="EngineBytes"/>.
 /// Whatever application code sets off counts as the application's, engine calls made from it included (a
 /// copy of an object, a tween or routine started, a list of the engine growing because the application
 /// added a body): the line is who asked for the work. Calls nested inside application code are counted once.
-/// The reads cost about 20 ns each, so time figures taken with the probe on run a little slower.
+/// The reads add a few per cent to a step's time, so time figures taken with the probe on are a little low.
 /// </remarks>
 public sealed class AllocationProbe
 {
     private static readonly Assembly EngineAssembly = typeof(AllocationProbe).Assembly;
+
+    /// <summary>A probe that is never on, for code running outside any world.</summary>
+    internal static readonly AllocationProbe Idle = new();
 
     private bool _measuring;
     private int _depth;

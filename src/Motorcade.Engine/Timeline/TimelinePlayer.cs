@@ -190,9 +190,7 @@ public sealed class TimelinePlayer : Component
     }
 
     // Tracks and listeners of the application's types are its code, not the player's (see AllocationProbe).
-    private static readonly AllocationProbe Idle = new();
-
-    private AllocationProbe Allocations => World?.Allocations ?? Idle;
+    private AllocationProbe Allocations => World?.Allocations ?? AllocationProbe.Idle;
 
     internal int PlayId => _playId;
 

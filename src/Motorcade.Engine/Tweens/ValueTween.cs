@@ -35,7 +35,7 @@ public sealed class ValueTween<T> : Tween, IEasedTween
     /// <summary>The value the tween moves to.</summary>
     public T EndValue { get; }
 
-    // The getter, setter and blend are the caller's code unless the engine made them (see Diagnostics.AllocationProbe).
+    // The getter and setter are the caller's code unless the engine made them (see Diagnostics.AllocationProbe).
     private protected override void Begin()
     {
         var probe = Runner.World.Allocations;
@@ -53,18 +53,18 @@ public sealed class ValueTween<T> : Tween, IEasedTween
     private protected override void Render(float playTime, int play)
     {
         float k = Easings.Evaluate(Easing, PlayProgress(playTime, play));
-        Set(_interpolate, StartValue, EndValue, k);
+        Set(_interpolate(StartValue, EndValue, k));
     }
 
-    private protected override void OnRewind() => Set(static (a, _, _) => a, StartValue, StartValue, 0);
+    private protected override void OnRewind() => Set(StartValue);
 
-    private void Set(Func<T, T, float, T> blend, T from, T to, float k)
+    private void Set(T value)
     {
         var probe = Runner.World.Allocations;
         bool counted = probe.Enter(_setter);
         try
         {
-            _setter(blend(from, to, k));
+            _setter(value);
         }
         finally
         {

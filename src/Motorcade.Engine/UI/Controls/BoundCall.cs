@@ -221,7 +221,5 @@ internal static class Bound
     }
 
     // Listeners and bound calls are the application's code (see AllocationProbe).
-    private static readonly AllocationProbe Idle = new();
-
-    private static AllocationProbe Probe(Component control) => control.World?.Allocations ?? Idle;
+    private static AllocationProbe Probe(Component control) => control.World?.Allocations ?? AllocationProbe.Idle;
 }
