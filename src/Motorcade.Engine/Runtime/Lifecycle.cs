@@ -119,6 +119,8 @@ internal sealed class Lifecycle
         int count = pass.Count; // components added during the pass wait for the next one
         int i = 0;
         Component? current = null;
+        bool counted = false;
+        var allocations = _world.Allocations;
         while (i < count)
         {
             // One guard over a run of components rather than a delegate call per component; a hook that throws is
@@ -129,14 +131,17 @@ internal sealed class Lifecycle
                 {
                     current = pass[i]; // read afresh: a hook may remove a later one, or grow the slots
                     if (current == null || (current.Flags & ComponentFlags.Started) == 0) continue;
+                    counted = allocations.Enter(current);
                     if (hook == 0) current.OnFixedStep();
                     else if (hook == 1) current.OnFrame();
                     else current.OnAfterFrame();
+                    allocations.Leave(counted);
                 }
             }
             catch (Exception e)
             {
                 _world.ReportFailure(current!, e);
+                allocations.Leave(counted);
                 i++;
             }
         }
