@@ -161,7 +161,7 @@ public sealed class UIHud : UIBase
         if (!InPlay) LeaveLevel();
     }
 
-    // Leaving a level hands every mark back, so the next level starts clean, and keeps only a few hidden.
+    // Leaving a level hands every mark back, so the next level starts clean, and keeps at most HiddenMarksKept hidden.
     private void LeaveLevel()
     {
         if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
