@@ -6,7 +6,8 @@ using Motorcade.Game.Modules.Archive;
 namespace Motorcade.Simulator.Play;
 
 /// <summary>
-/// The same plan played again and again in one game, each play left through its report as a player leaves it:
+/// The same plan played again and again in one game, each play left through its report as a player leaves it
+/// (as the soak leaves its plays):
 /// the first play is a fresh process's, the later ones run warm (code compiled, content loaded). Every play must
 /// come out as the first; one that does not is a determinism fault.
 /// </summary>
@@ -24,7 +25,7 @@ public sealed class RepeatedPlays
         {
             if (i > 0)
             {
-                ReportExit.Leave(host);
+                Soak.SoakPlays.LeaveLevel(host);
                 ForgetSentConvoy(plan);
             }
             var played = Runner.Run(host, plan, seed);
