@@ -43,7 +43,7 @@ public class HudFrameBenchmarks
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(BenchWindow.Width, BenchWindow.Height, "HUD benchmark");
         Raylib.SetTargetFPS(0);
-        _host = new HeadlessHost(BenchWindow.Width, BenchWindow.Height);
+        _host = new HeadlessHost(BenchWindow.Width, BenchWindow.Height) { PresentFrames = true };
         _host.World.MakeCurrent();
         _package = PackedContent.Open(_host);
         StartupFont.TryUsePackage(Motorcade.Game.Framework.Res.AllResourcesABMgr.Instance.AllResourceAB);

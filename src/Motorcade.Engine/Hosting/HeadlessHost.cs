@@ -24,6 +24,17 @@ public sealed class HeadlessHost
     /// <summary>The shared frame driver (hook per-frame and quit work here).</summary>
     public FrameDriver Driver { get; }
 
+    /// <summary>
+    /// Whether the frames run count as drawn (<see cref="ScreenInfo.IsPresented"/>): off by default, as nothing
+    /// draws. Turn it on when the caller draws the world after its frames (a capture, a benchmark) or checks
+    /// what only a drawn frame places (screen overlays).
+    /// </summary>
+    public bool PresentFrames
+    {
+        get => World.Screen.IsPresented;
+        set => World.Screen.IsPresented = value;
+    }
+
     /// <summary>Delta used by <see cref="Step()"/> and <see cref="Run"/>: 1/60 s.</summary>
     public float DefaultDelta { get; set; } = 1f / 60f;
 

@@ -48,6 +48,8 @@ public sealed class WindowHost
         _options = options;
         World = new World();
         World.Screen.Resize(options.Width, options.Height);
+        // Every frame stepped here is drawn.
+        World.Screen.IsPresented = true;
         Driver = new FrameDriver(World) { Preferences = Persistence.PreferencesStore.Default };
     }
 

@@ -362,9 +362,16 @@ public sealed class World
     }
 }
 
-/// <summary>Size of the drawing surface in pixels.</summary>
+/// <summary>The drawing surface: its size in pixels and whether the frames run are drawn to it.</summary>
 public sealed class ScreenInfo
 {
+    /// <summary>
+    /// True while every frame run is drawn and shown afterwards (the window host sets it); off in a headless run,
+    /// where nothing draws unless its host is told to present. Work that only the picture needs (placing screen
+    /// overlays over moving objects) may skip frames that are not presented; nothing a step decides may depend on it.
+    /// </summary>
+    public bool IsPresented { get; set; }
+
     /// <summary>Width in pixels.</summary>
     public int Width { get; private set; } = 1280;
 

@@ -25,6 +25,8 @@ public sealed class HudTests : ScreensTestBase
     public HudTests()
     {
         StartScreens();
+        // Marks are placed only in frames that are drawn; these tests check where they sit.
+        Host.PresentFrames = true;
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         obj.Transform.Position = new Vector3(0f, 30f, -30f);
         obj.Transform.LookAt(Vector3.Zero);
@@ -132,6 +134,31 @@ public sealed class HudTests : ScreensTestBase
             AssertOver(mark, car);
             Assert.True(Vector2.Distance(mark.Placed, rect.AnchoredPosition) < 1e-3f, $"step {i}: {rect.AnchoredPosition} against {mark.Placed}");
         }
+    }
+
+    [Fact]
+    public void Frames_that_are_not_drawn_keep_the_marks_unplaced_until_one_is()
+    {
+        Host.PresentFrames = false;
+        var gun = Unit(Team.Enemy, ActorType.Battery, new Vector3(0f, 0f, 0f));
+        var car = Unit(Team.Main, ActorType.Vehicle, new Vector3(3f, 0f, -2f));
+        Host.Run(3);
+        // The marks exist (a click in set-up finds them) but nothing projected them.
+        var gunMark = Hud.weaponMarkMap[gun];
+        var carMark = Hud.vehicleMarkMap[car];
+        Assert.True(float.IsNaN(gunMark.Placed.X));
+        Assert.True(float.IsNaN(carMark.Placed.X));
+
+        Host.PresentFrames = true;
+        Host.Step();
+        AssertOver(gunMark, gun);
+        AssertOver(carMark, car);
+
+        Host.PresentFrames = false;
+        var placed = carMark.Placed;
+        car.Transform.Position = new Vector3(-4f, 0f, 3f);
+        Host.Step();
+        Assert.Equal(placed, carMark.Placed);
     }
 
     [Theory]

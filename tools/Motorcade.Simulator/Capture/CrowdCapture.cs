@@ -44,6 +44,8 @@ public sealed class CrowdCapture
             pipeline.Load();
             var host = HeadlessGame.Start("Simulator", TimeSpan.FromSeconds(60));
             host.World.Screen.Resize(Width, Height);
+            // The HUD's marks are placed only in frames that count as drawn; any step may be the one captured.
+            host.PresentFrames = true;
             var runner = new PlayRunner();
             runner.Stepped = steps =>
             {

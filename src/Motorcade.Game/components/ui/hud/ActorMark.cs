@@ -13,7 +13,7 @@ namespace Motorcade.Game.Components.UI.Hud;
 
 /// <summary>
 /// What every HUD mark does: names its actor with its grade, follows it on screen and shows its hit points.
-/// The update after each frame writes only what changed, so a mark that stands still costs a projection.
+/// The update after each drawn frame writes only what changed, so a mark that stands still costs a projection.
 /// </summary>
 public abstract class ActorMark : Component
 {

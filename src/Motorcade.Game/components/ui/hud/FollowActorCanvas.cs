@@ -8,8 +8,8 @@ using Motorcade.Game.Modules.Cameras;
 namespace Motorcade.Game.Components.UI.Hud;
 
 /// <summary>
-/// Keeps a screen-space widget over an actor's body after every frame, through the same conversion as the HUD
-/// marks; the widget hides while the actor is behind the camera or gone.
+/// Keeps a screen-space widget over an actor's body after every drawn frame, through the same conversion as the
+/// HUD marks; the widget hides while the actor is behind the camera or gone. Frames that are not drawn leave it as it is.
 /// </summary>
 public sealed class FollowActorCanvas : Component
 {
@@ -20,11 +20,12 @@ public sealed class FollowActorCanvas : Component
 
     private ScreenToCanvas _toCanvas;
 
-    /// <summary>True when the last update put the widget on screen.</summary>
+    /// <summary>True when the last drawn frame put the widget on screen.</summary>
     public bool OnScreen { get; private set; }
 
     protected override void OnAfterFrame()
     {
+        if (World?.Screen.IsPresented != true) return;
         var rect = GetComponent<RectTransform>();
         var camera = ModuleCamera.Instance.mainCamera.IsLive() ? ModuleCamera.Instance.mainCamera : Camera.Main;
         OnScreen = false;

@@ -15,8 +15,9 @@ namespace Motorcade.Game.Components.UI.Hud;
 
 /// <summary>
 /// The HUD layer: marks over enemy weapons and convoy vehicles in the overview camera views, and the vehicle
-/// HUD. Marks come from pools and are placed after every frame through one screen-to-canvas conversion; in a
-/// steady battle the update allocates nothing.
+/// HUD. Marks come from pools as actors come and go, every frame (a click on a mark in set-up needs its mark); they
+/// are placed through one screen-to-canvas conversion only in frames that are drawn
+/// (<see cref="Motorcade.Engine.Runtime.ScreenInfo.IsPresented"/>). In a steady battle the update allocates nothing.
 /// </summary>
 public sealed class UIHud : UIBase
 {
@@ -106,29 +107,39 @@ public sealed class UIHud : UIBase
 
     protected override void OnAfterFrame() => UpdateMarks();
 
-    /// <summary>Places every mark for this frame (after all frame updates); allocates nothing once the marks exist.</summary>
+    /// <summary>
+    /// Gives every wanted actor its mark for this frame (after all frame updates) and, in a frame that is drawn,
+    /// places the marks over their actors; allocates nothing once the marks exist.
+    /// </summary>
     public void UpdateMarks()
     {
         bool play = InPlay;
         if (!play) LeaveLevel();
         ShowRoots();
         if (!isViewMark || !play) return;
-        var camera = ModuleCamera.Instance.mainCamera.IsLive() ? ModuleCamera.Instance.mainCamera : Camera.Main;
-        if (camera == null) return;
+        // Projecting and placing is for the picture alone: a headless play keeps the marks without placing them.
+        bool placing = World?.Screen.IsPresented ?? false;
+        Camera? camera = null;
+        if (placing)
+        {
+            camera = ModuleCamera.Instance.mainCamera.IsLive() ? ModuleCamera.Instance.mainCamera : Camera.Main;
+            if (camera == null) return;
+        }
         var settings = ModuleSetting.Instance;
         if (settings.GetMarkEnemy() && weaponMarkBarPrefab.IsLive() && enemyMarkRoot.IsLive()
-            && _enemyCanvas.Begin(enemyMarkRoot.GetComponent<RectTransform>()))
+            && (!placing || _enemyCanvas.Begin(enemyMarkRoot.GetComponent<RectTransform>())))
             UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas);
         if ((settings.GetMarkFriendly() || ModuleScene.Instance.GameStatus == GameStatusEnum.Prepare)
             && vehicleMarkBarPrefab.IsLive() && friendlyMarkRoot.IsLive()
-            && _friendlyCanvas.Begin(friendlyMarkRoot.GetComponent<RectTransform>()))
+            && (!placing || _friendlyCanvas.Begin(friendlyMarkRoot.GetComponent<RectTransform>())))
             UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas);
     }
 
     private static bool Wants(Actor actor, Team team) =>
         actor.IsLive() && actor.GetTeam() == team && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle());
 
-    private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera camera, in ScreenToCanvas toCanvas)
+    // Without a camera the marks are kept but not placed.
+    private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera, in ScreenToCanvas toCanvas)
         where T : ActorMark
     {
         // Marks of actors that are gone or changed sides go back to the pool; removing while walking is allowed.
@@ -151,7 +162,7 @@ public sealed class UIHud : UIBase
                 mark.Init(actor);
                 map.Add(actor, mark);
             }
-            mark.Follow(camera, toCanvas);
+            if (camera != null) mark.Follow(camera, toCanvas);
         }
     }
 
