@@ -50,6 +50,14 @@ RenderPipeline pipeline = null!;
 var phases = new FramePhases();
 phases.AttachTo(host, () => pipeline = RenderPipeline.AttachTo(host), () => new UIRenderer().AttachTo(host));
 host.World.MakeCurrent();
+// As the executable: the game's code is compiled on a worker while start-up and the title screen run.
+var warmClock = Stopwatch.StartNew();
+double warmMs = 0;
+var warmUp = CodeWarmUp.Start(typeof(Main).Assembly, typeof(WindowHost).Assembly).ContinueWith(t =>
+{
+    warmMs = warmClock.Elapsed.TotalMilliseconds;
+    return t.Result;
+});
 StartScene.Build(host.World, new AutoLoginPanel("FrameTimes"), null);
 host.Open();
 try
@@ -126,6 +134,9 @@ try
     var firstSecond = FrameTimeSummary.Of(play.GetRange(0, settled));
     int worstFirst = play.IndexOf(firstSecond.Max);
     Console.WriteLine($"first second:   {firstSecond} (the worst is frame {worstFirst + 1} of the play)");
+    Console.WriteLine(warmUp.IsCompleted
+        ? $"code warm-up:   {warmUp.Result} methods compiled ahead in {warmMs:F0} ms on a worker"
+        : "code warm-up:   not finished by the end of the play");
     Console.WriteLine($"set-up:         {setUp.Elapsed.TotalMilliseconds:F0} ms from entering the level to the run's first frame, of which {startGameMs:F0} ms starting the run");
     // The heaviest stretch of the fight itself is found after the first second, which carries the one-time
     // work of a run's start.

@@ -37,7 +37,7 @@ public struct RenderStats
 /// light, the ambient sky colour and fog. Attach it to a <see cref="WindowHost"/> with <see cref="AttachTo"/>.
 /// Only this class and the backend folder call Raylib for drawing; headless runs never create it.
 /// </summary>
-public sealed unsafe class RenderPipeline : IDisposable
+public sealed unsafe partial class RenderPipeline : IDisposable
 {
     private readonly DrawList _list = new();
     private Camera[] _cameras = new Camera[4];
@@ -57,6 +57,7 @@ public sealed unsafe class RenderPipeline : IDisposable
     public static RenderPipeline AttachTo(WindowHost host)
     {
         var pipeline = new RenderPipeline();
+        RenderScene.Of(host.World).Warmer += pipeline.WarmUp;
         host.WindowOpened += _ => pipeline.Load();
         host.Draw += pipeline.Draw;
         host.WindowClosing += _ => pipeline.Dispose();
@@ -224,14 +225,15 @@ public sealed unsafe class RenderPipeline : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer, ref RenderStats stats)
+    private void DrawMesh(MeshRenderer renderer, ref RenderStats stats) => DrawMesh(renderer, renderer.Transform.LocalToWorld, ref stats);
+
+    private void DrawMesh(MeshRenderer renderer, Matrix4x4 world, ref RenderStats stats)
     {
         var filter = renderer.Filter;
         if (filter == null) return;
         var mat = renderer.DrawMaterial;
         var em = mat.Emission;
         SetSurface(mat.Color, mat.MainTexture, mat.MainTextureTransform, new Vector3(em.R, em.G, em.B), mat.Unlit);
-        var world = renderer.Transform.LocalToWorld;
         // A mirroring scale (one or three negative axes) turns the triangles' fronts inside out.
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullFront);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.UI.Canvases;
 using Motorcade.Engine.UI.Graphics;
@@ -30,6 +31,8 @@ public sealed class UIRenderer : IDisposable
     public void AttachTo(WindowHost host)
     {
         host.Draw += Draw;
+        // A warm-up draws the canvases as they stand too: glyph atlases and pictures are made then.
+        RenderScene.Of(host.World).Warmer += _ => Draw(host.World);
         host.WindowClosing += _ => Dispose();
     }
 
