@@ -21,6 +21,13 @@ internal sealed class GlyphAtlasCache : IDisposable
     /// <summary>Sizes above <see cref="ExactUpTo"/> per doubling: a glyph is drawn at most 19 % smaller than rendered.</summary>
     public const int StepsPerDoubling = 4;
 
+    /// <summary>
+    /// Atlases up to this size start with the printable characters, so ordinary text rarely renders them
+    /// again; larger ones hold only what is asked for (rendering 95 characters at 60 pixels costs a few
+    /// milliseconds, and a label under a moving camera passes through many sizes).
+    /// </summary>
+    public const int SeededUpTo = 32;
+
     /// <summary>The largest atlas size; larger text is drawn from it, enlarged.</summary>
     public const int MaxSize = 512;
 
@@ -62,9 +69,7 @@ internal sealed class GlyphAtlas : IDisposable
     {
         _font = font;
         PixelSize = px;
-        // Small sizes start with the printable characters, so ordinary text rarely rebuilds them; large ones
-        // (a few characters of a title or a number, and costly to render) hold only what is asked for.
-        if (px <= GlyphAtlasCache.ExactUpTo)
+        if (px <= GlyphAtlasCache.SeededUpTo)
             for (int c = 0x20; c < 0x7F; c++) _wanted.Add(c);
     }
 

@@ -40,17 +40,21 @@ public sealed class UIRenderer : IDisposable
     public void Draw(World world)
     {
         _elements.Collect(world);
+        var entries = _elements.Entries;
+        // Every character of the frame is asked for before any text is drawn, so an atlas that gains characters
+        // is rendered once for the frame, not once per label.
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Graphic is TextLabel label && Visible(entries[i])) WantGlyphs(label, entries[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _scissorOn = false;
-        var entries = _elements.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             SetClip(e);
+            if (!Visible(e)) continue;
             var c = e.Graphic.Color * e.Graphic.Tint;
             c = c with { A = c.A * e.Alpha };
-            if (c.A <= 0.002f) continue;
             switch (e.Graphic)
             {
                 case Image img: DrawImage(img, e, c); break;
@@ -61,6 +65,31 @@ public sealed class UIRenderer : IDisposable
         _scissorOn = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool Visible(in UIElementEntry e)
+    {
+        var g = e.Graphic;
+        return g.Color.A * g.Tint.A * e.Alpha > 0.002f;
+    }
+
+    private void WantGlyphs(TextLabel label, in UIElementEntry e)
+    {
+        var glyphs = label.Layout.Glyphs;
+        var font = label.EffectiveFont;
+        if (glyphs.Count == 0 || font == null) return;
+        var m = e.LocalToScreen;
+        float pxPerUnit = new Vector2(m.M11, m.M12).Length();
+        float lineRatio = font.LineHeightPerEm;
+        GlyphAtlas? atlas = null;
+        float atlasEm = -1f;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Missing || g.CodePoint == ' ') continue;
+            if (g.Em != atlasEm) { atlas = _atlases.Get(font, GlyphAtlasCache.QuantizeSize(g.Em * lineRatio * pxPerUnit)); atlasEm = g.Em; }
+            atlas!.Want(g.CodePoint);
+        }
     }
 
     private void SetClip(in UIElementEntry e)
@@ -192,15 +221,6 @@ public sealed class UIRenderer : IDisposable
         float lineRatio = font.LineHeightPerEm;
         GlyphAtlas? atlas = null;
         float atlasEm = -1f;
-        // First make sure every atlas in use has the characters, then draw.
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            if (g.Missing || g.CodePoint == ' ') continue;
-            if (g.Em != atlasEm) { atlas = _atlases.Get(font, GlyphAtlasCache.QuantizeSize(g.Em * lineRatio * pxPerUnit)); atlasEm = g.Em; }
-            atlas!.Want(g.CodePoint);
-        }
-        atlasEm = -1f;
         uint white = Rlgl.GetTextureIdDefault();
         for (int i = 0; i < glyphs.Count; i++)
         {
