@@ -3,6 +3,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Actors;
 using Motorcade.Game.Modules.Cameras;
@@ -32,7 +33,7 @@ public sealed class UIHud : UIBase
     private readonly MarkPool<weaponMarkBar> _weaponPool = new();
     private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
     private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>Weapon marks ever made; with the pool it stays at the most shown at once.</summary>
     public int WeaponMarksMade => _weaponPool.Made;
@@ -62,22 +63,16 @@ public sealed class UIHud : UIBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (!_listening) return;
-        _listening = false;
-        CameraEvent.CameraViewChangedEvent.RemoveListener(onCameraViewChanged);
-        SettingEvent.ChangeMarkEnemyEvent.RemoveListener(onChangeMarkEnemy);
-        SettingEvent.ChangeMarkFriendlyEvent.RemoveListener(onChangeMarkFriendly);
-        SettingEvent.ChangeMarkMissileEvent.RemoveListener(onChangeMarkMissile);
+        _listeners.Release();
     }
 
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        CameraEvent.CameraViewChangedEvent.AddListener(onCameraViewChanged);
-        SettingEvent.ChangeMarkEnemyEvent.AddListener(onChangeMarkEnemy);
-        SettingEvent.ChangeMarkFriendlyEvent.AddListener(onChangeMarkFriendly);
-        SettingEvent.ChangeMarkMissileEvent.AddListener(onChangeMarkMissile);
+        if (_listeners.IsListening) return;
+        _listeners.On(CameraEvent.CameraViewChangedEvent, onCameraViewChanged)
+            .On(SettingEvent.ChangeMarkEnemyEvent, onChangeMarkEnemy)
+            .On(SettingEvent.ChangeMarkFriendlyEvent, onChangeMarkFriendly)
+            .On(SettingEvent.ChangeMarkMissileEvent, onChangeMarkMissile);
     }
 
     private void onCameraViewChanged(CameraView view)
