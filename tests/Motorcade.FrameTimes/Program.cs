@@ -148,6 +148,8 @@ try
     Console.WriteLine($"whole play:     {playProxies.Describe(0, playProxies.Count)}");
     Console.WriteLine($"heaviest {stretch}:   {playProxies.Describe(start, stretch)}");
     Console.WriteLine($"after 1st s:    {playProxies.Describe(fightStart, stretch)}");
+    // Over 50 frames the 99th percentile is the worst frame.
+    Console.WriteLine($"first second:   {playProxies.Describe(0, settled)}");
     for (int i = 0; i < Math.Min(listFirst, playPhases.Count); i++) Console.WriteLine($"play frame {i + 1,4}: {playPhases[i]}");
     Console.WriteLine($"load average:   {File.ReadAllText("/proc/loadavg").Trim()}");
     Console.WriteLine($"outcome: {record.Outcome.Result} after {record.Outcome.SimSeconds:F2} s" + (record.Outcome.Reason == null ? "" : $" ({record.Outcome.Reason})"));

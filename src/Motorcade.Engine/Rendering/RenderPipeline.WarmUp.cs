@@ -61,18 +61,11 @@ public sealed unsafe partial class RenderPipeline
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlendedPass();
         foreach (var p in _warmParticles) WarmSample(p, p.SharedMaterial, puff: true);
         foreach (var l in _warmLines) WarmSample(l, l.SharedMaterial, puff: false);
         foreach (var d in _warmDecals) WarmSample(d, d.Material, puff: false);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        _blend = BlendMode.Transparent;
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        EndBlendedPass();
 
         _warmMeshes.Clear();
         _warmLines.Clear();

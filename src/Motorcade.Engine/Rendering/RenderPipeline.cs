@@ -135,9 +135,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         if (StaticBatching) DrawBatches(camera, ref stats);
         if (scene.Lighting.PlanarShadows) DrawShadows(scene, ref stats);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlendedPass();
         _billboards!.BeginCamera(camera);
         _billboards.Quads = 0;
         foreach (ref readonly var item in _list.Blended)
@@ -146,18 +144,32 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             stats.Blended++;
         }
         stats.Quads += _billboards.Quads;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        _blend = BlendMode.Transparent;
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        EndBlendedPass();
 
         if (target != null)
         {
             Raylib.EndTextureMode();
             target.FramesDrawn++;
         }
+    }
+
+    // Blended things are drawn over the opaque ones without writing depth, from both sides.
+    private static void BeginBlendedPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Draws what is batched and leaves the 3-D mode with the states the next camera starts from.</summary>
+    private void EndBlendedPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        _blend = BlendMode.Transparent;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
     }
 
     private static void ClearFor(Camera camera, SceneLighting lighting)
