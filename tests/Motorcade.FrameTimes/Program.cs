@@ -103,16 +103,19 @@ try
             setUp.Stop();
             startGameMs = setUp.Elapsed.TotalMilliseconds - lastSetUpFrameEnd;
         }
+        // The split is read outside the frame's time and CPU, so what it costs is in neither.
+        phases.Begin();
         clock.Restart();
         playProxies.Begin();
-        phases.Begin();
         host.StepFrame(dt);
         double ms = clock.Elapsed.TotalMilliseconds;
+        var stats = pipeline.Stats;
+        double cpu = playProxies.Stop();
         phases.End();
         if (flow.GameStatus == GameStatusEnum.Started)
         {
             play.Add(ms);
-            playProxies.End(pipeline.Stats);
+            playProxies.Add(cpu, stats);
             playPhases.Add(phases.Frames[^1]);
         }
         else if (setUp.IsRunning) lastSetUpFrameEnd = setUp.Elapsed.TotalMilliseconds;

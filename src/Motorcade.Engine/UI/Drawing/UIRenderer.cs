@@ -24,6 +24,8 @@ public sealed class UIRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly GlyphAtlasCache _atlases = new();
     private readonly Vector2[] _poly = new Vector2[FillGeometry.MaxPoints];
+    // The layout of each entry's text for the frame being drawn (null for other graphics).
+    private TextLayout?[] _layouts = new TextLayout?[64];
     private UIRect _scissor;
     private bool _scissorOn;
 
@@ -43,8 +45,12 @@ public sealed class UIRenderer : IDisposable
         var entries = _elements.Entries;
         // Every character of the frame is asked for before any text is drawn, so an atlas that gains characters
         // is rendered once for the frame, not once per label.
+        if (_layouts.Length < entries.Count) _layouts = new TextLayout?[entries.Count * 2];
         for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Graphic is TextLabel label && Visible(entries[i])) WantGlyphs(label, entries[i]);
+        {
+            _layouts[i] = null;
+            if (entries[i].Graphic is TextLabel label && Visible(entries[i])) _layouts[i] = WantGlyphs(label, entries[i]);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _scissorOn = false;
@@ -58,13 +64,15 @@ public sealed class UIRenderer : IDisposable
             switch (e.Graphic)
             {
                 case Image img: DrawImage(img, e, c); break;
-                case TextLabel label: DrawText(label, e); break;
+                case TextLabel label when _layouts[i] is { } layout: DrawText(label, layout, e); break;
             }
         }
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // Not kept past the frame: labels destroyed since are let go.
+        Array.Clear(_layouts, 0, entries.Count);
     }
 
     private static bool Visible(in UIElementEntry e)
@@ -73,11 +81,13 @@ public sealed class UIRenderer : IDisposable
         return g.Color.A * g.Tint.A * e.Alpha > 0.002f;
     }
 
-    private void WantGlyphs(TextLabel label, in UIElementEntry e)
+    /// <summary>Asks the atlases for the label's characters; answers its layout, read once for the frame.</summary>
+    private TextLayout WantGlyphs(TextLabel label, in UIElementEntry e)
     {
-        var glyphs = label.Layout.Glyphs;
+        var layout = label.Layout;
+        var glyphs = layout.Glyphs;
         var font = label.EffectiveFont;
-        if (glyphs.Count == 0 || font == null) return;
+        if (glyphs.Count == 0 || font == null) return layout;
         var m = e.LocalToScreen;
         float pxPerUnit = new Vector2(m.M11, m.M12).Length();
         float lineRatio = font.LineHeightPerEm;
@@ -90,6 +100,7 @@ public sealed class UIRenderer : IDisposable
             if (g.Em != atlasEm) { atlas = _atlases.Get(font, GlyphAtlasCache.QuantizeSize(g.Em * lineRatio * pxPerUnit)); atlasEm = g.Em; }
             atlas!.Want(g.CodePoint);
         }
+        return layout;
     }
 
     private void SetClip(in UIElementEntry e)
@@ -202,9 +213,8 @@ public sealed class UIRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private unsafe void DrawText(TextLabel label, in UIElementEntry e)
+    private unsafe void DrawText(TextLabel label, TextLayout layout, in UIElementEntry e)
     {
-        var layout = label.Layout;
         var glyphs = layout.Glyphs;
         if (glyphs.Count == 0) return;
         var font = label.EffectiveFont;
