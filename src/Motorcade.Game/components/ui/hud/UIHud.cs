@@ -30,6 +30,9 @@ public sealed class UIHud : UIBase
     [RuntimeOnly] public readonly Dictionary<Actor, weaponMarkBar> weaponMarkMap = new();
     [RuntimeOnly] public readonly Dictionary<Actor, vehicleMarkBar> vehicleMarkMap = new();
 
+    /// <summary>Hidden marks of each kind kept between levels; the rest are destroyed when a level is left.</summary>
+    public int HiddenMarksKept;
+
     private readonly MarkPool<weaponMarkBar> _weaponPool = new();
     private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
     private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
@@ -107,12 +110,7 @@ public sealed class UIHud : UIBase
     public void UpdateMarks()
     {
         bool play = InPlay;
-        if (!play)
-        {
-            // Leaving a level hands every mark back, so the next level starts clean.
-            if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
-            if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
-        }
+        if (!play) LeaveLevel();
         ShowRoots();
         if (!isViewMark || !play) return;
         var camera = ModuleCamera.Instance.mainCamera.IsLive() ? ModuleCamera.Instance.mainCamera : Camera.Main;
@@ -155,6 +153,21 @@ public sealed class UIHud : UIBase
             }
             mark.Follow(camera, toCanvas);
         }
+    }
+
+    // A HUD hidden in the frame the level was left still lets the level's marks go.
+    public override void OnHide(object? arg)
+    {
+        if (!InPlay) LeaveLevel();
+    }
+
+    // Leaving a level hands every mark back, so the next level starts clean, and keeps at most HiddenMarksKept hidden.
+    private void LeaveLevel()
+    {
+        if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
+        if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
+        _weaponPool.Trim(HiddenMarksKept);
+        _vehiclePool.Trim(HiddenMarksKept);
     }
 
     private static void ReleaseAll<T>(Dictionary<Actor, T> map, MarkPool<T> pool) where T : ActorMark
