@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 namespace Motorcade.EndToEnd.Tests.Kill;
 
 /// <summary>
-/// The whole game killed (SIGKILL) again and again while a player logs in, changes settings, plays and wins,
+/// The whole game killed (SIGKILL) again and again while a player logs in, changes settings, and plays each level
+/// with its winning plan from the furthest level open on, so progress, unlocks and archives move across areas,
 /// in one user-data folder: after every kill each store, key and archive still reads, and no progress is lost.
 /// CI runs a few kills; MOTORCADE_KILLS raises the count and MOTORCADE_KILL_SEED repeats a run.
 /// </summary>
@@ -43,7 +44,7 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             double delay = moment == Moment.Anytime ? 1 + random.NextDouble() * 70 : double.MaxValue;
             // At the first, second or third report of this start, so progress can reach the later areas.
             int atReport = kills == 0 ? 1 : random.Next(1, 4);
-            using var game = GameProcess.Start(display.Name, _dataHome);
+            using var game = GameProcess.Start(display.Name, _dataHome, clickPlaces: true);
             starts++;
             PlayerScript? script = null;
             bool Due() => moment switch
@@ -81,7 +82,7 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             Assert.True(after.Faults.Count == 0, $"after start {starts}: {string.Join("; ", after.Faults)}");
             var lost = before.LostIn(after).ToList();
             Assert.True(lost.Count == 0, $"after start {starts}: {string.Join("; ", lost)}");
-            output.WriteLine($"start {starts} ({moment}, stopped at {script.Step}): {after}");
+            output.WriteLine($"start {starts} ({moment}, stopped at {script.Step} in {(script.Level.Length > 0 ? script.Level : "the menus")}; played {(script.Played.Count > 0 ? string.Join(", ", script.Played) : "nothing")}{(script.Misplaced > 0 ? $"; {script.Misplaced} vehicle(s) not placed" : "")}): {after}");
             before = after;
         }
         // The last kill's leftovers are read by one more start too, which logs in and closes cleanly.
