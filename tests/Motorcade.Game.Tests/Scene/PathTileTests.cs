@@ -1,5 +1,7 @@
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
+using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Motorcade;
 using Motorcade.Game.Components.Vehicle;
@@ -57,5 +59,32 @@ public sealed class PathTileTests : ConvoyFixture
         tile.OnClickSetVehicle();
 
         Assert.Single(Convoy.AllVehicles);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    [InlineData(-37f)]
+    public void A_shown_number_reads_upright_from_above_whichever_way_the_road_runs(float yaw)
+    {
+        // The tile's shape as its template has it: a marker lying flat over the tile, the number in it.
+        var tile = new SceneObject("PathTile").AddComponent<PathTile>();
+        tile.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+        var marker = new SceneObject("Marker");
+        marker.Transform.SetParent(tile.Transform);
+        marker.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
+        var board = new SceneObject("Board");
+        tile.indexTx = board.AddComponent<TextLabel>();
+        board.Transform.SetParent(marker.Transform, keepWorldPlacement: false);
+
+        tile.ShowIndex();
+
+        var up = tile.indexTx.Transform.Up;
+        Assert.Equal(0f, up.X, 3);
+        Assert.Equal(0f, up.Y, 3);
+        Assert.Equal(1f, up.Z, 3);
+        Assert.Equal("1", tile.indexTx.Text);
     }
 }

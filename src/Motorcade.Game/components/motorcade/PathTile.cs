@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
@@ -38,6 +39,12 @@ public sealed class PathTile : BaseCom
     /// <summary>Shows the path number; none on tiles that do not show it.</summary>
     public TextLabel? indexTx;
 
+    /// <summary>
+    /// Where the top of a shown number points in the world: up the screen in the top view, so numbers along a
+    /// stretch that runs across the screen read upright instead of turned with the road.
+    /// </summary>
+    public Vector3 indexUp = Vector3.UnitZ;
+
     /// <summary>The vehicle standing on the tile; a destroyed one counts as none.</summary>
     [RuntimeOnly] public BaseVehicle? curVehicle;
 
@@ -67,6 +74,21 @@ public sealed class PathTile : BaseCom
         if (indexTx == null) return;
         indexTx.Text = (pathIndex + 1).ToString(CultureInfo.InvariantCulture);
         if (viewImg != null) viewImg.Picture = null;
+        TurnIndexUpright();
+    }
+
+    // Turns the tile's marker (the child of the tile that holds the number) about the vertical, keeping its tilt.
+    private void TurnIndexUpright()
+    {
+        var marker = indexTx!.Transform;
+        while (marker.Parent != null && marker.Parent != Transform) marker = marker.Parent;
+        if (marker.Parent != Transform) return;
+        var up = indexTx.Transform.Up;
+        up.Y = 0f;
+        var goal = indexUp with { Y = 0f };
+        if (up.LengthSquared() < 1e-6f || goal.LengthSquared() < 1e-6f) return;
+        float degrees = Rotations.SignedAngle(up, goal, Vector3.UnitY);
+        marker.Rotation = Rotations.AngleAxis(degrees, Vector3.UnitY) * marker.Rotation;
     }
 
     /// <summary>The tile's button: with a vehicle picked and the game in preparation, places it here.</summary>
