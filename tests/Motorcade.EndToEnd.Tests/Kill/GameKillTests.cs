@@ -31,7 +31,9 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         int seed = Seed;
-        output.WriteLine($"seed {seed} (MOTORCADE_KILL_SEED={seed} repeats the run), {Kills} kill(s)");
+        Directory.CreateDirectory(Captures);
+        File.Delete(Path.Combine(Captures, "progress.log"));
+        Say($"seed {seed} (MOTORCADE_KILL_SEED={seed} repeats the run), {Kills} kill(s)");
         var random = new Random(seed);
         var before = SavedState.Read(_dataHome);
         int kills = 0, byes = 0, reports = 0, settings = 0, starts = 0;
@@ -82,7 +84,7 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             Assert.True(after.Faults.Count == 0, $"after start {starts}: {string.Join("; ", after.Faults)}");
             var lost = before.LostIn(after).ToList();
             Assert.True(lost.Count == 0, $"after start {starts}: {string.Join("; ", lost)}");
-            output.WriteLine($"start {starts} ({moment}, stopped at {script.Step} in {(script.Level.Length > 0 ? script.Level : "the menus")}; played {(script.Played.Count > 0 ? string.Join(", ", script.Played) : "nothing")}{(script.Misplaced > 0 ? $"; {script.Misplaced} vehicle(s) not placed" : "")}): {after}");
+            Say($"start {starts} ({moment}, stopped at {script.Step} in {(script.Level.Length > 0 ? script.Level : "the menus")}; played {(script.Played.Count > 0 ? string.Join(", ", script.Played) : "nothing")}{(script.Misplaced > 0 ? $"; {script.Misplaced} vehicle(s) not placed" : "")}): {after}");
             before = after;
         }
         // The last kill's leftovers are read by one more start too, which logs in and closes cleanly.
@@ -97,9 +99,17 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         var end = SavedState.Read(_dataHome);
         Assert.Empty(end.Faults);
         Assert.Empty(before.LostIn(end));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        Say(string.Create(CultureInfo.InvariantCulture,
             $"{kills} kill(s) over {starts} start(s) ({string.Join(", ", moments.Select(m => $"{m.Value} while {m.Key}"))}); {reports} report(s), {settings} settings click(s), {byes} goodbye(s); {end}"));
         Assert.True(end.Progress > 0, "no win was ever saved: " + end);
+    }
+
+    // Each line goes to the test's output and, as a long run prints nothing until it ends, to "progress.log" beside the captures at once.
+    private void Say(string line)
+    {
+        output.WriteLine(line);
+        Directory.CreateDirectory(Captures);
+        File.AppendAllText(Path.Combine(Captures, "progress.log"), $"{DateTime.UtcNow:HH:mm:ss} {line}\n");
     }
 
     // The user-data folder (saves and the game's own log) beside the captures, for a look after a failure.
