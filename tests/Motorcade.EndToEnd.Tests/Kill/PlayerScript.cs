@@ -140,8 +140,14 @@ internal sealed partial class PlayerScript(string display, GameProcess game, Ran
         if (areaCard == null) return Why("area-cards");
         CloseBoard();
         int area = int.Parse(areaCard.Value.Name["area".Length..], CultureInfo.InvariantCulture);
-        X11.Click(display, areaCard.Value.X, areaCard.Value.Y);
         string prefix = $"level{area}-";
+        bool ListShown() => ClickPlaces.Latest(game).Keys.Any(k => k.StartsWith(prefix, StringComparison.Ordinal));
+        // A click that lands while a screen is still settling is lost, as a player's would be: they click again.
+        for (int tries = 0; tries < 3 && !ListShown(); tries++)
+        {
+            X11.Click(display, areaCard.Value.X, areaCard.Value.Y);
+            WaitFor(ListShown, TimeSpan.FromSeconds(8));
+        }
         int LevelOf(Place p) => int.Parse(p.Name[prefix.Length..], CultureInfo.InvariantCulture);
         for (int tries = 0; tries < 8; tries++)
         {
@@ -155,7 +161,9 @@ internal sealed partial class PlayerScript(string display, GameProcess game, Ran
             {
                 X11.Click(display, furthest.Value.X, furthest.Value.Y);
                 Level = $"{(LevelType)area}-{LevelOf(furthest.Value)}";
-                return null;
+                // The list goes once the level loads; else the click was lost.
+                if (WaitFor(() => !ListShown(), TimeSpan.FromSeconds(8))) return null;
+                continue;
             }
             // Out of the list's view: the wheel scrolls it, as its hint says.
             X11.Wheel(display, LevelList.x, LevelList.y, furthest.Value.X > LevelList.x ? 2 : -2);
