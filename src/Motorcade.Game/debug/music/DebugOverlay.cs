@@ -5,7 +5,7 @@ using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Building;
 using Motorcade.Engine.UI.Text;
-using Motorcade.Game.Debug.UI.Common;
+using Motorcade.Game.Debug.UI;
 
 namespace Motorcade.Game.Debug.Music;
 

@@ -12,7 +12,7 @@ using Motorcade.Game.Components.UI.Select;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Vehicle;
 
-namespace Motorcade.Game.Debug.UI.Common;
+namespace Motorcade.Game.Debug.UI;
 
 /// <summary>
 /// For a test that plays the real window by clicks: logs where the things a player picks stand on screen (area
