@@ -44,8 +44,9 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             var moment = kills switch { 0 => Moment.AtReport, 1 => Moment.AtSettings, _ => (Moment)random.Next(3) };
             var killAt = Stopwatch.StartNew();
             double delay = moment == Moment.Anytime ? 1 + random.NextDouble() * 70 : double.MaxValue;
-            // At the first, second or third report of this start, so progress can reach the later areas.
-            int atReport = kills == 0 ? 1 : random.Next(1, 4);
+            // At the first, second or third report of this start, so progress can reach the later areas; CI's few
+            // kills stop at the first, which keeps their time short (each report now is a level won or lost).
+            int atReport = kills == 0 || Kills <= DefaultKills ? 1 : random.Next(1, 4);
             using var game = GameProcess.Start(display.Name, _dataHome, clickPlaces: true);
             starts++;
             PlayerScript? script = null;
