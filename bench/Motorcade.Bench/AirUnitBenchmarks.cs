@@ -1,15 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Air;
-using Motorcade.Game.Framework.Pool;
-using Motorcade.Game.Framework.Res;
-using Motorcade.Game.Framework.Singleton;
 using Motorcade.Game.Modules.Actors;
-using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Bench;
 
@@ -20,30 +14,20 @@ namespace Motorcade.Bench;
 /// ever striking. Nobody dies; the pool is warm. One operation is one frame carrying one fixed step.
 /// </summary>
 [MemoryDiagnoser]
-public class AirUnitBenchmarks
+public class AirUnitBenchmarks : FightBenchmark
 {
     private static readonly string[] Units = { "Helicopter", "HelicopterLaser", "Uav", "UavBomb" };
 
     private const float LoopRadius = 14f;
 
-    private HeadlessHost _host = null!;
-    private PackedContent? _package;
-
     [GlobalSetup]
     public void Setup()
     {
-        SingletonReset.ResetAllForTests();
-        _host = new HeadlessHost();
-        _package = PackedContent.Open(_host);
-        var pool = ObjectPoolManager.Instance!;
-        pool.Init(AppInfo.ObjectPoolDirs.ToArray());
-        for (int i = 0; i < 100 && !pool.IsLoaded; i++) _host.Step(0.02f);
-        typeof(ModuleScene).GetField("gameStatusEnum", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(ModuleScene.Instance, GameStatusEnum.Started);
+        StartFight();
 
         for (int i = 0; i < 20; i++)
         {
-            var vehicle = Place($"Prefab/Vehicle/Vehicle_pickupMachine_{i % 3 + 1}.prefab", Ring(i, 20, LoopRadius, 0f));
+            var vehicle = Place($"Prefab/Vehicle/Vehicle_pickupMachine_{i % 3 + 1}.prefab", ShippedFight.Ring(i, 20, LoopRadius));
             vehicle.AddComponent<Circler>().Set(i * MathF.Tau / 20f, LoopRadius, 0f, 3f);
             var decoy = new SceneObject("decoy");
             decoy.SetActive(false);
@@ -57,7 +41,7 @@ public class AirUnitBenchmarks
         {
             string unit = Units[i % Units.Length];
             bool drone = unit.StartsWith("Uav", StringComparison.Ordinal);
-            var go = Place($"Prefab/Vehicle/AirUnit/{unit}.prefab", Ring(i, 200, drone ? LoopRadius + 38f : LoopRadius + 4f, 0f));
+            var go = Place($"Prefab/Vehicle/AirUnit/{unit}.prefab", ShippedFight.Ring(i, 200, drone ? LoopRadius + 38f : LoopRadius + 4f));
             if (go.GetComponent<AirUnitUav>() is { } uav)
             {
                 uav.targetActorTypes.Clear();
@@ -65,49 +49,21 @@ public class AirUnitBenchmarks
                 uav.maxRange = 60f;
             }
         }
-        for (int i = 0; i < 20; i++) _host.Step(0.02f);
-        foreach (var health in All<Health>()) health.ResetHP(1e12f);
+        Steps(20);
+        MakeUnkillable();
         ModuleActor.Instance.ActiveAllWeapon();
         // The climb, then long enough for the first rounds to land and come back to the pool.
-        for (int i = 0; i < 1000; i++) _host.Step(0.02f);
-        Prefill(pool);
+        Steps(1000);
+        PoolWarmth.Prefill(Host, Pool, Pooled);
         Console.WriteLine($"// air units active: {Active()}, rounds in flight: {InFlight()}, beams shown: {Beams()}");
     }
 
-    [Benchmark]
-    public void FixedStepFrame() => _host.Step(0.02f);
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        Console.WriteLine($"// air units active at the end: {Active()}, rounds in flight: {InFlight()}, beams shown: {Beams()}");
-        SingletonReset.ResetAllForTests();
-        _package?.Dispose();
-    }
+    protected override string EndReport() => $"// air units active at the end: {Active()}, rounds in flight: {InFlight()}, beams shown: {Beams()}";
 
     private static readonly string[] Pooled = { "Prefab/Weapon/Bullet/MachineGunRound.prefab", "Prefab/Weapon/Effect/HitSpark.prefab" };
 
-    private void Prefill(ObjectPoolManager pool) => PoolWarmth.Prefill(_host, pool, Pooled);
-
-    private SceneObject Place(string path, Vector3 position)
-    {
-        var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new InvalidOperationException("missing " + path);
-        return _host.World.Copy(template, position, Quaternion.Identity);
-    }
-
-    private static Vector3 Ring(int i, int count, float radius, float height)
-    {
-        float a = i * MathF.Tau / count;
-        return new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
-    }
-
-    private List<T> All<T>() where T : class
-    {
-        // The walk appends, so one list gathers every root's components.
-        var all = new List<T>();
-        for (int i = 0; i < _host.World.RootCount; i++) _host.World.GetRoot(i).GetComponentsInChildren(all);
-        return all;
-    }
+    // Unturned, unlike the fight benchmarks' devices, which face the loop's centre.
+    private SceneObject Place(string path, Vector3 position) => ShippedFight.Place(Host, path, position, Quaternion.Identity);
 
     private int Active()
     {

@@ -1,18 +1,9 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Motorcade.Engine.Hosting;
-using Motorcade.Engine.Scene;
-using Motorcade.Game.App;
-using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Components.Weapon.Bullet;
 using Motorcade.Game.Components.Weapon.Shoot;
 using Motorcade.Game.Components.Weapon.Throwing;
-using Motorcade.Game.Framework.Pool;
-using Motorcade.Game.Framework.Res;
-using Motorcade.Game.Framework.Singleton;
 using Motorcade.Game.Modules.Actors;
-using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Bench;
 
@@ -23,7 +14,7 @@ namespace Motorcade.Bench;
 /// measurement. One operation is one frame carrying one fixed step.
 /// </summary>
 [MemoryDiagnoser]
-public class CombatBenchmarks
+public class CombatBenchmarks : FightBenchmark
 {
     private static readonly string[] Turrets = { "Turret", "FastTurret", "TankGun" };
     private static readonly string[] Launchers = { "Mortar", "RocketLauncher" };
@@ -35,61 +26,41 @@ public class CombatBenchmarks
     [Params(true, false)]
     public bool Particles;
 
-    private HeadlessHost _host = null!;
-    private PackedContent? _package;
-
     /// <summary>Rounds and shells in flight when the measurement started.</summary>
     public static int InFlight { get; private set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        SingletonReset.ResetAllForTests();
-        _host = new HeadlessHost();
-        _package = PackedContent.Open(_host);
-        // The game flow starts a run; the bench has none, so it marks the run as started itself.
-        var pool = ShippedFight.Start(_host);
+        StartFight();
 
         // Devices in two rings round the convoy's loop, turrets inside, launchers outside.
         for (int i = 0; i < 150; i++)
         {
-            ShippedFight.Place(_host, $"Prefab/Battery/{Turrets[i % Turrets.Length]}.prefab", ShippedFight.Ring(i, 150, LoopRadius + 8f));
-            ShippedFight.Place(_host, $"Prefab/Battery/{Launchers[i % Launchers.Length]}.prefab", ShippedFight.Ring(i, 150, LoopRadius + 16f));
+            ShippedFight.Place(Host, $"Prefab/Battery/{Turrets[i % Turrets.Length]}.prefab", ShippedFight.Ring(i, 150, LoopRadius + 8f));
+            ShippedFight.Place(Host, $"Prefab/Battery/{Launchers[i % Launchers.Length]}.prefab", ShippedFight.Ring(i, 150, LoopRadius + 16f));
         }
         // Five units apart, so no two collision volumes touch.
-        for (int i = 0; i < 20; i++)
-        {
-            var vehicle = ShippedFight.Place(_host, $"Prefab/Vehicle/Vehicle_{Convoy[i % Convoy.Length]}_{i / Convoy.Length % 3 + 1}.prefab", ShippedFight.Ring(i, 20, LoopRadius));
-            vehicle.AddComponent<ShippedFight.LoopDriver>().phase = i * MathF.Tau / 20f;
-        }
-        foreach (var health in ShippedFight.All<Health>(_host)) health.ResetHP(1e12f);
+        ShippedFight.PlaceConvoy(Host, Convoy);
+        MakeUnkillable();
 
-        for (int i = 0; i < 120; i++) _host.Step(0.02f);
+        Steps(120);
         // Shorter cool-downs than the shipped ones, so that about a thousand rounds fly at once.
-        foreach (var gun in ShippedFight.All<BaseWeaponShoot>(_host)) gun.maxCD = 140;
-        foreach (var launcher in ShippedFight.All<BaseWeaponThrowing>(_host)) launcher.maxCD = 1400;
+        foreach (var gun in All<BaseWeaponShoot>()) gun.maxCD = 140;
+        foreach (var launcher in All<BaseWeaponThrowing>()) launcher.maxCD = 1400;
         ModuleActor.Instance.ActiveAllWeapon();
         // Warm the pool: long enough for the longest flights to end and copies to come back, then as many
         // spare copies again as are in use, so a busy moment finds one idle.
-        for (int i = 0; i < 1500; i++) _host.Step(0.02f);
-        PoolWarmth.Prefill(_host, pool, Pooled);
+        Steps(1500);
+        PoolWarmth.Prefill(Host, Pool, Pooled);
         if (!Particles)
-            foreach (var particles in ShippedFight.All<Motorcade.Engine.Rendering.ParticleSystem>(_host, includeInactive: true)) particles.Enabled = false;
+            foreach (var particles in All<Motorcade.Engine.Rendering.ParticleSystem>(includeInactive: true)) particles.Enabled = false;
         WarmUntilQuiet();
         InFlight = CountInFlight();
         Console.WriteLine($"// rounds and shells in flight: {InFlight}");
     }
 
-    [Benchmark]
-    public void FixedStepFrame() => _host.Step(0.02f);
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        Console.WriteLine($"// rounds and shells in flight at the end: {CountInFlight()}");
-        SingletonReset.ResetAllForTests();
-        _package?.Dispose();
-    }
+    protected override string EndReport() => $"// rounds and shells in flight at the end: {CountInFlight()}";
 
     private static readonly string[] Pooled =
     {
@@ -118,7 +89,7 @@ public class CombatBenchmarks
         for (int block = 1; block <= MaxQuietBlocks; block++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < QuietBlock; i++) _host.Step(0.02f);
+            Steps(QuietBlock);
             long grown = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"// warm-up block {block}: {grown} B");
             quiet = grown == 0 ? quiet + 1 : 0;
@@ -130,8 +101,8 @@ public class CombatBenchmarks
     private int CountInFlight()
     {
         int count = 0;
-        foreach (var round in ShippedFight.All<BaseBulletShootCom>(_host)) if (round._isShoot) count++;
-        foreach (var shell in ShippedFight.All<BulletThrowing>(_host)) if (shell.isLaunch) count++;
+        foreach (var round in All<BaseBulletShootCom>()) if (round._isShoot) count++;
+        foreach (var shell in All<BulletThrowing>()) if (shell.isLaunch) count++;
         return count;
     }
 }

@@ -26,11 +26,27 @@ internal static class ShippedFight
     }
 
     /// <summary>A copy of the shipped template at <paramref name="path"/>, facing the loop's centre.</summary>
-    public static SceneObject Place(HeadlessHost host, string path, Vector3 position)
+    public static SceneObject Place(HeadlessHost host, string path, Vector3 position) =>
+        Place(host, path, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-position.X, -position.Z)));
+
+    /// <summary>A copy of the shipped template at <paramref name="path"/>, turned by <paramref name="rotation"/>.</summary>
+    public static SceneObject Place(HeadlessHost host, string path, Vector3 position, Quaternion rotation)
     {
         var template = ResMgr.Instance.LoadAsset<SceneObject>(path) ?? throw new InvalidOperationException("missing " + path);
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-position.X, -position.Z));
-        return host.World.Copy(template, position, facing);
+        return host.World.Copy(template, position, rotation);
+    }
+
+    /// <summary>
+    /// A convoy of <paramref name="count"/> shipped vehicles, the kinds in turn and grades 1 to 3, spread round the
+    /// loop and driving it.
+    /// </summary>
+    public static void PlaceConvoy(HeadlessHost host, string[] kinds, int count = 20)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var vehicle = Place(host, $"Prefab/Vehicle/Vehicle_{kinds[i % kinds.Length]}_{i / kinds.Length % 3 + 1}.prefab", Ring(i, count, LoopRadius));
+            vehicle.AddComponent<LoopDriver>().phase = i * MathF.Tau / count;
+        }
     }
 
     public static Vector3 Ring(int i, int count, float radius)
@@ -42,13 +58,9 @@ internal static class ShippedFight
     /// <summary>Every component of type <typeparamref name="T"/> in the world.</summary>
     public static List<T> All<T>(HeadlessHost host, bool includeInactive = false) where T : class
     {
+        // The walk appends, so one list gathers every root's components.
         var all = new List<T>();
-        var found = new List<T>();
-        for (int i = 0; i < host.World.RootCount; i++)
-        {
-            host.World.GetRoot(i).GetComponentsInChildren(found, includeInactive);
-            all.AddRange(found);
-        }
+        for (int i = 0; i < host.World.RootCount; i++) host.World.GetRoot(i).GetComponentsInChildren(all, includeInactive);
         return all;
     }
 

@@ -6,7 +6,8 @@ namespace Motorcade.Simulator.Tests;
 
 /// <summary>
 /// A short soak of random plays in one real game, as CI runs it (the long one is
-/// <c>soak-plays --plays 500</c>): nothing throws, nothing is logged as an error, and the heap does not climb.
+/// <c>soak-plays --plays 500</c>): nothing throws, nothing is logged as an error, and the heap after the last
+/// play stays within 5 % of that after the first.
 /// </summary>
 public sealed class SoakPlaysTests : PlayTestBase
 {
@@ -31,10 +32,9 @@ public sealed class SoakPlaysTests : PlayTestBase
             Assert.True(counts.Wins > 0 && counts.NoResult > 0, report.ToString());
             Assert.True(outcomes.Select(o => o.Level).Distinct().Count() > 1, report.ToString());
             // A play that left its map or its counter behind shows outside the UI at once (a map is thousands of
-            // components); the last moments' explosions and sounds stay until game time passes again. Twenty
-            // plays are too few for the heap's 5 % of the long run, but a kept level would show there too.
+            // components); a level whose content stayed loaded shows in the heap, held to the long run's 5 %.
             Assert.True(counts.ComponentsAfterLast < counts.ComponentsAfterFirst + 100, report.ToString());
-            Assert.True(counts.HeapGrowth < 0.25, report.ToString());
+            Assert.True(soak.Passed(counts), report.ToString());
         }
         finally
         {

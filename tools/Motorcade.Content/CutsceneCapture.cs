@@ -13,9 +13,10 @@ internal static class CutsceneCapture
     public const int Width = 640;
     public const int Height = 360;
 
-    private static readonly float[] Moments = { 1.5f, 3.5f, 5.5f };
+    public static readonly float[] Moments = { 1.5f, 3.5f, 5.5f };
 
-    public static int Run(string assets, string id, string pngStem)
+    /// <summary>Plays the cut-scene of <paramref name="id"/> and writes "{pngStem}-{n}.png" at each of <paramref name="moments"/> (seconds in).</summary>
+    public static int Run(string assets, string id, string pngStem, float[]? moments = null)
     {
         using var stage = new ContentStage(assets, Width * 2, Height * 2);
         Camera? camera = null;
@@ -25,7 +26,7 @@ internal static class CutsceneCapture
             stage.Light(new Vector3(0.5f, -1f, 0.45f));
             camera = stage.Camera(new Vector3(0, 30, -30), Vector3.Zero, 60f, new Color(0.55f, 0.66f, 0.76f));
         };
-        return MomentCapture.Run(stage, Width, Height, pngStem, Moments,
+        return MomentCapture.Run(stage, Width, Height, pngStem, moments ?? Moments,
             s => demo = ResMgr.Instance.LoadAsset<WeaponDemoScene>(CutsceneTemplates.PathOf(id)) is { } template
                 ? s.World.Copy(template.SceneObject).GetComponent<WeaponDemoScene>()
                 : throw new InvalidOperationException("no cut-scene for " + id),

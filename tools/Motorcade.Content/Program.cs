@@ -10,7 +10,7 @@ using Motorcade.Content;
 //   organs <assets folder> <folder>      a picture of each organ and of a hack (needs a display)
 //   corner <assets folder> <png file>    the first level's convoy taking a corner (needs a display)
 //   cutscenes <assets folder>            the weapon demonstration cut-scenes under Prefab/CG/WeaponDemo
-//   cutscene <assets folder> <id> <png stem>  moments of one cut-scene played as the game plays it (needs a display)
+//   cutscene <assets folder> <id> <png stem> [seconds,...]  moments of one cut-scene played as the game plays it (needs a display)
 if (args.Length >= 2 && args[0] == "templates")
 {
     var written = VehicleTemplates.WriteAll(args[1]);
@@ -29,7 +29,17 @@ if (args.Length >= 2 && args[0] == "cutscenes")
     Console.WriteLine($"wrote {written.Count} cut-scenes");
     return 0;
 }
-if (args.Length >= 4 && args[0] == "cutscene") return CutsceneCapture.Run(args[1], args[2], args[3]);
+if (args.Length >= 4 && args[0] == "cutscene")
+{
+    if (args.Length == 4) return CutsceneCapture.Run(args[1], args[2], args[3]);
+    var moments = args[4].Split(',').Select(m => float.TryParse(m, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var t) && t >= 0f ? t : -1f).ToArray();
+    if (moments.Any(t => t < 0f))
+    {
+        Console.Error.WriteLine($"cutscene: moments must be seconds from the start, such as 2.5,6: {args[4]}");
+        return 2;
+    }
+    return CutsceneCapture.Run(args[1], args[2], args[3], moments);
+}
 if (args.Length >= 2 && args[0] == "pictures") return PictureRenderer.Run(args[1]);
 if (args.Length >= 3 && args[0] == "showroom") return Showroom.Run(args[1], args[2]);
 if (args.Length >= 3 && args[0] == "fight") return FightCapture.Run(args[1], args[2]);

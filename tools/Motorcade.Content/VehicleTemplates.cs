@@ -155,6 +155,8 @@ internal static class VehicleTemplates
     private static JsonObject Explosion()
     {
         var root = new TemplateNode("VehicleExplosion", new TemplateIds());
+        // Pooled: the dying vehicle sets how long a copy stays out.
+        root.Component("PooledEffectLife", new JsonObject { ["seconds"] = 4f });
         // Built with the forward axis up: the bursts fly along local z, the world's up.
         Burst(root, "Fire", count: 40, lifetime: 0.9f, speed: 6f, size: 0.8f, grow: 2.2f, cone: 70f, gravity: -0.1f, "#ffb040", "#ff402000");
         Burst(root, "Smoke", count: 24, lifetime: 2.6f, speed: 2.5f, size: 1.0f, grow: 3.0f, cone: 40f, gravity: -0.05f, "#4a4440d0", "#30303000");

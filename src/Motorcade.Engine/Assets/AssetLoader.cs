@@ -18,6 +18,7 @@ public sealed class AssetLoader
     private readonly Dictionary<string, object> _inProgress = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _decoded = new();
+    private readonly List<(string, Type)> _decodedOfName = new();
 
     /// <summary>Creates a loader over <paramref name="store"/>.</summary>
     /// <param name="store">Where the raw assets come from.</param>
@@ -118,6 +119,31 @@ public sealed class AssetLoader
         var asset = Load(key);
         if (asset == null || AssetKinds.Of(key) != AssetKind.Configuration || !Store.TryRead(key, out var bytes)) return asset;
         return Read(key, bytes, register: false);
+    }
+
+    /// <summary>Package names of the assets kept so far, in no particular order.</summary>
+    public IReadOnlyCollection<string> LoadedNames => _loaded.Keys;
+
+    /// <summary>
+    /// Forgets the kept asset <paramref name="name"/> and its decoded forms, so that the next load reads it again.
+    /// Objects already handed out stay usable; nothing else that was loaded with it is forgotten. A remembered
+    /// failure is forgotten too. Do not call while a load is under way.
+    /// </summary>
+    /// <param name="name">A package name, any letter case.</param>
+    /// <returns>True when the asset was kept.</returns>
+    public bool Unload(string name)
+    {
+        var key = AssetNames.Normalize(name);
+        _failed.Remove(key);
+        if (!_loaded.Remove(key)) return false;
+        if (_decoded.Count > 0)
+        {
+            _decodedOfName.Clear();
+            foreach (var decodedKey in _decoded.Keys)
+                if (decodedKey.Item1 == key) _decodedOfName.Add(decodedKey);
+            foreach (var decodedKey in _decodedOfName) _decoded.Remove(decodedKey);
+        }
+        return true;
     }
 
     /// <summary>Typed form of <see cref="Load(string, Type)"/>.</summary>

@@ -148,14 +148,7 @@ internal sealed class ColliderTree
         ChangesSinceLayout = 0;
         int count = LeafCount;
         if (count == 0) return;
-        if (_buildBoxes.Length < count)
-        {
-            int size = Math.Max(count, _nodes.Length / 2 + 1);
-            _buildBoxes = new BoundingBox[size];
-            _buildItems = new Collider[size];
-            _buildKeys = new float[size];
-            _order = new int[size];
-        }
+        if (_buildBoxes.Length < count) ReserveBuild(count);
         int n = 0;
         for (int i = 0; i < _nodes.Length; i++)
         {
@@ -174,6 +167,16 @@ internal sealed class ColliderTree
         _root = Build(0, n, Null, ref next);
         LinkFree(next);
         Array.Clear(_buildItems, 0, n);
+    }
+
+    // The rebuild's buffers grow with the nodes (on insert), so a rebuild within a step allocates nothing.
+    private void ReserveBuild(int leaves)
+    {
+        int size = Math.Max(leaves, _nodes.Length / 2 + 1);
+        _buildBoxes = new BoundingBox[size];
+        _buildItems = new Collider[size];
+        _buildKeys = new float[size];
+        _order = new int[size];
     }
 
     private BoundingBox[] _buildBoxes = Array.Empty<BoundingBox>();
@@ -261,6 +264,7 @@ internal sealed class ColliderTree
             Array.Resize(ref _height, old * 2);
             Array.Resize(ref _items, old * 2);
             LinkFree(old);
+            ReserveBuild(0);
         }
         int n = _free;
         _free = _parent[n];

@@ -185,6 +185,9 @@ public sealed class PhysicsWorld : IWorldSystem
         c.EnsureShape();
         c.Proxy = _tree.Insert(c.TightBounds.Grown(IndexMargin), c);
         c.OwnTransform.AddWatcher(c);
+        // Room for every collider taking part, made here (whoever adds the collider) so that the steps never grow a list.
+        _moved.EnsureCapacity(_colliders.Length);
+        _triggers.Reserve(_colliders.Length);
     }
 
     internal void Unregister(Collider c)

@@ -31,6 +31,19 @@ internal sealed class TriggerContacts
 
     public int Count => _count;
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> candidates of one trigger and as many contacts begun, ended
+    /// or held at once, so that evaluating allocates nothing up to there.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        _candidates.EnsureCapacity(colliders);
+        _begun.EnsureCapacity(colliders);
+        _ended.EnsureCapacity(colliders);
+        _index.EnsureCapacity(colliders);
+        if (_contacts.Length < colliders) Array.Resize(ref _contacts, colliders);
+    }
+
     public void Evaluate(PhysicsWorld physics)
     {
         _stamp++;
@@ -125,6 +138,7 @@ internal sealed class TriggerContacts
         {
             var c = components[i];
             if (c is Transform || !c.IsActiveAndEnabled) continue;
+            bool counted = _world.Allocations.Enter(c);
             try
             {
                 if (enter) c.OnTriggerEnter(other);
@@ -134,6 +148,7 @@ internal sealed class TriggerContacts
             {
                 _world.ReportFailure(c, e);
             }
+            _world.Allocations.Leave(counted);
         }
     }
 

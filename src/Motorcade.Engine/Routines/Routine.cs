@@ -17,8 +17,11 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Awaited;
 
-    internal Routine(Component host, IEnumerator steps, OwnerBinding owner, TimeKind clock)
+    private readonly RoutineRunner _runner;
+
+    internal Routine(RoutineRunner runner, Component host, IEnumerator steps, OwnerBinding owner, TimeKind clock)
     {
+        _runner = runner;
         Host = host;
         Steps = steps;
         Owner = owner;
@@ -43,14 +46,18 @@ public sealed class Routine
         if (!IsRunning) return;
         IsRunning = false;
         Host.Routines?.Remove(this);
-        _nested?.Clear();
+        if (_nested != null)
+        {
+            _runner.ReturnNest(_nested);
+            _nested = null;
+        }
         Condition = null;
         Awaited = null;
     }
 
     internal void PushNested(IEnumerator inner)
     {
-        _nested ??= new Stack<IEnumerator>(2);
+        _nested ??= _runner.TakeNest();
         _nested.Push(Steps);
         Steps = inner;
     }

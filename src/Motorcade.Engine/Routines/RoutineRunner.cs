@@ -9,6 +9,10 @@ internal sealed class RoutineRunner
 {
     private readonly World _world;
     private readonly List<Routine> _routines = new();
+    // Stacks of routines that stepped into inner routines, handed back when they end: nesting while stepping allocates
+    // only up to the most routines nested at once.
+    private readonly Stack<Stack<IEnumerator>> _spareNests = new();
+    private int _nestsMade;
 
     public RoutineRunner(World world) => _world = world;
 
@@ -16,12 +20,30 @@ internal sealed class RoutineRunner
 
     public Routine Start(Component host, IEnumerator steps, OwnerBinding owner, TimeKind clock)
     {
-        var r = new Routine(host, steps, owner, clock);
+        var r = new Routine(this, host, steps, owner, clock);
         host.Routines ??= new List<Routine>(2);
         host.Routines.Add(r);
         Advance(r);
         if (r.IsRunning) _routines.Add(r);
         return r;
+    }
+
+    internal Stack<IEnumerator> TakeNest()
+    {
+        if (_spareNests.Count > 0) return _spareNests.Pop();
+        // More routines nested at once than ever before: growth the routine's body asked for by yielding an inner
+        // routine, so the allocation probe counts it as the application's, as it does a routine started.
+        bool counted = _world.Allocations.Enter();
+        _spareNests.EnsureCapacity(++_nestsMade);
+        var nest = new Stack<IEnumerator>(4);
+        _world.Allocations.Leave(counted);
+        return nest;
+    }
+
+    internal void ReturnNest(Stack<IEnumerator> nest)
+    {
+        nest.Clear();
+        _spareNests.Push(nest);
     }
 
     /// <summary>Resumes routines that waited for the fixed step that just ran.</summary>
@@ -63,15 +85,21 @@ internal sealed class RoutineRunner
 
     private bool SafeCondition(Routine r)
     {
+        if (r.Condition == null) return true;
+        bool counted = _world.Allocations.Enter();
         try
         {
-            return r.Condition == null || r.Condition();
+            return r.Condition();
         }
         catch (Exception e)
         {
             _world.ReportFailure(r.Host, e);
             r.Stop();
             return false;
+        }
+        finally
+        {
+            _world.Allocations.Leave(counted);
         }
     }
 
@@ -82,6 +110,7 @@ internal sealed class RoutineRunner
             if (!r.IsRunning) return;
             if (r.Host.IsDestroyed || !r.Owner.Holds) { r.Stop(); return; }
             bool more;
+            bool counted = _world.Allocations.Enter(r.Steps);
             try
             {
                 more = r.Steps.MoveNext();
@@ -91,6 +120,10 @@ internal sealed class RoutineRunner
                 _world.ReportFailure(r.Host, e);
                 r.Stop();
                 return;
+            }
+            finally
+            {
+                _world.Allocations.Leave(counted);
             }
             if (!r.IsRunning) return; // stopped from inside its own step
             if (!more)

@@ -12,8 +12,8 @@ internal sealed class Lifecycle
     internal readonly ComponentPass FixedPass = new(0);
     internal readonly ComponentPass FramePass = new(1);
     internal readonly ComponentPass AfterPass = new(2);
-    private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _startBatch = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
 
     public Lifecycle(World world) => _world = world;
 
@@ -96,8 +96,8 @@ internal sealed class Lifecycle
         // Components queued by a start hook get their own start in the same call, after this batch.
         while (_startQueue.Count > 0)
         {
-            _startBatch.Clear();
-            _startBatch.AddRange(_startQueue);
+            // The lists swap rather than copy, so that a long queue (a level's set-up) grows no second list here.
+            (_startBatch, _startQueue) = (_startQueue, _startBatch);
             _startQueue.Clear();
             foreach (var c in _startBatch)
             {

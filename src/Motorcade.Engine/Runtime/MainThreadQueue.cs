@@ -36,11 +36,12 @@ public sealed class MainThreadQueue
     }
 
     /// <summary>Runs what was queued before this call; work posted while running waits for the next frame.</summary>
-    internal void Drain(Action<Exception> onFailure)
+    internal void Drain(Diagnostics.AllocationProbe probe, Action<Exception> onFailure)
     {
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var action); i++)
         {
+            bool counted = probe.Enter();
             try
             {
                 action();
@@ -49,6 +50,7 @@ public sealed class MainThreadQueue
             {
                 onFailure(e);
             }
+            probe.Leave(counted);
         }
     }
 }

@@ -57,6 +57,9 @@ public sealed class World
     /// <summary>Size of the drawing surface in pixels (the window, or a chosen size headless).</summary>
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Tells the bytes a step allocates in the engine from those of the code it calls; off by default.</summary>
+    public Diagnostics.AllocationProbe Allocations { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner RoutineRunner { get; }
@@ -100,9 +103,10 @@ public sealed class World
     public void Step(float unscaledDelta)
     {
         _current = this;
+        Allocations.BeginStep();
         Clock.BeginFrame(unscaledDelta);
         Input.BeginFrame(Clock.UnscaledTimeAsDouble);
-        MainThread.Drain(static e => Diagnostics.DebugLog.Error("Main-thread work failed: " + e));
+        MainThread.Drain(Allocations, static e => Diagnostics.DebugLog.Error("Main-thread work failed: " + e));
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame(this);
         Lifecycle.RunStarts();
         while (Clock.NextFixedStep())
@@ -123,6 +127,7 @@ public sealed class World
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame(this);
         Input.EndFrame();
         Clock.EndFrame();
+        Allocations.EndStep();
     }
 
     /// <summary>
@@ -281,6 +286,7 @@ public sealed class World
 
     internal void Guard(Component c, Action<Component> hook)
     {
+        bool counted = Allocations.Enter(c);
         try
         {
             hook(c);
@@ -289,6 +295,7 @@ public sealed class World
         {
             ReportFailure(c, e);
         }
+        Allocations.Leave(counted);
     }
 
     internal void ReportFailure(Component c, Exception e) => FailureReporter(c, e);

@@ -13,6 +13,9 @@ internal sealed class HookSet
     public bool AfterFrame { get; private init; }
     public bool BeforeFirstFrame { get; private init; }
 
+    /// <summary>The type is the engine's own (its hooks count as engine work in <see cref="Diagnostics.AllocationProbe"/>).</summary>
+    public bool EngineOwn { get; private init; }
+
     public static HookSet For(Type type) => Cache.GetOrAdd(type, Build);
 
     private static HookSet Build(Type type) => new()
@@ -21,6 +24,7 @@ internal sealed class HookSet
         Frame = Overrides(type, nameof(Component.OnFrame)),
         AfterFrame = Overrides(type, nameof(Component.OnAfterFrame)),
         BeforeFirstFrame = Overrides(type, nameof(Component.OnBeforeFirstFrame)),
+        EngineOwn = Diagnostics.AllocationProbe.IsEngineType(type),
     };
 
     private static bool Overrides(Type type, string name)

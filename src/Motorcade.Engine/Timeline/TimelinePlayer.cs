@@ -189,12 +189,16 @@ public sealed class TimelinePlayer : Component
         if (_playing) End(notify: false);
     }
 
+    // Tracks and listeners of the application's types are its code, not the player's (see AllocationProbe).
+    private AllocationProbe Allocations => World?.Allocations ?? AllocationProbe.Idle;
+
     internal int PlayId => _playId;
 
     internal void RaiseCall(TimelineCall call)
     {
         var handlers = CallReached;
         if (handlers == null) return;
+        bool counted = Allocations.Enter();
         try
         {
             handlers(this, call);
@@ -203,6 +207,7 @@ public sealed class TimelinePlayer : Component
         {
             DebugLog.Error($"timeline player {Name}, call '{call.name}': {e}");
         }
+        Allocations.Leave(counted);
     }
 
     private void Advance(double delta)
@@ -254,6 +259,7 @@ public sealed class TimelinePlayer : Component
 
     private void RaiseEndReached()
     {
+        bool counted = Allocations.Enter();
         try
         {
             EndReached?.Invoke(this);
@@ -262,6 +268,7 @@ public sealed class TimelinePlayer : Component
         {
             DebugLog.Error($"timeline player {Name}, end notification: {e}");
         }
+        Allocations.Leave(counted);
     }
 
     private void Evaluate(double from, double to, bool includesFrom, bool isJump)
@@ -274,6 +281,7 @@ public sealed class TimelinePlayer : Component
             var track = tracks[i];
             if (track == null || track.muted || (i < _failed.Length && _failed[i])) continue;
             var frame = new TrackFrame(this, play, GetBinding(track.name), from, to, includesFrom, isJump);
+            bool counted = Allocations.Enter(track);
             try
             {
                 track.Evaluate(frame);
@@ -284,6 +292,7 @@ public sealed class TimelinePlayer : Component
                 if (i < _failed.Length) _failed[i] = true;
                 DebugLog.Error($"timeline player {Name}, track '{track.name}' ({track.GetType().Name}): {e}");
             }
+            Allocations.Leave(counted);
             // A call may have stopped or restarted the play; the rest of this frame belongs to it no more.
             if (_playId != play) return;
         }
@@ -301,6 +310,7 @@ public sealed class TimelinePlayer : Component
             foreach (var track in tracks)
             {
                 if (track == null || track.muted) continue;
+                bool counted = Allocations.Enter(track);
                 try
                 {
                     track.OnStopped(this, GetBinding(track.name));
@@ -309,8 +319,10 @@ public sealed class TimelinePlayer : Component
                 {
                     DebugLog.Error($"timeline player {Name}, track '{track.name}' at stop: {e}");
                 }
+                Allocations.Leave(counted);
             }
         }
+        bool stoppedCounted = Allocations.Enter();
         try
         {
             Stopped?.Invoke(this);
@@ -319,5 +331,6 @@ public sealed class TimelinePlayer : Component
         {
             DebugLog.Error($"timeline player {Name}, stopped notification: {e}");
         }
+        Allocations.Leave(stoppedCounted);
     }
 }

@@ -207,6 +207,7 @@ public sealed class TweenRunner : IWorldSystem
     internal void Invoke(Tween tween, Action? callback)
     {
         if (callback == null) return;
+        bool counted = World.Allocations.Enter();
         try
         {
             callback();
@@ -215,6 +216,7 @@ public sealed class TweenRunner : IWorldSystem
         {
             FailureReporter(tween, e);
         }
+        World.Allocations.Leave(counted);
     }
 
     private T Track<T>(T tween) where T : Tween

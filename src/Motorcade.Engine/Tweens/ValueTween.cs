@@ -35,13 +35,40 @@ public sealed class ValueTween<T> : Tween, IEasedTween
     /// <summary>The value the tween moves to.</summary>
     public T EndValue { get; }
 
-    private protected override void Begin() => StartValue = _getter();
+    // The getter and setter are the caller's code unless the engine made them (see Diagnostics.AllocationProbe).
+    private protected override void Begin()
+    {
+        var probe = Runner.World.Allocations;
+        bool counted = probe.Enter(_getter);
+        try
+        {
+            StartValue = _getter();
+        }
+        finally
+        {
+            probe.Leave(counted);
+        }
+    }
 
     private protected override void Render(float playTime, int play)
     {
         float k = Easings.Evaluate(Easing, PlayProgress(playTime, play));
-        _setter(_interpolate(StartValue, EndValue, k));
+        Set(_interpolate(StartValue, EndValue, k));
     }
 
-    private protected override void OnRewind() => _setter(StartValue);
+    private protected override void OnRewind() => Set(StartValue);
+
+    private void Set(T value)
+    {
+        var probe = Runner.World.Allocations;
+        bool counted = probe.Enter(_setter);
+        try
+        {
+            _setter(value);
+        }
+        finally
+        {
+            probe.Leave(counted);
+        }
+    }
 }

@@ -14,7 +14,7 @@ public static class AppInfo
     public const string LogFileName = "motorcade.log";
 
     /// <summary>Asset-name prefixes whose templates the object pool manages.</summary>
-    public static readonly IReadOnlyList<string> ObjectPoolDirs = Array.AsReadOnly(new[] { "assets/resources/prefab/weapon" });
+    public static readonly IReadOnlyList<string> ObjectPoolDirs = Array.AsReadOnly(new[] { "assets/resources/prefab/weapon", "assets/resources/prefab/vehicle/effect" });
 
     public const string LevelConfigRootPath = "Config/Level/Config";
 

@@ -48,4 +48,34 @@ public class DecoderTests
         var sign = (SceneObject)packing.Load("assets/resources/prefab/sign.prefab")!;
         Assert.Null(sign.GetComponent<Billboard>()!.picture);
     }
+
+    [Fact]
+    public void An_unloaded_asset_is_read_again_with_its_decoded_forms_and_what_was_handed_out_stays()
+    {
+        var loader = TestContent.Loader(Store(new byte[7]));
+        var sign = (SceneObject)loader.Load("assets/resources/prefab/sign.prefab")!;
+        var picture = loader.Load<Picture>("assets/resources/ui/sign.png");
+
+        Assert.True(loader.Unload("Assets/Resources/UI/Sign.png"));
+        Assert.False(loader.Unload("assets/resources/ui/sign.png"));
+        Assert.Equal(["assets/resources/prefab/sign.prefab"], loader.LoadedNames);
+
+        Assert.NotSame(picture, loader.Load<Picture>("assets/resources/ui/sign.png"));
+        Assert.Same(sign, loader.Load("assets/resources/prefab/sign.prefab"));
+        Assert.Same(picture, sign.GetComponent<Billboard>()!.picture);
+    }
+
+    [Fact]
+    public void Unloading_forgets_a_remembered_failure_so_a_mended_asset_loads()
+    {
+        var store = new MemoryAssetStore().Add("Prefab/Sign.prefab", "{ broken");
+        var loader = TestContent.Loader(store);
+        Assert.Throws<AssetFormatException>(() => loader.Load("assets/resources/prefab/sign.prefab"));
+        store.Add("Prefab/Sign.prefab", """{ "name": "Sign" }""");
+        Assert.Throws<AssetFormatException>(() => loader.Load("assets/resources/prefab/sign.prefab"));
+
+        Assert.False(loader.Unload("assets/resources/prefab/sign.prefab"));
+
+        Assert.Equal("Sign", ((SceneObject)loader.Load("assets/resources/prefab/sign.prefab")!).Name);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Game.App.Startup;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Components.Weapon.Base;
 
 namespace Motorcade.Game.Tests.Actors;
 
@@ -76,6 +77,37 @@ public sealed class ModuleActorTests : ActorWorldFixture
         var found = Registry.FindActorInRange(10, Team.Main, Vector3.Zero, new[] { ActorType.Vehicle, ActorType.CoreVehicle });
 
         Assert.Equal(new[] { near, far, edge }, found);
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, true)]
+    [InlineData(10.001f, 10f, false)]
+    [InlineData(0f, 0f, true)]
+    [InlineData(300f, float.NaN, true)]
+    [InlineData(300f, float.PositiveInfinity, true)]
+    [InlineData(5f, -5f, false)]
+    public void A_weapons_closest_target_counts_within_its_range_inclusive(float distance, float range, bool found)
+    {
+        var self = Spawn(Team.Main, ActorType.Battery, Vector3.Zero);
+        var target = Spawn(Team.Enemy, ActorType.Battery, new Vector3(0f, distance * 0.6f, distance * 0.8f));
+
+        Assert.Equal(found ? target : null, WeaponTargeting.FindClosest(self, range, Weapons));
+    }
+
+    [Fact]
+    public void A_weapons_closest_target_skips_nearer_hidden_or_other_type_actors_but_not_the_range()
+    {
+        var self = Spawn(Team.Main, ActorType.Battery, Vector3.Zero);
+        var hidden = Spawn(Team.Enemy, ActorType.Battery, AtX(2));
+        Spawn(Team.Enemy, ActorType.Shield, AtX(3));
+        var inRange = Spawn(Team.Enemy, ActorType.Battery, AtX(-6));
+        Spawn(Team.Enemy, ActorType.Battery, AtX(9));
+        hidden.SceneObject.SetActive(false);
+
+        Assert.Same(inRange, WeaponTargeting.FindClosest(self, 8f, Weapons));
+        Assert.Null(WeaponTargeting.FindClosest(self, 5.9f, Weapons));
+        hidden.SceneObject.SetActive(true);
+        Assert.Same(hidden, WeaponTargeting.FindClosest(self, 2f, Weapons));
     }
 
     [Fact]

@@ -138,7 +138,7 @@ public sealed class StoreSettingsTests : KernelTestBase
         try
         {
             Assert.Equal((Id, Token, Server, Board), (AppInfo.StoreClientId, AppInfo.StoreClientToken, AppInfo.StoreServerUrl, AppInfo.StoreBillboardServerUrl));
-            Assert.Equal(new[] { "assets/resources/prefab/weapon" }, AppInfo.ObjectPoolDirs);
+            Assert.Equal(new[] { "assets/resources/prefab/weapon", "assets/resources/prefab/vehicle/effect" }, AppInfo.ObjectPoolDirs);
         }
         finally
         {

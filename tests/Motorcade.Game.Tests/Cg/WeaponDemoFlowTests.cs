@@ -2,11 +2,13 @@ using System.Numerics;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
+using Motorcade.Game.App;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.UI.Report;
 using Motorcade.Game.Components.UI.Scene;
 using Motorcade.Game.Data.Level;
+using Motorcade.Game.Framework.Pool;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Cg;
 using Motorcade.Game.Modules.Level;
@@ -52,9 +54,9 @@ public sealed class WeaponDemoFlowTests : ScreensTestBase
 
     private static string Page => UIManager.Instance.m_CurrentPage;
 
-    private void Enter(LevelType area = LevelType.Noman)
+    private void Enter(LevelType area = LevelType.Noman, int level = 1)
     {
-        ModuleGameLevel.Instance.SetLevel(area, 1);
+        ModuleGameLevel.Instance.SetLevel(area, level);
         Flow.EnterSceneAndPreview();
         _map.Finish();
         SettleLoads();
@@ -201,6 +203,45 @@ public sealed class WeaponDemoFlowTests : ScreensTestBase
         SettleLoads();
         Assert.False(ModuleWeaponDemo.Instance.IsBusy);
         AssertSetUpShown();
+    }
+
+    [Theory]
+    [InlineData(LevelType.Noman, 2, "uav")]
+    [InlineData(LevelType.Noman, 4, "mortar")]
+    [InlineData(LevelType.Industry, 1, "rotateTower")]
+    [InlineData(LevelType.Industry, 5, "uavBomb")]
+    [InlineData(LevelType.Resident, 3, "shieldGenerator")]
+    [InlineData(LevelType.Resident, 4, "helicopterLaser")]
+    [InlineData(LevelType.Resident, 5, "towerCroneSeesaw")]
+    public void Each_level_introduces_its_own_device_which_hurts_or_crushes_the_convoy_before_the_set_up_comes_back(LevelType area, int level, string id)
+    {
+        // The rounds and blasts come from the pool, as in the game.
+        var pool = ObjectPoolManager.Instance!;
+        pool.Init(AppInfo.ObjectPoolDirs.ToArray());
+        StepUntil(() => pool.IsLoaded, sleepMs: 0);
+        Enter(area, level);
+        var introduced = ModuleGameLevel.Instance.CurLevelConfig!.firstEnemyWeapon;
+        Assert.Equal(id, introduced.weaponId);
+        Assert.True(introduced.isPlayCg, "the packer found no cut-scene for " + id);
+        GameEvent.PreviewOverEvent.Invoke();
+        StepUntilPage(UIDef.UI_CG_SCENE);
+        var demo = Assert.IsType<Components.Cg.WeaponDemoScene>(Flow.GetWeaponDemoScene());
+        Assert.Equal(id, demo.weaponName);
+        Assert.True(ModuleWeaponDemo.IsPlayed(id));
+
+        var convoy = demo.SceneObject.Transform.Find("Stage/TargetConvoy")!.SceneObject;
+        var targets = new List<Health>();
+        convoy.GetComponentsInChildren(targets, includeInactive: true);
+        // 6.5 s in: the device has had its turn, the scene (7 s) not yet over.
+        for (int i = 0; i < 325 && Page == UIDef.UI_CG_SCENE; i++) Host.Step(0.02f);
+        Assert.Equal(UIDef.UI_CG_SCENE, Page);
+        Assert.True(targets.Any(h => h.GetCurHP() < h.maxHP || !h.SceneObject.ActiveInHierarchy), id + " neither hurt nor crushed the convoy");
+
+        for (int i = 0; i < 100 && Page == UIDef.UI_CG_SCENE; i++) Host.Step(0.02f);
+        SettleLoads();
+        AssertSetUpShown();
+        Assert.True(_map.Shown);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
     // The set-up again (its first-play tip may lie over it), the cut-scene's screen gone.

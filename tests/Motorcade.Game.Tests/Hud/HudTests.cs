@@ -118,6 +118,22 @@ public sealed class HudTests : ScreensTestBase
         AssertOver(mark, gun);
     }
 
+    [Fact]
+    public void A_mark_follows_a_moving_actor_step_by_step_and_its_anchored_position_reads_back_where_it_was_put()
+    {
+        var car = Unit(Team.Main, ActorType.Vehicle, new Vector3(-8f, 0f, 0f));
+        Host.Step();
+        var mark = Hud.vehicleMarkMap[car];
+        var rect = mark.GetComponent<RectTransform>()!;
+        for (int i = 1; i <= 5; i++)
+        {
+            car.Transform.Position = new Vector3(-8f + 3f * i, 0f, i);
+            Host.Step();
+            AssertOver(mark, car);
+            Assert.True(Vector2.Distance(mark.Placed, rect.AnchoredPosition) < 1e-3f, $"step {i}: {rect.AnchoredPosition} against {mark.Placed}");
+        }
+    }
+
     [Theory]
     [InlineData(CameraView.Idle, false)]
     [InlineData(CameraView.FollowVehicle, false)]

@@ -4,6 +4,8 @@ using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Components.Weapon.Base;
+using Motorcade.Game.Framework.Pool;
 
 namespace Motorcade.Game.Tests.Vehicles;
 
@@ -76,6 +78,42 @@ public sealed class BaseVehicleTests : VehicleFixture
         Assert.Equal(new Vector3(0, 20, -20), camera.Transform.Position);
         Assert.Equal(withExplosion, Host.World.Find("Boom(Clone)") != null);
         Assert.Equal(type == ActorType.CoreVehicle ? 1 : 0, _coreDeaths);
+    }
+
+    [Theory]
+    [InlineData(ActorType.Vehicle)]
+    [InlineData(ActorType.CoreVehicle)]
+    public void A_pooled_explosion_comes_from_the_pool_for_its_lifetime_but_the_cores_outlasts_the_run(ActorType type)
+    {
+        var pool = ObjectPoolManager.Instance!;
+        pool.Init(null);
+        var boom = SceneObject.CreateDetached("PooledBoom");
+        boom.AddComponent<PooledEffectLife>();
+        pool.Register(boom);
+        var idle = pool.GetGo(boom)!;
+        pool.RecycleGo(idle);
+        var vehicle = MakeVehicle(type, new Vector3(3, 0, 4), explosion: boom);
+        vehicle.explosionLifetime = 1f;
+        Host.Step(0.02f);
+
+        vehicle.actor!.health!.beHurt(10000);
+        Host.Step(0.02f);
+
+        Assert.False(vehicle.IsLive());
+        bool pooled = type != ActorType.CoreVehicle;
+        // The core's death ends the run, and the pool is emptied with it: its explosion is a copy of its own.
+        var shown = pooled ? idle : Host.World.Find("PooledBoom(Clone)")!;
+        Assert.Equal(pooled, ReferenceEquals(shown, idle));
+        Assert.Equal(0, pool.IdleCount("PooledBoom"));
+        Assert.True(shown.ActiveInHierarchy, "the explosion does not show");
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 4), shown.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, shown.Transform.Forward) < 1e-5f);
+        RunFor(0.8f);
+        Assert.True(shown.ActiveInHierarchy, "gone before the vehicle's lifetime");
+        RunFor(0.4f);
+        Assert.Equal(pooled, shown.IsLive());
+        Assert.False(shown.IsLive() && shown.ActiveSelf);
+        Assert.Equal(pooled ? 1 : 0, pool.IdleCount("PooledBoom"));
     }
 
     [Fact]

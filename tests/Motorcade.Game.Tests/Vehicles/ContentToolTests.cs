@@ -3,7 +3,7 @@ using Motorcade.Tests.Shared;
 
 namespace Motorcade.Game.Tests.Vehicles;
 
-/// <summary>The committed vehicle and widget templates are what the content tool writes from the committed catalogue: nobody edited them by hand.</summary>
+/// <summary>The committed vehicle and widget templates and cut-scenes are what the content tool writes from the committed catalogue: nobody edited them by hand.</summary>
 public sealed class ContentToolTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("motorcade-content-check-").FullName;
@@ -23,6 +23,27 @@ public sealed class ContentToolTests : IDisposable
         foreach (var path in written)
             Assert.True(File.ReadAllText(Path.Combine(assets, path)) == File.ReadAllText(Path.Combine(_folder, path)),
                 $"{path} differs from what tools/Motorcade.Content writes; run its templates command");
+    }
+
+    [Fact]
+    public void The_committed_cut_scenes_are_the_tools_output_and_none_is_left_over()
+    {
+        var assets = RepoPaths.Assets;
+        var read = CutsceneTemplates.EnemyDevices.Where(d => d.Cooldown != null).Select(d => d.Template).Append(VehicleTemplates.CataloguePath);
+        foreach (var path in read)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_folder, path))!);
+            File.Copy(Path.Combine(assets, path), Path.Combine(_folder, path));
+        }
+
+        var written = CutsceneTemplates.WriteAll(_folder);
+
+        var committed = Directory.GetFiles(Path.Combine(assets, "Prefab", "CG", "WeaponDemo"), "WeaponCg.prefab", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(assets, f).Replace('\\', '/'));
+        Assert.Equal(committed.Order(), written.Order());
+        foreach (var path in written)
+            Assert.True(File.ReadAllText(Path.Combine(assets, path)) == File.ReadAllText(Path.Combine(_folder, path)),
+                $"{path} differs from what tools/Motorcade.Content writes; run its cutscenes command");
     }
 
     public void Dispose() => Directory.Delete(_folder, true);

@@ -42,10 +42,16 @@ public sealed record PlayOutcome
     /// <summary>Bytes per fixed step away from the run's first and last second.</summary>
     public double SteadyBytesPerStep { get; init; }
 
+    /// <summary>Of <see cref="SteadyBytesPerStep"/>, the bytes the engine's own work allocated (hooks, routines and listeners left out).</summary>
+    public double EngineBytesPerStep { get; init; }
+
+    /// <summary>Of <see cref="SteadyBytesPerStep"/>, the bytes the game's code allocated.</summary>
+    public double GameBytesPerStep { get; init; }
+
     /// <summary>Set by a replay: the play came out as recorded, log and figures alike.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public bool? Identical { get; init; }
 
     /// <summary>The figures the game made, without this machine's measurements (a method: as a property it would print itself for ever).</summary>
-    public PlayOutcome GameFigures() => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, SteadyRealTimeRatio = 0, Identical = null };
+    public PlayOutcome GameFigures() => this with { WallSeconds = 0, BytesPerStep = 0, SteadyBytesPerStep = 0, EngineBytesPerStep = 0, GameBytesPerStep = 0, SteadyRealTimeRatio = 0, Identical = null };
 }

@@ -111,6 +111,7 @@ public sealed class PlayRunner
 
         long startStep = counter.Steps;
         var perStep = new StepMeasurements(limitSteps + 1);
+        world.Allocations.Enabled = true;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         int next = 0;
@@ -130,11 +131,12 @@ public sealed class PlayRunner
             }
             perStep.Begin();
             step(dt);
-            perStep.End();
+            perStep.End(world.Allocations.EngineBytes);
             Stepped?.Invoke(runSteps + 1);
             if (Progress != null && runSteps % ProgressEvery == 0) Progress(runTime, plan.TimeLimit);
         }
         wall.Stop();
+        world.Allocations.Enabled = false;
         long steps = counter.Steps - startStep;
         double bytes = steps > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps : 0;
         var outcome = Figures(level, seed, steps, dt) with
@@ -146,6 +148,8 @@ public sealed class PlayRunner
             WallSeconds = wall.Elapsed.TotalSeconds,
             BytesPerStep = bytes,
             SteadyBytesPerStep = perStep.SteadyBytesPerFrame,
+            EngineBytesPerStep = perStep.SteadyEngineBytesPerFrame,
+            GameBytesPerStep = perStep.SteadyBytesPerFrame - perStep.SteadyEngineBytesPerFrame,
             SteadyRealTimeRatio = perStep.SteadySecondsPerFrame > 0 ? Math.Round(dt / perStep.SteadySecondsPerFrame, 1) : 0,
         };
         return new PlayRecord(outcome, log.Lines.ToArray());

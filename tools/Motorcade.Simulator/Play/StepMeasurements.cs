@@ -14,6 +14,7 @@ public sealed class StepMeasurements
     public int EdgeFrames = 50;
 
     private readonly long[] _bytes;
+    private readonly long[] _engineBytes;
     private readonly long[] _ticks;
     private int _count;
     private long _bytesBefore, _ticksBefore;
@@ -22,6 +23,7 @@ public sealed class StepMeasurements
     {
         int n = (int)Math.Clamp(capacity, 1, int.MaxValue / 2);
         _bytes = new long[n];
+        _engineBytes = new long[n];
         _ticks = new long[n];
     }
 
@@ -32,18 +34,22 @@ public sealed class StepMeasurements
         _ticksBefore = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Call right after the frame.</summary>
-    public void End()
+    /// <summary>Call right after the frame, with the bytes of it the engine's own work allocated (<see cref="Motorcade.Engine.Diagnostics.AllocationProbe"/>).</summary>
+    public void End(long engineBytes)
     {
         long ticks = Stopwatch.GetTimestamp() - _ticksBefore;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesBefore;
         if (_count == _bytes.Length) return;
         _bytes[_count] = bytes;
+        _engineBytes[_count] = engineBytes;
         _ticks[_count++] = ticks;
     }
 
     /// <summary>Mean bytes per frame away from the run's ends.</summary>
     public double SteadyBytesPerFrame => SteadyMean(_bytes);
+
+    /// <summary>Mean bytes per frame of the engine's own work away from the run's ends; the rest is the game's.</summary>
+    public double SteadyEngineBytesPerFrame => SteadyMean(_engineBytes);
 
     /// <summary>Mean wall-clock seconds per frame away from the run's ends.</summary>
     public double SteadySecondsPerFrame => SteadyMean(_ticks) / Stopwatch.Frequency;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Game.Components.UI.Report;
+using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Simulator.Play;
@@ -16,8 +17,8 @@ public sealed record SoakCounts(int Plays, int Wins, int Losses, int NoResult, i
     public double HeapGrowth => Growth(HeapAfterFirst);
 
     /// <summary>
-    /// Growth from after the play by which every level had been played once (the game keeps each level's
-    /// content once loaded) to after the last; the first play's growth when no such play came.
+    /// Growth from after the play by which every level had been played once to after the last (what loads once
+    /// for good, on the first win or the first clear, is behind it); the first play's growth when no such play came.
     /// </summary>
     public double WarmHeapGrowth => HeapAtEveryLevel == 0 ? HeapGrowth : Growth(HeapAtEveryLevel);
 
@@ -44,6 +45,9 @@ public sealed class SoakPlays
 
     /// <summary>Plays between two measures of the settled heap shown in the report (0: first and last only).</summary>
     public int HeapEvery;
+
+    /// <summary>Game time the areas screen shows after each play before the next one.</summary>
+    public float MenuSeconds = DefaultMenuSeconds;
 
     public RandomPlan Plans = new();
 
@@ -88,7 +92,7 @@ public sealed class SoakPlays
                 try
                 {
                     outcome = runner.Run(host, plan, seed).Outcome;
-                    LeaveReport(host);
+                    LeaveLevel(host, MenuSeconds);
                 }
                 catch (Exception e)
                 {
@@ -138,25 +142,44 @@ public sealed class SoakPlays
     }
 
     /// <summary>
-    /// True when nothing failed, nothing was logged as an error and the heap stayed within bounds from the play by
-    /// which every level had been loaded (before it, growth is the content the game keeps, not a leak).
+    /// True when nothing failed, nothing was logged as an error and the heap after the last play stayed within
+    /// <see cref="MaxHeapGrowth"/> of that after the first (a level left lets go of its own content).
     /// </summary>
-    public bool Passed(SoakCounts counts) => counts.Failed == 0 && counts.LoggedErrors == 0 && counts.WarmHeapGrowth <= MaxHeapGrowth;
+    public bool Passed(SoakCounts counts) => counts.Failed == 0 && counts.LoggedErrors == 0 && counts.HeapGrowth <= MaxHeapGrowth;
 
-    // Back to the areas as the player goes: the report's back button when the report is up (a win, a loss, a
-    // quit); a run that ran out of time has none, so it leaves the level as that button would.
-    private static void LeaveReport(HeadlessHost host)
+    /// <summary>
+    /// Back to the areas as the player goes after a play: through the report's back button. A run that ran out of
+    /// time has no report yet; the player gives up there, and the quit button brings the report as it does in play.
+    /// </summary>
+    /// <param name="host">The game.</param>
+    /// <param name="menuSeconds">Game time the areas screen then shows, as a player looks at it before the next play.</param>
+    public static void LeaveLevel(HeadlessHost host, float menuSeconds = DefaultMenuSeconds)
     {
         Settle(host);
-        var report = host.World.FindComponent<UISingleReport>();
-        if (report != null) report.OnClickQuit();
+        if (Report(host) == null)
+        {
+            ModuleSingleReport.Instance.Show(GameResult.None);
+            Settle(host);
+        }
+        if (Report(host) is { } report) report.OnClickQuit();
         else
         {
+            // No report came: leave the level as its back button would.
             ModuleScene.Instance.QuitScene();
+            ResMgr.Instance.ReleaseLevelContent();
             UIManager.Instance.ShowView(UIDef.UI_MAIN, null);
         }
         Settle(host);
+        // What waits for game time (the last moments' explosions and sounds, contacts and burns of objects gone)
+        // ends in the menus, as it does for a player.
+        float dt = host.World.Clock.FixedDeltaTime;
+        for (float t = 0f; t < menuSeconds; t += dt) host.Step(dt);
     }
+
+    /// <summary>Game time the areas screen shows after each play.</summary>
+    public const float DefaultMenuSeconds = 3f;
+
+    private static UISingleReport? Report(HeadlessHost host) => host.World.FindComponent<UISingleReport>();
 
     // Screens load over frames: the report before it can be left, the next screen before the next play (and
     // the heap measure). Frames of no time, so no game time passes.
@@ -170,8 +193,7 @@ public sealed class SoakPlays
     }
 
     // Everything alive in the world outside the UI canvas, active or not: a map, a round or a counter a play
-    // left behind shows here at once. The canvas is left out: its screens are kept once loaded and the HUD
-    // keeps as many hidden marks as the most crowded level needed, both by design.
+    // left behind shows here at once. The canvas is left out: its screens are kept once loaded, by design.
     private static int Components(HeadlessHost host)
     {
         var all = new List<Engine.Scene.Component>();

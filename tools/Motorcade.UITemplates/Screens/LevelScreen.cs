@@ -20,9 +20,7 @@ internal static class LevelScreen
     {
         var root = UIBuilder.Template("UILevel").Id("root").Stretch().With<UILevel>();
         var screen = root.Get<UILevel>();
-        Backdrop(root);
-        var title = TopBar(root, "", "");
-        screen.CloseBtn = BackButton(root).ButtonControl;
+        var title = MenuHeader(root, screen, "", "");
 
         var view = root.Panel("Scroll", Hex("#00000000")).Anchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f)).Size(-80, ItemHeight + 20).At(0, 10)
             .TakesPointer().With<RectMask>().With<ScrollView>(s => { s.Horizontal = true; s.Vertical = false; });

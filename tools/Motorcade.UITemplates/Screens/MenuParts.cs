@@ -1,8 +1,10 @@
 using System.Numerics;
 using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Building;
 using Motorcade.Engine.UI.Text;
 using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Framework.UI;
 using static Motorcade.UITemplates.Palette;
 
 namespace Motorcade.UITemplates.Screens;
@@ -31,6 +33,31 @@ internal static class MenuParts
         var bar = root.Panel("TopBar", Hex("#101722e6")).Anchors(new Vector2(0, 1), Vector2.One).Pivot(new Vector2(0.5f, 1)).Size(0, 84).At(0, 0).TakesPointer();
         bar.Panel("Rule", Amber).Anchors(Vector2.Zero, Vector2.UnitX).Pivot(new Vector2(0.5f, 0)).Size(0, 3).At(0, 0);
         return bar.Label("Title", chinese, 36, Sand).Size(600, 64).At(0, -2).Texts(chinese, english);
+    }
+
+    /// <summary>The head of a menu screen: the backdrop, the top bar with its title and the back button that closes <paramref name="screen"/>; answers the title label.</summary>
+    public static UIElement MenuHeader(UIElement root, UIBase screen, string chinese, string english)
+    {
+        Backdrop(root);
+        var title = TopBar(root, chinese, english);
+        screen.CloseBtn = BackButton(root).ButtonControl;
+        return title;
+    }
+
+    /// <summary>The thinner bar along the top of the screens over the map, with an empty level title <paramref name="titleWidth"/> wide; answers the bar and the title.</summary>
+    public static (UIElement bar, UIElement title) PlayBar(UIElement root, float titleWidth)
+    {
+        var bar = root.Panel("TopBar", Hex("#101722e0")).Anchors(new Vector2(0, 1), Vector2.One).Pivot(new Vector2(0.5f, 1)).Size(0, 64).At(0, 0).TakesPointer();
+        bar.Panel("Rule", Amber).Anchors(Vector2.Zero, Vector2.UnitX).Pivot(new Vector2(0.5f, 0)).Size(0, 3).At(0, 0);
+        var title = bar.Label("LevelTx", "", 30, Sand).Size(titleWidth, 56).At(0, -2).Texts();
+        return (bar, title);
+    }
+
+    /// <summary>The quit button at the left end of a <see cref="PlayBar"/> and the settings button at its right end, calling <paramref name="quit"/> and <paramref name="setting"/> on <paramref name="screen"/>.</summary>
+    public static void QuitAndSettings(UIElement bar, Component screen, string quit, string setting)
+    {
+        FramedButton(bar, "QuitBtn", Night, Slate, Ink, "退出", "Quit", 130, 48, 22).Anchors(new Vector2(0, 1), new Vector2(0, 1)).Pivot(new Vector2(0, 1)).At(12, -8).Calls(screen, quit);
+        FramedButton(bar, "SettingBtn", Night, Slate, Ink, "设置", "Settings", 150, 48, 22).Anchors(Vector2.One, Vector2.One).Pivot(Vector2.One).At(-12, -8).Calls(screen, setting);
     }
 
     /// <summary>A framed button with its caption in both languages.</summary>

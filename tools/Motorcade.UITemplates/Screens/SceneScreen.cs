@@ -12,17 +12,14 @@ namespace Motorcade.UITemplates.Screens;
 /// <summary>The in-play screen over the map: top bar (quit, level, pause, settings), path buttons on the left, camera and speed at the bottom.</summary>
 internal static class SceneScreen
 {
-    private static readonly Vector2 TopLeft = new(0, 1), TopRight = Vector2.One, BottomLeft = Vector2.Zero, BottomRight = Vector2.UnitX;
+    private static readonly Vector2 TopLeft = new(0, 1), TopRight = Vector2.One;
 
     public static UIElement Build()
     {
         var root = UIBuilder.Template("UIScene").Id("root").Stretch().With<UIScene>();
         var screen = root.Get<UIScene>();
-        var bar = root.Panel("TopBar", Hex("#101722e0")).Anchors(TopLeft, TopRight).Pivot(new Vector2(0.5f, 1)).Size(0, 64).At(0, 0).TakesPointer();
-        bar.Panel("Rule", Amber).Anchors(BottomLeft, BottomRight).Pivot(new Vector2(0.5f, 0)).Size(0, 3).At(0, 0);
-        var level = bar.Label("LevelTx", "", 30, Sand).Size(400, 56).At(0, -2).Texts();
-        FramedButton(bar, "QuitBtn", Night, Slate, Ink, "退出", "Quit", 130, 48, 22).Anchors(TopLeft, TopLeft).Pivot(TopLeft).At(12, -8).Calls(screen, nameof(UIScene.OnClickQuitBtn));
-        FramedButton(bar, "SettingBtn", Night, Slate, Ink, "设置", "Settings", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-12, -8).Calls(screen, nameof(UIScene.OnClickSettingBtn));
+        var (bar, level) = PlayBar(root, 400);
+        QuitAndSettings(bar, screen, nameof(UIScene.OnClickQuitBtn), nameof(UIScene.OnClickSettingBtn));
         var pause = bar.Button("PauseBtn", Amber).Anchors(TopRight, TopRight).Pivot(TopRight).Size(130, 48).At(-176, -8).Calls(screen, nameof(UIScene.OnClickPauseBtn));
         var pauseText = pause.Label("Text", "暂停", 22, Night).Stretch().Texts();
         FramedButton(bar, "ScreenPrintBtn", Night, Slate, Ink, "截图", "Screenshot", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-318, -8).Calls(screen, nameof(UIScene.OnClickScreenPrint));

@@ -21,9 +21,7 @@ internal static class VehicleScreen
     {
         var root = UIBuilder.Template("UIVehicle").Id("root").Stretch().With<UIVehicle>();
         var screen = root.Get<UIVehicle>();
-        Backdrop(root);
-        TopBar(root, "车辆图鉴", "Vehicles");
-        screen.CloseBtn = BackButton(root).ButtonControl;
+        MenuHeader(root, screen, "车辆图鉴", "Vehicles");
 
         var left = root.Panel("ListPanel", Hex("#101722d8")).Size(600, 560).At(-300, -40).TakesPointer();
         var grades = left.Empty("LvGroup").Size(560, 56).At(0, 240);

@@ -25,12 +25,9 @@ internal static class VehicleSelectScreen
         var root = UIBuilder.Template("UIVehicleSelectInGameScene").Id("root").Stretch().With<UIVehicleSelectInScene>();
         var screen = root.Get<UIVehicleSelectInScene>();
 
-        var bar = root.Panel("TopBar", Hex("#101722e0")).Anchors(TopLeft, TopRight).Pivot(new Vector2(0.5f, 1)).Size(0, 64).At(0, 0).TakesPointer();
-        bar.Panel("Rule", Amber).Anchors(BottomLeft, BottomRight).Pivot(new Vector2(0.5f, 0)).Size(0, 3).At(0, 0);
-        var title = bar.Label("LevelTx", "", 30, Sand).Size(520, 56).At(0, -2).Texts();
+        var (bar, title) = PlayBar(root, 520);
         var coin = bar.Label("CoinTx", "", 26, White, TextAlignment.MiddleRight).Anchors(TopRight, TopRight).Pivot(TopRight).Size(300, 56).At(-190, -4).Texts();
-        FramedButton(bar, "QuitBtn", Night, Slate, Ink, "退出", "Quit", 130, 48, 22).Anchors(TopLeft, TopLeft).Pivot(TopLeft).At(12, -8).Calls(screen, nameof(UIVehicleSelectInScene.OnClickQuit));
-        FramedButton(bar, "SettingBtn", Night, Slate, Ink, "设置", "Settings", 150, 48, 22).Anchors(TopRight, TopRight).Pivot(TopRight).At(-12, -8).Calls(screen, nameof(UIVehicleSelectInScene.OnClickSetting));
+        QuitAndSettings(bar, screen, nameof(UIVehicleSelectInScene.OnClickQuit), nameof(UIVehicleSelectInScene.OnClickSetting));
 
         var list = root.Panel("ListPanel", Hex("#101722d8")).Anchors(TopLeft, TopLeft).Pivot(TopLeft).Size(300, 470).At(10, -74).TakesPointer();
         var tabs = list.Empty("LvBtnRoot").Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(new Vector2(0.5f, 1)).Size(288, 44).At(0, -6);

@@ -173,8 +173,10 @@ internal static class Bound
         {
             foreach (Action h in handlers.GetInvocationList())
             {
+                bool counted = Probe(control).Enter();
                 try { h(); }
                 catch (Exception ex) { Runtime.World.FailureReporter(control, ex); }
+                Probe(control).Leave(counted);
             }
         }
         InvokeAll(control, calls, null);
@@ -187,8 +189,10 @@ internal static class Bound
         {
             foreach (Action<T> h in handlers.GetInvocationList())
             {
+                bool counted = Probe(control).Enter();
                 try { h(value); }
                 catch (Exception ex) { Runtime.World.FailureReporter(control, ex); }
+                Probe(control).Leave(counted);
             }
         }
         InvokeAll(control, calls, value);
@@ -199,6 +203,7 @@ internal static class Bound
         if (calls == null) return;
         for (int i = 0; i < calls.Count; i++)
         {
+            bool counted = Probe(control).Enter();
             try
             {
                 calls[i]?.Invoke(value);
@@ -211,6 +216,10 @@ internal static class Bound
             {
                 Runtime.World.FailureReporter(control, ex);
             }
+            Probe(control).Leave(counted);
         }
     }
+
+    // Listeners and bound calls are the application's code (see AllocationProbe).
+    private static AllocationProbe Probe(Component control) => control.World?.Allocations ?? AllocationProbe.Idle;
 }

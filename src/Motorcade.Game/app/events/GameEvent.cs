@@ -18,6 +18,9 @@ public static partial class GameEvent
     /// <summary>The level map finished loading.</summary>
     public static readonly EventChannel GameSceneLoadFinished = new();
 
+    /// <summary>The level map was emptied (the level left, or built again): nothing may keep its objects.</summary>
+    public static readonly EventChannel GameSceneClearedEvent = new();
+
     /// <summary>A level was entered; the convoy set-up begins.</summary>
     public static readonly EventChannel GameEnterEvent = new();
 

@@ -140,6 +140,8 @@ public sealed class DriftCamera : Component, ICameraRig
     /// <summary>Drifts toward the goal of the held mode by <paramref name="delta"/> × <see cref="smoothing"/>.</summary>
     public void UpdateCamera(float delta)
     {
+        // A target gone with its level is let go: the camera keeps nothing of a map that was left.
+        if (positionTarget != null && !positionTarget.IsLive()) positionTarget = null;
         Vector3 goal;
         switch (curViewMode)
         {

@@ -131,6 +131,9 @@ public sealed class UIBeginnerGuide : UIBase
         blocked = leading != null && leading.Enabled && leading.WindowAbove(this);
         bool tip = item != null && item.IsTip;
         bool guide = item != null && !item.IsTip;
+        // The target's place on screen, measured once a frame for the fallback choice and the log line.
+        Engine.UI.Layout.UIRect targetRect = default;
+        bool measured = false, hasRect = false;
         if (guide && uiGuideMask != null)
         {
             var target = item!.rectTransform.OrNull();
@@ -141,7 +144,9 @@ public sealed class UIBeginnerGuide : UIBase
                 _shownTarget = target;
                 spotlight?.SetTarget(target);
             }
-            ShowsFallbackTip = !uiGuideMask.HasVisibleTarget;
+            hasRect = uiGuideMask.TryGetTargetScreenRect(out targetRect);
+            measured = true;
+            ShowsFallbackTip = !(hasRect && uiGuideMask.Shows(targetRect));
             if (ShowsFallbackTip)
             {
                 guide = false;
@@ -150,9 +155,10 @@ public sealed class UIBeginnerGuide : UIBase
         }
         else ShowsFallbackTip = false;
         if (blocked) guide = tip = false;
-        SetActive(guideView, guide);
-        SetActive(tipView, tip);
-        Report(guide, tip);
+        // Switching a view may move what the mask measured: then it is measured again.
+        if (SetActive(guideView, guide) | SetActive(tipView, tip)) measured = false;
+        if (guide && uiGuideMask != null && !measured) hasRect = uiGuideMask.TryGetTargetScreenRect(out targetRect);
+        Report(guide, tip, guide && hasRect, targetRect);
         // Set once per step and view: the labels keep both languages and follow a language change.
         var shown = (item, guide);
         if (item == null || shown == _textShown) return;
@@ -167,11 +173,9 @@ public sealed class UIBeginnerGuide : UIBase
     private Vector2 _loggedAt;
 
     // One line when a step shows and when its control has moved: what the player is asked, and where.
-    private void Report(bool guide, bool tip)
+    private void Report(bool guide, bool tip, bool hasRect, Engine.UI.Layout.UIRect r)
     {
         var state = ((GuideStep?)item?.guideStep, guide, tip);
-        Engine.UI.Layout.UIRect r = default;
-        bool hasRect = guide && uiGuideMask != null && uiGuideMask.TryGetTargetScreenRect(out r);
         bool moved = hasRect && Vector2.Distance(r.Center, _loggedAt) > logMoveThreshold;
         if (state == _logged && !moved) return;
         _logged = state;
@@ -184,9 +188,12 @@ public sealed class UIBeginnerGuide : UIBase
         else DebugLog.Info("Guide step " + item.guideStep + (ShowsFallbackTip ? ": tip in place of its control" : ": tip"));
     }
 
-    private static void SetActive(SceneObject? view, bool on)
+    // True when the view was switched.
+    private static bool SetActive(SceneObject? view, bool on)
     {
-        if (view.IsLive() && view.ActiveSelf != on) view.SetActive(on);
+        if (!view.IsLive() || view.ActiveSelf == on) return false;
+        view.SetActive(on);
+        return true;
     }
 
     private static void SetText(MultiLanguageText? label, string tip)

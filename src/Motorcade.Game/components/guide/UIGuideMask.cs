@@ -61,7 +61,10 @@ public sealed class UIGuideMask : Component
     public bool IsRaycastLocationValid(Vector2 screenPoint) => !ContainsScreenPoint(screenPoint);
 
     /// <summary>True while the target is live and shown on screen.</summary>
-    public bool HasVisibleTarget => Hole.TryGetTargetScreenRect(out var r) && r.Width > 0f && r.Height > 0f && OnScreen(r);
+    public bool HasVisibleTarget => Hole.TryGetTargetScreenRect(out var r) && Shows(r);
+
+    /// <summary>True when the target's rectangle on screen, as measured, is shown: not empty and not off the screen.</summary>
+    public bool Shows(UIRect r) => r.Width > 0f && r.Height > 0f && OnScreen(r);
 
     protected override void OnDisabled()
     {

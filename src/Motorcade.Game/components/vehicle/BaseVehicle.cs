@@ -6,6 +6,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Vehicle.Widget;
+using Motorcade.Game.Components.Weapon.Base;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Framework.Timer;
 using Motorcade.Game.Tools.Rotate;
@@ -77,15 +78,23 @@ public class BaseVehicle : BaseCom
         World?.Destroy(SceneObject);
     }
 
-    private void Explode(bool shakeCamera)
+    private void Explode(bool core)
     {
         var world = World;
         if (world == null || explosionExPrefab == null) return;
         // Forward straight up: a quarter turn nose-up about x.
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        var explosion = world.Copy(explosionExPrefab, Transform.Position, upright);
-        CoroutinueManager.Instance?.StartRoutine(CoroutinueManager.Instance.DelayDestoryGo(explosion, explosionLifetime));
-        if (!shakeCamera) return;
+        // A pooled explosion goes back to the pool after its time. The core's death ends the run, which empties the
+        // pool at once: its explosion is a copy of its own, as is one outside the pool or a run.
+        if (core || WeaponEffects.Show(explosionExPrefab, Transform.Position, upright, explosionLifetime) == null)
+        {
+            var explosion = world.Copy(explosionExPrefab, Transform.Position, upright);
+            // Its own timer ends it, not the pool.
+            if (explosion.GetComponent<PooledEffectLife>() is { } life) life.Enabled = false;
+            CoroutinueManager.Instance?.StartRoutine(CoroutinueManager.Instance.DelayDestoryGo(explosion, explosionLifetime));
+        }
+        // The core's death shakes the camera.
+        if (!core) return;
         var camera = world.FindWithTag(Camera.MainCameraTag);
         if (camera != null) TweenRunner.Of(world).Shake(camera.Transform, ShakeKind.Position, CoreShake);
     }

@@ -10,7 +10,7 @@ namespace Motorcade.Game.Framework.Events;
 /// a listener removed while it runs is not called if the dispatch has not reached it yet. A listener that
 /// throws is logged as an error and the others still run. Dispatch allocates nothing.
 /// </remarks>
-public abstract class EventChannelBase<TDelegate> : IEventChannel where TDelegate : Delegate
+public abstract class EventChannelBase<TDelegate> : IEventChannel, IListenerRemoval where TDelegate : Delegate
 {
     private ListenerList<TDelegate> _listeners;
 
@@ -26,6 +26,8 @@ public abstract class EventChannelBase<TDelegate> : IEventChannel where TDelegat
 
     /// <summary>Removes the latest equal subscription (same object and method); an unknown listener is ignored.</summary>
     public void RemoveListener(TDelegate? listener) => _listeners.Remove(listener);
+
+    void IListenerRemoval.RemoveListener(Delegate listener) => _listeners.Remove(listener as TDelegate);
 
     /// <summary>Drops every subscription. Tests only.</summary>
     public void RemoveAllListenersForTests() => _listeners.Clear();

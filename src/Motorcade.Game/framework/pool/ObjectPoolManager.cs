@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.Singleton;
@@ -115,19 +116,19 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
     }
 
     /// <summary>As <see cref="GetGo(SceneObject)"/>, placed at world position <paramref name="pos"/> facing <paramref name="forward"/>.</summary>
-    public SceneObject? GetGo(SceneObject? template, Vector3 pos, Vector3 forward)
+    public SceneObject? GetGo(SceneObject? template, Vector3 pos, Vector3 forward) =>
+        GetGo(template, pos, Rotations.LookRotation(forward, Vector3.UnitY));
+
+    /// <summary>As <see cref="GetGo(SceneObject)"/>, placed at world position <paramref name="pos"/> turned to <paramref name="rotation"/>.</summary>
+    public SceneObject? GetGo(SceneObject? template, Vector3 pos, Quaternion rotation)
     {
         if (template == null) return NewCopy(null);
         if (InPlay != null && !InPlay()) DebugLog.Error(NotInGameLog + template.Name);
         if (!TryTakeIdle(template, out var go)) return null;
-        if (go == null)
-        {
-            var copy = NewCopy(template);
-            if (copy != null) Place(copy, pos, forward);
-            return copy;
-        }
+        go ??= NewCopy(template);
+        if (go == null) return null;
         // Placed while still switched off, so it wakes where it is wanted.
-        Place(go, pos, forward);
+        go.Transform.SetPositionAndRotation(pos, rotation);
         Reuse(go);
         return go;
     }
@@ -155,12 +156,6 @@ public sealed class ObjectPoolManager : MyMonoSingleton<ObjectPoolManager>
         var parent = ObjectParent.Transform;
         if (go.Transform.Parent != parent) go.Transform.SetParent(parent);
         go.SetActive(true);
-    }
-
-    private static void Place(SceneObject go, Vector3 pos, Vector3 forward)
-    {
-        go.Transform.Position = pos;
-        go.Transform.Forward = forward;
     }
 
     private SceneObject? NewCopy(SceneObject? template)

@@ -29,6 +29,9 @@ public sealed class ResMgr : MySingleton<ResMgr>
     {
     }
 
+    /// <summary>What a level loads for itself; let go of by <see cref="ReleaseLevelContent"/>.</summary>
+    public LevelContent LevelContent = new();
+
     /// <summary>Opens the asset package (see <see cref="AllResourcesABMgr.Init"/>).</summary>
     public override void Init() => AllResourcesABMgr.Instance.Init();
 
@@ -38,6 +41,12 @@ public sealed class ResMgr : MySingleton<ResMgr>
     /// Nothing before the package is loaded, for a missing asset, or for one that cannot be read (logged).
     /// </summary>
     public T? LoadAsset<T>(string path) where T : class => Load<T>(Package, LoadPrefix + path, copy: false);
+
+    /// <summary>
+    /// Lets go of the kept assets of the level just left (see <see cref="Res.LevelContent"/>), so that the game holds
+    /// only what the screen it shows needs; answers how many. Call once the level's objects are gone.
+    /// </summary>
+    public int ReleaseLevelContent() => Package is { } package ? LevelContent.Release(package.Loader) : 0;
 
     /// <summary>False while the package is not loaded; otherwise whether it holds "Assets/Resources/" + <paramref name="path"/>.</summary>
     public bool IsAssetExists(string path)

@@ -94,22 +94,30 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// <paramref name="targetActorTypes"/> (any type when null), closer than the square root of
     /// <see cref="ClosestSqrDistanceBound"/>; the first listed wins a tie. Hit points are not consulted.
     /// </summary>
-    public Actor? GetActorClosest(Team team, Vector3 myPos, IReadOnlyList<ActorType>? targetActorTypes)
+    public Actor? GetActorClosest(Team team, Vector3 myPos, IReadOnlyList<ActorType>? targetActorTypes) =>
+        GetActorClosest(team, myPos, targetActorTypes, ClosestSqrDistanceBound);
+
+    /// <summary>
+    /// As <see cref="GetActorClosest(Team, Vector3, IReadOnlyList{ActorType})"/>, only closer than the square root of
+    /// <paramref name="sqrDistanceBound"/> (at most <see cref="ClosestSqrDistanceBound"/>): the nearest actor within
+    /// the bound is the same, and farther ones cost no type or activity check.
+    /// </summary>
+    public Actor? GetActorClosest(Team team, Vector3 myPos, IReadOnlyList<ActorType>? targetActorTypes, float sqrDistanceBound)
     {
         if (!actorMap.TryGetValue(team, out var list) || list == null) return null;
         Actor? result = null;
-        float best = ClosestSqrDistanceBound;
+        float best = MathF.Min(sqrDistanceBound, ClosestSqrDistanceBound);
         for (int i = 0; i < list.Count; i++)
         {
             var actor = list[i];
-            if (!IsLiveEntry(actor, true) || !actor.SceneObject.ActiveInHierarchy) continue;
+            if (!IsLiveEntry(actor, true)) continue;
+            // Distance first: only a candidate nearer than the best so far has its type and activity checked.
             float sqrDistance = Vector3.DistanceSquared(myPos, actor.Transform.Position);
-            // Distance first: once a near candidate is found the type list is rarely consulted.
-            if (sqrDistance < best && (targetActorTypes == null || Contains(targetActorTypes, actor.actorType)))
-            {
-                result = actor;
-                best = sqrDistance;
-            }
+            if (!(sqrDistance < best)) continue;
+            if (targetActorTypes != null && !Contains(targetActorTypes, actor.actorType)) continue;
+            if (!actor.SceneObject.ActiveInHierarchy) continue;
+            result = actor;
+            best = sqrDistance;
         }
 
         return result;
@@ -139,13 +147,14 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         items.Clear();
         if (actorMap.TryGetValue(team, out var list) && list != null && targetActorTypes != null)
         {
+            bool masked = TryMask(targetActorTypes, out ulong mask);
             for (int i = 0; i < list.Count; i++)
             {
                 var actor = list[i];
-                if (!IsLiveEntry(actor, false) || !actor.SceneObject.ActiveInHierarchy) continue;
-                if (!Contains(targetActorTypes, actor.actorType)) continue;
+                if (!IsLiveEntry(actor, false) || !(masked ? InMask(mask, actor.actorType) : Contains(targetActorTypes, actor.actorType))) continue;
                 float distance = Vector3.Distance(myPos, actor.Transform.Position);
-                if (distance <= range) items.Add(new ActorSortItem(distance, actor));
+                // The walk up the hierarchy last, for the few in range.
+                if (distance <= range && actor.SceneObject.ActiveInHierarchy) items.Add(new ActorSortItem(distance, actor));
             }
 
             items.Sort(ByDistance);
@@ -198,6 +207,22 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         if (logMissing && (actor == null || actor.HasUnregistered)) DebugLog.Error("Actor is null.");
         return false;
     }
+
+    // The listed types as bits, so that each actor is tested without walking the list; false when a listed value lies
+    // outside 0 to 63 (the list is walked then).
+    private static bool TryMask(IReadOnlyList<ActorType> types, out ulong mask)
+    {
+        mask = 0;
+        for (int i = 0; i < types.Count; i++)
+        {
+            uint bit = (uint)types[i];
+            if (bit >= 64) return false;
+            mask |= 1UL << (int)bit;
+        }
+        return true;
+    }
+
+    private static bool InMask(ulong mask, ActorType type) => (uint)type < 64 && ((mask >> (int)type) & 1UL) != 0;
 
     private static bool Contains(IReadOnlyList<ActorType> types, ActorType type)
     {

@@ -16,12 +16,14 @@ public sealed class ModulePlayerControl : MySingleton<ModulePlayerControl>
     {
         PlayerControlEvent.PlayerClickVehicleEvent.AddListener(onPlayerClickVehicle);
         PlayerControlEvent.PlayerClickEnemyWeaponEvent.AddListener(onPlayerClickEnemyWeapon);
+        GameEvent.GameSceneClearedEvent.AddListener(ClearSelection);
     }
 
     protected override void Release()
     {
         PlayerControlEvent.PlayerClickVehicleEvent.RemoveListener(onPlayerClickVehicle);
         PlayerControlEvent.PlayerClickEnemyWeaponEvent.RemoveListener(onPlayerClickEnemyWeapon);
+        GameEvent.GameSceneClearedEvent.RemoveListener(ClearSelection);
     }
 
     /// <summary>The selection while it lives, or null.</summary>

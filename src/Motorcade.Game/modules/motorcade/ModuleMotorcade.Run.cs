@@ -8,8 +8,8 @@ namespace Motorcade.Game.Modules.Motorcade;
 /// <summary>The convoy through one level visit: entry, run start, orders and block notices, clearing.</summary>
 public sealed partial class ModuleMotorcade
 {
-    /// <summary>A new map: forget the last level's convoy, core included.</summary>
-    private void onGameSceneLoadFinished()
+    /// <summary>A new map, or the map emptied: forget the last level's convoy, core included.</summary>
+    private void ForgetConvoy()
     {
         Clear();
         _curCoreVehicle = null;

@@ -46,7 +46,8 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>, IMot
         GameEvent.GameStartEvent.AddListener(onGameStartEvent);
         GameEvent.GameEnterEvent.AddListener(onGameEnterEvent);
         GameEvent.GameOverEvent.AddListener(onGameOverEvent);
-        GameEvent.GameSceneLoadFinished.AddListener(onGameSceneLoadFinished);
+        GameEvent.GameSceneLoadFinished.AddListener(ForgetConvoy);
+        GameEvent.GameSceneClearedEvent.AddListener(ForgetConvoy);
         VehicleEvent.VehicleRunEvent.AddListener(onVehicleRunEvent);
         VehicleEvent.VehicleStopEvent.AddListener(onVehicleStopEvent);
         VehicleEvent.VehicleBlockEvent.AddListener(onVehicleBlockEvent);
@@ -94,7 +95,8 @@ public sealed partial class ModuleMotorcade : MySingleton<ModuleMotorcade>, IMot
         GameEvent.GameStartEvent.RemoveListener(onGameStartEvent);
         GameEvent.GameEnterEvent.RemoveListener(onGameEnterEvent);
         GameEvent.GameOverEvent.RemoveListener(onGameOverEvent);
-        GameEvent.GameSceneLoadFinished.RemoveListener(onGameSceneLoadFinished);
+        GameEvent.GameSceneLoadFinished.RemoveListener(ForgetConvoy);
+        GameEvent.GameSceneClearedEvent.RemoveListener(ForgetConvoy);
         VehicleEvent.VehicleRunEvent.RemoveListener(onVehicleRunEvent);
         VehicleEvent.VehicleStopEvent.RemoveListener(onVehicleStopEvent);
         VehicleEvent.VehicleBlockEvent.RemoveListener(onVehicleBlockEvent);

@@ -3,6 +3,7 @@ using Motorcade.Engine.Runtime;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Framework.Pool;
+using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Framework.UI.Toast;
 using Motorcade.Game.Modules.Actors;
@@ -78,14 +79,17 @@ public sealed partial class ModuleScene
             return;
         }
         QuitScene();
+        // The level left may not be the one entered: its own content goes with it.
+        ResMgr.Instance.ReleaseLevelContent();
         LoadLevelMapAsync(Entergame);
     }
 
-    /// <summary>Empties the level scene object and starts a fresh play record.</summary>
+    /// <summary>Empties the level scene object, starts a fresh play record and tells the modules to let go of the map's objects.</summary>
     public void QuitScene()
     {
         GetLevelMap()?.ClearScene();
         ModuleStatistic.Instance.ClearData();
+        GameEvent.GameSceneClearedEvent.Invoke();
     }
 
     /// <summary>
@@ -198,8 +202,17 @@ public sealed partial class ModuleScene
         GameEvent.GameOverEvent.Invoke(result);
     }
 
-    /// <summary>Leaves the level: back to <c>Idle</c> (a run ends with <c>None</c>) and the scene emptied.</summary>
+    /// <summary>
+    /// Leaves the level: back to <c>Idle</c> (a run ends with <c>None</c>), the scene emptied and the level's own
+    /// content let go of.
+    /// </summary>
     public void GameQuit()
+    {
+        EndPlay();
+        ResMgr.Instance.ReleaseLevelContent();
+    }
+
+    private void EndPlay()
     {
         if (gameStatusEnum is GameStatusEnum.Settlement or GameStatusEnum.Prepare) gameStatusEnum = GameStatusEnum.Idle;
         else GameOver(GameResult.None);
@@ -215,7 +228,8 @@ public sealed partial class ModuleScene
             return;
         }
         UIManager.Instance.ShowView(UIDef.UI_VEHICLE_SELECTINGAME, null);
-        GameQuit();
+        // The same level again: its content stays loaded.
+        EndPlay();
         LoadLevelMapAsync(Entergame);
     }
 

@@ -14,21 +14,14 @@ public class AirUnitUnitBar : BaseAirUnitWidget
 
     public Image? healthSlider;
 
-    private Actor? _teamSource;
-    private Health? _healthSource;
+    private readonly ActorBarBinding _binding = new();
 
     public override void Init()
     {
         var actor = airUnit?.actor;
         if (actor == null) return;
-        actor.ActorEvent.ActorChangeTeam.AddListener(changeTeam);
-        _teamSource = actor;
-        if (actor.health != null)
-        {
-            actor.health.updateHealth += updateHealth;
-            _healthSource = actor.health;
-            updateHealth(actor.health.CurHp, actor.health.maxHP);
-        }
+        var health = _binding.Bind(actor, changeTeam, updateHealth);
+        if (health != null) updateHealth(health.CurHp, health.maxHP);
 
         if (healthSlider != null) healthSlider.Color = actor.GetTeam() == Team.Enemy ? EnemyColor : PlayerColor;
     }
@@ -46,11 +39,5 @@ public class AirUnitUnitBar : BaseAirUnitWidget
         if (healthSlider != null) healthSlider.Color = enemy ? EnemyColor : PlayerColor;
     }
 
-    protected override void OnDestroyed()
-    {
-        _teamSource?.ActorEvent.ActorChangeTeam.RemoveListener(changeTeam);
-        if (_healthSource != null) _healthSource.updateHealth -= updateHealth;
-        _teamSource = null;
-        _healthSource = null;
-    }
+    protected override void OnDestroyed() => _binding.Release();
 }

@@ -66,7 +66,8 @@ public abstract class ActorMark : Component
         if (!visible) return;
         if (at != _placed)
         {
-            rect.AnchoredPosition = at;
+            // The first placement of a use goes through the layout, which also sizes the mark.
+            if (float.IsNaN(_placed.X) || !toCanvas.TryPlace(rect, at)) rect.AnchoredPosition = at;
             _placed = at;
         }
         ShowHitPoints(actor.health);

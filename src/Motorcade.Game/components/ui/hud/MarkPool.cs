@@ -41,6 +41,16 @@ public sealed class MarkPool<T> where T : Component
         return made;
     }
 
+    /// <summary>Destroys hidden marks until at most <paramref name="keep"/> wait: a crowded level's marks do not outlive it.</summary>
+    public void Trim(int keep)
+    {
+        while (_free.Count > Math.Max(0, keep))
+        {
+            var mark = _free.Pop();
+            if (mark.IsLive()) mark.SceneObject.World?.Destroy(mark.SceneObject);
+        }
+    }
+
     /// <summary>Hides the mark and keeps it for the next taker.</summary>
     public void Give(T? mark)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
 
 namespace Motorcade.Game.Components.UI.Hud;
@@ -11,6 +12,7 @@ public struct ScreenToCanvas
 {
     private Matrix3x2 _screenToLocal;
     private UIRect _rootRect;
+    private Transform? _root;
 
     /// <summary>False until <see cref="Begin"/> found the root on screen.</summary>
     public bool IsReady { get; private set; }
@@ -21,6 +23,7 @@ public struct ScreenToCanvas
         IsReady = false;
         if (root == null || !root.TryGetLocalToScreen(out var localToScreen) || !Matrix3x2.Invert(localToScreen, out _screenToLocal)) return false;
         _rootRect = root.Rect;
+        _root = root.Transform;
         IsReady = true;
         return true;
     }
@@ -36,6 +39,22 @@ public struct ScreenToCanvas
         var local = Vector2.Transform(new Vector2(screenPoint.X, screenPoint.Y), _screenToLocal);
         var reference = new Vector2(_rootRect.X + anchor.X * _rootRect.Width, _rootRect.Y + anchor.Y * _rootRect.Height);
         anchored = local - reference;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a child of the root at <paramref name="anchored"/> by moving its transform where the layout would,
+    /// without the layout's walk up to the canvas (the root was laid out by <see cref="Begin"/>); the layout takes
+    /// the move in as the child's anchored position. False, nothing done, for a child anchored to an area or
+    /// hung elsewhere: set its anchored position instead.
+    /// </summary>
+    public readonly bool TryPlace(RectTransform child, Vector2 anchored)
+    {
+        var t = child.Transform;
+        if (!IsReady || t.Parent != _root || child.AnchorMin != child.AnchorMax) return false;
+        var pos = _rootRect.Min + _rootRect.Size * child.AnchorMin + anchored;
+        var lp = t.LocalPosition;
+        if (lp.X != pos.X || lp.Y != pos.Y) t.LocalPosition = new Vector3(pos, lp.Z);
         return true;
     }
 }

@@ -3,6 +3,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Actors;
 using Motorcade.Game.Modules.Cameras;
@@ -29,10 +30,13 @@ public sealed class UIHud : UIBase
     [RuntimeOnly] public readonly Dictionary<Actor, weaponMarkBar> weaponMarkMap = new();
     [RuntimeOnly] public readonly Dictionary<Actor, vehicleMarkBar> vehicleMarkMap = new();
 
+    /// <summary>Hidden marks of each kind kept between levels; the rest are destroyed when a level is left.</summary>
+    public int HiddenMarksKept;
+
     private readonly MarkPool<weaponMarkBar> _weaponPool = new();
     private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
     private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>Weapon marks ever made; with the pool it stays at the most shown at once.</summary>
     public int WeaponMarksMade => _weaponPool.Made;
@@ -62,22 +66,16 @@ public sealed class UIHud : UIBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (!_listening) return;
-        _listening = false;
-        CameraEvent.CameraViewChangedEvent.RemoveListener(onCameraViewChanged);
-        SettingEvent.ChangeMarkEnemyEvent.RemoveListener(onChangeMarkEnemy);
-        SettingEvent.ChangeMarkFriendlyEvent.RemoveListener(onChangeMarkFriendly);
-        SettingEvent.ChangeMarkMissileEvent.RemoveListener(onChangeMarkMissile);
+        _listeners.Release();
     }
 
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        CameraEvent.CameraViewChangedEvent.AddListener(onCameraViewChanged);
-        SettingEvent.ChangeMarkEnemyEvent.AddListener(onChangeMarkEnemy);
-        SettingEvent.ChangeMarkFriendlyEvent.AddListener(onChangeMarkFriendly);
-        SettingEvent.ChangeMarkMissileEvent.AddListener(onChangeMarkMissile);
+        if (_listeners.IsListening) return;
+        _listeners.On(CameraEvent.CameraViewChangedEvent, onCameraViewChanged)
+            .On(SettingEvent.ChangeMarkEnemyEvent, onChangeMarkEnemy)
+            .On(SettingEvent.ChangeMarkFriendlyEvent, onChangeMarkFriendly)
+            .On(SettingEvent.ChangeMarkMissileEvent, onChangeMarkMissile);
     }
 
     private void onCameraViewChanged(CameraView view)
@@ -112,12 +110,7 @@ public sealed class UIHud : UIBase
     public void UpdateMarks()
     {
         bool play = InPlay;
-        if (!play)
-        {
-            // Leaving a level hands every mark back, so the next level starts clean.
-            if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
-            if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
-        }
+        if (!play) LeaveLevel();
         ShowRoots();
         if (!isViewMark || !play) return;
         var camera = ModuleCamera.Instance.mainCamera.IsLive() ? ModuleCamera.Instance.mainCamera : Camera.Main;
@@ -160,6 +153,21 @@ public sealed class UIHud : UIBase
             }
             mark.Follow(camera, toCanvas);
         }
+    }
+
+    // A HUD hidden in the frame the level was left still lets the level's marks go.
+    public override void OnHide(object? arg)
+    {
+        if (!InPlay) LeaveLevel();
+    }
+
+    // Leaving a level hands every mark back, so the next level starts clean, and keeps at most HiddenMarksKept hidden.
+    private void LeaveLevel()
+    {
+        if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
+        if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
+        _weaponPool.Trim(HiddenMarksKept);
+        _vehiclePool.Trim(HiddenMarksKept);
     }
 
     private static void ReleaseAll<T>(Dictionary<Actor, T> map, MarkPool<T> pool) where T : ActorMark

@@ -4,6 +4,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Language;
@@ -26,7 +27,7 @@ public sealed class vehicleHud : UIBase
     public TextLabel? vehicleName;
 
     private Health? _followed;
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>The hit points the HUD follows now, if any.</summary>
     public Health? Followed => _followed;
@@ -40,24 +41,18 @@ public sealed class vehicleHud : UIBase
     /// <summary>Connects the channels; the HUD calls it when it is made, so a run that starts before the first frame is seen.</summary>
     public void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        GameEvent.GameStartEvent.AddListener(onGameStartEvent);
-        GameEvent.GameOverEvent.AddListener(onGameOverEvent);
-        PlayerControlEvent.PlayerClickVehicleEvent.AddListener(onPlayerClickVehicleEvent);
-        SettingEvent.ChangeLangeuageEvent.AddListener(onChangeLanguage);
+        if (_listeners.IsListening) return;
+        _listeners.On(GameEvent.GameStartEvent, onGameStartEvent)
+            .On(GameEvent.GameOverEvent, onGameOverEvent)
+            .On(PlayerControlEvent.PlayerClickVehicleEvent, onPlayerClickVehicleEvent)
+            .On(SettingEvent.ChangeLangeuageEvent, onChangeLanguage);
     }
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
         Unfollow();
-        if (!_listening) return;
-        _listening = false;
-        GameEvent.GameStartEvent.RemoveListener(onGameStartEvent);
-        GameEvent.GameOverEvent.RemoveListener(onGameOverEvent);
-        PlayerControlEvent.PlayerClickVehicleEvent.RemoveListener(onPlayerClickVehicleEvent);
-        SettingEvent.ChangeLangeuageEvent.RemoveListener(onChangeLanguage);
+        _listeners.Release();
     }
 
     // The core's bar moves from the start: a player watching it must not read full health while it burns.

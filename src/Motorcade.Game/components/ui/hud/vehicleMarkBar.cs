@@ -3,6 +3,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Modules.Input;
 using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
@@ -32,7 +33,7 @@ public sealed class vehicleMarkBar : ActorMark
 
     private Engine.Mathematics.Color _plainColor;
     private bool _colorKept;
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     private static bool Preparing => ModuleScene.Instance.GameStatus == GameStatusEnum.Prepare;
 
@@ -83,20 +84,13 @@ public sealed class vehicleMarkBar : ActorMark
         if (selectRoot.IsLive() && selectRoot.ActiveSelf != isSelected) selectRoot.SetActive(isSelected);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (!_listening) return;
-        _listening = false;
-        GameEvent.GameStartEvent.RemoveListener(onGameStartEvent);
-        SettingEvent.ChangeMarkFriendlyEvent.RemoveListener(onChangeMarkFriendly);
-    }
+    protected override void OnDestroyed() => _listeners.Release();
 
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        GameEvent.GameStartEvent.AddListener(onGameStartEvent);
-        SettingEvent.ChangeMarkFriendlyEvent.AddListener(onChangeMarkFriendly);
+        if (_listeners.IsListening) return;
+        _listeners.On(GameEvent.GameStartEvent, onGameStartEvent)
+            .On(SettingEvent.ChangeMarkFriendlyEvent, onChangeMarkFriendly);
     }
 
     private void onGameStartEvent() => SetActive(btnRoot, false);

@@ -4,6 +4,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Text;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.UI.Common;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Motorcade;
 using static Motorcade.Game.Components.UI.Common.ScreenParts;
@@ -21,7 +22,7 @@ public sealed class MotorControlItem : UIBase
     /// <summary>The caption of the button; it says what a click does.</summary>
     public MultiLanguageText? actionTx;
 
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     public void Init(int path)
     {
@@ -54,18 +55,14 @@ public sealed class MotorControlItem : UIBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (!_listening) return;
-        VehicleEvent.VehicleRunEvent.RemoveListener(OnOrder);
-        VehicleEvent.VehicleStopEvent.RemoveListener(OnOrder);
-        _listening = false;
+        _listeners.Release();
     }
 
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        VehicleEvent.VehicleRunEvent.AddListener(OnOrder);
-        VehicleEvent.VehicleStopEvent.AddListener(OnOrder);
+        if (_listeners.IsListening) return;
+        _listeners.On(VehicleEvent.VehicleRunEvent, OnOrder)
+            .On(VehicleEvent.VehicleStopEvent, OnOrder);
     }
 
     private void OnOrder(int path)

@@ -9,6 +9,7 @@ using Motorcade.Game.Components.Guide;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Data.Level;
 using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Framework.UI.Dialog;
@@ -55,7 +56,7 @@ public sealed class UIVehicleSelectInScene : UIBase
 
     // One core record per showing, so the pick and the list's selection mark name the same object.
     private VehicleConfigItem? _core;
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
     private bool _starting;
 
     public override void OnShow(object? arg)
@@ -121,21 +122,16 @@ public sealed class UIVehicleSelectInScene : UIBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (!_listening) return;
-        GameEvent.MotorcadeChangeEvent.RemoveListener(SetBalanceTx);
-        VehicleSelectEvent.SelectVehicleEvent.RemoveListener(OnPicked);
-        SettingEvent.ChangeLangeuageEvent.RemoveListener(OnLanguage);
-        _listening = false;
+        _listeners.Release();
     }
 
     // Once, however often the screen is shown: a second subscription would answer every notice twice.
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        GameEvent.MotorcadeChangeEvent.AddListener(SetBalanceTx);
-        VehicleSelectEvent.SelectVehicleEvent.AddListener(OnPicked);
-        SettingEvent.ChangeLangeuageEvent.AddListener(OnLanguage);
+        if (_listeners.IsListening) return;
+        _listeners.On(GameEvent.MotorcadeChangeEvent, SetBalanceTx)
+            .On(VehicleSelectEvent.SelectVehicleEvent, OnPicked)
+            .On(SettingEvent.ChangeLangeuageEvent, OnLanguage);
     }
 
     private void SetBalanceTx()

@@ -5,6 +5,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Engine.UI.Text;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Framework.UI.Toast;
 using Motorcade.Game.Modules.Language;
@@ -30,7 +31,7 @@ public sealed class VehicleSelectUIItem : UIBase
 
     [RuntimeOnly] public VehicleConfigItem? _vehicleConfigItem;
 
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     public void Init(VehicleConfigItem entry)
     {
@@ -59,18 +60,14 @@ public sealed class VehicleSelectUIItem : UIBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (!_listening) return;
-        VehicleSelectEvent.SelectVehicleEvent.RemoveListener(OnPicked);
-        UIVehicleSelectEvent.MotorcadeNotHasCore.RemoveListener(OnNoCore);
-        _listening = false;
+        _listeners.Release();
     }
 
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        VehicleSelectEvent.SelectVehicleEvent.AddListener(OnPicked);
-        UIVehicleSelectEvent.MotorcadeNotHasCore.AddListener(OnNoCore);
+        if (_listeners.IsListening) return;
+        _listeners.On(VehicleSelectEvent.SelectVehicleEvent, OnPicked)
+            .On(UIVehicleSelectEvent.MotorcadeNotHasCore, OnNoCore);
     }
 
     private void OnPicked(VehicleConfigItem picked) => SetActive(selectImg, ReferenceEquals(picked, _vehicleConfigItem));

@@ -5,6 +5,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Vehicle;
 using static Motorcade.Game.Components.UI.Common.ScreenParts;
@@ -29,7 +30,7 @@ public sealed class UIVehicle : UIBase
 
     public int _curLevel = 1;
 
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     public override void OnShow(object? arg)
     {
@@ -56,15 +57,12 @@ public sealed class UIVehicle : UIBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (_listening) UIVehicleEvent.SelectVehicleEvent.RemoveListener(OnSelectVehicle);
-        _listening = false;
+        _listeners.Release();
     }
 
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        UIVehicleEvent.SelectVehicleEvent.AddListener(OnSelectVehicle);
+        _listeners.On(UIVehicleEvent.SelectVehicleEvent, OnSelectVehicle);
     }
 
     private void reload()

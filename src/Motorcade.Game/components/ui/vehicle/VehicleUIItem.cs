@@ -4,6 +4,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.UI.Common;
 using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.UI;
 using Motorcade.Game.Modules.Vehicle;
 using static Motorcade.Game.Components.UI.Common.ScreenParts;
@@ -22,7 +23,7 @@ public sealed class VehicleUIItem : UIBase
 
     [RuntimeOnly] public VehicleConfigItem? _vehicleConfigItem;
 
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     public void Init(VehicleConfigItem v)
     {
@@ -47,15 +48,12 @@ public sealed class VehicleUIItem : UIBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (_listening) UIVehicleEvent.SelectVehicleEvent.RemoveListener(OnSelectVehicle);
-        _listening = false;
+        _listeners.Release();
     }
 
     private void Listen()
     {
-        if (_listening) return;
-        _listening = true;
-        UIVehicleEvent.SelectVehicleEvent.AddListener(OnSelectVehicle);
+        _listeners.On(UIVehicleEvent.SelectVehicleEvent, OnSelectVehicle);
     }
 
     private void OnSelectVehicle(VehicleConfigItem x) => SetActive(selectImg, ReferenceEquals(x, _vehicleConfigItem));

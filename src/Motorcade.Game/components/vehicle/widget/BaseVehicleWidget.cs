@@ -1,6 +1,7 @@
 using Motorcade.Game.App.Events;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Scene;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.Res;
 
 namespace Motorcade.Game.Components.Vehicle.Widget;
@@ -12,7 +13,7 @@ public class BaseVehicleWidget : BaseCom
     [RuntimeOnly]
     public BaseVehicle? vehicle;
 
-    private bool _listening;
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>
     /// Loads the template at <paramref name="path"/> for <paramref name="vehicle"/> and hangs the copy under it. The
@@ -33,9 +34,7 @@ public class BaseVehicleWidget : BaseCom
     /// <summary>Starts hearing the player's taps on vehicles until the widget is destroyed.</summary>
     protected void ListenToTaps()
     {
-        if (_listening) return;
-        PlayerControlEvent.PlayerClickVehicleEvent.AddListener(onPlayerClickVehicleEvent);
-        _listening = true;
+        _listeners.On(PlayerControlEvent.PlayerClickVehicleEvent, onPlayerClickVehicleEvent);
     }
 
     /// <summary>A vehicle was tapped; only widgets that called <see cref="ListenToTaps"/> hear it.</summary>
@@ -45,7 +44,6 @@ public class BaseVehicleWidget : BaseCom
 
     protected override void OnDestroyed()
     {
-        if (_listening) PlayerControlEvent.PlayerClickVehicleEvent.RemoveListener(onPlayerClickVehicleEvent);
-        _listening = false;
+        _listeners.Release();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Framework.Pool;
 using Motorcade.Game.Tools.Delay;
@@ -19,7 +20,11 @@ public static class WeaponEffects
     /// <paramref name="seconds"/>. A missing template is logged; an empty pool shows nothing, and so does a run
     /// that has just ended (the round that destroyed the core lands its spark after the pool was emptied).
     /// </summary>
-    public static SceneObject? Show(SceneObject? template, Vector3 position, Vector3 forward, float seconds = EffectSeconds)
+    public static SceneObject? Show(SceneObject? template, Vector3 position, Vector3 forward, float seconds = EffectSeconds) =>
+        Show(template, position, Rotations.LookRotation(forward, Vector3.UnitY), seconds);
+
+    /// <summary>As <see cref="Show(SceneObject?, Vector3, Vector3, float)"/>, turned to <paramref name="rotation"/>.</summary>
+    public static SceneObject? Show(SceneObject? template, Vector3 position, Quaternion rotation, float seconds = EffectSeconds)
     {
         if (template == null)
         {
@@ -28,7 +33,7 @@ public static class WeaponEffects
         }
         var pool = ObjectPoolManager.Instance;
         if (pool?.InPlay is { } inPlay && !inPlay()) return null;
-        var go = pool?.GetGo(template, position, forward);
+        var go = pool?.GetGo(template, position, rotation);
         if (go == null) return null;
         // A copy that times itself needs no routine.
         if (go.GetComponent<PooledEffectLife>() is { } life) life.Restart(seconds);

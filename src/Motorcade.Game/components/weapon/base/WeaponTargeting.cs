@@ -34,9 +34,20 @@ public static class WeaponTargeting
     /// <summary>The nearest actor of the other side of a listed type, or none when it lies beyond <paramref name="maxRange"/>.</summary>
     public static Actor? FindClosest(Actor self, float maxRange, IReadOnlyList<ActorType> types)
     {
-        var found = ModuleActor.Instance.GetActorClosest(Opposite(self.GetTeam()), self.Transform.Position, types);
+        var found = ModuleActor.Instance.GetActorClosest(Opposite(self.GetTeam()), self.Transform.Position, types, SearchBound(maxRange));
         if (found != null && Distance(found, self) > maxRange) return null;
         return found;
+    }
+
+    /// <summary>
+    /// A squared distance a little beyond <paramref name="maxRange"/>: the nearest actor of all lies within it whenever
+    /// it lies within the range (float rounding of the square root included), so the search may stop there; the
+    /// exact range test follows. The registry's own bound when the range is not a number or larger.
+    /// </summary>
+    private static float SearchBound(float maxRange)
+    {
+        float bound = maxRange * maxRange * 1.0001f + 1e-6f;
+        return bound < ModuleActor.ClosestSqrDistanceBound ? bound : ModuleActor.ClosestSqrDistanceBound;
     }
 
     /// <summary>The actor a hit box stands for; a hit box whose actor is not set yet counts as a plain obstacle.</summary>

@@ -14,21 +14,13 @@ public class WeaponUnitBar : BaseWeaponWidget
 
     public Image? healthSlider;
 
-    private Actor? _teamSource;
-    private Health? _healthSource;
+    private readonly ActorBarBinding _binding = new();
 
     public override void Init()
     {
         var actor = weapon?.actor;
         if (actor == null) return;
-        actor.ActorEvent.ActorChangeTeam.AddListener(changeTeam);
-        _teamSource = actor;
-        if (actor.health != null)
-        {
-            actor.health.updateHealth += updateHealth;
-            _healthSource = actor.health;
-        }
-
+        _binding.Bind(actor, changeTeam, updateHealth);
         ApplySide();
     }
 
@@ -48,11 +40,5 @@ public class WeaponUnitBar : BaseWeaponWidget
         if (healthSlider != null) healthSlider.Color = enemy ? EnemyColor : PlayerColor;
     }
 
-    protected override void OnDestroyed()
-    {
-        _teamSource?.ActorEvent.ActorChangeTeam.RemoveListener(changeTeam);
-        if (_healthSource != null) _healthSource.updateHealth -= updateHealth;
-        _teamSource = null;
-        _healthSource = null;
-    }
+    protected override void OnDestroyed() => _binding.Release();
 }
