@@ -18,8 +18,8 @@ public readonly record struct Place(string Name, int X, int Y, PlaceState State)
 /// </summary>
 public static partial class ClickPlaces
 {
-    public const string Variable = "MOTORCADE_CLICK_PLACES";
-    public const string Prefix = "click places:";
+    public const string Variable = Game.Debug.UI.ClickPlaces.Variable;
+    public const string Prefix = Game.Debug.UI.ClickPlaces.Prefix;
 
     /// <summary>The places of the game's last line, by name; empty before the first.</summary>
     public static IReadOnlyDictionary<string, Place> Latest(GameProcess game)
