@@ -26,6 +26,8 @@ internal static class Program
         new UIRenderer().AttachTo(host);
         AudioDevice.AttachTo(host);
         host.World.MakeCurrent();
+        // The game's code compiles on a worker while start-up and the title screen run, not in the fight's frames.
+        CodeWarmUp.Start(typeof(StartScene).Assembly, typeof(WindowHost).Assembly);
         // A language's number is the "|"-part its texts use, on the board as in the game.
         StartScene.Build(host.World, new DrawnLoginPanel(host.World),
             new DrawnAnnouncementPanel(host.World, () => (int)ModuleMultiLanguage.Instance.CurLanguage));

@@ -17,9 +17,15 @@ public sealed partial class FrameProxies
 
     public void Begin() => _cpuBefore = ThreadCpuMs();
 
-    public void End(RenderStats stats)
+    public void End(RenderStats stats) => Add(Stop(), stats);
+
+    /// <summary>The main thread's CPU time since <see cref="Begin"/>, not yet kept.</summary>
+    public double Stop() => ThreadCpuMs() - _cpuBefore;
+
+    /// <summary>Keeps one frame's figures, taken earlier with <see cref="Stop"/>.</summary>
+    public void Add(double cpuMs, RenderStats stats)
     {
-        _cpuMs.Add(ThreadCpuMs() - _cpuBefore);
+        _cpuMs.Add(cpuMs);
         _stats.Add(stats);
     }
 

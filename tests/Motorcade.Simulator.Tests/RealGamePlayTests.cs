@@ -64,4 +64,27 @@ public sealed class RealGamePlayTests : PlayTestBase
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void Played_again_in_the_same_game_a_real_level_comes_out_as_the_first()
+    {
+        HeadlessHost? host = null;
+        try
+        {
+            host = HeadlessGame.Start("Simulator", TimeSpan.FromSeconds(60));
+            var differences = new List<string?>();
+            var plays = new RepeatedPlays { Played = (_, _, difference) => differences.Add(difference) };
+            var played = plays.Run(host, Kept("Noman-1", "win"), 2, times: 3);
+
+            Assert.Equal(new string?[] { null, null, null }, differences);
+            // The game puts back the convoy last sent; the repeat still places the plan's own on free tiles.
+            Assert.DoesNotContain(played[^1].Log, l => l.Contains(" refused ", StringComparison.Ordinal));
+            Assert.Equal("Win", played[^1].Outcome.Result);
+        }
+        finally
+        {
+            host?.Quit();
+            ResetAll();
+        }
+    }
 }

@@ -18,9 +18,10 @@ var plan = new Option<string>("--plan") { Description = "a plan file, or 'win' /
 var seed = new Option<int>("--seed") { Description = "seed of the play's one random source", DefaultValueFactory = _ => 1 };
 var record = new Option<string?>("--record") { Description = "write the play (plan, seed, event log, outcome) to this file for replay" };
 var levels = new Option<string?>("--levels") { Description = "folder of the level sources and their plans (default: levels/ of the repository)" };
-var play = new Command("play", "play a level headless from a plan and print the outcome as one JSON line") { level, plan, seed, record, levels };
+var repeat = new Option<int>("--repeat") { Description = "play the plan this many times in one game, one line each; every play must come out as the first", DefaultValueFactory = _ => 1 };
+var play = new Command("play", "play a level headless from a plan and print the outcome as one JSON line") { level, plan, seed, record, levels, repeat };
 play.SetAction(result => SimulatorRun.InTempUserFolder(() => SimulatorRun.Play(
-    result.GetValue(level)!, result.GetValue(plan)!, result.GetValue(seed), result.GetValue(record), result.GetValue(levels))));
+    result.GetValue(level)!, result.GetValue(plan)!, result.GetValue(seed), result.GetValue(record), result.GetValue(levels), result.GetValue(repeat))));
 
 var file = new Option<string>("--file") { Description = "a recording written by play --record", Required = true };
 var replay = new Command("replay", "play a recording again and tell whether it came out identical") { file };

@@ -53,13 +53,14 @@ internal static class SimulatorRun
         return plan;
     }
 
-    public static int Play(string levelText, string planText, int seed, string? recordPath, string? levelsFolder)
+    public static int Play(string levelText, string planText, int seed, string? recordPath, string? levelsFolder, int repeat = 1)
     {
         var plan = ReadPlan(levelText, planText, levelsFolder);
-        var played = PlayOnce(plan, seed);
+        var plays = PlayRepeated(plan, seed, Math.Max(1, repeat), out int differing);
+        var played = plays[0];
         recordPath = recordPath == null ? null : Path.GetFullPath(recordPath);
         if (recordPath != null) new Recording(plan, seed, played.Log, played.Outcome).Write(recordPath);
-        Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
+        if (differing > 0) return 1;
         return played.Outcome.Reason == null ? 0 : 1;
     }
 
@@ -107,18 +108,31 @@ internal static class SimulatorRun
         }
     }
 
-    private static PlayRecord PlayOnce(PlayPlan plan, int seed)
+    private static PlayRecord PlayOnce(PlayPlan plan, int seed) => PlayRepeated(plan, seed, 1, out _, print: false)[0];
+
+    // Every play after the first must come out as the first; one that does not is told on stderr.
+    private static List<PlayRecord> PlayRepeated(PlayPlan plan, int seed, int repeat, out int differing, bool print = true)
     {
         var host = HeadlessGame.Start("Simulator", TimeSpan.FromSeconds(60));
-        var runner = new PlayRunner();
+        var plays = new RepeatedPlays();
+        var runner = plays.Runner;
         if (!Console.IsErrorRedirected) runner.Progress = (t, limit) => Console.Error.Write($"\rplayed {t,8:F1} s of at most {limit:F0} s");
+        int different = 0;
+        plays.Played = (i, played, difference) =>
+        {
+            if (runner.Progress != null) Console.Error.WriteLine();
+            if (print) Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
+            if (difference == null) return;
+            different++;
+            Console.Error.WriteLine($"play {i + 1} of {repeat} differs from the first: {difference}");
+        };
         try
         {
-            return runner.Run(host, plan, seed);
+            return plays.Run(host, plan, seed, repeat);
         }
         finally
         {
-            if (runner.Progress != null) Console.Error.WriteLine();
+            differing = different;
             host.Quit();
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Motorcade.Engine.Physics;
 
@@ -34,11 +35,13 @@ public readonly struct BoundingBox
     public BoundingBox Grown(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
 
     /// <summary>True when <paramref name="inner"/> lies wholly inside this box (touching counts).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Contains(in BoundingBox inner) =>
         Min.X <= inner.Min.X && Min.Y <= inner.Min.Y && Min.Z <= inner.Min.Z &&
         inner.Max.X <= Max.X && inner.Max.Y <= Max.Y && inner.Max.Z <= Max.Z;
 
     /// <summary>True when the boxes share at least one point (touching counts).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Overlaps(in BoundingBox other) =>
         Min.X <= other.Max.X && other.Min.X <= Max.X &&
         Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
@@ -58,6 +61,7 @@ public readonly struct BoundingBox
     /// Slab test of a ray (unit or zero <paramref name="direction"/>, reciprocal in <paramref name="inverse"/>) against
     /// the box within [0, <paramref name="maxDistance"/>].
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool MeetsRay(Vector3 origin, Vector3 direction, Vector3 inverse, float maxDistance)
     {
         float near = 0f, far = maxDistance;
@@ -66,6 +70,7 @@ public readonly struct BoundingBox
             && Slab(origin.Z, direction.Z, inverse.Z, Min.Z, Max.Z, ref near, ref far);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float o, float d, float inv, float lo, float hi, ref float near, ref float far)
     {
         if (d == 0f) return o >= lo && o <= hi;
@@ -77,6 +82,7 @@ public readonly struct BoundingBox
     }
 
     /// <summary>True when the sphere and the box share a point (touching counts).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool MeetsSphere(Vector3 center, float radius)
     {
         var closest = Vector3.Clamp(center, Min, Max);

@@ -39,6 +39,7 @@ public abstract class Collider : Component, IPlacementWatcher
     internal int SyncedVersion = -1;
     internal bool ShapeStale = true;
     internal bool IsQueued;
+    internal int ShapeVersion;   // bumped whenever Shape is rebuilt
     internal WorldShape Shape;
     internal BoundingBox TightBounds;
     private Transform? _transform;
@@ -90,6 +91,7 @@ public abstract class Collider : Component, IPlacementWatcher
         if (!ShapeStale && version == SyncedVersion) return false;
         Shape = Place(t.LocalToWorld);
         TightBounds = Shape.Bounds();
+        ShapeVersion++;
         SyncedVersion = version;
         ShapeStale = false;
         return true;

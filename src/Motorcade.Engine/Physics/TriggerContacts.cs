@@ -16,6 +16,9 @@ internal sealed class TriggerContacts
         public Collider A;
         public Collider B;
         public int Seen;
+        // The shapes' versions when the pair was last found touching: unchanged shapes still touch.
+        public int ShapeA;
+        public int ShapeB;
     }
 
     private readonly World _world;
@@ -103,16 +106,23 @@ internal sealed class TriggerContacts
         if (other == trigger || other.SceneObject == trigger.SceneObject || other.IsDestroyed) return;
         long key = Key(trigger.PairId, other.PairId);
         bool known = _index.TryGetValue(key, out int at);
-        if (known && _contacts[at].Seen == _stamp) return; // two triggers find each other twice
-        if (!ShapeTests.Overlap(trigger.Shape, other.Shape)) return;
         if (known)
         {
-            _contacts[at].Seen = _stamp;
+            ref var contact = ref _contacts[at];
+            if (contact.Seen == _stamp) return; // two triggers find each other twice
+            if (contact.ShapeA != contact.A.ShapeVersion || contact.ShapeB != contact.B.ShapeVersion)
+            {
+                if (!ShapeTests.Overlap(trigger.Shape, other.Shape)) return;
+                contact.ShapeA = contact.A.ShapeVersion;
+                contact.ShapeB = contact.B.ShapeVersion;
+            }
+            contact.Seen = _stamp;
             return;
         }
+        if (!ShapeTests.Overlap(trigger.Shape, other.Shape)) return;
         if (_count == _contacts.Length) Array.Resize(ref _contacts, _count * 2);
         // The trigger volume's object hears first.
-        _contacts[_count] = new Contact { Key = key, A = trigger, B = other, Seen = _stamp };
+        _contacts[_count] = new Contact { Key = key, A = trigger, B = other, Seen = _stamp, ShapeA = trigger.ShapeVersion, ShapeB = other.ShapeVersion };
         _index[key] = _count++;
         _begun.Add((trigger, other));
     }

@@ -37,7 +37,7 @@ public struct RenderStats
 /// light, the ambient sky colour and fog. Attach it to a <see cref="WindowHost"/> with <see cref="AttachTo"/>.
 /// Only this class and the backend folder call Raylib for drawing; headless runs never create it.
 /// </summary>
-public sealed unsafe class RenderPipeline : IDisposable
+public sealed unsafe partial class RenderPipeline : IDisposable
 {
     private readonly DrawList _list = new();
     private Camera[] _cameras = new Camera[4];
@@ -57,6 +57,7 @@ public sealed unsafe class RenderPipeline : IDisposable
     public static RenderPipeline AttachTo(WindowHost host)
     {
         var pipeline = new RenderPipeline();
+        RenderScene.Of(host.World).Warmer += pipeline.WarmUp;
         host.WindowOpened += _ => pipeline.Load();
         host.Draw += pipeline.Draw;
         host.WindowClosing += _ => pipeline.Dispose();
@@ -134,9 +135,7 @@ public sealed unsafe class RenderPipeline : IDisposable
         if (StaticBatching) DrawBatches(camera, ref stats);
         if (scene.Lighting.PlanarShadows) DrawShadows(scene, ref stats);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlendedPass();
         _billboards!.BeginCamera(camera);
         _billboards.Quads = 0;
         foreach (ref readonly var item in _list.Blended)
@@ -145,18 +144,32 @@ public sealed unsafe class RenderPipeline : IDisposable
             stats.Blended++;
         }
         stats.Quads += _billboards.Quads;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        _blend = BlendMode.Transparent;
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        EndBlendedPass();
 
         if (target != null)
         {
             Raylib.EndTextureMode();
             target.FramesDrawn++;
         }
+    }
+
+    // Blended things are drawn over the opaque ones without writing depth, from both sides.
+    private static void BeginBlendedPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Draws what is batched and leaves the 3-D mode with the states the next camera starts from.</summary>
+    private void EndBlendedPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        _blend = BlendMode.Transparent;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
     }
 
     private static void ClearFor(Camera camera, SceneLighting lighting)
@@ -224,14 +237,15 @@ public sealed unsafe class RenderPipeline : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer, ref RenderStats stats)
+    private void DrawMesh(MeshRenderer renderer, ref RenderStats stats) => DrawMesh(renderer, renderer.Transform.LocalToWorld, ref stats);
+
+    private void DrawMesh(MeshRenderer renderer, Matrix4x4 world, ref RenderStats stats)
     {
         var filter = renderer.Filter;
         if (filter == null) return;
         var mat = renderer.DrawMaterial;
         var em = mat.Emission;
         SetSurface(mat.Color, mat.MainTexture, mat.MainTextureTransform, new Vector3(em.R, em.G, em.B), mat.Unlit);
-        var world = renderer.Transform.LocalToWorld;
         // A mirroring scale (one or three negative axes) turns the triangles' fronts inside out.
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullFront);

@@ -1,4 +1,5 @@
 using Motorcade.Engine.Runtime;
+using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Rendering;
 
@@ -16,6 +17,28 @@ public sealed class RenderScene : IWorldSystem
     internal readonly ComponentSet<LineRenderer> Lines = new();
     internal readonly ComponentSet<ParticleSystem> ParticleSystems = new();
     internal readonly ComponentSet<DecalProjector> Decals = new();
+
+    /// <summary>
+    /// Draws, once and where no one sees it, what the renderers, lines, particle systems and decals under
+    /// <paramref name="root"/> draw, switched-off ones too, and the world's canvases as they stand, when drawing
+    /// layers are attached (headless, nothing happens): meshes and pictures go to the GPU, text gets its glyphs
+    /// and the graphics driver prepares each way of drawing them now, not on the frame where each first shows
+    /// (on a software renderer such a first draw can take 100 ms). Call it between frames or from a step, not
+    /// while a frame is being drawn.
+    /// </summary>
+    public void WarmUp(SceneObject root) => Warmer?.Invoke([root]);
+
+    /// <summary>As <see cref="WarmUp(SceneObject)"/> for every scene object of <paramref name="world"/> (this scene's world).</summary>
+    public void WarmUp(World world)
+    {
+        if (Warmer == null) return;
+        var roots = new SceneObject[world.RootCount];
+        for (int i = 0; i < roots.Length; i++) roots[i] = world.GetRoot(i);
+        Warmer(roots);
+    }
+
+    /// <summary>Set by the drawing layer attached to the world.</summary>
+    internal Action<IReadOnlyList<SceneObject>>? Warmer;
 
     /// <summary>Ambient colour, fog and sky of the world.</summary>
     public SceneLighting Lighting { get; } = new();

@@ -117,15 +117,32 @@ internal sealed class Lifecycle
     public void RunPass(ComponentPass pass, int hook)
     {
         int count = pass.Count; // components added during the pass wait for the next one
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        Component? current = null;
+        bool counted = false;
+        var allocations = _world.Allocations;
+        while (i < count)
         {
-            var c = pass[i];
-            if (c == null || (c.Flags & ComponentFlags.Started) == 0) continue;
-            switch (hook)
+            // One guard over a run of components rather than a delegate call per component; a hook that throws is
+            // reported and the pass goes on with the next one.
+            try
             {
-                case 0: _world.Guard(c, static x => x.OnFixedStep()); break;
-                case 1: _world.Guard(c, static x => x.OnFrame()); break;
-                default: _world.Guard(c, static x => x.OnAfterFrame()); break;
+                for (; i < count; i++)
+                {
+                    current = pass[i]; // read afresh: a hook may remove a later one, or grow the slots
+                    if (current == null || (current.Flags & ComponentFlags.Started) == 0) continue;
+                    counted = allocations.Enter(current);
+                    if (hook == 0) current.OnFixedStep();
+                    else if (hook == 1) current.OnFrame();
+                    else current.OnAfterFrame();
+                    allocations.Leave(counted);
+                }
+            }
+            catch (Exception e)
+            {
+                _world.ReportFailure(current!, e);
+                allocations.Leave(counted);
+                i++;
             }
         }
         pass.Compact();

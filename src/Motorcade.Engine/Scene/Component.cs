@@ -53,7 +53,11 @@ public abstract class Component
     }
 
     /// <summary>True once the component or its object was destroyed; every reference then counts as absent.</summary>
-    public bool IsDestroyed => (Flags & ComponentFlags.Destroyed) != 0 || SceneObject == null || SceneObject.IsDestroyed;
+    public bool IsDestroyed
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => (Flags & ComponentFlags.Destroyed) != 0 || SceneObject == null || SceneObject.IsDestroyed;
+    }
 
     /// <summary>Whether the component wants its hooks. A disabled component keeps its data and routines.</summary>
     public bool Enabled

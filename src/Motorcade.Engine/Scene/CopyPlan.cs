@@ -58,6 +58,18 @@ internal sealed class CopyPlan
     public void CopyFields(object source, object copy, ObjectCopier copier) => (_copyFields ??= CompileFieldCopy(Type))(source, copy, copier);
 
     /// <summary>
+    /// Compiles the constructor and the field copy of a component or record type now, so that its first copy
+    /// does not; other kinds have nothing to compile. Safe on any thread.
+    /// </summary>
+    public void Compile()
+    {
+        bool made = Kind == CopyKind.Record || (Kind == CopyKind.SceneReference && typeof(Component).IsAssignableFrom(Type));
+        if (!made || Type.IsAbstract || Type.ContainsGenericParameters) return;
+        _create ??= CompileConstructor(Type);
+        _copyFields ??= CompileFieldCopy(Type);
+    }
+
+    /// <summary>
     /// True when a field or element declared as <paramref name="declared"/> can only hold values that are kept
     /// as they are, so it can be assigned without looking at the value.
     /// </summary>

@@ -11,7 +11,14 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
+    private bool _isDestroyed;
     private int _layer;
+
+    // ActiveInHierarchy is read far more often than activation, parenting or destruction change anywhere: its
+    // answer is kept with the count of such changes it was worked out at, and worked out again once any came.
+    private static long s_hierarchyChanges;
+    private long _activeAt = -1;
+    private bool _activeInHierarchy;
 
     /// <summary>
     /// Creates an object in <see cref="World.Current"/> (detached when no world is current), at the root,
@@ -62,7 +69,15 @@ public sealed class SceneObject
     public bool KeepAcrossSceneChanges { get; set; }
 
     /// <summary>True once destroyed (from the call of <see cref="World.Destroy(SceneObject)"/> on).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            HierarchyChanged();
+        }
+    }
 
     /// <summary>The object's own activation flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -72,11 +87,19 @@ public sealed class SceneObject
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.SceneObject._activeSelf) return false;
-            return !IsDestroyed;
+            long changes = Volatile.Read(ref s_hierarchyChanges);
+            if (_activeAt == changes) return _activeInHierarchy;
+            bool active = !_isDestroyed;
+            for (var t = Transform; t != null && active; t = t.Parent)
+                if (!t.SceneObject._activeSelf) active = false;
+            _activeInHierarchy = active;
+            _activeAt = changes;
+            return active;
         }
     }
+
+    /// <summary>Called on every change of an object's own flag, parent or destruction: answers kept by <see cref="ActiveInHierarchy"/> go stale.</summary>
+    internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyChanges);
 
     /// <summary>Components in the order they were added (the transform first).</summary>
     public IReadOnlyList<Component> Components => _components;
@@ -103,9 +126,10 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         if (!active) TimingEpoch++;
-        if (World == null) { _activeSelf = active; return; }
+        if (World == null) { _activeSelf = active; HierarchyChanged(); return; }
         bool parentActive = Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy;
         _activeSelf = active;
+        HierarchyChanged();
         if (parentActive && !IsDestroyed) World.Lifecycle.OnHierarchyActivationChanged(this, active);
     }
 
@@ -140,8 +164,11 @@ public sealed class SceneObject
     /// <summary>First live component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        // Every component here is this object's, so the object's destruction is checked once for all.
+        if (_isDestroyed) return null;
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && (components[i].Flags & ComponentFlags.Destroyed) == 0) return t;
         return null;
     }
 
@@ -209,7 +236,11 @@ public sealed class SceneObject
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Sets the flag without hooks; only for objects whose components have not started living yet.</summary>
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        HierarchyChanged();
+    }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 

@@ -235,6 +235,7 @@ public sealed class Transform : Component
         var oldParent = _parent;
         _parent = parent;
         parent?._children.Add(this);
+        SceneObject.HierarchyChanged();
 
         if (keepWorldPlacement)
         {
@@ -342,6 +343,7 @@ public sealed class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        SceneObject.HierarchyChanged();
     }
 
     /// <summary>Starts telling <paramref name="watcher"/> of placement changes; reads the placement, so the next change is told.</summary>

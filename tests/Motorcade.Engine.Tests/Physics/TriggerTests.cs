@@ -93,6 +93,24 @@ public class TriggerTests
         Assert.Equal(new[] { "T exit M", "M exit T" }, f.Step());
     }
 
+    [Fact]
+    public void A_shape_resized_in_place_ends_and_begins_the_pair_though_nothing_moved()
+    {
+        var f = new Fixture();
+        f.MoveTo(1.2f);
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+        Assert.Empty(f.Step()); // still inside, shapes unchanged
+
+        f.Trigger.Size = new Vector3(0.5f);
+        Assert.Equal(new[] { "T exit M", "M exit T" }, f.Step());
+        f.Trigger.Size = new Vector3(2f);
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+        f.Mover.Radius = 0.1f; // 1.1 to 1.3 against a face at 1: out
+        Assert.Equal(new[] { "T exit M", "M exit T" }, f.Step());
+        f.Mover.Center = new Vector3(-0.5f, 0, 0);
+        Assert.Equal(new[] { "T enter M", "M enter T" }, f.Step());
+    }
+
     private sealed class Driver : Component
     {
         public float Speed;

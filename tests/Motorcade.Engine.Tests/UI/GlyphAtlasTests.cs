@@ -55,6 +55,37 @@ public class GlyphAtlasTests
         }
     }
 
+    [Theory]
+    [InlineData(3f, 6)]
+    [InlineData(12.4f, 12)]
+    [InlineData(12.6f, 13)]
+    [InlineData(64f, 64)]
+    [InlineData(64.6f, 76)]
+    [InlineData(76f, 76)]
+    [InlineData(77f, 91)]
+    [InlineData(256f, 256)]
+    [InlineData(500f, 512)]
+    [InlineData(2000f, 512)]
+    public void Sizes_are_exact_up_to_64_pixels_and_go_up_to_the_next_step_above(float px, int atlas)
+    {
+        Assert.Equal(atlas, GlyphAtlasCache.QuantizeSize(px));
+    }
+
+    // Text that grows from small to the largest size (a title punching in, a label under a zooming camera)
+    // must meet a handful of atlases, never render one more than a fifth larger than it is drawn.
+    [Fact]
+    public void Growing_text_passes_through_few_large_atlases_each_at_most_a_fifth_larger()
+    {
+        var sizes = new HashSet<int>();
+        for (float px = 65f; px <= GlyphAtlasCache.MaxSize; px += 0.25f)
+        {
+            int atlas = GlyphAtlasCache.QuantizeSize(px);
+            Assert.InRange(atlas, MathF.Round(px), px * 1.2f);
+            sizes.Add(atlas);
+        }
+        Assert.InRange(sizes.Count, 1, 12);
+    }
+
     private static void AssertPlaced((int W, int H)[] sizes, (int X, int Y)[] at, int padding, int width, int height)
     {
         for (int i = 0; i < sizes.Length; i++)

@@ -6,6 +6,7 @@ using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Modules.Statistic;
 using Motorcade.Game.Modules.Vehicle;
 using Motorcade.Game.Tests.Levels;
+using Motorcade.Game.Tools.Save;
 
 namespace Motorcade.Game.Tests.Flow;
 
@@ -106,6 +107,26 @@ public sealed class ModuleSceneFlowTests : KernelTestBase
 
         Assert.Equal(GameStatusEnum.Prepare, Flow.GameStatus);
         Assert.Empty(_fired.Fired);
+    }
+
+    [Fact]
+    public void What_the_start_records_is_on_disk_before_the_first_frame_of_the_run()
+    {
+        var store = StoreKeys.UseFileIn(TempFolder("motorcade-start-"));
+        Reach(GameStatusEnum.Prepare);
+        Action recordPlay = () => SaveTool.SetInt("StartProbe", 7);
+        GameEvent.GameStartEvent.AddListener(recordPlay);
+        try
+        {
+            Flow.StartGame();
+        }
+        finally
+        {
+            GameEvent.GameStartEvent.RemoveListener(recordPlay);
+        }
+
+        Assert.False(store.IsDirty);
+        Assert.Contains("StartProbe", File.ReadAllText(store.FilePath!));
     }
 
     [Fact]

@@ -96,6 +96,23 @@ internal sealed class BillboardDrawer
         Quad(centre - r - u, centre - r + u, centre + r + u, centre + r - u, c, c, c, c, Uv(0, 1), Uv(0, 0), Uv(1, 0), Uv(1, 1));
     }
 
+    /// <summary>
+    /// One small quad straight ahead of a camera at the origin looking along +z, with the picture a particle
+    /// system (a soft puff when <paramref name="puffWithoutPicture"/> and it has none), line or decal draws with.
+    /// </summary>
+    public void DrawSample(Texture? picture, bool puffWithoutPicture)
+    {
+        _textureId = picture == null && puffWithoutPicture ? _gpu.SoftDisc.Id : _gpu.TextureOf(picture).Id;
+        var c = new RlColor(255, 255, 255, 255);
+        var centre = new Vector3(0f, 0f, 5f);
+        var r = new Vector3(SampleHalfSize, 0f, 0f);
+        var u = new Vector3(0f, SampleHalfSize, 0f);
+        Quad(centre - r - u, centre - r + u, centre + r + u, centre + r - u, c, c, c, c, new(0, 1), new(0, 0), new(1, 0), new(1, 1));
+    }
+
+    /// <summary>Half the side of <see cref="DrawSample"/>'s quad, in the units of the warm-up's view.</summary>
+    public const float SampleHalfSize = 0.02f;
+
     /// <summary>The unit vector across the ribbon at point <paramref name="i"/>, facing the camera.</summary>
     private Vector3 Side(LineRenderer line, int i, int n, Vector3 p)
     {

@@ -5,18 +5,39 @@ namespace Motorcade.Engine.UI.Drawing;
 
 /// <summary>
 /// Glyph atlases per font and pixel size, holding only the characters asked for so far. A new character
-/// marks the atlas stale; it is rebuilt once before the text is drawn. Sizes are used as they come (crisp
-/// at every size), rounded to whole pixels, and to steps of four above 64 pixels.
+/// marks the atlas stale; it is rebuilt once before the text is drawn. Sizes up to <see cref="ExactUpTo"/>
+/// pixels are used as they come, rounded to whole pixels (crisp UI text); above it they go up to the next of
+/// a few steps per doubling and the glyphs are drawn a little smaller than rendered. Text that grows or is
+/// seen nearer and nearer (world-space labels under a moving camera) then meets atlases it already has
+/// instead of rendering the font anew at every pixel size it passes through.
 /// </summary>
 internal sealed class GlyphAtlasCache : IDisposable
 {
     private readonly Dictionary<(UIFont font, int px), GlyphAtlas> _atlases = new();
 
+    /// <summary>Pixel sizes up to this one get an atlas of their own.</summary>
+    public const int ExactUpTo = 64;
+
+    /// <summary>Sizes above <see cref="ExactUpTo"/> per doubling: a glyph is drawn at most 19 % smaller than rendered.</summary>
+    public const int StepsPerDoubling = 4;
+
+    /// <summary>
+    /// Atlases up to this size start with the printable characters, so ordinary text rarely renders them
+    /// again; larger ones hold only what is asked for (rendering 95 characters at 60 pixels costs a few
+    /// milliseconds, and a label under a moving camera passes through many sizes).
+    /// </summary>
+    public const int SeededUpTo = 32;
+
+    /// <summary>The largest atlas size; larger text is drawn from it, enlarged.</summary>
+    public const int MaxSize = 512;
+
     public static int QuantizeSize(float px)
     {
         int s = (int)MathF.Round(px);
-        if (s > 64) s = (s + 2) / 4 * 4;
-        return Math.Clamp(s, 6, 512);
+        if (s <= ExactUpTo) return Math.Max(s, 6);
+        // The step at or above the size, so that glyphs are only ever shrunk on screen.
+        float steps = MathF.Ceiling(MathF.Log2(px / ExactUpTo) * StepsPerDoubling - 1e-4f);
+        return Math.Min((int)MathF.Round(ExactUpTo * MathF.Pow(2f, steps / StepsPerDoubling)), MaxSize);
     }
 
     public GlyphAtlas Get(UIFont font, int px)
@@ -48,7 +69,8 @@ internal sealed class GlyphAtlas : IDisposable
     {
         _font = font;
         PixelSize = px;
-        for (int c = 0x20; c < 0x7F; c++) _wanted.Add(c);
+        if (px <= GlyphAtlasCache.SeededUpTo)
+            for (int c = 0x20; c < 0x7F; c++) _wanted.Add(c);
     }
 
     public int PixelSize { get; }
@@ -73,11 +95,13 @@ internal sealed class GlyphAtlas : IDisposable
         _stale = false;
         if (Font.Texture.Id != 0) Raylib.UnloadFont(Font);
         Font = default;
+        _index.Clear();
+        // A large size holds nothing until a character the font has is asked for.
+        if (_wanted.Count == 0) return;
         var cps = new int[_wanted.Count];
         _wanted.CopyTo(cps);
         var layout = GlyphAtlasBuilder.Lay(_font.Data, PixelSize, cps);
         Font = layout == null ? default : GlyphAtlasBuilder.Upload(layout, PixelSize);
-        _index.Clear();
         if (Font.Texture.Id == 0)
         {
             Motorcade.Engine.Diagnostics.DebugLog.Warning($"UI: font '{_font.Name}' could not be loaded at {PixelSize} px.");

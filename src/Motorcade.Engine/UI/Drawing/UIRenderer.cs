@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Hosting;
+using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.UI.Canvases;
 using Motorcade.Engine.UI.Graphics;
@@ -23,6 +24,8 @@ public sealed class UIRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly GlyphAtlasCache _atlases = new();
     private readonly Vector2[] _poly = new Vector2[FillGeometry.MaxPoints];
+    // The layout of each entry's text for the frame being drawn (null for other graphics).
+    private TextLayout?[] _layouts = new TextLayout?[64];
     private UIRect _scissor;
     private bool _scissorOn;
 
@@ -30,6 +33,8 @@ public sealed class UIRenderer : IDisposable
     public void AttachTo(WindowHost host)
     {
         host.Draw += Draw;
+        // A warm-up draws the canvases as they stand too: glyph atlases and pictures are made then.
+        RenderScene.Of(host.World).Warmer += _ => Draw(host.World);
         host.WindowClosing += _ => Dispose();
     }
 
@@ -37,27 +42,65 @@ public sealed class UIRenderer : IDisposable
     public void Draw(World world)
     {
         _elements.Collect(world);
+        var entries = _elements.Entries;
+        // Every character of the frame is asked for before any text is drawn, so an atlas that gains characters
+        // is rendered once for the frame, not once per label.
+        if (_layouts.Length < entries.Count) _layouts = new TextLayout?[entries.Count * 2];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            _layouts[i] = null;
+            if (entries[i].Graphic is TextLabel label && Visible(entries[i])) _layouts[i] = WantGlyphs(label, entries[i]);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _scissorOn = false;
-        var entries = _elements.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             SetClip(e);
+            if (!Visible(e)) continue;
             var c = e.Graphic.Color * e.Graphic.Tint;
             c = c with { A = c.A * e.Alpha };
-            if (c.A <= 0.002f) continue;
             switch (e.Graphic)
             {
                 case Image img: DrawImage(img, e, c); break;
-                case TextLabel label: DrawText(label, e); break;
+                case TextLabel label when _layouts[i] is { } layout: DrawText(label, layout, e); break;
             }
         }
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // Not kept past the frame: labels destroyed since are let go.
+        Array.Clear(_layouts, 0, entries.Count);
+    }
+
+    private static bool Visible(in UIElementEntry e)
+    {
+        var g = e.Graphic;
+        return g.Color.A * g.Tint.A * e.Alpha > 0.002f;
+    }
+
+    /// <summary>Asks the atlases for the label's characters; answers its layout, read once for the frame.</summary>
+    private TextLayout WantGlyphs(TextLabel label, in UIElementEntry e)
+    {
+        var layout = label.Layout;
+        var glyphs = layout.Glyphs;
+        var font = label.EffectiveFont;
+        if (glyphs.Count == 0 || font == null) return layout;
+        var m = e.LocalToScreen;
+        float pxPerUnit = new Vector2(m.M11, m.M12).Length();
+        float lineRatio = font.LineHeightPerEm;
+        GlyphAtlas? atlas = null;
+        float atlasEm = -1f;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Missing || g.CodePoint == ' ') continue;
+            if (g.Em != atlasEm) { atlas = _atlases.Get(font, GlyphAtlasCache.QuantizeSize(g.Em * lineRatio * pxPerUnit)); atlasEm = g.Em; }
+            atlas!.Want(g.CodePoint);
+        }
+        return layout;
     }
 
     private void SetClip(in UIElementEntry e)
@@ -170,9 +213,8 @@ public sealed class UIRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private unsafe void DrawText(TextLabel label, in UIElementEntry e)
+    private unsafe void DrawText(TextLabel label, TextLayout layout, in UIElementEntry e)
     {
-        var layout = label.Layout;
         var glyphs = layout.Glyphs;
         if (glyphs.Count == 0) return;
         var font = label.EffectiveFont;
@@ -189,15 +231,6 @@ public sealed class UIRenderer : IDisposable
         float lineRatio = font.LineHeightPerEm;
         GlyphAtlas? atlas = null;
         float atlasEm = -1f;
-        // First make sure every atlas in use has the characters, then draw.
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            if (g.Missing || g.CodePoint == ' ') continue;
-            if (g.Em != atlasEm) { atlas = _atlases.Get(font, GlyphAtlasCache.QuantizeSize(g.Em * lineRatio * pxPerUnit)); atlasEm = g.Em; }
-            atlas!.Want(g.CodePoint);
-        }
-        atlasEm = -1f;
         uint white = Rlgl.GetTextureIdDefault();
         for (int i = 0; i < glyphs.Count; i++)
         {

@@ -1,4 +1,5 @@
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Runtime;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Scene;
@@ -12,6 +13,7 @@ using Motorcade.Game.Modules.Language;
 using Motorcade.Game.Modules.Level;
 using Motorcade.Game.Modules.Setting;
 using Motorcade.Game.Modules.Statistic;
+using Motorcade.Game.Tools.Save;
 
 namespace Motorcade.Game.Modules.Scene;
 
@@ -158,6 +160,12 @@ public sealed partial class ModuleScene
         DebugLog.Info(StartLogText);
         ModuleActor.Instance.ActiveAllWeapon();
         UIManager.Instance.ShowView(UIDef.UI_SCENE, null);
+        // Everything the fight can draw (the pool's copies, the play screen) is drawn once now, out of sight, so
+        // that no first draw of an effect or a screen stalls a frame of the fight.
+        if (World.Current is { } world) RenderScene.Of(world).WarmUp(world);
+        // What the start recorded (the play count, the convoy sent) is written now, before the first frame,
+        // not by the window's timed write a second into the fight, where a slow disk shows as a hitch.
+        SaveTool.Flush();
     }
 
     /// <summary>Freezes the run (time scale 0); only a run under way pauses.</summary>
