@@ -43,8 +43,11 @@ public sealed class GameProcess : IDisposable
         return exe;
     }
 
-    /// <summary>Starts the game; <paramref name="executableFolder"/> runs a copy of the built game from another folder.</summary>
-    public static GameProcess Start(string display, string? dataHome = null, string? executableFolder = null)
+    /// <summary>
+    /// Starts the game; <paramref name="executableFolder"/> runs a copy of the built game from another folder, and
+    /// <paramref name="clickPlaces"/> has it log where things stand on screen (see <see cref="ClickPlaces"/>).
+    /// </summary>
+    public static GameProcess Start(string display, string? dataHome = null, string? executableFolder = null, bool clickPlaces = false)
     {
         dataHome ??= Directory.CreateTempSubdirectory("motorcade-e2e-").FullName;
         var assembly = executableFolder == null ? FindGameAssembly() : Path.Combine(executableFolder, Path.GetFileName(FindGameAssembly()));
@@ -60,6 +63,8 @@ public sealed class GameProcess : IDisposable
         psi.Environment["XDG_DATA_HOME"] = dataHome;
         psi.Environment["XDG_PICTURES_DIR"] = Path.Combine(dataHome, "Pictures");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (clickPlaces) psi.Environment[ClickPlaces.Variable] = "1";
+        else psi.Environment.Remove(ClickPlaces.Variable);
         var p = new Process { StartInfo = psi };
         var game = new GameProcess(p, dataHome);
         p.OutputDataReceived += (_, e) => game.Append(e.Data);
@@ -73,7 +78,19 @@ public sealed class GameProcess : IDisposable
     private void Append(string? line)
     {
         if (line == null) return;
-        lock (_output) _output.AppendLine(line);
+        lock (_output)
+        {
+            _output.AppendLine(line);
+            if (line.Contains(ClickPlaces.Prefix, StringComparison.Ordinal)) _lastClickPlaces = line;
+        }
+    }
+
+    private string? _lastClickPlaces;
+
+    /// <summary>The last line of the game's click-places log, if any.</summary>
+    public string? LastClickPlaces
+    {
+        get { lock (_output) return _lastClickPlaces; }
     }
 
     /// <summary>Waits for the window titled <paramref name="title"/> to appear; zero when it never does.</summary>

@@ -119,6 +119,25 @@ public static class X11
         return 0;
     });
 
+    /// <summary>Turns the wheel <paramref name="notches"/> notches with the pointer at (x, y): positive turns it down (towards the player), negative up.</summary>
+    public static void Wheel(string display, int x, int y, int notches) => With(display, d =>
+    {
+        XTestFakeMotionEvent(d, 0, x, y, IntPtr.Zero);
+        XSync(d, false);
+        Thread.Sleep(80);
+        // X reports the wheel as buttons 4 (up) and 5 (down).
+        uint button = notches > 0 ? 5u : 4u;
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            XTestFakeButtonEvent(d, button, true, IntPtr.Zero);
+            XSync(d, false);
+            XTestFakeButtonEvent(d, button, false, IntPtr.Zero);
+            XSync(d, false);
+            Thread.Sleep(60);
+        }
+        return 0;
+    });
+
     /// <summary>Presses and releases the key with the given X keysym (e.g. 0xff1b Escape).</summary>
     public static void TapKey(string display, int keysym) => With(display, d =>
     {

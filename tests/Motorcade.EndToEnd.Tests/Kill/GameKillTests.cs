@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 namespace Motorcade.EndToEnd.Tests.Kill;
 
 /// <summary>
-/// The whole game killed (SIGKILL) again and again while a player logs in, changes settings, plays and wins,
+/// The whole game killed (SIGKILL) again and again while a player logs in, changes settings, and plays each level
+/// with its winning plan from the furthest level open on, so progress, unlocks and archives move across areas,
 /// in one user-data folder: after every kill each store, key and archive still reads, and no progress is lost.
 /// CI runs a few kills; MOTORCADE_KILLS raises the count and MOTORCADE_KILL_SEED repeats a run.
 /// </summary>
@@ -30,7 +31,9 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "No X server (Xvfb) on this machine.");
         int seed = Seed;
-        output.WriteLine($"seed {seed} (MOTORCADE_KILL_SEED={seed} repeats the run), {Kills} kill(s)");
+        Directory.CreateDirectory(Captures);
+        File.Delete(Path.Combine(Captures, "progress.log"));
+        Say($"seed {seed} (MOTORCADE_KILL_SEED={seed} repeats the run), {Kills} kill(s)");
         var random = new Random(seed);
         var before = SavedState.Read(_dataHome);
         int kills = 0, byes = 0, reports = 0, settings = 0, starts = 0;
@@ -41,9 +44,10 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             var moment = kills switch { 0 => Moment.AtReport, 1 => Moment.AtSettings, _ => (Moment)random.Next(3) };
             var killAt = Stopwatch.StartNew();
             double delay = moment == Moment.Anytime ? 1 + random.NextDouble() * 70 : double.MaxValue;
-            // At the first, second or third report of this start, so progress can reach the later areas.
-            int atReport = kills == 0 ? 1 : random.Next(1, 4);
-            using var game = GameProcess.Start(display.Name, _dataHome);
+            // At the first, second or third report of this start, so progress can reach the later areas; CI's few
+            // kills stop at the first, which keeps their time short (each report now is a level won or lost).
+            int atReport = kills == 0 || Kills <= DefaultKills ? 1 : random.Next(1, 4);
+            using var game = GameProcess.Start(display.Name, _dataHome, clickPlaces: true);
             starts++;
             PlayerScript? script = null;
             bool Due() => moment switch
@@ -81,7 +85,7 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             Assert.True(after.Faults.Count == 0, $"after start {starts}: {string.Join("; ", after.Faults)}");
             var lost = before.LostIn(after).ToList();
             Assert.True(lost.Count == 0, $"after start {starts}: {string.Join("; ", lost)}");
-            output.WriteLine($"start {starts} ({moment}, stopped at {script.Step}): {after}");
+            Say($"start {starts} ({moment}, stopped at {script.Step} in {(script.Level.Length > 0 ? script.Level : "the menus")}; played {(script.Played.Count > 0 ? string.Join(", ", script.Played) : "nothing")}{(script.Misplaced > 0 ? $"; {script.Misplaced} vehicle(s) not placed" : "")}): {after}");
             before = after;
         }
         // The last kill's leftovers are read by one more start too, which logs in and closes cleanly.
@@ -96,9 +100,17 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         var end = SavedState.Read(_dataHome);
         Assert.Empty(end.Faults);
         Assert.Empty(before.LostIn(end));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        Say(string.Create(CultureInfo.InvariantCulture,
             $"{kills} kill(s) over {starts} start(s) ({string.Join(", ", moments.Select(m => $"{m.Value} while {m.Key}"))}); {reports} report(s), {settings} settings click(s), {byes} goodbye(s); {end}"));
         Assert.True(end.Progress > 0, "no win was ever saved: " + end);
+    }
+
+    // Each line goes to the test's output and, as a long run prints nothing until it ends, to "progress.log" beside the captures at once.
+    private void Say(string line)
+    {
+        output.WriteLine(line);
+        Directory.CreateDirectory(Captures);
+        File.AppendAllText(Path.Combine(Captures, "progress.log"), $"{DateTime.UtcNow:HH:mm:ss} {line}\n");
     }
 
     // The user-data folder (saves and the game's own log) beside the captures, for a look after a failure.

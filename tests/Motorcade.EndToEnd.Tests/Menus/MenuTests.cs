@@ -45,6 +45,8 @@ public sealed class MenuTests : IDisposable
 
         using var game = GameProcess.Start(display.Name, _dataHome);
         var window = ToTheAreas(display.Name, game, Captures, suffix);
+        // The kill test's log of where things stand is off unless its variable turns it on.
+        Assert.DoesNotContain(ClickPlaces.Prefix, game.Output);
 
         X11.Click(display.Name, AreaCard.x, AreaCard.y);
         Expect(display.Name, game, "levels", suffix, s => s.IsNear(LevelOneFrame.x, LevelOneFrame.y, EnterColor, 16) && s.IsNear(LevelOneSky.x, LevelOneSky.y, NomanSand, 12), LevelOneFrame);

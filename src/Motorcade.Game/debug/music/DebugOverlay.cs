@@ -5,12 +5,13 @@ using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Building;
 using Motorcade.Engine.UI.Text;
+using Motorcade.Game.Debug.UI;
 
 namespace Motorcade.Game.Debug.Music;
 
 /// <summary>
 /// Puts the debug aids in the start scene once: the frame rate and version in the bottom-left corner (shown only
-/// while the aids are on) and the arrow that <see cref="ModuleDebug.ShowVector"/> points.
+/// while the aids are on), the arrow that <see cref="ModuleDebug.ShowVector"/> points, and the test-only <see cref="ClickPlaces"/> log when the environment asks for it.
 /// </summary>
 public static class DebugOverlay
 {
@@ -40,5 +41,6 @@ public static class DebugOverlay
         renderer.Material.Color = new Color(1f, 0f, 1f, 1f);
         arrow.SetActive(false);
         holder.AddComponent<VectorCom>().vecView = arrow;
+        ClickPlaces.InstallWhenAsked(world);
     }
 }
