@@ -16,9 +16,10 @@ using Motorcade.Simulator.Play;
 // kept plan through the simulator's own runner, one 0.02 s fixed step per frame, every frame drawn. Prints the
 // frame times of the title screen and of the play (whole, and its heaviest stretch) from this one run.
 // Usage: Motorcade.FrameTimes [--level Resident-1] [--plan win] [--title-frames 300] [--stretch 250] [--capture FILE.png]
+//        [--capture-at FRAME] (the play's frame that --capture saves; 600, 12 s in, the convoy at the station)
 //        [--first-frames N]: also list where the time of the play's first N frames went.
 string level = "Resident-1", planName = "win";
-int titleFrames = 300, stretch = 250, listFirst = 0;
+int titleFrames = 300, stretch = 250, listFirst = 0, captureAt = 600;
 string? capture = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -30,6 +31,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--stretch": stretch = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--first-frames": listFirst = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--capture": capture = Path.GetFullPath(args[i + 1]); break;
+        case "--capture-at": captureAt = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -49,6 +51,14 @@ var host = new WindowHost(new WindowOptions { Title = "Motorcade frame times", W
 RenderPipeline pipeline = null!;
 var phases = new FramePhases();
 phases.AttachTo(host, () => pipeline = RenderPipeline.AttachTo(host), () => new UIRenderer().AttachTo(host));
+// The capture is the whole window as the player sees it, UI included: taken after every drawing layer.
+bool captureNow = false;
+host.Draw += _ =>
+{
+    if (!captureNow) return;
+    captureNow = false;
+    ScreenCapture.CaptureWindow(capture!);
+};
 host.World.MakeCurrent();
 // As the executable: the game's code is compiled on a worker while start-up and the title screen run.
 var warmClock = Stopwatch.StartNew();
@@ -119,10 +129,10 @@ try
             playPhases.Add(phases.Frames[^1]);
         }
         else if (setUp.IsRunning) lastSetUpFrameEnd = setUp.Elapsed.TotalMilliseconds;
-        if (!captured && play.Count == CaptureAtFrame)
+        if (!captured && play.Count == captureAt)
         {
             captured = true;
-            ScreenCapture.Request(capture!);
+            captureNow = true;
         }
     }, plan, 1);
 
@@ -166,9 +176,6 @@ finally
 
 internal static partial class Program
 {
-    /// <summary>Frame of the play whose picture <c>--capture</c> saves (12 s in, the convoy at the station).</summary>
-    private const int CaptureAtFrame = 600;
-
     /// <summary>Frames of the play's first second, left out when looking for the fight's heaviest stretch.</summary>
     private const int SettleFrames = 50;
 }

@@ -16,6 +16,8 @@ namespace Motorcade.Engine.UI.Drawing;
 /// <summary>
 /// Draws every canvas of a world in 2-D over the 3-D pass: images (plain, pictures, fills), text labels
 /// through glyph atlases, masks as scissor rectangles, and hole masks as a darkening around their hole.
+/// Pieces that share a texture are drawn together where nothing between them overlaps (<see cref="UIBatchPlan"/>),
+/// so the picture is the same as drawing them in order with far fewer draws.
 /// Call <see cref="Draw"/> from the window host's draw event after the 3-D drawing; <see cref="AttachTo"/> does that.
 /// </summary>
 public sealed class UIRenderer : IDisposable
@@ -28,6 +30,22 @@ public sealed class UIRenderer : IDisposable
     private TextLayout?[] _layouts = new TextLayout?[64];
     private UIRect _scissor;
     private bool _scissorOn;
+    // The frame's geometry is recorded, grouped into draws by the plan, and handed to the backend at each
+    // change of scissor and at the end.
+    private readonly UIBatchPlan _plan = new();
+    private UIVertex[] _vertices = new UIVertex[1024];
+    private int _vertexCount;
+    private (int First, int Count)[] _pieceVertices = new (int, int)[256];
+    private long _openKey = -1;
+    private int _openFirst, _openElement = -1, _element;
+    private Vector2 _openMin, _openMax;
+
+    private struct UIVertex
+    {
+        public Vector2 Position;
+        public Vector2 Uv;
+        public byte R, G, B, A;
+    }
 
     /// <summary>Draws this renderer in a window host's draw event (after anything attached before it) and frees it when the window closes.</summary>
     public void AttachTo(WindowHost host)
@@ -57,6 +75,7 @@ public sealed class UIRenderer : IDisposable
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
+            _element = i;
             SetClip(e);
             if (!Visible(e)) continue;
             var c = e.Graphic.Color * e.Graphic.Tint;
@@ -67,6 +86,7 @@ public sealed class UIRenderer : IDisposable
                 case TextLabel label when _layouts[i] is { } layout: DrawText(label, layout, e); break;
             }
         }
+        Submit();
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
         Rlgl.DrawRenderBatchActive();
@@ -107,10 +127,11 @@ public sealed class UIRenderer : IDisposable
     {
         if (!e.Clipped)
         {
-            if (_scissorOn) { Raylib.EndScissorMode(); _scissorOn = false; }
+            if (_scissorOn) { Submit(); Raylib.EndScissorMode(); _scissorOn = false; }
             return;
         }
         if (_scissorOn && _scissor == e.Clip) return;
+        Submit();
         if (_scissorOn) Raylib.EndScissorMode();
         int x0 = (int)MathF.Floor(e.Clip.X), y0 = (int)MathF.Floor(e.Clip.Y);
         int x1 = (int)MathF.Ceiling(e.Clip.XMax), y1 = (int)MathF.Ceiling(e.Clip.YMax);
@@ -147,28 +168,23 @@ public sealed class UIRenderer : IDisposable
         }
         int n = FillGeometry.Build(img.FillMethod, img.FillAmount, img.FillFromEnd, _poly);
         if (n < 3) return;
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
+        Open(tex, triangles: true);
         var (r8, g8, b8, a8) = color.ToBytes();
-        Rlgl.Color4ub(r8, g8, b8, a8);
         for (int k = 1; k < n - 1; k++)
         {
-            FanVertex(_poly[0], rect, m, u0, v0, u1, v1);
-            FanVertex(_poly[k + 1], rect, m, u0, v0, u1, v1);
-            FanVertex(_poly[k], rect, m, u0, v0, u1, v1);
+            FanVertex(_poly[0], rect, m, u0, v0, u1, v1, r8, g8, b8, a8);
+            FanVertex(_poly[k + 1], rect, m, u0, v0, u1, v1, r8, g8, b8, a8);
+            FanVertex(_poly[k], rect, m, u0, v0, u1, v1, r8, g8, b8, a8);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void FanVertex(Vector2 unit, UIRect rect, Matrix3x2 m, float u0, float v0, float u1, float v1)
+    private void FanVertex(Vector2 unit, UIRect rect, Matrix3x2 m, float u0, float v0, float u1, float v1, byte r, byte g, byte b, byte a)
     {
         var p = Vector2.Transform(new Vector2(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height), m);
-        Rlgl.TexCoord2f(u0 + (u1 - u0) * unit.X, v1 - (v1 - v0) * unit.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Vertex(p, new Vector2(u0 + (u1 - u0) * unit.X, v1 - (v1 - v0) * unit.Y), r, g, b, a);
     }
 
-    private static void DrawAroundHole(HoleMask hole, UIRect area, EngineColor color)
+    private void DrawAroundHole(HoleMask hole, UIRect area, EngineColor color)
     {
         uint tex = Rlgl.GetTextureIdDefault();
         if (!hole.TryGetHoleScreenRect(out var h))
@@ -183,14 +199,14 @@ public sealed class UIRenderer : IDisposable
         ScreenQuad(tex, new UIRect(h.XMax, h.Y, area.XMax - h.XMax, h.Height), color);
     }
 
-    private static void ScreenQuad(uint tex, UIRect r, EngineColor color)
+    private void ScreenQuad(uint tex, UIRect r, EngineColor color)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         QuadPoints(tex, new Vector2(r.X, r.Y), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.Y), 0, 0, 1, 1, color);
     }
 
     // A rectangle in local units (y up): its top edge is YMax.
-    private static void Quad(uint tex, Matrix3x2 m, UIRect r, float u0, float v0, float u1, float v1, EngineColor color)
+    private void Quad(uint tex, Matrix3x2 m, UIRect r, float u0, float v0, float u1, float v1, EngineColor color)
     {
         var tl = Vector2.Transform(new Vector2(r.X, r.YMax), m);
         var bl = Vector2.Transform(new Vector2(r.X, r.Y), m);
@@ -199,18 +215,79 @@ public sealed class UIRenderer : IDisposable
         QuadPoints(tex, tl, bl, br, tr, u0, v0, u1, v1, color);
     }
 
-    private static void QuadPoints(uint tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, EngineColor color)
+    private void QuadPoints(uint tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, EngineColor color)
     {
         var (r8, g8, b8, a8) = color.ToBytes();
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r8, g8, b8, a8);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Open(tex, triangles: false);
+        Vertex(tl, new Vector2(u0, v0), r8, g8, b8, a8);
+        Vertex(bl, new Vector2(u0, v1), r8, g8, b8, a8);
+        Vertex(br, new Vector2(u1, v1), r8, g8, b8, a8);
+        Vertex(tr, new Vector2(u1, v0), r8, g8, b8, a8);
+    }
+
+    /// <summary>Starts a piece (or goes on with the open one when the element and the way of drawing are the same).</summary>
+    private void Open(uint texture, bool triangles)
+    {
+        long key = ((long)texture << 1) | (triangles ? 1L : 0L);
+        if (key == _openKey && _element == _openElement) return;
+        Close();
+        _openKey = key;
+        _openElement = _element;
+        _openFirst = _vertexCount;
+        _openMin = new Vector2(float.MaxValue);
+        _openMax = new Vector2(float.MinValue);
+    }
+
+    private void Vertex(Vector2 p, Vector2 uv, byte r, byte g, byte b, byte a)
+    {
+        if (_vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        _vertices[_vertexCount++] = new UIVertex { Position = p, Uv = uv, R = r, G = g, B = b, A = a };
+        _openMin = Vector2.Min(_openMin, p);
+        _openMax = Vector2.Max(_openMax, p);
+    }
+
+    /// <summary>Hands the open piece to the plan, with the pixels it can touch (a pixel more each way).</summary>
+    private void Close()
+    {
+        if (_openKey < 0) return;
+        int count = _vertexCount - _openFirst;
+        if (count > 0)
+        {
+            var bounds = UIRect.FromCorners(_openMin - Vector2.One, _openMax + Vector2.One);
+            int piece = _plan.Add(_openKey, bounds);
+            if (piece >= _pieceVertices.Length) Array.Resize(ref _pieceVertices, _pieceVertices.Length * 2);
+            _pieceVertices[piece] = (_openFirst, count);
+        }
+        _openKey = -1;
+        _openElement = -1;
+    }
+
+    /// <summary>Draws what was recorded since the last call, draw by draw of the plan, and forgets it.</summary>
+    private void Submit()
+    {
+        Close();
+        for (int d = 0; d < _plan.DrawCount; d++)
+        {
+            long key = _plan.KeyOf(d);
+            // Begin before SetTexture: a change of mode in Begin resets the batch's texture to the default.
+            Rlgl.Begin((key & 1) != 0 ? DrawMode.Triangles : DrawMode.Quads);
+            Rlgl.SetTexture((uint)(key >> 1));
+            for (int p = _plan.FirstOf(d); p >= 0; p = _plan.NextOf(p))
+            {
+                var (first, count) = _pieceVertices[p];
+                for (int v = first; v < first + count; v++)
+                {
+                    ref var x = ref _vertices[v];
+                    Rlgl.Color4ub(x.R, x.G, x.B, x.A);
+                    Rlgl.TexCoord2f(x.Uv.X, x.Uv.Y);
+                    Rlgl.Vertex2f(x.Position.X, x.Position.Y);
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        _plan.Clear();
+        _vertexCount = 0;
     }
 
     private unsafe void DrawText(TextLabel label, TextLayout layout, in UIElementEntry e)
@@ -274,7 +351,7 @@ public sealed class UIRenderer : IDisposable
     }
 
     // The visible stand-in for a character the font lacks: a hollow box.
-    private static void DrawMissingBox(uint white, in PlacedGlyph g, UIRect rect, Matrix3x2 m, float ascentPerEm, EngineColor color)
+    private void DrawMissingBox(uint white, in PlacedGlyph g, UIRect rect, Matrix3x2 m, float ascentPerEm, EngineColor color)
     {
         float w = g.Em * 0.45f, h = g.Em * 0.7f, t = MathF.Max(g.Em * 0.06f, 0.5f);
         float left = rect.X + g.X + g.Em * 0.075f;
@@ -286,8 +363,10 @@ public sealed class UIRenderer : IDisposable
         Quad(white, m, new UIRect(box.XMax - t, box.Y, t, box.Height), 0, 0, 1, 1, color);
     }
 
-    private static void DrawTextWithoutFont(IReadOnlyList<PlacedGlyph> glyphs, UIRect rect, Matrix3x2 m, float pxPerUnit, EngineColor tint, float alpha)
+    private void DrawTextWithoutFont(IReadOnlyList<PlacedGlyph> glyphs, UIRect rect, Matrix3x2 m, float pxPerUnit, EngineColor tint, float alpha)
     {
+        // Drawn straight through the backend, so what was recorded goes first.
+        Submit();
         var font = Raylib.GetFontDefault();
         for (int i = 0; i < glyphs.Count; i++)
         {
