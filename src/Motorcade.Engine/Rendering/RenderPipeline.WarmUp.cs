@@ -47,11 +47,11 @@ public sealed unsafe partial class RenderPipeline
             if (!_warmed.Add((shape, mat.MainTexture, mat.Blend, mat.Unlit))) continue;
             if (mat.IsTransparent)
             {
-                Rlgl.DrawRenderBatchActive();
+                FlushBatch();
                 Rlgl.DisableDepthMask();
                 UseBlend(mat.Blend);
                 DrawMesh(r, place, ref stats);
-                Rlgl.DrawRenderBatchActive();
+                FlushBatch();
                 Rlgl.EnableDepthMask();
             }
             else
@@ -85,6 +85,6 @@ public sealed unsafe partial class RenderPipeline
         UseBlend(blend);
         _billboards!.DrawSample(material?.MainTexture, puff);
         // Each sample drawn now, in its own state, rather than batched with the next.
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
     }
 }

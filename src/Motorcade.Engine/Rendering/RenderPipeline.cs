@@ -7,6 +7,7 @@ using Motorcade.Engine.Runtime;
 using Raylib_cs;
 using RlCamera = Raylib_cs.Camera3D;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 using Color = Motorcade.Engine.Mathematics.Color;
 using BlendMode = Motorcade.Engine.Rendering.BlendMode;
 
@@ -45,6 +46,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
     private LitShader? _shader;
     private StaticBatcher? _batcher;
     private BillboardDrawer? _billboards;
+    private MeshDrawer? _meshes;
     private RlMaterial _material;
 
     /// <summary>Merge static renderers into batches (on by default; off draws each one alone).</summary>
@@ -74,6 +76,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         _billboards = new BillboardDrawer(_gpu);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _meshes = new MeshDrawer(_shader.Shader);
     }
 
     /// <summary>Draws every enabled camera of <paramref name="world"/>, in order of <see cref="Camera.Depth"/>.</summary>
@@ -153,10 +156,17 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         }
     }
 
-    // Blended things are drawn over the opaque ones without writing depth, from both sides.
-    private static void BeginBlendedPass()
+    /// <summary>Ends a run of mesh draws and draws what the immediate batch holds: call before any other drawing or state change.</summary>
+    private void FlushBatch()
     {
+        _meshes!.End();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // Blended things are drawn over the opaque ones without writing depth, from both sides.
+    private void BeginBlendedPass()
+    {
+        FlushBatch();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
     }
@@ -164,7 +174,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
     /// <summary>Draws what is batched and leaves the 3-D mode with the states the next camera starts from.</summary>
     private void EndBlendedPass()
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Raylib.EndBlendMode();
         _blend = BlendMode.Transparent;
         Rlgl.EnableBackfaceCulling();
@@ -230,7 +240,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             if (!frustum.Sees(batch.Centre, batch.Radius)) { stats.Culled++; continue; }
             _material.Maps[0].Texture = _gpu!.TextureOf(batch.Texture);
             _shader!.SetTextured(batch.Texture != null);
-            Raylib.DrawMesh(batch.Mesh, _material, identity);
+            DrawGpuMesh(batch.Mesh, identity);
             stats.DrawCalls++;
             stats.Triangles += batch.Mesh.TriangleCount;
             stats.StaticBatches++;
@@ -253,7 +263,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         if (mesh != null)
         {
             var gpuMesh = _gpu!.MeshOf(mesh);
-            Raylib.DrawMesh(gpuMesh, _material, BackendFrame.MeshModel(world));
+            DrawGpuMesh(gpuMesh, BackendFrame.MeshModel(world));
             stats.DrawCalls++;
             stats.Triangles += gpuMesh.TriangleCount;
         }
@@ -262,13 +272,16 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             var m = BackendFrame.FileModel(world);
             for (int i = 0; i < model.MeshCount; i++)
             {
-                Raylib.DrawMesh(model.Meshes[i], _material, m);
+                DrawGpuMesh(model.Meshes[i], m);
                 stats.DrawCalls++;
                 stats.Triangles += model.Meshes[i].TriangleCount;
             }
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
+
+    /// <summary>Draws an uploaded mesh with the surface last set (<see cref="SetSurface"/>).</summary>
+    private void DrawGpuMesh(RlMesh mesh, Matrix4x4 model) => _meshes!.Draw(mesh, _material.Maps[0].Color, _material.Maps[0].Texture.Id, model);
 
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -293,7 +306,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             0f, 0f, 1f, 0f,
             kx * h, h, kz * h, 1f);
         SetSurface(new Color(0f, 0f, 0f, Math.Clamp(lighting.ShadowStrength, 0f, 1f)), null, new Vector4(1, 1, 0, 0), Vector3.Zero, true);
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Rlgl.DisableDepthMask();
         foreach (ref readonly var item in _list.Opaque)
         {
@@ -302,10 +315,11 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             var world = r.Transform.LocalToWorld;
             if (world.M42 < lighting.ShadowPlaneHeight) continue; // Below the ground: hidden anyway.
             var gpuMesh = _gpu!.MeshOf(mesh);
-            Raylib.DrawMesh(gpuMesh, _material, BackendFrame.MeshModel(world * flatten));
+            DrawGpuMesh(gpuMesh, BackendFrame.MeshModel(world * flatten));
             stats.DrawCalls++;
             stats.Triangles += gpuMesh.TriangleCount;
         }
+        _meshes!.End();
         Rlgl.EnableDepthMask();
     }
 
@@ -315,10 +329,11 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         {
             case DrawKind.Mesh:
                 var r = (MeshRenderer)item.Source;
-                Rlgl.DrawRenderBatchActive();
+                FlushBatch();
                 UseBlend(r.DrawMaterial.Blend);
                 Rlgl.EnableBackfaceCulling();
                 DrawMesh(r, ref stats);
+                _meshes!.End();
                 Rlgl.DisableBackfaceCulling();
                 break;
             case DrawKind.Line:
@@ -345,7 +360,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
     {
         if (mode == BlendMode.Opaque) mode = BlendMode.Transparent;
         if (mode == _blend) return;
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         _blend = mode;
         if (mode == BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         else Raylib.EndBlendMode();
@@ -374,6 +389,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         _shader = null;
         _batcher = null;
         _billboards = null;
+        _meshes = null;
         DebugLog.Info("Render pipeline released.");
     }
 }
