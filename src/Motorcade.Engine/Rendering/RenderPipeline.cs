@@ -136,6 +136,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         stats.Culled += _list.Culled;
         foreach (ref readonly var item in _list.Opaque) DrawMesh((MeshRenderer)item.Source, ref stats);
         if (StaticBatching) DrawBatches(camera, ref stats);
+        if (camera.Clear == CameraClear.Sky) DrawSkyBehind(scene.Lighting);
         if (scene.Lighting.PlanarShadows) DrawShadows(scene, ref stats);
 
         BeginBlendedPass();
@@ -190,12 +191,50 @@ public sealed unsafe partial class RenderPipeline : IDisposable
                 Raylib.ClearBackground(BackendColor.From(camera.BackgroundColor));
                 break;
             case CameraClear.Sky:
+                // The gradient comes after the opaque surfaces (DrawSkyBehind).
                 Raylib.ClearBackground(BackendColor.From(lighting.SkyHorizonColor));
-                Raylib.DrawRectangleGradientV(0, 0, camera.PixelWidth, camera.PixelHeight,
-                    BackendColor.From(lighting.SkyTopColor), BackendColor.From(lighting.SkyHorizonColor));
-                Rlgl.DrawRenderBatchActive();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Depth of the sky in the backend's clip space (1 is the far plane): behind everything but the last few
+    /// millionths of the depth range, so the depth test keeps it off every pixel that a surface covers.
+    /// </summary>
+    private const float SkyDepth = 1f - 2e-6f;
+
+    /// <summary>
+    /// The sky's gradient from its top colour down to the horizon, over the whole picture, drawn after the
+    /// opaque surfaces and before anything blended: only the pixels that no surface covers are shaded (the
+    /// ground fills the picture from above), and what shows is what drawing it first showed.
+    /// </summary>
+    private void DrawSkyBehind(SceneLighting lighting)
+    {
+        FlushBatch();
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var top = BackendColor.From(lighting.SkyTopColor);
+        var horizon = BackendColor.From(lighting.SkyHorizonColor);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(-1f, 1f, SkyDepth);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        FlushBatch();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     private static Matrix4x4 Projection(Camera camera)
