@@ -87,10 +87,10 @@ internal sealed class ColliderTree
     public void QueryRay<T>(Vector3 origin, Vector3 direction, float reach, ref T visitor) where T : struct, IRayLeafVisitor, allows ref struct
     {
         if (_root == Null) return;
-        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var ray = new RaySlabs(origin, direction);
         var nodes = _nodes;
         var items = _items;
-        float near = nodes[_root].Box.RayEntry(origin, direction, inverse, reach);
+        float near = ray.Entry(nodes[_root].Box, reach);
         if (!(near <= reach)) return;
         if (_rayStack.Length < _stack.Length) _rayStack = new float[_stack.Length];
         var stack = _stack;
@@ -107,8 +107,8 @@ internal sealed class ColliderTree
             }
             else
             {
-                float near1 = nodes[node.Child1].Box.RayEntry(origin, direction, inverse, reach);
-                float near2 = nodes[node.Child2].Box.RayEntry(origin, direction, inverse, reach);
+                float near1 = ray.Entry(nodes[node.Child1].Box, reach);
+                float near2 = ray.Entry(nodes[node.Child2].Box, reach);
                 if (top + 2 > stack.Length)
                 {
                     Array.Resize(ref _stack, stack.Length * 2);
