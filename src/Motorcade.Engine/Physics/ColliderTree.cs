@@ -107,8 +107,7 @@ internal sealed class ColliderTree
             }
             else
             {
-                float near1 = ray.Entry(nodes[node.Child1].Box, reach);
-                float near2 = ray.Entry(nodes[node.Child2].Box, reach);
+                ray.Entries(nodes[node.Child1].Box, nodes[node.Child2].Box, reach, out float near1, out float near2);
                 if (top + 2 > stack.Length)
                 {
                     Array.Resize(ref _stack, stack.Length * 2);
