@@ -107,7 +107,8 @@ internal sealed class ColliderTree
             }
             else
             {
-                ray.Entries(nodes[node.Child1].Box, nodes[node.Child2].Box, reach, out float near1, out float near2);
+                float near1 = ray.Entry(nodes[node.Child1].Box, reach);
+                float near2 = ray.Entry(nodes[node.Child2].Box, reach);
                 if (top + 2 > stack.Length)
                 {
                     Array.Resize(ref _stack, stack.Length * 2);

@@ -7,8 +7,7 @@ namespace Motorcade.Engine.Physics;
 
 /// <summary>
 /// One ray made ready for slab tests against many boxes: where it enters each box within a reach. With SSE the
-/// three slabs are cut at once without branches (with AVX, those of two boxes), giving bit for bit the answer of
-/// the plain test below.
+/// three slabs are cut at once without branches, giving bit for bit the answer of the plain test below.
 /// </summary>
 internal readonly struct RaySlabs
 {
@@ -39,22 +38,6 @@ internal readonly struct RaySlabs
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Entry(in BoundingBox box, float reach) => Sse41.IsSupported ? EntryVector(box, reach) : EntryPlain(box, reach);
-
-    /// <summary>
-    /// <see cref="Entry"/> of two boxes, <paramref name="a"/> into <paramref name="entryA"/> and <paramref name="b"/> into
-    /// <paramref name="entryB"/>: with AVX both at once.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Entries(in BoundingBox a, in BoundingBox b, float reach, out float entryA, out float entryB)
-    {
-        if (Avx.IsSupported)
-        {
-            EntriesVector(a, b, reach, out entryA, out entryB);
-            return;
-        }
-        entryA = Entry(a, reach);
-        entryB = Entry(b, reach);
-    }
 
     /// <summary><see cref="Entry"/> one axis after the other.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -103,32 +86,5 @@ internal readonly struct RaySlabs
         bool outsideAlong = Sse.MoveMask(Sse.AndNot(inside, _along)) != 0;
         float n = near.ToScalar();
         return !outsideAlong && n <= far.ToScalar() ? n : float.NaN;
-    }
-
-    /// <summary><see cref="Entries"/> with AVX, which the caller makes sure of: <see cref="EntryVector"/> in each half.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void EntriesVector(in BoundingBox a, in BoundingBox b, float reach, out float entryA, out float entryB)
-    {
-        var origin = Vector256.Create(_origin4, _origin4);
-        var inverse = Vector256.Create(_inverse4, _inverse4);
-        var free = Vector256.Create(_free, _free);
-        var lo = Vector256.Create(a.Min.AsVector128(), b.Min.AsVector128());
-        var hi = Vector256.Create(a.Max.AsVector128(), b.Max.AsVector128());
-        var t1 = Avx.Multiply(Avx.Subtract(lo, origin), inverse);
-        var t2 = Avx.Multiply(Avx.Subtract(hi, origin), inverse);
-        var first = Avx.BlendVariable(Avx.Min(t2, t1), Vector256.Create(float.NegativeInfinity), free);
-        var last = Avx.BlendVariable(Avx.Max(t1, t2), Vector256.Create(float.PositiveInfinity), free);
-        // Each half's x, y and z spread over the half in turn: the same narrowing as the scalar steps.
-        var near = Avx.Max(Avx.Permute(first, 0b00_00_00_00), Vector256<float>.Zero);
-        near = Avx.Max(Avx.Permute(first, 0b01_01_01_01), near);
-        near = Avx.Max(Avx.Permute(first, 0b10_10_10_10), near);
-        var far = Avx.Min(Avx.Permute(last, 0b00_00_00_00), Vector256.Create(reach));
-        far = Avx.Min(Avx.Permute(last, 0b01_01_01_01), far);
-        far = Avx.Min(Avx.Permute(last, 0b10_10_10_10), far);
-        var inside = Avx.And(Avx.CompareGreaterThanOrEqual(origin, lo), Avx.CompareLessThanOrEqual(origin, hi));
-        int outsideAlong = Avx.MoveMask(Avx.AndNot(inside, Vector256.Create(_along, _along)));
-        int met = Avx.MoveMask(Avx.CompareLessThanOrEqual(near, far));
-        entryA = (outsideAlong & 0x0F) == 0 && (met & 0x01) != 0 ? near.ToScalar() : float.NaN;
-        entryB = (outsideAlong & 0xF0) == 0 && (met & 0x10) != 0 ? near.GetUpper().ToScalar() : float.NaN;
     }
 }

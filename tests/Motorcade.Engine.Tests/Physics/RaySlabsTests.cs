@@ -9,8 +9,6 @@ namespace Motorcade.Engine.Tests.Physics;
 public class RaySlabsTests
 {
     private static readonly BoundingBox Unit = new(new Vector3(-1, -1, -1), new Vector3(1, 1, 1));
-    // Beside the unit box, in the other half of a pair.
-    private static readonly BoundingBox Beside = new(new Vector3(-1, 1, -1), new Vector3(6, 2, 1));
 
     public static TheoryData<string, Vector3, Vector3, float, float> Cases => new()
     {
@@ -45,18 +43,10 @@ public class RaySlabsTests
         float plain = ray.EntryPlain(Unit, reach);
         Assert.True(float.IsNaN(expected) ? float.IsNaN(plain) : Math.Abs(plain - expected) < 1e-4f, $"{name}: {plain}");
         if (Sse41.IsSupported) Assert.Equal(BitConverter.SingleToInt32Bits(plain), BitConverter.SingleToInt32Bits(ray.EntryVector(Unit, reach)));
-        if (Avx.IsSupported)
-        {
-            ray.EntriesVector(Unit, Beside, reach, out float first, out float second);
-            Assert.Equal(BitConverter.SingleToInt32Bits(plain), BitConverter.SingleToInt32Bits(first));
-            Assert.Equal(BitConverter.SingleToInt32Bits(ray.EntryPlain(Beside, reach)), BitConverter.SingleToInt32Bits(second));
-            ray.EntriesVector(Beside, Unit, reach, out _, out second);
-            Assert.Equal(BitConverter.SingleToInt32Bits(plain), BitConverter.SingleToInt32Bits(second));
-        }
     }
 
     [Fact]
-    public void Vector_and_plain_tests_agree_bit_for_bit_alone_and_in_pairs()
+    public void Vector_and_plain_tests_agree_bit_for_bit()
     {
         if (!Sse41.IsSupported) return;
         var random = new Random(7);
@@ -64,7 +54,6 @@ public class RaySlabsTests
         // zero, negative zero or too small to invert on an axis.
         float Grid() => (random.Next(9) - 4) * 0.5f;
         float Component() => random.Next(6) switch { 0 => 0f, 1 => -0f, 2 => 1e-40f, 3 => -1e-40f, _ => Grid() };
-        var previous = Unit;
         for (int i = 0; i < 20000; i++)
         {
             var min = new Vector3(Grid(), Grid(), Grid());
@@ -78,11 +67,6 @@ public class RaySlabsTests
             int plain = BitConverter.SingleToInt32Bits(ray.EntryPlain(box, reach));
             int vector = BitConverter.SingleToInt32Bits(ray.EntryVector(box, reach));
             Assert.True(plain == vector, $"box {box}, origin {origin}, direction {direction}, reach {reach}: {plain:x} against {vector:x}");
-            if (!Avx.IsSupported) continue;
-            ray.EntriesVector(previous, box, reach, out float first, out float second);
-            Assert.True(BitConverter.SingleToInt32Bits(ray.EntryPlain(previous, reach)) == BitConverter.SingleToInt32Bits(first)
-                && plain == BitConverter.SingleToInt32Bits(second), $"pair {previous} and {box}, origin {origin}, direction {direction}, reach {reach}");
-            previous = box;
         }
     }
 }
