@@ -70,13 +70,6 @@ public class BaseWeaponMagneticStrom : AreaWeapon
             break;
         }
         Array.Clear(hitInfos, 0, count);
-        // With every hit in hand and nothing struck, the nearest hit was no enemy and nothing has changed since:
-        // the nearest-hit cast below would strike nothing either.
-        if (!struck && count < hitInfos.Length)
-        {
-            physics.CatchUpIndex();
-            return false;
-        }
         if (physics.Raycast(from, dir, out var hit, maxRange, Layers.Everything, TriggerHits.Exclude)
             && WeaponTargeting.HitBox(hit.SceneObject) is { } first && isEnemy(first.actor, actor))
         {
