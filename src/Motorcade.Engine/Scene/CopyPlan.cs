@@ -33,6 +33,13 @@ internal sealed class CopyPlan
     private static readonly MethodInfo CopyValueMethod = typeof(ObjectCopier).GetMethod(nameof(ObjectCopier.CopyValue))!;
     private static readonly MethodInfo CopyReadOnlyMethod = typeof(CopyPlan).GetMethod(nameof(CopyReadOnlyField), BindingFlags.NonPublic | BindingFlags.Static)!;
 
+    /// <summary>
+    /// Plans built on this thread copy through reflection, as every plan does in a natively compiled program
+    /// (which cannot generate code): for tests of that way.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool ReflectedOnThisThread;
+
     private Func<object>? _create;
     private Action<object, object, ObjectCopier>? _copyFields;
 
@@ -99,7 +106,7 @@ internal sealed class CopyPlan
     private static Func<object, ObjectCopier, object> CollectionCopy(string method, Type element)
     {
         // A natively compiled program cannot make code for an instantiation it was not built with.
-        if (!RuntimeFeature.IsDynamicCodeSupported)
+        if (!RuntimeFeature.IsDynamicCodeSupported || ReflectedOnThisThread)
         {
             bool elementsShared = AlwaysShared(element);
             return method == nameof(CopyArray)
@@ -157,7 +164,7 @@ internal sealed class CopyPlan
     {
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (ctor == null) return () => throw new MissingMethodException($"'{type.FullName}' has no parameterless constructor, so it cannot be copied.");
-        if (!RuntimeFeature.IsDynamicCodeSupported) return () => ctor.Invoke(null);
+        if (!RuntimeFeature.IsDynamicCodeSupported || ReflectedOnThisThread) return () => ctor.Invoke(null);
         return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
     }
 
@@ -166,7 +173,7 @@ internal sealed class CopyPlan
     private static Action<object, object, ObjectCopier> CompileFieldCopy(Type type)
     {
         var fields = ComponentFields.ArrayOf(type);
-        if (!RuntimeFeature.IsDynamicCodeSupported) return ReflectedFieldCopy(fields);
+        if (!RuntimeFeature.IsDynamicCodeSupported || ReflectedOnThisThread) return ReflectedFieldCopy(fields);
         var source = Expression.Parameter(typeof(object), "source");
         var copy = Expression.Parameter(typeof(object), "copy");
         var copier = Expression.Parameter(typeof(ObjectCopier), "copier");
