@@ -18,7 +18,7 @@ internal readonly struct RaySlabs
     // Axes the ray runs along: there the origin must lie between the faces.
     private readonly Vector128<float> _along;
 
-    /// <summary>A ray from <paramref name="origin"/> along <paramref name="direction"/> (unit or zero on each axis).</summary>
+    /// <summary>A ray from <paramref name="origin"/> along <paramref name="direction"/> (unit length; a component may be zero).</summary>
     public RaySlabs(Vector3 origin, Vector3 direction)
     {
         _origin = origin;
