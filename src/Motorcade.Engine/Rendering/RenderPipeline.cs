@@ -279,7 +279,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             if (!frustum.Sees(batch.Centre, batch.Radius)) { stats.Culled++; continue; }
             _material.Maps[0].Texture = _gpu!.TextureOf(batch.Texture);
             _shader!.SetTextured(batch.Texture != null);
-            DrawGpuMesh(batch.Mesh, identity);
+            DrawGpuMesh(batch.Mesh, identity, batch.Solid && _gpu.IsSolid(batch.Texture));
             stats.DrawCalls++;
             stats.Triangles += batch.Mesh.TriangleCount;
             stats.StaticBatches++;
@@ -299,10 +299,12 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullFront);
         var mesh = filter.ResolvedMesh;
+        // An opaque surface whose colour, picture and vertices are all whole shows the same unblended.
+        bool solid = !mat.IsTransparent && _material.Maps[0].Color.A == 255 && _gpu!.IsSolid(mat.MainTexture);
         if (mesh != null)
         {
             var gpuMesh = _gpu!.MeshOf(mesh);
-            DrawGpuMesh(gpuMesh, BackendFrame.MeshModel(world));
+            DrawGpuMesh(gpuMesh, BackendFrame.MeshModel(world), solid && _gpu.IsSolid(mesh));
             stats.DrawCalls++;
             stats.Triangles += gpuMesh.TriangleCount;
         }
@@ -311,7 +313,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             var m = BackendFrame.FileModel(world);
             for (int i = 0; i < model.MeshCount; i++)
             {
-                DrawGpuMesh(model.Meshes[i], m);
+                DrawGpuMesh(model.Meshes[i], m, solid: false);
                 stats.DrawCalls++;
                 stats.Triangles += model.Meshes[i].TriangleCount;
             }
@@ -319,8 +321,8 @@ public sealed unsafe partial class RenderPipeline : IDisposable
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    /// <summary>Draws an uploaded mesh with the surface last set (<see cref="SetSurface"/>).</summary>
-    private void DrawGpuMesh(RlMesh mesh, Matrix4x4 model) => _meshes!.Draw(mesh, _material.Maps[0].Color, _material.Maps[0].Texture.Id, model);
+    /// <summary>Draws an uploaded mesh with the surface last set (<see cref="SetSurface"/>); <paramref name="solid"/> leaves blending out.</summary>
+    private void DrawGpuMesh(RlMesh mesh, Matrix4x4 model, bool solid) => _meshes!.Draw(mesh, _material.Maps[0].Color, _material.Maps[0].Texture.Id, model, solid);
 
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -354,7 +356,7 @@ public sealed unsafe partial class RenderPipeline : IDisposable
             var world = r.Transform.LocalToWorld;
             if (world.M42 < lighting.ShadowPlaneHeight) continue; // Below the ground: hidden anyway.
             var gpuMesh = _gpu!.MeshOf(mesh);
-            DrawGpuMesh(gpuMesh, BackendFrame.MeshModel(world * flatten));
+            DrawGpuMesh(gpuMesh, BackendFrame.MeshModel(world * flatten), solid: false);
             stats.DrawCalls++;
             stats.Triangles += gpuMesh.TriangleCount;
         }

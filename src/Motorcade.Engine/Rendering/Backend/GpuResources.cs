@@ -11,6 +11,8 @@ namespace Motorcade.Engine.Rendering.Backend;
 internal sealed class GpuMesh
 {
     public RlMesh Mesh;
+    /// <summary>True when every vertex colour is fully opaque (or there are none).</summary>
+    public bool Solid;
 }
 
 /// <summary>GPU copy of a texture; <see cref="Failed"/> when it could not be decoded (drawn white).</summary>
@@ -18,6 +20,8 @@ internal sealed class GpuTexture
 {
     public RlTexture Texture;
     public bool Failed;
+    /// <summary>True when every pixel is fully opaque.</summary>
+    public bool Solid;
 }
 
 /// <summary>A loaded model file, or a failed one (drawn as nothing).</summary>
@@ -83,13 +87,38 @@ internal sealed unsafe class GpuResources : IDisposable
     /// </summary>
     internal static string CreateStagingFolder() => Directory.CreateTempSubdirectory("models-").FullName;
 
-    public RlMesh MeshOf(Mesh mesh)
+    public RlMesh MeshOf(Mesh mesh) => GpuMeshOf(mesh).Mesh;
+
+    /// <summary>True when <paramref name="mesh"/>'s vertex colours are all fully opaque.</summary>
+    public bool IsSolid(Mesh mesh) => GpuMeshOf(mesh).Solid;
+
+    /// <summary>True when <paramref name="texture"/> (white when null or undecodable) is fully opaque.</summary>
+    public bool IsSolid(Texture? texture)
     {
-        if (mesh.Backend is GpuMesh g) return g.Mesh;
-        var gpu = new GpuMesh { Mesh = Upload(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Triangles) };
+        if (texture == null) return true;
+        TextureOf(texture);
+        return texture.Backend is not GpuTexture g || g.Failed || g.Solid;
+    }
+
+    /// <summary>True when every colour's alpha is whole once made a byte, as the upload makes it.</summary>
+    public static bool AllSolid(ReadOnlySpan<Vector4> colors)
+    {
+        foreach (var c in colors)
+            if (ToByte(c.W) != 255) return false;
+        return true;
+    }
+
+    private GpuMesh GpuMeshOf(Mesh mesh)
+    {
+        if (mesh.Backend is GpuMesh g) return g;
+        var gpu = new GpuMesh
+        {
+            Mesh = Upload(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Triangles),
+            Solid = AllSolid(mesh.Colors),
+        };
         mesh.Backend = gpu;
         _meshes.Add(mesh);
-        return gpu.Mesh;
+        return gpu;
     }
 
     /// <summary>Uploads engine-frame geometry (mirrored and re-wound here through <see cref="BackendFrame"/>).</summary>
@@ -152,6 +181,7 @@ internal sealed unsafe class GpuResources : IDisposable
             DebugLog.Error($"Texture '{texture.Name}' could not be decoded; it is drawn white.");
             return White;
         }
+        gpu.Solid = IsSolid(image);
         gpu.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Smooth) Raylib.GenTextureMipmaps(ref gpu.Texture);
@@ -246,6 +276,27 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             try { Directory.Delete(_modelCacheDir, true); } catch (IOException) { }
             _modelCacheDir = null;
+        }
+    }
+
+    /// <summary>True when the decoded picture has no pixel that lets anything through.</summary>
+    private static bool IsSolid(Image image)
+    {
+        int n = image.Width * image.Height;
+        var px = (byte*)image.Data;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR8G8B8:
+                return true;
+            case PixelFormat.UncompressedGrayAlpha:
+                for (int i = 0; i < n; i++) if (px[i * 2 + 1] != 255) return false;
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                for (int i = 0; i < n; i++) if (px[i * 4 + 3] != 255) return false;
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -10,7 +10,8 @@ namespace Motorcade.Engine.Rendering.Backend;
 /// out by the same matrix code), but keeps the shader, the picture and the diffuse colour bound from one
 /// draw to the next instead of binding and releasing them around every mesh. A software rasteriser checks
 /// its whole shader state again each time the shader is switched off and on, which cost more than the
-/// mesh's own triangles.
+/// mesh's own triangles. A draw said to be solid (every pixel it gives fully opaque) is drawn without
+/// blending, which shows the same and spares the rasteriser reading each pixel under it.
 /// </summary>
 internal sealed unsafe class MeshDrawer
 {
@@ -20,6 +21,7 @@ internal sealed unsafe class MeshDrawer
     private uint _texture;
     private RlColor _lastColour;
     private bool _colourSet;
+    private bool _unblended;
 
     /// <summary>A drawer for <paramref name="shader"/> (locations as the backend loaded them).</summary>
     public MeshDrawer(Shader shader)
@@ -48,11 +50,19 @@ internal sealed unsafe class MeshDrawer
 
     /// <summary>
     /// Draws <paramref name="mesh"/> placed by <paramref name="transform"/> (backend frame) in a colour and
-    /// picture; the first draw of a run binds the shader. Call <see cref="End"/> before anything else draws.
+    /// picture; the first draw of a run binds the shader. <paramref name="solid"/>: every pixel it gives is
+    /// fully opaque, so blending it with what lies under it is left out. Call <see cref="End"/> before
+    /// anything else draws.
     /// </summary>
-    public void Draw(RlMesh mesh, RlColor colour, uint textureId, Matrix4x4 transform)
+    public void Draw(RlMesh mesh, RlColor colour, uint textureId, Matrix4x4 transform, bool solid)
     {
         if (!_drawing) Begin();
+        if (solid != _unblended)
+        {
+            if (solid) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            _unblended = solid;
+        }
         // Setting a uniform elsewhere (the lit shader's own setters) may have switched programs; the same
         // program again is nearly free.
         Rlgl.EnableShader(_shaderId);
@@ -85,6 +95,8 @@ internal sealed unsafe class MeshDrawer
     {
         if (!_drawing) return;
         _drawing = false;
+        if (_unblended) Rlgl.EnableColorBlend();
+        _unblended = false;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();

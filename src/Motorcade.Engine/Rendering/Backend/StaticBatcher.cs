@@ -18,6 +18,8 @@ internal sealed class StaticBatcher : IDisposable
         public Texture? Texture;
         public Vector3 Centre;
         public float Radius;
+        /// <summary>True when every baked vertex colour is fully opaque.</summary>
+        public bool Solid;
     }
 
     private readonly StaticBatchPlan _plan = new();
@@ -42,6 +44,7 @@ internal sealed class StaticBatcher : IDisposable
                 Texture = g.Texture,
                 Centre = g.Centre,
                 Radius = g.Radius,
+                Solid = GpuResources.AllSolid(CollectionsMarshal.AsSpan(g.Colors)),
             });
         }
     }
