@@ -25,6 +25,11 @@ public struct Particle
 /// Sprays coloured billboards from its object: along its forward axis within a cone, at a steady rate and in
 /// bursts, each living for a while, moving, falling under gravity, growing or shrinking and fading between two
 /// colours. Simulated in the frame pass on the game clock (a time scale of 0 freezes it), headless as well.
+/// <para>
+/// Frames that are not drawn (<see cref="ScreenInfo.IsPresented"/> off) are only counted; the system plays them
+/// all, frame by frame, when it is next read, changed or drawn, so it shows what it would have shown. Particles
+/// that leave in the world are then given off from where the object is at that moment.
+/// </para>
 /// </summary>
 public sealed class ParticleSystem : Component, IRegistered
 {
@@ -38,6 +43,9 @@ public sealed class ParticleSystem : Component, IRegistered
     private float _cycleTime;
     private float _emitDebt;
     private uint _random = 0x9E3779B9u;
+    // Frames not drawn, all of the same delta, that are still to be simulated.
+    private int _framesDue;
+    private float _frameDeltaDue;
 
     /// <summary>Starts playing when the object becomes active.</summary>
     public bool PlayOnEnable = true;
@@ -93,41 +101,85 @@ public sealed class ParticleSystem : Component, IRegistered
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>True from <see cref="Play"/> until it is stopped and its last particle has died.</summary>
-    public bool IsPlaying => _playing;
+    public bool IsPlaying
+    {
+        get
+        {
+            CatchUp();
+            return _playing;
+        }
+    }
 
     /// <summary>True while new particles are being emitted.</summary>
-    public bool IsEmitting => _emitting;
+    public bool IsEmitting
+    {
+        get
+        {
+            // Only the end of a one-off cycle stops emission by itself.
+            if (!Looping) CatchUp();
+            return _emitting;
+        }
+    }
 
     /// <summary>Number of live particles.</summary>
-    public int ParticleCount => _count;
+    public int ParticleCount
+    {
+        get
+        {
+            CatchUp();
+            return _count;
+        }
+    }
 
     /// <summary>The live particles (positions in world space when <see cref="WorldSpace"/>, else local).</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return _particles.AsSpan(0, _count);
+        }
+    }
+
+    /// <summary>Frames not drawn that are still to be simulated (played when the system is next read or drawn).</summary>
+    public int FramesDue => _framesDue;
 
     /// <summary>Starts (or restarts) emission from the beginning of a cycle, with its burst.</summary>
     public void Play()
     {
+        CatchUp();
         _playing = true;
         _emitting = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
         _random = RandomSeed == 0 ? 1u : RandomSeed;
-        Emit(BurstCount);
+        EmitNow(BurstCount);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them at once.</summary>
     public void Stop(bool clear = false)
     {
+        CatchUp();
         _emitting = false;
         if (clear) Clear();
         if (_count == 0) _playing = false;
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        CatchUp();
+        _count = 0;
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now (up to <see cref="MaxParticles"/>).</summary>
     public void Emit(int count)
+    {
+        CatchUp();
+        EmitNow(count);
+    }
+
+    private void EmitNow(int count)
     {
         EnsureCapacity();
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
@@ -135,6 +187,47 @@ public sealed class ParticleSystem : Component, IRegistered
 
     /// <summary>Advances the simulation by <paramref name="delta"/> seconds (the frame pass calls it with the game delta).</summary>
     public void Simulate(float delta)
+    {
+        CatchUp();
+        Step(delta);
+    }
+
+    /// <summary>Simulates the frames not drawn so far, one by one, as the frame pass would have.</summary>
+    public void CatchUp()
+    {
+        int due = _framesDue;
+        if (due == 0) return;
+        _framesDue = 0;
+        float delta = _frameDeltaDue;
+        for (int i = 0; i < due && _playing; i++)
+        {
+            if (!_emitting && AllDieWithin(due - i, delta))
+            {
+                // Nothing is given off any more and every particle's life runs out in the frames left.
+                _count = 0;
+                _playing = false;
+                return;
+            }
+            Step(delta);
+        }
+    }
+
+    // True when every live particle surely reaches its lifetime within frames of delta, with room for the
+    // rounding of the ages summed frame by frame; otherwise the frames are simulated.
+    private bool AllDieWithin(int frames, float delta)
+    {
+        double shrink = 1.0 - frames * (1.0 / (1 << 22));
+        if (shrink < 0.5) return false;
+        double span = (double)frames * delta;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            if ((p.Age + span) * shrink < p.Lifetime) return false;
+        }
+        return true;
+    }
+
+    private void Step(float delta)
     {
         if (delta <= 0f) return;
         var fall = new Vector3(0f, -Gravity * GravityModifier * delta, 0f);
@@ -157,13 +250,13 @@ public sealed class ParticleSystem : Component, IRegistered
             _emitDebt += EmissionRate * delta;
             int n = (int)_emitDebt;
             _emitDebt -= n;
-            Emit(n);
+            EmitNow(n);
             if (_cycleTime >= Duration)
             {
                 if (Looping)
                 {
                     _cycleTime -= Duration;
-                    Emit(BurstCount);
+                    EmitNow(BurstCount);
                 }
                 else _emitting = false;
             }
@@ -187,6 +280,7 @@ public sealed class ParticleSystem : Component, IRegistered
     /// </summary>
     public void GetWorldBounds(out Vector3 centre, out float radius)
     {
+        CatchUp();
         var lo = new Vector3(float.PositiveInfinity);
         var hi = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < _count; i++)
@@ -215,7 +309,20 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (_playing) Simulate(World!.Clock.DeltaTime);
+        if (!_playing) return;
+        var world = World!;
+        float delta = world.Clock.DeltaTime;
+        if (delta <= 0f) return;
+        if (world.Screen.IsPresented)
+        {
+            CatchUp();
+            Step(delta);
+            return;
+        }
+        // Put off while the delta stays the same (so the frames can be played as they were), else play those first.
+        if (_framesDue > 0 && delta != _frameDeltaDue) CatchUp();
+        _frameDeltaDue = delta;
+        _framesDue++;
     }
 
     private void EnsureCapacity()
