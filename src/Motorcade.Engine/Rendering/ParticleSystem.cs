@@ -46,6 +46,10 @@ public sealed class ParticleSystem : Component, IRegistered
     // Frames not drawn, all of the same delta, that are still to be simulated.
     private int _framesDue;
     private float _frameDeltaDue;
+    // A burst of a play begun in a frame not drawn, and where the object was then.
+    private bool _burstDue;
+    private Vector3 _burstPosition;
+    private Quaternion _burstRotation = Quaternion.Identity;
 
     /// <summary>Starts playing when the object becomes active.</summary>
     public bool PlayOnEnable = true;
@@ -153,7 +157,18 @@ public sealed class ParticleSystem : Component, IRegistered
         _cycleTime = 0f;
         _emitDebt = 0f;
         _random = RandomSeed == 0 ? 1u : RandomSeed;
-        EmitNow(BurstCount);
+        if (World?.Screen.IsPresented != false || BurstCount <= 0)
+        {
+            EmitNow(BurstCount);
+            return;
+        }
+        // Not drawn: the burst waits for the next read, given off from where the object is now.
+        _burstDue = true;
+        if (WorldSpace)
+        {
+            _burstPosition = Transform.Position;
+            _burstRotation = Transform.Rotation;
+        }
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them at once.</summary>
@@ -182,7 +197,15 @@ public sealed class ParticleSystem : Component, IRegistered
     private void EmitNow(int count)
     {
         EnsureCapacity();
-        for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
+        if (count <= 0 || _count >= _particles.Length) return;
+        Vector3 position = default;
+        Quaternion rotation = Quaternion.Identity;
+        if (WorldSpace)
+        {
+            position = Transform.Position;
+            rotation = Transform.Rotation;
+        }
+        for (int i = 0; i < count && _count < _particles.Length; i++) Spawn(position, rotation);
     }
 
     /// <summary>Advances the simulation by <paramref name="delta"/> seconds (the frame pass calls it with the game delta).</summary>
@@ -195,36 +218,68 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <summary>Simulates the frames not drawn so far, one by one, as the frame pass would have.</summary>
     public void CatchUp()
     {
+        if (_framesDue == 0 && !_burstDue) return;
         int due = _framesDue;
-        if (due == 0) return;
         _framesDue = 0;
         float delta = _frameDeltaDue;
+        if (_burstDue)
+        {
+            _burstDue = false;
+            EnsureCapacity();
+            int burst = Math.Clamp(BurstCount, 0, _particles.Length - _count);
+            if (!SpawnsAhead() && AllDieWithin(due, delta, burst))
+            {
+                // The burst would live and die unseen: only its draws of the random sequence are kept.
+                for (int i = 0; i < 2 * burst; i++) NextFloat();
+                DieOut(due, delta);
+                return;
+            }
+            for (int i = 0; i < burst; i++) Spawn(_burstPosition, _burstRotation);
+        }
         for (int i = 0; i < due && _playing; i++)
         {
-            if (!_emitting && AllDieWithin(due - i, delta))
+            if (!SpawnsAhead() && AllDieWithin(due - i, delta, 0))
             {
-                // Nothing is given off any more and every particle's life runs out in the frames left.
-                _count = 0;
-                _playing = false;
+                DieOut(due - i, delta);
                 return;
             }
             Step(delta);
         }
     }
 
-    // True when every live particle surely reaches its lifetime within frames of delta, with room for the
-    // rounding of the ages summed frame by frame; otherwise the frames are simulated.
-    private bool AllDieWithin(int frames, float delta)
+    // True while a frame may still give off particles (steady emission, or a looping cycle's burst).
+    private bool SpawnsAhead() => _emitting && (EmissionRate > 0f || (Looping && BurstCount > 0));
+
+    // True when every live particle, and newborn ones, surely reach their lifetime within frames of delta,
+    // with room for the rounding of ages summed frame by frame; otherwise the frames are simulated.
+    private bool AllDieWithin(int frames, float delta, int newborn)
     {
         double shrink = 1.0 - frames * (1.0 / (1 << 22));
         if (shrink < 0.5) return false;
         double span = (double)frames * delta;
+        if (newborn > 0 && span * shrink < MathF.Max(1e-3f, StartLifetime)) return false;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
             if ((p.Age + span) * shrink < p.Lifetime) return false;
         }
         return true;
+    }
+
+    // Frames in which no particle is born and every particle dies: what is left of them is the emission clock.
+    private void DieOut(int frames, float delta)
+    {
+        _count = 0;
+        for (int i = 0; i < frames && _emitting; i++)
+        {
+            _cycleTime += delta;
+            _emitDebt += EmissionRate * delta;
+            _emitDebt -= (int)_emitDebt;
+            if (_cycleTime < Duration) continue;
+            if (Looping) _cycleTime -= Duration;
+            else _emitting = false;
+        }
+        if (!_emitting) _playing = false;
     }
 
     private void Step(float delta)
@@ -335,7 +390,8 @@ public sealed class ParticleSystem : Component, IRegistered
         }
     }
 
-    private void Spawn()
+    // One particle from the emitter at position and rotation (used when it leaves in the world).
+    private void Spawn(Vector3 emitterPosition, Quaternion emitterRotation)
     {
         // A direction inside the cone: pick an angle from the axis and a turn around it.
         float maxAngle = Math.Clamp(ConeAngle, 0f, 180f) * Rotations.Deg2Rad;
@@ -346,8 +402,8 @@ public sealed class ParticleSystem : Component, IRegistered
         Vector3 position, velocity;
         if (WorldSpace)
         {
-            position = Transform.Position;
-            velocity = Vector3.Transform(local, Transform.Rotation) * StartSpeed;
+            position = emitterPosition;
+            velocity = Vector3.Transform(local, emitterRotation) * StartSpeed;
         }
         else
         {
