@@ -50,6 +50,8 @@ public sealed class ParticleSystem : Component, IRegistered
     private bool _burstDue;
     private Vector3 _burstPosition;
     private Quaternion _burstRotation = Quaternion.Identity;
+    // While catching up on frames whose particles all die unseen.
+    private bool _unseen;
 
     /// <summary>Starts playing when the object becomes active.</summary>
     public bool PlayOnEnable = true;
@@ -200,7 +202,7 @@ public sealed class ParticleSystem : Component, IRegistered
         if (count <= 0 || _count >= _particles.Length) return;
         Vector3 position = default;
         Quaternion rotation = Quaternion.Identity;
-        if (WorldSpace)
+        if (WorldSpace && !_unseen)
         {
             position = Transform.Position;
             rotation = Transform.Rotation;
@@ -236,15 +238,30 @@ public sealed class ParticleSystem : Component, IRegistered
             }
             for (int i = 0; i < burst; i++) Spawn(_burstPosition, _burstRotation);
         }
+        int unseen = UnseenFrames(due, delta);
         for (int i = 0; i < due && _playing; i++)
         {
             if (!SpawnsAhead() && AllDieWithin(due - i, delta, 0))
             {
+                _unseen = false;
                 DieOut(due - i, delta);
                 return;
             }
+            _unseen = i < unseen;
             Step(delta);
         }
+        _unseen = false;
+    }
+
+    // How many of the frames due come so long before the last that whatever lives in them dies before it: there
+    // only ages, births and random draws count, not where particles go. None unless every particle alive now dies
+    // within the frames due as well.
+    private int UnseenFrames(int due, float delta)
+    {
+        if (!SpawnsAhead() || !AllDieWithin(due, delta, 0)) return 0;
+        double shrink = 1.0 - due * (1.0 / (1 << 22));
+        int lifeFrames = (int)Math.Ceiling(MathF.Max(1e-3f, StartLifetime) / (delta * shrink)) + 1;
+        return Math.Max(0, due - 1 - lifeFrames);
     }
 
     // True while a frame may still give off particles (steady emission, or a looping cycle's burst).
@@ -285,20 +302,8 @@ public sealed class ParticleSystem : Component, IRegistered
     private void Step(float delta)
     {
         if (delta <= 0f) return;
-        var fall = new Vector3(0f, -Gravity * GravityModifier * delta, 0f);
-        for (int i = 0; i < _count; i++)
-        {
-            ref var p = ref _particles[i];
-            p.Age += delta;
-            if (p.Age >= p.Lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                i--;
-                continue;
-            }
-            p.Velocity += fall;
-            p.Position += p.Velocity * delta;
-        }
+        if (_unseen) AgeOnly(delta);
+        else Move(delta);
         if (_emitting)
         {
             _cycleTime += delta;
@@ -317,6 +322,36 @@ public sealed class ParticleSystem : Component, IRegistered
             }
         }
         if (!_emitting && _count == 0) _playing = false;
+    }
+
+    private void Move(float delta)
+    {
+        var fall = new Vector3(0f, -Gravity * GravityModifier * delta, 0f);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += delta;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                i--;
+                continue;
+            }
+            p.Velocity += fall;
+            p.Position += p.Velocity * delta;
+        }
+    }
+
+    private void AgeOnly(float delta)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += delta;
+            if (p.Age < p.Lifetime) continue;
+            _particles[i] = _particles[--_count];
+            i--;
+        }
     }
 
     /// <summary>Billboard width of a particle at its age.</summary>
@@ -393,6 +428,15 @@ public sealed class ParticleSystem : Component, IRegistered
     // One particle from the emitter at position and rotation (used when it leaves in the world).
     private void Spawn(Vector3 emitterPosition, Quaternion emitterRotation)
     {
+        float lifetime = MathF.Max(1e-3f, StartLifetime);
+        if (_unseen)
+        {
+            // Dies before anyone looks: its two draws and its life are all that matter.
+            NextFloat();
+            NextFloat();
+            _particles[_count++] = new Particle { Lifetime = lifetime };
+            return;
+        }
         // A direction inside the cone: pick an angle from the axis and a turn around it.
         float maxAngle = Math.Clamp(ConeAngle, 0f, 180f) * Rotations.Deg2Rad;
         float cosA = 1f - NextFloat() * (1f - MathF.Cos(maxAngle));
@@ -410,7 +454,7 @@ public sealed class ParticleSystem : Component, IRegistered
             position = Vector3.Zero;
             velocity = local * StartSpeed;
         }
-        _particles[_count++] = new Particle { Position = position, Velocity = velocity, Age = 0f, Lifetime = MathF.Max(1e-3f, StartLifetime) };
+        _particles[_count++] = new Particle { Position = position, Velocity = velocity, Age = 0f, Lifetime = lifetime };
     }
 
     private float NextFloat()

@@ -120,6 +120,8 @@ public class ParticleSystemTests
         "paused by the time scale",
         "given back and lent again",
         "looping bursts without a steady rate",
+        "a short-lived spray read long after most of it died",
+        "a short-lived world-space spray with bursts, read long after",
     };
 
     [Theory]
@@ -189,6 +191,19 @@ public class ParticleSystemTests
                     System.WorldSpace = true;
                     o.Transform.Position = new Vector3(3, 1, -2);
                     o.Transform.LocalEulerAngles = new Vector3(20, 70, 0);
+                    break;
+                case "a short-lived spray read long after most of it died":
+                    System.StartLifetime = 0.15f;
+                    System.EmissionRate = 90f;
+                    System.MaxParticles = 10;
+                    break;
+                case "a short-lived world-space spray with bursts, read long after":
+                    System.StartLifetime = 0.2f;
+                    System.WorldSpace = true;
+                    System.Duration = 0.25f;
+                    System.BurstCount = 4;
+                    o.Transform.Position = new Vector3(-1, 2, 5);
+                    o.Transform.LocalEulerAngles = new Vector3(-30, 10, 0);
                     break;
                 case "looping bursts without a steady rate":
                     System.EmissionRate = 0f;
