@@ -27,8 +27,10 @@ public struct Particle
 /// colours. Simulated in the frame pass on the game clock (a time scale of 0 freezes it), headless as well.
 /// <para>
 /// Frames that are not drawn (<see cref="ScreenInfo.IsPresented"/> off) are only counted; the system plays them
-/// all, frame by frame, when it is next read, changed or drawn, so it shows what it would have shown. Particles
-/// that leave in the world are then given off from where the object is at that moment.
+/// all, frame by frame, when it is next read, changed or drawn, so it shows what it would have shown: for
+/// particles that leave in the world it keeps where the object was in the last frames put off (as many as a
+/// particle lives). Frames whose particles all die before the last cost only their ages and random draws.
+/// Settings changed in between apply to the frames put off as well.
 /// </para>
 /// </summary>
 public sealed class ParticleSystem : Component, IRegistered
@@ -202,7 +204,8 @@ public sealed class ParticleSystem : Component, IRegistered
         if (count <= 0 || _count >= _particles.Length) return;
         Vector3 position = default;
         Quaternion rotation = Quaternion.Identity;
-        if (WorldSpace && !_unseen)
+        if (_posed) (position, rotation) = (_pose.Position, _pose.Rotation);
+        else if (WorldSpace && !_unseen)
         {
             position = Transform.Position;
             rotation = Transform.Rotation;
@@ -248,9 +251,39 @@ public sealed class ParticleSystem : Component, IRegistered
                 return;
             }
             _unseen = i < unseen;
+            // A frame seen in the end gives off from where the object was in it, when that was kept.
+            _posed = !_unseen && WorldSpace && PoseKept(i, due, out _pose);
             Step(delta);
         }
         _unseen = false;
+        _posed = false;
+    }
+
+    // Where the object was in each of the last frames put off, for what they give off in the world.
+    private struct Pose
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+    }
+
+    private Pose[] _poses = Array.Empty<Pose>();
+    private Pose _pose;
+    private bool _posed;
+
+    // Keeps the object's place in frame index of those put off: enough of the last ones for a particle's life.
+    private void KeepPose(int index, float delta)
+    {
+        int needed = (int)Math.Ceiling(MathF.Max(1e-3f, StartLifetime) / delta * 1.01) + 3;
+        if (_poses.Length < needed) Array.Resize(ref _poses, needed);
+        _poses[index % _poses.Length] = new Pose { Position = Transform.Position, Rotation = Transform.Rotation };
+    }
+
+    private bool PoseKept(int index, int due, out Pose pose)
+    {
+        pose = default;
+        if (_poses.Length == 0 || index < due - _poses.Length) return false;
+        pose = _poses[index % _poses.Length];
+        return true;
     }
 
     // How many of the frames due come so long before the last that whatever lives in them dies before it: there
@@ -412,6 +445,7 @@ public sealed class ParticleSystem : Component, IRegistered
         // Put off while the delta stays the same (so the frames can be played as they were), else play those first.
         if (_framesDue > 0 && delta != _frameDeltaDue) CatchUp();
         _frameDeltaDue = delta;
+        if (WorldSpace && SpawnsAhead()) KeepPose(_framesDue, delta);
         _framesDue++;
     }
 

@@ -122,6 +122,7 @@ public class ParticleSystemTests
         "looping bursts without a steady rate",
         "a short-lived spray read long after most of it died",
         "a short-lived world-space spray with bursts, read long after",
+        "a world-space trail behind a moving, turning object",
     };
 
     [Theory]
@@ -205,6 +206,12 @@ public class ParticleSystemTests
                     o.Transform.Position = new Vector3(-1, 2, 5);
                     o.Transform.LocalEulerAngles = new Vector3(-30, 10, 0);
                     break;
+                case "a world-space trail behind a moving, turning object":
+                    System.WorldSpace = true;
+                    System.StartLifetime = 1.4f;
+                    System.EmissionRate = 70f;
+                    System.MaxParticles = 120;
+                    break;
                 case "looping bursts without a steady rate":
                     System.EmissionRate = 0f;
                     System.Duration = 0.3f;
@@ -234,6 +241,11 @@ public class ParticleSystemTests
                     break;
                 case "deltas that change":
                     delta = step % 50 < 25 ? 0.02f : 0.035f;
+                    break;
+                case "a short-lived world-space spray with bursts, read long after":
+                case "a world-space trail behind a moving, turning object":
+                    System.Transform.Position = new Vector3(MathF.Sin(step * 0.05f) * 8f, 1f, step * 0.2f);
+                    System.Transform.LocalEulerAngles = new Vector3(0, step * 3f, 0);
                     break;
                 case "paused by the time scale":
                     _host.World.Clock.TimeScale = step % 60 < 20 ? 0f : 1f;
