@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Mathematics;
 
 namespace Motorcade.Engine.Scene;
@@ -24,11 +26,25 @@ public sealed class Transform : Component
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
-    // World placement is cached and rebuilt lazily when an ancestor or this transform changes.
+    // World placement is cached and rebuilt lazily when an ancestor or this transform changes. A dirty
+    // transform's descendants are all dirty; a clean one's ancestors all clean.
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private IPlacementWatcher? _firstWatcher;
+
+    // The local matrix is kept apart, so that a part carried by a moving parent rebuilds with one product.
+    private bool _localDirty = true;
+    private Matrix4x4 _localMatrix = Matrix4x4.Identity;
+
+    // The inverse of the world matrix, worked out when first wanted after a change: children placed in world
+    // terms under a parent that stands still invert nothing.
+    private bool _inverseStale = true;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+
+    // How many direct children are clean: marking stops once it has reached them all, without visiting the
+    // dirty rest (parts nobody has read since their parent last moved).
+    private int _cleanChildren;
 
     /// <summary>Bumped on every change of this transform's world placement; drawing and physics compare it to skip work.</summary>
     public int Version { get; private set; }
@@ -63,21 +79,21 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; LocalChanged(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; LocalChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -136,8 +152,14 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            EnsureWorld();
+            if (_inverseStale)
+            {
+                // A matrix without an inverse reads as all NaN, as Matrix4x4.Invert leaves it.
+                Matrices.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -231,10 +253,18 @@ public sealed class Transform : Component
             worldScale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
         var oldParent = _parent;
+        if (oldParent != null)
+        {
+            oldParent._children.Remove(this);
+            if (!_worldDirty) oldParent._cleanChildren--;
+        }
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (!_worldDirty) parent._cleanChildren++;
+        }
         SceneObject.HierarchyChanged();
 
         if (keepWorldPlacement)
@@ -252,6 +282,7 @@ public sealed class Transform : Component
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
+            _localDirty = true;
         }
         MarkDirty();
         SceneObject.OnParentChanged(oldParent?.SceneObject, parent?.SceneObject);
@@ -336,12 +367,16 @@ public sealed class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        MarkDirty();
+        LocalChanged();
     }
 
     internal void DetachForDestruction()
     {
-        _parent?._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            if (!_worldDirty) _parent._cleanChildren--;
+        }
         _parent = null;
         SceneObject.HierarchyChanged();
     }
@@ -372,30 +407,61 @@ public sealed class Transform : Component
         }
     }
 
+    private void LocalChanged()
+    {
+        _localDirty = true;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         // A dirty node's descendants are dirty too (and their watchers told), so the walk can stop here.
         if (_worldDirty) return;
         _worldDirty = true;
+        if (_parent != null) _parent._cleanChildren--;
         Version++;
         for (var w = _firstWatcher; w != null; w = w.NextWatcher) w.PlacementChanged();
-        foreach (var c in _children) c.MarkDirty();
+        // Children in sibling order, as before: the order watchers hear in is the order physics catches up in.
+        int clean = _cleanChildren;
+        if (clean == 0) return;
+        var children = CollectionsMarshal.AsSpan(_children);
+        for (int i = 0; i < children.Length; i++)
+        {
+            var c = children[i];
+            if (c._worldDirty) continue;
+            c.MarkDirty();
+            if (--clean == 0) return;
+        }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
+        if (_worldDirty) RebuildWorld();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RebuildWorld()
+    {
+        if (_localDirty)
         {
-            _localToWorld = local;
+            _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _localDirty = false;
+        }
+        var parent = _parent;
+        if (parent == null)
+        {
+            _localToWorld = _localMatrix;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            parent.EnsureWorld();
+            _localToWorld = _localMatrix * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            parent._cleanChildren++;
         }
+        _inverseStale = true;
         _worldDirty = false;
     }
 
