@@ -42,6 +42,13 @@ public sealed class Transform : Component
     private bool _inverseStale = true;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
 
+    // Bumped here and on every ancestor when an object below joins, leaves, moves among its siblings, is renamed
+    // or destroyed: the last FindDeep answer stands until then.
+    private int _treeVersion;
+    private string? _foundName;
+    private Transform? _found;
+    private int _foundAtVersion;
+
     // How many direct children are clean: marking stops once it has reached them all, without visiting the
     // dirty rest (parts nobody has read since their parent last moved).
     private int _cleanChildren;
@@ -258,12 +265,14 @@ public sealed class Transform : Component
         {
             oldParent._children.Remove(this);
             if (!_worldDirty) oldParent._cleanChildren--;
+            oldParent.TreeChanged();
         }
         _parent = parent;
         if (parent != null)
         {
             parent._children.Add(this);
             if (!_worldDirty) parent._cleanChildren++;
+            parent.TreeChanged();
         }
         SceneObject.HierarchyChanged();
 
@@ -314,6 +323,7 @@ public sealed class Transform : Component
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            _parent.TreeChanged();
         }
     }
 
@@ -350,16 +360,32 @@ public sealed class Transform : Component
     }
 
     /// <summary>Depth-first search of the whole subtree (this transform excluded) for a child named <paramref name="name"/>.</summary>
+    /// <remarks>The answer is kept until the subtree changes, so asking again each frame costs nothing.</remarks>
     public Transform? FindDeep(string name)
+    {
+        if (_foundAtVersion == _treeVersion && _foundName == name) return _found;
+        var hit = Search(name);
+        _foundName = name;
+        _found = hit;
+        _foundAtVersion = _treeVersion;
+        return hit;
+    }
+
+    private Transform? Search(string name)
     {
         foreach (var child in _children)
         {
             if (child.SceneObject.IsDestroyed) continue;
             if (child.SceneObject.Name == name) return child;
-            var hit = child.FindDeep(name);
+            var hit = child.Search(name);
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    internal void TreeChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t._treeVersion++;
     }
 
     internal void CopyPlacementFrom(Transform other)
@@ -376,6 +402,7 @@ public sealed class Transform : Component
         {
             _parent._children.Remove(this);
             if (!_worldDirty) _parent._cleanChildren--;
+            _parent.TreeChanged();
         }
         _parent = null;
         SceneObject.HierarchyChanged();
