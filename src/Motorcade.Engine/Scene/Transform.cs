@@ -26,9 +26,11 @@ public sealed class Transform : Component
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
-    // World placement is cached and rebuilt lazily when an ancestor or this transform changes. A dirty
-    // transform's descendants are all dirty; a clean one's ancestors all clean.
+    // World placement is cached and rebuilt lazily when an ancestor or this transform changes; the matrix and
+    // the rotation each when first read (many parts are only turned to, or only placed). A transform with both
+    // dirty ("untouched") has all its descendants untouched; a clean one's ancestors are clean.
     private bool _worldDirty = true;
+    private bool _rotationDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private IPlacementWatcher? _firstWatcher;
@@ -49,8 +51,8 @@ public sealed class Transform : Component
     private Transform? _found;
     private int _foundAtVersion;
 
-    // How many direct children are clean: marking stops once it has reached them all, without visiting the
-    // dirty rest (parts nobody has read since their parent last moved).
+    // How many direct children are not untouched: marking stops once it has reached them all, without visiting
+    // the rest (parts nobody has read since their parent last moved).
     private int _cleanChildren;
 
     /// <summary>Bumped on every change of this transform's world placement; drawing and physics compare it to skip work.</summary>
@@ -130,7 +132,11 @@ public sealed class Transform : Component
     /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return _worldRotation; }
+        get
+        {
+            if (_rotationDirty) RebuildRotation();
+            return _worldRotation;
+        }
         set
         {
             LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -264,14 +270,14 @@ public sealed class Transform : Component
         if (oldParent != null)
         {
             oldParent._children.Remove(this);
-            if (!_worldDirty) oldParent._cleanChildren--;
+            if (!Untouched) oldParent._cleanChildren--;
             oldParent.TreeChanged();
         }
         _parent = parent;
         if (parent != null)
         {
             parent._children.Add(this);
-            if (!_worldDirty) parent._cleanChildren++;
+            if (!Untouched) parent._cleanChildren++;
             parent.TreeChanged();
         }
         SceneObject.HierarchyChanged();
@@ -401,7 +407,7 @@ public sealed class Transform : Component
         if (_parent != null)
         {
             _parent._children.Remove(this);
-            if (!_worldDirty) _parent._cleanChildren--;
+            if (!Untouched) _parent._cleanChildren--;
             _parent.TreeChanged();
         }
         _parent = null;
@@ -440,11 +446,14 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    private bool Untouched => _worldDirty & _rotationDirty;
+
     private void MarkDirty()
     {
-        // A dirty node's descendants are dirty too (and their watchers told), so the walk can stop here.
-        if (_worldDirty) return;
+        // An untouched node's descendants are untouched too (and their watchers told), so the walk can stop here.
+        if (Untouched) return;
         _worldDirty = true;
+        _rotationDirty = true;
         if (_parent != null) _parent._cleanChildren--;
         Version++;
         for (var w = _firstWatcher; w != null; w = w.NextWatcher) w.PlacementChanged();
@@ -455,7 +464,7 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Length; i++)
         {
             var c = children[i];
-            if (c._worldDirty) continue;
+            if (c.Untouched) continue;
             c.MarkDirty();
             if (--clean == 0) return;
         }
@@ -470,6 +479,7 @@ public sealed class Transform : Component
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void RebuildWorld()
     {
+        bool wasUntouched = _rotationDirty;
         if (_localDirty)
         {
             _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -479,17 +489,33 @@ public sealed class Transform : Component
         if (parent == null)
         {
             _localToWorld = _localMatrix;
-            _worldRotation = _localRotation;
         }
         else
         {
             parent.EnsureWorld();
             _localToWorld = _localMatrix * parent._localToWorld;
-            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
-            parent._cleanChildren++;
+            if (wasUntouched) parent._cleanChildren++;
         }
         _inverseStale = true;
         _worldDirty = false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RebuildRotation()
+    {
+        bool wasUntouched = _worldDirty;
+        var parent = _parent;
+        if (parent == null)
+        {
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            if (parent._rotationDirty) parent.RebuildRotation();
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            if (wasUntouched) parent._cleanChildren++;
+        }
+        _rotationDirty = false;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -90,13 +90,14 @@ public class TransformCacheTests
             }
         }
 
-        void Read(Transform t)
+        // Reads all of the placement, or only the rotation, or only the matrix: each is kept apart.
+        void Read(Transform t, int part = 0)
         {
             var expected = Expected(t, out var rotation);
-            SameBits(expected, t.LocalToWorld, $"world of {t.SceneObject.Name}");
-            Assert.Equal(rotation, t.Rotation);
+            if (part != 1) SameBits(expected, t.LocalToWorld, $"world of {t.SceneObject.Name}");
+            if (part != 2) Assert.Equal(rotation, t.Rotation);
             Matrix4x4.Invert(expected, out var inverse);
-            SameBits(inverse, t.WorldToLocal, $"inverse of {t.SceneObject.Name}");
+            if (part == 0) SameBits(inverse, t.WorldToLocal, $"inverse of {t.SceneObject.Name}");
             if (!watchers.TryGetValue(t, out var w)) return;
             // A move since the last read was told (the engine's own reads in between may let it be told again).
             if (seenAtRead[t] != expected) Assert.True(w.Told > 0, $"{t.SceneObject.Name} moved untold");
@@ -142,7 +143,7 @@ public class TransformCacheTests
             Assert.Equal(told.Distinct().Count(), told.Count); // once per change
             // Read about half the parts, so clean and dirty ones mix in the next change.
             foreach (var n in nodes)
-                if (!n.SceneObject.IsDestroyed && random.Next(2) == 0) Read(n);
+                if (!n.SceneObject.IsDestroyed && random.Next(2) == 0) Read(n, random.Next(3));
         }
         foreach (var n in nodes)
             if (!n.SceneObject.IsDestroyed) Read(n);
