@@ -39,17 +39,17 @@ public sealed class Transform : Component
     private bool _localDirty = true;
     private Matrix4x4 _localMatrix = Matrix4x4.Identity;
 
-    // The inverse of the world matrix, worked out when first wanted after a change: children placed in world
-    // terms under a parent that stands still invert nothing.
-    private bool _inverseStale = true;
-    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
-
     // Bumped here and on every ancestor when an object below joins, leaves, moves among its siblings, is renamed
-    // or destroyed: the last FindDeep answer stands until then.
+    // or destroyed: the last FindDeep answer stands until then (kept apart, as few transforms are searched).
     private int _treeVersion;
-    private string? _foundName;
-    private Transform? _found;
-    private int _foundAtVersion;
+    private NameSearch? _lastSearch;
+
+    private sealed class NameSearch
+    {
+        public string? Name;
+        public Transform? Found;
+        public int AtVersion;
+    }
 
     // How many direct children are not untouched: marking stops once it has reached them all, without visiting
     // the rest (parts nobody has read since their parent last moved).
@@ -165,14 +165,10 @@ public sealed class Transform : Component
     {
         get
         {
+            // A matrix without an inverse reads as all NaN, as Matrix4x4.Invert leaves it.
             EnsureWorld();
-            if (_inverseStale)
-            {
-                // A matrix without an inverse reads as all NaN, as Matrix4x4.Invert leaves it.
-                Matrices.Invert(_localToWorld, out _worldToLocal);
-                _inverseStale = false;
-            }
-            return _worldToLocal;
+            Matrices.Invert(_localToWorld, out var inverse);
+            return inverse;
         }
     }
 
@@ -369,11 +365,12 @@ public sealed class Transform : Component
     /// <remarks>The answer is kept until the subtree changes, so asking again each frame costs nothing.</remarks>
     public Transform? FindDeep(string name)
     {
-        if (_foundAtVersion == _treeVersion && _foundName == name) return _found;
+        var last = _lastSearch ??= new NameSearch { AtVersion = _treeVersion - 1 };
+        if (last.AtVersion == _treeVersion && last.Name == name) return last.Found;
         var hit = Search(name);
-        _foundName = name;
-        _found = hit;
-        _foundAtVersion = _treeVersion;
+        last.Name = name;
+        last.Found = hit;
+        last.AtVersion = _treeVersion;
         return hit;
     }
 
@@ -496,7 +493,6 @@ public sealed class Transform : Component
             _localToWorld = _localMatrix * parent._localToWorld;
             if (wasUntouched) parent._cleanChildren++;
         }
-        _inverseStale = true;
         _worldDirty = false;
     }
 
