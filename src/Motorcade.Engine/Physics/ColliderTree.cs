@@ -98,41 +98,72 @@ internal sealed class ColliderTree
         }
     }
 
+    // The box and sphere walks test a node's children before stacking them and go on into the second child
+    // without stacking it: the same nodes are reached in the same order as a plain depth-first walk that
+    // visits the second child first, at fewer stack moves.
     public void QueryBox<T>(in BoundingBox box, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
     {
-        if (_root == Null) return;
+        if (_root == Null || !_nodes[_root].Box.Overlaps(box)) return;
+        var nodes = _nodes;
         int top = 0;
-        _stack[top++] = _root;
-        while (top > 0)
+        int i = _root;
+        while (true)
         {
-            int i = _stack[--top];
-            ref readonly var node = ref _nodes[i];
-            if (!node.Box.Overlaps(box)) continue;
+            ref readonly var node = ref nodes[i];
             if (node.Child1 == Null)
             {
                 if (!visitor.Visit(_items[i]!)) return;
-                continue;
             }
-            Push(ref top, node.Child1, node.Child2);
+            else
+            {
+                bool in1 = nodes[node.Child1].Box.Overlaps(box), in2 = nodes[node.Child2].Box.Overlaps(box);
+                if (in2)
+                {
+                    if (in1) Push(ref top, node.Child1);
+                    i = node.Child2;
+                    continue;
+                }
+                if (in1)
+                {
+                    i = node.Child1;
+                    continue;
+                }
+            }
+            if (top == 0) return;
+            i = _stack[--top];
         }
     }
 
     public void QuerySphere<T>(Vector3 center, float radius, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
     {
-        if (_root == Null) return;
+        if (_root == Null || !_nodes[_root].Box.MeetsSphere(center, radius)) return;
+        var nodes = _nodes;
         int top = 0;
-        _stack[top++] = _root;
-        while (top > 0)
+        int i = _root;
+        while (true)
         {
-            int i = _stack[--top];
-            ref readonly var node = ref _nodes[i];
-            if (!node.Box.MeetsSphere(center, radius)) continue;
+            ref readonly var node = ref nodes[i];
             if (node.Child1 == Null)
             {
                 if (!visitor.Visit(_items[i]!)) return;
-                continue;
             }
-            Push(ref top, node.Child1, node.Child2);
+            else
+            {
+                bool in1 = nodes[node.Child1].Box.MeetsSphere(center, radius), in2 = nodes[node.Child2].Box.MeetsSphere(center, radius);
+                if (in2)
+                {
+                    if (in1) Push(ref top, node.Child1);
+                    i = node.Child2;
+                    continue;
+                }
+                if (in1)
+                {
+                    i = node.Child1;
+                    continue;
+                }
+            }
+            if (top == 0) return;
+            i = _stack[--top];
         }
     }
 
@@ -246,6 +277,12 @@ internal sealed class ColliderTree
 
     /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
     internal int Height => _root == Null ? -1 : _height[_root];
+
+    private void Push(ref int top, int a)
+    {
+        if (top == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[top++] = a;
+    }
 
     private void Push(ref int top, int a, int b)
     {
