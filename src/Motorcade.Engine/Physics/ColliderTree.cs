@@ -49,8 +49,35 @@ internal sealed class ColliderTree
 
     public BoundingBox FatBox(int proxy) => _nodes[proxy].Box;
 
+    /// <summary>
+    /// The leaf boxes that came, went or changed since the last <see cref="ForgetChanges"/> (both the old and
+    /// the new box of a moved leaf); empty and <see cref="ChangesOverflowed"/> when there were more than it holds.
+    /// A rebuild changes no box.
+    /// </summary>
+    public ReadOnlySpan<BoundingBox> ChangedBoxes => _changesOverflowed ? default : _changed.AsSpan(0, _changedCount);
+
+    /// <summary>More boxes changed since the last <see cref="ForgetChanges"/> than the log holds.</summary>
+    public bool ChangesOverflowed => _changesOverflowed;
+
+    public void ForgetChanges()
+    {
+        _changedCount = 0;
+        _changesOverflowed = false;
+    }
+
+    private BoundingBox[] _changed = new BoundingBox[64];
+    private int _changedCount;
+    private bool _changesOverflowed;
+
+    private void LogChange(in BoundingBox box)
+    {
+        if (_changedCount == _changed.Length) _changesOverflowed = true;
+        else _changed[_changedCount++] = box;
+    }
+
     public int Insert(in BoundingBox fatBox, Collider item)
     {
+        LogChange(fatBox);
         int leaf = Allocate();
         _nodes[leaf].Box = fatBox;
         _items[leaf] = item;
@@ -63,6 +90,7 @@ internal sealed class ColliderTree
 
     public void Remove(int proxy)
     {
+        LogChange(_nodes[proxy].Box);
         RemoveLeaf(proxy);
         Release(proxy);
         LeafCount--;
@@ -71,6 +99,8 @@ internal sealed class ColliderTree
 
     public void Move(int proxy, in BoundingBox fatBox)
     {
+        LogChange(_nodes[proxy].Box);
+        LogChange(fatBox);
         RemoveLeaf(proxy);
         _nodes[proxy].Box = fatBox;
         InsertLeaf(proxy);
@@ -275,6 +305,34 @@ internal sealed class ColliderTree
         }
     }
 
+    /// <summary>
+    /// Orders two leaves as the box and sphere walks reach them: negative when <paramref name="leafA"/> comes
+    /// first. Every walk meets the leaves it reaches in this one order, whatever its box.
+    /// </summary>
+    public int CompareWalkOrder(int leafA, int leafB)
+    {
+        if (leafA == leafB) return 0;
+        int depthA = Depth(leafA), depthB = Depth(leafB);
+        int a = leafA, b = leafB;
+        for (; depthA > depthB; depthA--) a = _parent[a];
+        for (; depthB > depthA; depthB--) b = _parent[b];
+        if (a == b) return 0; // one is an ancestor of the other: not two leaves
+        while (_parent[a] != _parent[b])
+        {
+            a = _parent[a];
+            b = _parent[b];
+        }
+        // The walks take a node's second child before its first.
+        return _nodes[_parent[a]].Child2 == a ? -1 : 1;
+    }
+
+    private int Depth(int node)
+    {
+        int depth = 0;
+        for (int i = _parent[node]; i != Null; i = _parent[i]) depth++;
+        return depth;
+    }
+
     /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
     internal int Height => _root == Null ? -1 : _height[_root];
 
@@ -302,6 +360,7 @@ internal sealed class ColliderTree
             Array.Resize(ref _items, old * 2);
             LinkFree(old);
             ReserveBuild(0);
+            Array.Resize(ref _changed, old * 2);
         }
         int n = _free;
         _free = _parent[n];

@@ -71,6 +71,8 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal ColliderTree Tree => _tree;
 
+    internal TriggerContacts Triggers => _triggers;
+
     /// <summary>
     /// Brings the index up to date with every collider's placement now (queries do so by themselves). Once the
     /// index has changed about as many times as it has colliders, it is also rebuilt from scratch, tighter and
@@ -181,6 +183,7 @@ public sealed class PhysicsWorld : IWorldSystem
         c.Slot = _count;
         _colliders[_count++] = c;
         c.PairId = ++_nextPairId;
+        c.CandidatesStamp = -1;
         c.ShapeStale = true;
         c.EnsureShape();
         c.Proxy = _tree.Insert(c.TightBounds.Grown(IndexMargin), c);

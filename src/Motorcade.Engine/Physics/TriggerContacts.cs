@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
@@ -26,6 +27,10 @@ internal sealed class TriggerContacts
     private readonly List<(Collider, Collider)> _begun = new();
     private readonly List<(Collider, Collider)> _ended = new();
     private readonly List<Collider> _candidates = new();
+    // Each trigger volume's candidates of the last evaluation, and those of this one being written.
+    private Collider[] _kept = new Collider[16];
+    private Collider[] _keeping = new Collider[16];
+    private int _keptCount, _keepingCount;
     private Contact[] _contacts = new Contact[16];
     private int _count;
     private int _stamp;
@@ -45,20 +50,48 @@ internal sealed class TriggerContacts
         _ended.EnsureCapacity(colliders);
         _index.EnsureCapacity(colliders);
         if (_contacts.Length < colliders) Array.Resize(ref _contacts, colliders);
+        int keep = 4 * colliders;
+        if (_kept.Length < keep)
+        {
+            Array.Resize(ref _kept, keep);
+            Array.Resize(ref _keeping, keep);
+        }
     }
+
+    /// <summary>When false, every trigger volume walks the index each evaluation (for comparisons).</summary>
+    internal bool ReuseCandidates = true;
 
     public void Evaluate(PhysicsWorld physics)
     {
         _stamp++;
+        _keepingCount = 0;
+        var tree = physics.Tree;
         var colliders = physics.Colliders;
         for (int i = 0; i < colliders.Length; i++)
         {
             var trigger = colliders[i];
             if (!trigger.IsTrigger || trigger.IsDestroyed) continue;
-            Collect(physics, trigger);
-            foreach (var other in _candidates) Consider(trigger, other);
+            if (CanReuse(physics, trigger))
+            {
+                int begun = _begun.Count, added = _count;
+                var reused = _kept.AsSpan(trigger.CandidatesFrom, trigger.CandidatesCount);
+                Keep(trigger, reused);
+                foreach (var other in reused) Consider(trigger, other);
+                // The index's walk would have met them in its own order, which may have changed since.
+                if (_count - added > 1) SortByWalkOrder(tree, added, begun);
+            }
+            else
+            {
+                Collect(physics, trigger);
+                Keep(trigger, CollectionsMarshal.AsSpan(_candidates));
+                foreach (var other in _candidates) Consider(trigger, other);
+            }
         }
         _candidates.Clear();
+        Array.Clear(_kept, 0, _keptCount);
+        (_kept, _keeping) = (_keeping, _kept);
+        _keptCount = _keepingCount;
+        tree.ForgetChanges();
 
         int kept = 0;
         for (int r = 0; r < _count; r++)
@@ -84,6 +117,58 @@ internal sealed class TriggerContacts
         _ended.Clear();
         foreach (var (a, b) in _begun) Deliver(a, b, enter: true);
         _begun.Clear();
+    }
+
+    // A still trigger volume has the candidates it had last time unless a leaf box that came, went or moved
+    // since then overlaps it: the walk finds the leaves whose box overlaps the volume's own box.
+    private bool CanReuse(PhysicsWorld physics, Collider trigger)
+    {
+        if (!ReuseCandidates || !physics.UseSpatialIndex) return false;
+        if (trigger.CandidatesStamp != _stamp - 1 || trigger.CandidatesShape != trigger.ShapeVersion) return false;
+        var tree = physics.Tree;
+        if (tree.ChangesOverflowed) return false;
+        var box = trigger.TightBounds;
+        foreach (ref readonly var changed in tree.ChangedBoxes)
+            if (changed.Overlaps(box)) return false;
+        return true;
+    }
+
+    private void Keep(Collider trigger, ReadOnlySpan<Collider> candidates)
+    {
+        if (_keepingCount + candidates.Length > _keeping.Length)
+        {
+            trigger.CandidatesStamp = -1; // no room: walks the index next time
+            return;
+        }
+        candidates.CopyTo(_keeping.AsSpan(_keepingCount));
+        trigger.CandidatesFrom = _keepingCount;
+        trigger.CandidatesCount = candidates.Length;
+        trigger.CandidatesStamp = _stamp;
+        trigger.CandidatesShape = trigger.ShapeVersion;
+        _keepingCount += candidates.Length;
+    }
+
+    // Puts the pairs one volume began in this evaluation (contacts from `added`, told from `begun`, one for one
+    // in the same order) in the index's walk order of their other sides. Few at a time: insertion sort.
+    private void SortByWalkOrder(ColliderTree tree, int added, int begun)
+    {
+        for (int i = added + 1; i < _count; i++)
+        {
+            var contact = _contacts[i];
+            int j = i - 1;
+            while (j >= added && tree.CompareWalkOrder(contact.B.Proxy, _contacts[j].B.Proxy) < 0)
+            {
+                _contacts[j + 1] = _contacts[j];
+                j--;
+            }
+            _contacts[j + 1] = contact;
+        }
+        for (int i = added; i < _count; i++)
+        {
+            ref var contact = ref _contacts[i];
+            _index[contact.Key] = i;
+            _begun[begun + i - added] = (contact.A, contact.B);
+        }
     }
 
     private void Collect(PhysicsWorld physics, Collider trigger)
