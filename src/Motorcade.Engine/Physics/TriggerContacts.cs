@@ -35,6 +35,10 @@ internal sealed class TriggerContacts
     private int _count;
     private int _stamp;
 
+    // Far more than the shape tests' allowance for touching (about a hundred-thousandth of the sizes) and their
+    // rounding, far less than the index's margin.
+    private const float ApartGap = 0.05f;
+
     public TriggerContacts(World world) => _world = world;
 
     public int Count => _count;
@@ -189,6 +193,9 @@ internal sealed class TriggerContacts
     private void Consider(Collider trigger, Collider other)
     {
         if (other == trigger || other.SceneObject == trigger.SceneObject || other.IsDestroyed) return;
+        // A candidate's index box is grown by the index's margin and may lag behind: shapes whose own boxes are
+        // clearly apart cannot touch, whether or not they touched before.
+        if (!trigger.TightBounds.Near(other.TightBounds, ApartGap)) return;
         long key = Key(trigger.PairId, other.PairId);
         bool known = _index.TryGetValue(key, out int at);
         if (known)

@@ -358,4 +358,34 @@ public class TriggerTests
         int crowds = entered.GroupBy(x => x).Count(g => g.Count() > 1);
         Assert.True(crowds > 20, $"only {crowds} volumes met more than one newcomer in a step");
     }
+
+    public enum Toucher { BoxFace, TurnedBoxCorner, CapsuleTip, SphereOnEdge }
+
+    // Each shape is placed against a 2 x 2 x 2 volume at the origin: touching exactly, then 0.01 further off.
+    [Theory]
+    [InlineData(Toucher.BoxFace)]
+    [InlineData(Toucher.TurnedBoxCorner)]
+    [InlineData(Toucher.CapsuleTip)]
+    [InlineData(Toucher.SphereOnEdge)]
+    public void Touching_counts_and_a_hair_apart_does_not_for_every_kind_of_shape(Toucher kind)
+    {
+        var scene = new PhysicsScene();
+        var log = new List<string>();
+        var volume = scene.Box("T", Vector3.Zero, new Vector3(2f), trigger: true);
+        volume.SceneObject.AddComponent<Probe>().Log = log;
+        float diagonal = MathF.Sqrt(0.5f);
+        (Collider shape, Vector3 away) = kind switch
+        {
+            Toucher.BoxFace => ((Collider)scene.Box("S", new(1.5f, 0.3f, 0f), new Vector3(1f)), Vector3.UnitX),
+            Toucher.TurnedBoxCorner => (scene.Box("S", new(1f + diagonal, 0f, 0.2f), new Vector3(1f), euler: new Vector3(0f, 45f, 0f)), Vector3.UnitX),
+            Toucher.CapsuleTip => (scene.Capsule("S", new(0.2f, 2f, 0f), 0.5f, 2f), Vector3.UnitY),
+            _ => (scene.Sphere("S", new(1f + 0.5f * diagonal, 0f, 1f + 0.5f * diagonal), 0.5f), new Vector3(diagonal, 0f, diagonal)),
+        };
+        scene.FixedStep();
+        Assert.Equal(new[] { "T enter S" }, log);
+
+        shape.Transform.Position += away * 0.01f;
+        scene.FixedStep();
+        Assert.Equal(new[] { "T enter S", "T exit S" }, log);
+    }
 }
