@@ -79,15 +79,25 @@ internal sealed class TriggerContacts
             {
                 int begun = _begun.Count, added = _count;
                 var reused = _kept.AsSpan(trigger.CandidatesFrom, trigger.CandidatesCount);
-                Keep(trigger, reused);
-                foreach (var other in reused) Consider(trigger, other);
+                Keep(trigger, reused, tree);
+                ConsiderAll(tree, trigger, reused);
                 // The index's walk would have met them in its own order, which may have changed since.
                 if (_count - added > 1) SortByWalkOrder(tree, added, begun);
             }
+            else if (physics.UseSpatialIndex)
+            {
+                // The walk takes the volume's index box, which holds its own box and changes less often.
+                _candidates.Clear();
+                var visitor = new Collector(_candidates);
+                tree.QueryBox(tree.FatBox(trigger.Proxy), ref visitor);
+                Keep(trigger, CollectionsMarshal.AsSpan(_candidates), tree);
+                ConsiderAll(tree, trigger, CollectionsMarshal.AsSpan(_candidates));
+            }
             else
             {
-                Collect(physics, trigger);
-                Keep(trigger, CollectionsMarshal.AsSpan(_candidates));
+                _candidates.Clear();
+                foreach (var c in colliders)
+                    if (c.TightBounds.Overlaps(trigger.TightBounds)) _candidates.Add(c);
                 foreach (var other in _candidates) Consider(trigger, other);
             }
         }
@@ -123,33 +133,40 @@ internal sealed class TriggerContacts
         _begun.Clear();
     }
 
-    // A still trigger volume has the candidates it had last time unless a leaf box that came, went or moved
-    // since then overlaps it: the walk finds the leaves whose box overlaps the volume's own box.
+    // The colliders whose index box overlaps the volume's own box, in the order of the walk.
+    private void ConsiderAll(ColliderTree tree, Collider trigger, ReadOnlySpan<Collider> met)
+    {
+        var box = trigger.TightBounds;
+        foreach (var other in met)
+            if (tree.FatBox(other.Proxy).Overlaps(box)) Consider(trigger, other);
+    }
+
+    // A volume whose index box is as it was meets the same leaves unless a leaf box that came, went or moved
+    // since overlaps that box.
     private bool CanReuse(PhysicsWorld physics, Collider trigger)
     {
-        if (!ReuseCandidates || !physics.UseSpatialIndex) return false;
-        if (trigger.CandidatesStamp != _stamp - 1 || trigger.CandidatesShape != trigger.ShapeVersion) return false;
+        if (!ReuseCandidates || !physics.UseSpatialIndex || trigger.CandidatesStamp != _stamp - 1) return false;
         var tree = physics.Tree;
-        if (tree.ChangesOverflowed) return false;
-        var box = trigger.TightBounds;
+        var box = tree.FatBox(trigger.Proxy);
+        if (tree.ChangesOverflowed || !box.SameAs(trigger.CandidatesBox)) return false;
         foreach (ref readonly var changed in tree.ChangedBoxes)
             if (changed.Overlaps(box)) return false;
         return true;
     }
 
-    private void Keep(Collider trigger, ReadOnlySpan<Collider> candidates)
+    private void Keep(Collider trigger, ReadOnlySpan<Collider> met, ColliderTree tree)
     {
-        if (_keepingCount + candidates.Length > _keeping.Length)
+        if (_keepingCount + met.Length > _keeping.Length)
         {
             trigger.CandidatesStamp = -1; // no room: walks the index next time
             return;
         }
-        candidates.CopyTo(_keeping.AsSpan(_keepingCount));
+        met.CopyTo(_keeping.AsSpan(_keepingCount));
         trigger.CandidatesFrom = _keepingCount;
-        trigger.CandidatesCount = candidates.Length;
+        trigger.CandidatesCount = met.Length;
         trigger.CandidatesStamp = _stamp;
-        trigger.CandidatesShape = trigger.ShapeVersion;
-        _keepingCount += candidates.Length;
+        trigger.CandidatesBox = tree.FatBox(trigger.Proxy);
+        _keepingCount += met.Length;
     }
 
     // Puts the pairs one volume began in this evaluation (contacts from `added`, told from `begun`, one for one
@@ -172,21 +189,6 @@ internal sealed class TriggerContacts
             ref var contact = ref _contacts[i];
             _index[contact.Key] = i;
             _begun[begun + i - added] = (contact.A, contact.B);
-        }
-    }
-
-    private void Collect(PhysicsWorld physics, Collider trigger)
-    {
-        _candidates.Clear();
-        if (physics.UseSpatialIndex)
-        {
-            var visitor = new Collector(_candidates);
-            physics.Tree.QueryBox(trigger.TightBounds, ref visitor);
-        }
-        else
-        {
-            foreach (var c in physics.Colliders)
-                if (c.TightBounds.Overlaps(trigger.TightBounds)) _candidates.Add(c);
         }
     }
 
