@@ -8,7 +8,15 @@ namespace Motorcade.Engine.Physics;
 /// Tracks which collider pairs with at least one trigger volume are inside each other, and tells both
 /// objects when a pair begins and ends.
 /// </summary>
-/// <remarks>The rules are told on <see cref="Collider"/>.</remarks>
+/// <remarks>
+/// <para>The rules are told on <see cref="Collider"/>.</para>
+/// <para>Each volume walks the index with its own index box (which holds its shape's box and changes only when
+/// the shape leaves it) and keeps the leaves it met. While that box stays as it was and no leaf box overlapping
+/// it comes, goes or moves, the next evaluation takes the kept leaves instead of walking. Either way the
+/// candidates are the leaves whose box overlaps the volume's shape box. Pairs begun in one evaluation are told
+/// volume by volume in the order of the collider list, and within a volume in the order the index's walk meets
+/// their other sides.</para>
+/// </remarks>
 internal sealed class TriggerContacts
 {
     private struct Contact
