@@ -209,6 +209,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _colliders[slot] = last;
         last.Slot = slot;
         _colliders[_count] = null!;
+        _triggers.SlotsMoved();
         _tree.Remove(c.Proxy);
         c.OwnTransform.RemoveWatcher(c);
         c.Proxy = -1;

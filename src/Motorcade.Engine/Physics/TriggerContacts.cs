@@ -35,10 +35,11 @@ internal sealed class TriggerContacts
     private readonly List<(Collider, Collider)> _begun = new();
     private readonly List<(Collider, Collider)> _ended = new();
     private readonly List<Collider> _candidates = new();
-    // Each trigger volume's candidates of the last evaluation, and those of this one being written.
-    private Collider[] _kept = new Collider[16];
-    private Collider[] _keeping = new Collider[16];
-    private int _keptCount, _keepingCount;
+    // The slots of the colliders each trigger volume met in the last evaluation, and in this one being written.
+    private int[] _kept = new int[16];
+    private int[] _keeping = new int[16];
+    private int _keepingCount;
+    private bool _slotsMoved;
     private Contact[] _contacts = new Contact[16];
     private int _count;
     private int _stamp;
@@ -88,7 +89,7 @@ internal sealed class TriggerContacts
                 int begun = _begun.Count, added = _count;
                 var reused = _kept.AsSpan(trigger.CandidatesFrom, trigger.CandidatesCount);
                 Keep(trigger, reused, tree);
-                ConsiderAll(tree, trigger, reused);
+                ConsiderAll(tree, trigger, reused, colliders);
                 // The index's walk would have met them in its own order, which may have changed since.
                 if (_count - added > 1) SortByWalkOrder(tree, added, begun);
             }
@@ -99,7 +100,9 @@ internal sealed class TriggerContacts
                 var visitor = new Collector(_candidates);
                 tree.QueryBox(tree.FatBox(trigger.Proxy), ref visitor);
                 Keep(trigger, CollectionsMarshal.AsSpan(_candidates), tree);
-                ConsiderAll(tree, trigger, CollectionsMarshal.AsSpan(_candidates));
+                var box = trigger.TightBounds;
+                foreach (var other in _candidates)
+                    if (tree.FatBox(other.Proxy).Overlaps(box)) Consider(trigger, other);
             }
             else
             {
@@ -110,10 +113,9 @@ internal sealed class TriggerContacts
             }
         }
         _candidates.Clear();
-        Array.Clear(_kept, 0, _keptCount);
         (_kept, _keeping) = (_keeping, _kept);
-        _keptCount = _keepingCount;
         tree.ForgetChanges();
+        _slotsMoved = false;
 
         int kept = 0;
         for (int r = 0; r < _count; r++)
@@ -141,19 +143,25 @@ internal sealed class TriggerContacts
         _begun.Clear();
     }
 
-    // The colliders whose index box overlaps the volume's own box, in the order of the walk.
-    private void ConsiderAll(ColliderTree tree, Collider trigger, ReadOnlySpan<Collider> met)
+    // The colliders whose index box overlaps the volume's own box, in the order they were met.
+    private void ConsiderAll(ColliderTree tree, Collider trigger, ReadOnlySpan<int> met, ReadOnlySpan<Collider> colliders)
     {
         var box = trigger.TightBounds;
-        foreach (var other in met)
+        foreach (int slot in met)
+        {
+            var other = colliders[slot];
             if (tree.FatBox(other.Proxy).Overlaps(box)) Consider(trigger, other);
+        }
     }
+
+    /// <summary>A collider left and another took its slot: what was kept by slot no longer holds.</summary>
+    public void SlotsMoved() => _slotsMoved = true;
 
     // A volume whose index box is as it was meets the same leaves unless a leaf box that came, went or moved
     // since overlaps that box.
     private bool CanReuse(PhysicsWorld physics, Collider trigger)
     {
-        if (!ReuseCandidates || !physics.UseSpatialIndex || trigger.CandidatesStamp != _stamp - 1) return false;
+        if (!ReuseCandidates || !physics.UseSpatialIndex || _slotsMoved || trigger.CandidatesStamp != _stamp - 1) return false;
         var tree = physics.Tree;
         var box = tree.FatBox(trigger.Proxy);
         if (tree.ChangesOverflowed || !box.SameAs(trigger.CandidatesBox)) return false;
@@ -162,19 +170,34 @@ internal sealed class TriggerContacts
         return true;
     }
 
+    private void Keep(Collider trigger, ReadOnlySpan<int> met, ColliderTree tree)
+    {
+        if (!Room(trigger, met.Length)) return;
+        met.CopyTo(_keeping.AsSpan(_keepingCount));
+        Kept(trigger, met.Length, tree);
+    }
+
     private void Keep(Collider trigger, ReadOnlySpan<Collider> met, ColliderTree tree)
     {
-        if (_keepingCount + met.Length > _keeping.Length)
-        {
-            trigger.CandidatesStamp = -1; // no room: walks the index next time
-            return;
-        }
-        met.CopyTo(_keeping.AsSpan(_keepingCount));
+        if (!Room(trigger, met.Length)) return;
+        for (int i = 0; i < met.Length; i++) _keeping[_keepingCount + i] = met[i].Slot;
+        Kept(trigger, met.Length, tree);
+    }
+
+    private bool Room(Collider trigger, int count)
+    {
+        if (_keepingCount + count <= _keeping.Length) return true;
+        trigger.CandidatesStamp = -1; // no room: walks the index next time
+        return false;
+    }
+
+    private void Kept(Collider trigger, int count, ColliderTree tree)
+    {
         trigger.CandidatesFrom = _keepingCount;
-        trigger.CandidatesCount = met.Length;
+        trigger.CandidatesCount = count;
         trigger.CandidatesStamp = _stamp;
         trigger.CandidatesBox = tree.FatBox(trigger.Proxy);
-        _keepingCount += met.Length;
+        _keepingCount += count;
     }
 
     // Puts the pairs one volume began in this evaluation (contacts from `added`, told from `begun`, one for one
