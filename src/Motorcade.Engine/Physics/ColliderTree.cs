@@ -128,45 +128,41 @@ internal sealed class ColliderTree
         }
     }
 
-    // The box and sphere walks test a node's children before stacking them and go on into the second child
-    // without stacking it: the same nodes are reached in the same order as a plain depth-first walk that
-    // visits the second child first, at fewer stack moves.
     public void QueryBox<T>(in BoundingBox box, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
     {
-        if (_root == Null || !_nodes[_root].Box.Overlaps(box)) return;
-        var nodes = _nodes;
-        int top = 0;
-        int i = _root;
-        while (true)
-        {
-            ref readonly var node = ref nodes[i];
-            if (node.Child1 == Null)
-            {
-                if (!visitor.Visit(_items[i]!)) return;
-            }
-            else
-            {
-                bool in1 = nodes[node.Child1].Box.Overlaps(box), in2 = nodes[node.Child2].Box.Overlaps(box);
-                if (in2)
-                {
-                    if (in1) Push(ref top, node.Child1);
-                    i = node.Child2;
-                    continue;
-                }
-                if (in1)
-                {
-                    i = node.Child1;
-                    continue;
-                }
-            }
-            if (top == 0) return;
-            i = _stack[--top];
-        }
+        var region = new BoxRegion(box);
+        Walk(ref region, ref visitor);
     }
 
     public void QuerySphere<T>(Vector3 center, float radius, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
     {
-        if (_root == Null || !_nodes[_root].Box.MeetsSphere(center, radius)) return;
+        var region = new SphereRegion(center, radius);
+        Walk(ref region, ref visitor);
+    }
+
+    private interface IRegion
+    {
+        bool Meets(in BoundingBox box);
+    }
+
+    private readonly struct BoxRegion(BoundingBox box) : IRegion
+    {
+        public bool Meets(in BoundingBox other) => other.Overlaps(box);
+    }
+
+    private readonly struct SphereRegion(Vector3 center, float radius) : IRegion
+    {
+        public bool Meets(in BoundingBox box) => box.MeetsSphere(center, radius);
+    }
+
+    // Tests a node's children before stacking them and goes on into the second child without stacking it: the
+    // same leaves are reached in the same order as a plain depth-first walk that takes the second child first,
+    // at fewer stack moves.
+    private void Walk<TRegion, TVisitor>(ref TRegion region, ref TVisitor visitor)
+        where TRegion : struct, IRegion
+        where TVisitor : struct, IBoxLeafVisitor, allows ref struct
+    {
+        if (_root == Null || !region.Meets(_nodes[_root].Box)) return;
         var nodes = _nodes;
         int top = 0;
         int i = _root;
@@ -179,7 +175,7 @@ internal sealed class ColliderTree
             }
             else
             {
-                bool in1 = nodes[node.Child1].Box.MeetsSphere(center, radius), in2 = nodes[node.Child2].Box.MeetsSphere(center, radius);
+                bool in1 = region.Meets(nodes[node.Child1].Box), in2 = region.Meets(nodes[node.Child2].Box);
                 if (in2)
                 {
                     if (in1) Push(ref top, node.Child1);
