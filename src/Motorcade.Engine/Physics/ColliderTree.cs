@@ -378,13 +378,6 @@ internal sealed class ColliderTree
         _stack[top++] = a;
     }
 
-    private void Push(ref int top, int a, int b)
-    {
-        if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
-        _stack[top++] = a;
-        _stack[top++] = b;
-    }
-
     private int Allocate()
     {
         if (_free == Null)
