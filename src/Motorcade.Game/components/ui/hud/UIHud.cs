@@ -135,8 +135,9 @@ public sealed class UIHud : UIBase
             UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas);
     }
 
-    private static bool Wants(Actor actor, Team team) =>
-        actor.IsLive() && actor.GetTeam() == team && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle());
+    // Type and side before the walk to the scene object: most listed actors are neither marked weapons nor vehicles.
+    private static bool Wants(Actor? actor, Team team) =>
+        actor != null && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle()) && actor.GetTeam() == team && !actor.IsDestroyed;
 
     // Without a camera the marks are kept but not placed.
     private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera, in ScreenToCanvas toCanvas)
