@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Game.App.Startup;
 using Motorcade.Game.Components.Actors;
@@ -229,10 +230,25 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     // outside 0 to 63 (the list is walked then).
     private static bool TryMask(IReadOnlyList<ActorType> types, out ulong mask)
     {
+        // The weapons' lists are plain lists: read them as a span rather than through the interface.
+        if (types is List<ActorType> list) return TryMask(CollectionsMarshal.AsSpan(list), out mask);
+        if (types is ActorType[] array) return TryMask(array, out mask);
         mask = 0;
         for (int i = 0; i < types.Count; i++)
         {
             uint bit = (uint)types[i];
+            if (bit >= 64) return false;
+            mask |= 1UL << (int)bit;
+        }
+        return true;
+    }
+
+    private static bool TryMask(ReadOnlySpan<ActorType> types, out ulong mask)
+    {
+        mask = 0;
+        foreach (var type in types)
+        {
+            uint bit = (uint)type;
             if (bit >= 64) return false;
             mask |= 1UL << (int)bit;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
@@ -136,6 +137,7 @@ public sealed class UIHud : UIBase
     }
 
     // Type and side before the walk to the scene object: most listed actors are neither marked weapons nor vehicles.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Wants(Actor? actor, Team team) =>
         actor != null && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle()) && actor.GetTeam() == team && !actor.IsDestroyed;
 
