@@ -38,6 +38,7 @@ public sealed class UIHud : UIBase
     private readonly MarkPool<weaponMarkBar> _weaponPool = new();
     private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
     private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
+    private long _updates;
     private readonly OwnedListeners _listeners = new();
 
     /// <summary>Weapon marks ever made; with the pool it stays at the most shown at once.</summary>
@@ -145,15 +146,37 @@ public sealed class UIHud : UIBase
     private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera, in ScreenToCanvas toCanvas)
         where T : ActorMark
     {
-        // Marks of actors that are gone or changed sides go back to the pool; removing while walking is allowed.
-        foreach (var (actor, mark) in map)
-        {
-            if (Wants(actor, team)) continue;
-            map.Remove(actor);
-            pool.Give(mark);
-        }
         var actors = ModuleActor.Instance.GetActorsByTeam(team);
-        if (actors == null || World == null) return;
+        // Most frames change nothing: when every mark's actor is listed and wanted and none lacks a mark (in a frame
+        // not drawn), the walks below would neither give back, take nor place, and are skipped.
+        long pass = ++_updates;
+        int seen = 0;
+        bool lacking = false;
+        if (actors != null)
+        {
+            for (int i = 0; i < actors.Count; i++)
+            {
+                var actor = actors[i];
+                if (!Wants(actor, team)) continue;
+                if (!map.TryGetValue(actor, out var known)) lacking = true;
+                else if (known.SeenAt != pass)
+                {
+                    known.SeenAt = pass;
+                    seen++;
+                }
+            }
+        }
+        // Marks of actors that are gone or changed sides go back to the pool; removing while walking is allowed.
+        if (seen != map.Count)
+        {
+            foreach (var (actor, mark) in map)
+            {
+                if (Wants(actor, team)) continue;
+                map.Remove(actor);
+                pool.Give(mark);
+            }
+        }
+        if (actors == null || World == null || (!lacking && camera == null)) return;
         for (int i = 0; i < actors.Count; i++)
         {
             var actor = actors[i];
