@@ -29,6 +29,7 @@ public static class TimeTools
     public static long ToMillis(float seconds)
     {
         float product = seconds * 1000f;
-        return (long)Math.Round((double)product, MidpointRounding.ToEven);
+        // Math.Round(double) rounds half to even and compiles to one instruction; the overload taking the mode does not.
+        return (long)Math.Round((double)product);
     }
 }
