@@ -236,23 +236,33 @@ public sealed class HudTests : ScreensTestBase
         AssertOver(Hud.weaponMarkMap[another], another);
     }
 
-    // Still listed but no longer wanted (a weapon made a barrier, a side overwritten in place), while another is
-    // listed twice: the mark goes back all the same.
+    // Still listed but no longer wanted (a weapon made a barrier, a side overwritten in place), in frames that are not
+    // drawn, with or without another weapon listed twice: the mark goes back all the same.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_listed_weapon_that_is_no_longer_wanted_gives_its_mark_back_though_another_is_listed_twice(bool sideOverwritten)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_listed_weapon_that_is_no_longer_wanted_gives_its_mark_back(bool sideOverwritten, bool anotherListedTwice)
     {
+        Host.PresentFrames = false;
         var kept = Unit(Team.Enemy, ActorType.Battery, new Vector3(0f, 0f, 0f));
         var changed = Unit(Team.Enemy, ActorType.Battery, new Vector3(4f, 0f, 0f));
         Host.Step();
+        Host.Step();
         Assert.Equal(2, Hud.weaponMarkMap.Count);
 
-        ModuleActor.Instance.RegisterActor(kept);
+        if (anotherListedTwice) ModuleActor.Instance.RegisterActor(kept);
         if (sideOverwritten) changed.SetTeam(Team.Main);
         else changed.actorType = ActorType.Barrier;
         Host.Step();
         Assert.Equal([kept], Hud.weaponMarkMap.Keys);
+
+        changed.SetTeam(Team.Enemy);
+        changed.actorType = ActorType.Battery;
+        Host.Step();
+        Assert.Equal(2, Hud.weaponMarkMap.Count);
+        Assert.Equal(2, Hud.WeaponMarksMade);
     }
 
     [Fact]

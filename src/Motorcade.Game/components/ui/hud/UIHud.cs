@@ -39,6 +39,7 @@ public sealed class UIHud : UIBase
     private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
     private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
     private long _updates;
+    private readonly MarkSync _enemySync = new(), _friendlySync = new();
     private readonly OwnedListeners _listeners = new();
 
     /// <summary>Weapon marks ever made; with the pool it stays at the most shown at once.</summary>
@@ -130,11 +131,11 @@ public sealed class UIHud : UIBase
         var settings = ModuleSetting.Instance;
         if (settings.GetMarkEnemy() && weaponMarkBarPrefab.IsLive() && enemyMarkRoot.IsLive()
             && (!placing || _enemyCanvas.Begin(enemyMarkRoot.GetComponent<RectTransform>())))
-            UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas);
+            UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas, _enemySync);
         if ((settings.GetMarkFriendly() || ModuleScene.Instance.GameStatus == GameStatusEnum.Prepare)
             && vehicleMarkBarPrefab.IsLive() && friendlyMarkRoot.IsLive()
             && (!placing || _friendlyCanvas.Begin(friendlyMarkRoot.GetComponent<RectTransform>())))
-            UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas);
+            UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas, _friendlySync);
     }
 
     // Type and side before the walk to the scene object: most listed actors are neither marked weapons nor vehicles.
@@ -143,10 +144,15 @@ public sealed class UIHud : UIBase
         actor != null && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle()) && actor.GetTeam() == team && !actor.IsDestroyed;
 
     // Without a camera the marks are kept but not placed.
-    private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera, in ScreenToCanvas toCanvas)
+    private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera,
+        in ScreenToCanvas toCanvas, MarkSync sync)
         where T : ActorMark
     {
-        var actors = ModuleActor.Instance.GetActorsByTeam(team);
+        var registry = ModuleActor.Instance;
+        var actors = registry.GetActorsByTeam(team);
+        // The same lists, the same map and every listed actor wanted as before: nothing to give back, take or place.
+        if (camera == null && sync.Unchanged(registry, actors, team, map.Count)) return;
+        sync.Forget();
         // Most frames change nothing: when every mark's actor is listed and wanted and none lacks a mark (in a frame
         // not drawn), the walks below would neither give back, take nor place, and are skipped.
         long pass = ++_updates;
@@ -176,20 +182,56 @@ public sealed class UIHud : UIBase
                 pool.Give(mark);
             }
         }
-        if (actors == null || World == null || (!lacking && camera == null)) return;
-        for (int i = 0; i < actors.Count; i++)
+        int added = 0;
+        if (actors != null && World != null && (lacking || camera != null))
         {
-            var actor = actors[i];
-            if (!Wants(actor, team)) continue;
-            if (!map.TryGetValue(actor, out var mark))
+            for (int i = 0; i < actors.Count; i++)
             {
-                mark = pool.Take(World, template, root.Transform);
-                if (mark == null) return;
-                mark.Init(actor);
-                map.Add(actor, mark);
+                var actor = actors[i];
+                if (!Wants(actor, team)) continue;
+                if (!map.TryGetValue(actor, out var mark))
+                {
+                    mark = pool.Take(World, template, root.Transform);
+                    if (mark == null) return;
+                    mark.Init(actor);
+                    map.Add(actor, mark);
+                    added++;
+                }
+                if (camera != null) mark.Follow(camera, toCanvas);
             }
-            if (camera != null) mark.Follow(camera, toCanvas);
         }
+        // Kept only when every mark's actor is listed here, so that the wanted flags of the list cover the whole map.
+        if (actors != null && World != null && seen + added == map.Count) sync.Keep(registry, actors, team, map.Count);
+    }
+
+    // What one team's last full update saw: the registry and its count of list changes, the map's size and which
+    // listed actors were wanted, by place in the list.
+    private sealed class MarkSync
+    {
+        private readonly List<bool> _wanted = new();
+        private ModuleActor? _registry;
+        private long _listChanges;
+        private int _marks;
+
+        public bool Unchanged(ModuleActor registry, IReadOnlyList<Actor>? actors, Team team, int marks)
+        {
+            if (registry != _registry || registry.ListChanges != _listChanges || marks != _marks
+                || actors == null || actors.Count != _wanted.Count) return false;
+            for (int i = 0; i < actors.Count; i++)
+                if (Wants(actors[i], team) != _wanted[i]) return false;
+            return true;
+        }
+
+        public void Keep(ModuleActor registry, IReadOnlyList<Actor> actors, Team team, int marks)
+        {
+            _wanted.Clear();
+            for (int i = 0; i < actors.Count; i++) _wanted.Add(Wants(actors[i], team));
+            _registry = registry;
+            _listChanges = registry.ListChanges;
+            _marks = marks;
+        }
+
+        public void Forget() => _registry = null;
     }
 
     // A HUD hidden in the frame the level was left still lets the level's marks go.
