@@ -36,9 +36,6 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     {
     }
 
-    /// <summary>Moves on with every registration and unregistration: a caller that saw the same count saw the same lists.</summary>
-    public long ListChanges { get; private set; }
-
     /// <summary>Appends <paramref name="actor"/> to its team's list; duplicates are not checked.</summary>
     public void RegisterActor(Actor actor)
     {
@@ -52,7 +49,6 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         }
 
         list.Add(actor);
-        ListChanges++;
     }
 
     /// <summary>Removes the first occurrence of <paramref name="actor"/> from its team's list, if it is there.</summary>
@@ -61,7 +57,6 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         lock (_unRegisterLock)
         {
             ListOf(actor.GetTeam())?.Remove(actor);
-            ListChanges++;
         }
     }
 

@@ -148,10 +148,10 @@ public sealed class UIHud : UIBase
         in ScreenToCanvas toCanvas, MarkSync sync)
         where T : ActorMark
     {
-        var registry = ModuleActor.Instance;
-        var actors = registry.GetActorsByTeam(team);
-        // The same lists, the same map and every listed actor wanted as before: nothing to give back, take or place.
-        if (camera == null && sync.Unchanged(registry, actors, team, map.Count)) return;
+        var actors = ModuleActor.Instance.GetActorsByTeam(team);
+        // The same wanted actors listed in the same order and the same map as after the last full update: nothing to
+        // give back, take or place.
+        if (camera == null && sync.Unchanged(actors, team, map.Count)) return;
         sync.Forget();
         // Most frames change nothing: when every mark's actor is listed and wanted and none lacks a mark (in a frame
         // not drawn), the walks below would neither give back, take nor place, and are skipped.
@@ -201,37 +201,41 @@ public sealed class UIHud : UIBase
             }
         }
         // Kept only when every mark's actor is listed here, so that the wanted flags of the list cover the whole map.
-        if (actors != null && World != null && seen + added == map.Count) sync.Keep(registry, actors, team, map.Count);
+        if (actors != null && World != null && seen + added == map.Count) sync.Keep(actors, team, map.Count);
     }
 
-    // What one team's last full update saw: the registry and its count of list changes, the map's size and which
-    // listed actors were wanted, by place in the list.
+    // What one team's last full update saw: the wanted actors of the list in their order, all of them marked and no
+    // other, and the map's size. Shells come and go in the lists all the time; only the wanted actors are compared.
     private sealed class MarkSync
     {
-        private readonly List<bool> _wanted = new();
-        private ModuleActor? _registry;
-        private long _listChanges;
+        private readonly List<Actor> _wanted = new();
+        private bool _kept;
         private int _marks;
 
-        public bool Unchanged(ModuleActor registry, IReadOnlyList<Actor>? actors, Team team, int marks)
+        public bool Unchanged(IReadOnlyList<Actor>? actors, Team team, int marks)
         {
-            if (registry != _registry || registry.ListChanges != _listChanges || marks != _marks
-                || actors == null || actors.Count != _wanted.Count) return false;
+            if (!_kept || marks != _marks || actors == null) return false;
+            int k = 0;
             for (int i = 0; i < actors.Count; i++)
-                if (Wants(actors[i], team) != _wanted[i]) return false;
-            return true;
+            {
+                var actor = actors[i];
+                if (!Wants(actor, team)) continue;
+                if (k == _wanted.Count || _wanted[k] != actor) return false;
+                k++;
+            }
+            return k == _wanted.Count;
         }
 
-        public void Keep(ModuleActor registry, IReadOnlyList<Actor> actors, Team team, int marks)
+        public void Keep(IReadOnlyList<Actor> actors, Team team, int marks)
         {
             _wanted.Clear();
-            for (int i = 0; i < actors.Count; i++) _wanted.Add(Wants(actors[i], team));
-            _registry = registry;
-            _listChanges = registry.ListChanges;
+            for (int i = 0; i < actors.Count; i++)
+                if (Wants(actors[i], team)) _wanted.Add(actors[i]);
+            _kept = true;
             _marks = marks;
         }
 
-        public void Forget() => _registry = null;
+        public void Forget() => _kept = false;
     }
 
     // A HUD hidden in the frame the level was left still lets the level's marks go.
