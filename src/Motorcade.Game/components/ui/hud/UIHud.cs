@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
@@ -214,11 +215,11 @@ public sealed class UIHud : UIBase
 
         public bool Unchanged(IReadOnlyList<Actor>? actors, Team team, int marks)
         {
-            if (!_kept || marks != _marks || actors == null) return false;
+            // The registry's lists are plain lists: walked as a span, not through the interface.
+            if (!_kept || marks != _marks || actors is not List<Actor> list) return false;
             int k = 0;
-            for (int i = 0; i < actors.Count; i++)
+            foreach (var actor in CollectionsMarshal.AsSpan(list))
             {
-                var actor = actors[i];
                 if (!Wants(actor, team)) continue;
                 if (k == _wanted.Count || _wanted[k] != actor) return false;
                 k++;
