@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Platform;
@@ -13,7 +14,7 @@ namespace Motorcade.StorePlatform;
 /// </summary>
 internal sealed class PlatformFiles
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, TypeInfoResolver = PlatformJson.Default };
     private readonly object _sync = new();
 
     public PlatformFiles(string root)
@@ -84,7 +85,7 @@ internal sealed class PlatformFiles
         try
         {
             fault = null;
-            return JsonSerializer.Deserialize<T>(bytes, Json);
+            return JsonSerializer.Deserialize(bytes, Shape<T>());
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or DecoderFallbackException)
         {
@@ -94,7 +95,10 @@ internal sealed class PlatformFiles
     }
 
     /// <summary>The text a platform file is written as.</summary>
-    public static string Format<T>(T value) => JsonSerializer.Serialize(value, Json);
+    public static string Format<T>(T value) => JsonSerializer.Serialize(value, Shape<T>());
+
+    // Only the types listed in PlatformJson have one; any other is a NotSupportedException.
+    private static JsonTypeInfo<T> Shape<T>() => (JsonTypeInfo<T>)Json.GetTypeInfo(typeof(T));
 
     /// <summary>Deletes what interrupted writes left below the platform's folder. Never throws.</summary>
     public int CleanLeftovers(TimeSpan minimumAge)

@@ -39,7 +39,7 @@ internal static class SimulatorRun
     {
         var plan = ReadPlan(levelText, planText, levelsFolder);
         var (played, crowd, at) = new Capture.CrowdCapture().Run(plan, seed, Path.GetFullPath(pngPath));
-        Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
+        Console.WriteLine(JsonSerializer.Serialize(played.Outcome, SimulatorJson.Of<PlayOutcome>(Line)));
         Console.WriteLine(crowd < 0 ? "nothing was drawn" : $"wrote {pngPath}: {crowd} actors near the core at {at:F1} s");
         return crowd < 0 ? 1 : 0;
     }
@@ -69,7 +69,7 @@ internal static class SimulatorRun
         var recording = Recording.Read(path);
         var played = PlayOnce(recording.Plan, recording.Seed);
         bool identical = recording.Matches(played);
-        Console.WriteLine(JsonSerializer.Serialize(played.Outcome with { Identical = identical }, Line));
+        Console.WriteLine(JsonSerializer.Serialize(played.Outcome with { Identical = identical }, SimulatorJson.Of<PlayOutcome>(Line)));
         return identical ? 0 : 1;
     }
 
@@ -121,7 +121,7 @@ internal static class SimulatorRun
         plays.Played = (i, played, difference) =>
         {
             if (runner.Progress != null) Console.Error.WriteLine();
-            if (print) Console.WriteLine(JsonSerializer.Serialize(played.Outcome, Line));
+            if (print) Console.WriteLine(JsonSerializer.Serialize(played.Outcome, SimulatorJson.Of<PlayOutcome>(Line)));
             if (difference == null) return;
             different++;
             Console.Error.WriteLine($"play {i + 1} of {repeat} differs from the first: {difference}");

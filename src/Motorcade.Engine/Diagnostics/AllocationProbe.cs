@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -22,6 +23,7 @@ namespace Motorcade.Engine.Diagnostics;
 public sealed class AllocationProbe
 {
     private static readonly Assembly EngineAssembly = typeof(AllocationProbe).Assembly;
+    private static readonly ConcurrentDictionary<Type, bool> EngineTypes = new();
 
     /// <summary>A probe that is never on, for code running outside any world.</summary>
     internal static readonly AllocationProbe Idle = new();
@@ -46,7 +48,11 @@ public sealed class AllocationProbe
     public long StepsMeasured { get; private set; }
 
     /// <summary>True when <paramref name="type"/> is defined by the engine (its hooks are the engine's own work).</summary>
-    public static bool IsEngineType(Type type) => type.Assembly == EngineAssembly;
+    // A natively compiled program makes the assembly's name anew on every read of Type.Assembly (bytes inside the
+    // very step measured), so there the answer is kept per type.
+    public static bool IsEngineType(Type type) => RuntimeFeature.IsDynamicCodeSupported
+        ? type.Assembly == EngineAssembly
+        : EngineTypes.GetOrAdd(type, static t => t.Assembly == EngineAssembly);
 
     internal void BeginStep()
     {

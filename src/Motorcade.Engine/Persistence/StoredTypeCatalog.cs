@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Persistence;
 
@@ -174,11 +175,9 @@ internal static class StoredTypeCatalog
 
         foreach (var declaring in chain)
         {
-            // Reflection does not promise declaration order; metadata tokens follow it.
-            var fields = declaring.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsDefined(typeof(NotStoredAttribute)) && !f.IsDefined(typeof(NonSerializedAttribute)))
-                .OrderBy(f => f.MetadataToken);
-            foreach (var field in fields)
+            var fields = declaring.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+            DeclarationOrder.Sort(fields);
+            foreach (var field in fields.Where(f => !f.IsDefined(typeof(NotStoredAttribute)) && !f.IsDefined(typeof(NonSerializedAttribute))))
             {
                 yield return field;
             }

@@ -32,10 +32,21 @@ public sealed class RenderScene : IWorldSystem
     public void WarmUp(World world)
     {
         if (Warmer == null) return;
-        var roots = new SceneObject[world.RootCount];
-        for (int i = 0; i < roots.Length; i++) roots[i] = world.GetRoot(i);
-        Warmer(roots);
+        var roots = _warmRoots;
+        roots.Clear();
+        for (int i = 0; i < world.RootCount; i++) roots.Add(world.GetRoot(i));
+        try
+        {
+            Warmer(roots);
+        }
+        finally
+        {
+            roots.Clear();
+        }
     }
+
+    // Reused by every warm-up of the world; emptied afterwards so it keeps no scene object alive.
+    private readonly List<SceneObject> _warmRoots = new();
 
     /// <summary>Set by the drawing layer attached to the world.</summary>
     internal Action<IReadOnlyList<SceneObject>>? Warmer;

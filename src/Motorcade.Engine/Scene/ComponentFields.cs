@@ -27,7 +27,7 @@ public static class ComponentFields
         foreach (var t in chain)
         {
             var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            DeclarationOrder.Sort(fields);
             foreach (var f in fields)
             {
                 if (f.IsInitOnly && !f.IsPublic) continue;

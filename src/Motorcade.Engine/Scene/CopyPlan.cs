@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Motorcade.Engine.Scene;
 
@@ -29,6 +32,13 @@ internal sealed class CopyPlan
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
     private static readonly MethodInfo CopyValueMethod = typeof(ObjectCopier).GetMethod(nameof(ObjectCopier.CopyValue))!;
     private static readonly MethodInfo CopyReadOnlyMethod = typeof(CopyPlan).GetMethod(nameof(CopyReadOnlyField), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// Plans built on this thread copy through reflection, as every plan does in a natively compiled program
+    /// (which cannot generate code): for tests of that way.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool ReflectedOnThisThread;
 
     private Func<object>? _create;
     private Action<object, object, ObjectCopier>? _copyFields;
@@ -95,6 +105,14 @@ internal sealed class CopyPlan
 
     private static Func<object, ObjectCopier, object> CollectionCopy(string method, Type element)
     {
+        // A natively compiled program cannot make code for an instantiation it was not built with.
+        if (!RuntimeFeature.IsDynamicCodeSupported || ReflectedOnThisThread)
+        {
+            bool elementsShared = AlwaysShared(element);
+            return method == nameof(CopyArray)
+                ? (source, copier) => CopyArrayUntyped(source, copier, elementsShared)
+                : (source, copier) => CopyListUntyped(source, copier, elementsShared);
+        }
         var generic = typeof(CopyPlan).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
         var copy = generic.CreateDelegate<Func<object, ObjectCopier, bool, object>>();
         bool shared = AlwaysShared(element);
@@ -108,6 +126,27 @@ internal sealed class CopyPlan
         copier.Remember(source, to);
         if (elementsShared) System.Array.Copy(from, to, from.Length);
         else for (int i = 0; i < from.Length; i++) to[i] = (T)copier.CopyValue(from[i])!;
+        return to;
+    }
+
+    private static object CopyArrayUntyped(object source, ObjectCopier copier, bool elementsShared)
+    {
+        var from = (System.Array)source;
+        var to = System.Array.CreateInstanceFromArrayType(source.GetType(), from.Length);
+        copier.Remember(source, to);
+        if (elementsShared) System.Array.Copy(from, to, from.Length);
+        else for (int i = 0; i < from.Length; i++) to.SetValue(copier.CopyValue(from.GetValue(i)), i);
+        return to;
+    }
+
+    // The list types' constructors are kept for reflection in a native build, where nothing else calls them so.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    private static object CopyListUntyped(object source, ObjectCopier copier, bool itemsShared)
+    {
+        var from = (IList)source;
+        var to = (IList)Activator.CreateInstance(source.GetType(), from.Count)!;
+        copier.Remember(source, to);
+        foreach (var item in from) to.Add(itemsShared ? item : copier.CopyValue(item));
         return to;
     }
 
@@ -125,6 +164,7 @@ internal sealed class CopyPlan
     {
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (ctor == null) return () => throw new MissingMethodException($"'{type.FullName}' has no parameterless constructor, so it cannot be copied.");
+        if (!RuntimeFeature.IsDynamicCodeSupported || ReflectedOnThisThread) return () => ctor.Invoke(null);
         return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
     }
 
@@ -133,6 +173,7 @@ internal sealed class CopyPlan
     private static Action<object, object, ObjectCopier> CompileFieldCopy(Type type)
     {
         var fields = ComponentFields.ArrayOf(type);
+        if (!RuntimeFeature.IsDynamicCodeSupported || ReflectedOnThisThread) return ReflectedFieldCopy(fields);
         var source = Expression.Parameter(typeof(object), "source");
         var copy = Expression.Parameter(typeof(object), "copy");
         var copier = Expression.Parameter(typeof(ObjectCopier), "copier");
@@ -158,6 +199,20 @@ internal sealed class CopyPlan
         if (fields.Length == 0) body.Add(Expression.Empty());
         var block = Expression.Block(new[] { from, to }, body);
         return Expression.Lambda<Action<object, object, ObjectCopier>>(block, source, copy, copier).Compile();
+    }
+
+    // Without code generation a compiled block would only be interpreted, through the same reflection, slower.
+    private static Action<object, object, ObjectCopier> ReflectedFieldCopy(FieldInfo[] fields)
+    {
+        var shared = System.Array.ConvertAll(fields, f => AlwaysShared(f.FieldType));
+        return (source, copy, copier) =>
+        {
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var value = fields[i].GetValue(source);
+                fields[i].SetValue(copy, shared[i] ? value : copier.CopyValue(value));
+            }
+        };
     }
 
     private static void CopyReadOnlyField(FieldInfo field, object source, object copy, ObjectCopier copier)

@@ -198,6 +198,63 @@ public class ControlTests
     }
 
     [Fact]
+    public void Handlers_changed_during_a_raise_take_effect_from_the_next_raise()
+    {
+        var ui = new UIScene();
+        var button = ui.Box("Btn", 0, 0, 100, 100).RectTransform.With<Button>();
+        var slider = ui.Box("Track", 0, 200, 100, 20).RectTransform.With<Slider>();
+        var calls = new List<string>();
+
+        // The first handler removes itself and a later one and adds a new one; all of it shows on the next raise.
+        Action later = () => calls.Add("later"), added = () => calls.Add("added"), first = null!;
+        first = () => { calls.Add("first"); button.Clicked -= later; button.Clicked += added; button.Clicked -= first; };
+        button.Clicked += first;
+        button.Clicked += () => calls.Add("middle");
+        button.Clicked += later;
+        button.Press();
+        button.Press();
+        Assert.Equal(["first", "middle", "later", "middle", "added"], calls);
+
+        calls.Clear();
+        Action<float> laterValue = v => calls.Add($"later:{v}"), addedValue = v => calls.Add($"added:{v}"), firstValue = null!;
+        firstValue = v => { calls.Add($"first:{v}"); slider.ValueChanged -= laterValue; slider.ValueChanged += addedValue; slider.ValueChanged -= firstValue; };
+        slider.ValueChanged += firstValue;
+        slider.ValueChanged += laterValue;
+        slider.Value = 0.5f;
+        slider.Value = 0.25f;
+        Assert.Equal(["first:0.5", "later:0.5", "added:0.25"], calls);
+    }
+
+    [Fact]
+    public void Raising_to_several_handlers_allocates_nothing()
+    {
+        var ui = new UIScene();
+        var button = ui.Box("Btn", 0, 0, 100, 100).RectTransform.With<Button>();
+        var slider = ui.Box("Track", 0, 200, 100, 20).RectTransform.With<Slider>();
+        int clicks = 0;
+        float sum = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            button.Clicked += () => clicks++;
+            slider.ValueChanged += v => sum += v;
+        }
+        button.Press();
+        slider.Value = 0.5f;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            button.Press();
+            slider.Value = i % 2 == 0 ? 0.25f : 0.75f;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3 * 21, clicks);
+        Assert.Equal(3 * (0.5f + 10 * 0.25f + 10 * 0.75f), sum, 3);
+    }
+
+    [Fact]
     public void Toggles_flip_on_click_and_a_group_keeps_one_on()
     {
         var ui = new UIScene();

@@ -31,16 +31,20 @@ public sealed class ProcessPlayer(string levelsFolder, int seed)
         var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('{'));
         if (line == null)
             throw new PlanException($"{level.Name} {plan}: the play printed no outcome (exit {process.ExitCode}): {error.Result.Trim()}");
-        return JsonSerializer.Deserialize<PlayOutcome>(line, PlayPlan.Json)
+        return JsonSerializer.Deserialize(line, SimulatorJson.Of<PlayOutcome>(PlayPlan.Json))
             ?? throw new PlanException($"{level.Name} {plan}: unreadable outcome '{line}'");
     }
 
-    /// <summary>This simulator again: its own executable beside the assembly, or the assembly through dotnet.</summary>
+    /// <summary>
+    /// This simulator again: its own executable beside it (the apphost, or the native build, which has no
+    /// assembly file), or the assembly through dotnet.
+    /// </summary>
     private static ProcessStartInfo SimulatorStart()
     {
-        var dll = typeof(ProcessPlayer).Assembly.Location;
-        var host = Path.Combine(Path.GetDirectoryName(dll)!, Path.GetFileNameWithoutExtension(dll) + (OperatingSystem.IsWindows() ? ".exe" : ""));
+        var name = typeof(ProcessPlayer).Assembly.GetName().Name!;
+        var host = Path.Combine(AppContext.BaseDirectory, name + (OperatingSystem.IsWindows() ? ".exe" : ""));
         if (File.Exists(host)) return new ProcessStartInfo(host);
+        var dll = Path.Combine(AppContext.BaseDirectory, name + ".dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(dll);
         return start;

@@ -25,6 +25,7 @@ public sealed record PlayPlan(string Level, IReadOnlyList<Placement> Placements,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
+        TypeInfoResolver = SimulatorJson.Default,
     };
 
     /// <summary>Reads a plan file; a bad file throws <see cref="PlanException"/> naming the file and the fault.</summary>
@@ -47,7 +48,7 @@ public sealed record PlayPlan(string Level, IReadOnlyList<Placement> Placements,
         PlayPlan? plan;
         try
         {
-            plan = JsonSerializer.Deserialize<PlayPlan>(text, Json);
+            plan = JsonSerializer.Deserialize(text, SimulatorJson.Of<PlayPlan>(Json));
         }
         catch (JsonException e)
         {

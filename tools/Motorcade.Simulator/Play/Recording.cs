@@ -8,7 +8,7 @@ public sealed record Recording(PlayPlan Plan, int Seed, IReadOnlyList<string> Lo
     public void Write(string path)
     {
         var temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(this, PlayPlan.Json));
+        File.WriteAllText(temp, JsonSerializer.Serialize(this, SimulatorJson.Of<Recording>(PlayPlan.Json)));
         File.Move(temp, path, overwrite: true);
     }
 
@@ -16,7 +16,7 @@ public sealed record Recording(PlayPlan Plan, int Seed, IReadOnlyList<string> Lo
     {
         try
         {
-            var recording = JsonSerializer.Deserialize<Recording>(File.ReadAllText(path), PlayPlan.Json)
+            var recording = JsonSerializer.Deserialize(File.ReadAllText(path), SimulatorJson.Of<Recording>(PlayPlan.Json))
                 ?? throw new PlanException($"{path}: empty recording");
             if (recording.Plan == null || recording.Log == null || recording.Outcome == null)
                 throw new PlanException($"{path}: a recording needs its plan, seed, log and outcome");

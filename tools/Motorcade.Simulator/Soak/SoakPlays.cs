@@ -222,7 +222,7 @@ public sealed class SoakPlays
         if (failed > MaxFailuresKept) return;
         Directory.CreateDirectory(FailuresFolder);
         var path = Path.GetFullPath(Path.Combine(FailuresFolder, $"play-{index + 1}-seed-{seed}.json"));
-        File.WriteAllText(path, JsonSerializer.Serialize(plan, PlayPlan.Json));
+        File.WriteAllText(path, JsonSerializer.Serialize(plan, SimulatorJson.Of<PlayPlan>(PlayPlan.Json)));
         File.WriteAllText(Path.ChangeExtension(path, ".txt"), fault);
         output.WriteLine($"  replay: dotnet run --project tools/Motorcade.Simulator -- play --level {plan.Level} --plan {path} --seed {seed}");
     }

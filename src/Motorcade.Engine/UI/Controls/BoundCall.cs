@@ -166,12 +166,15 @@ public sealed class BoundCall : ITemplateBinding
 /// <summary>Tells a control's listeners and runs its bound calls, each failure reported without stopping the rest.</summary>
 internal static class Bound
 {
+    // A delegate never changes, so handlers added or removed by a handler take effect from the next raise.
+    // The enumerator walks the delegate's own list, allocating nothing.
+
     /// <summary>Calls every handler of a control's event, then its bound calls with no value.</summary>
     public static void Raise(Component control, Action? handlers, List<BoundCall>? calls)
     {
         if (handlers != null)
         {
-            foreach (Action h in handlers.GetInvocationList())
+            foreach (var h in Delegate.EnumerateInvocationList(handlers))
             {
                 bool counted = Probe(control).Enter();
                 try { h(); }
@@ -187,7 +190,7 @@ internal static class Bound
     {
         if (handlers != null)
         {
-            foreach (Action<T> h in handlers.GetInvocationList())
+            foreach (var h in Delegate.EnumerateInvocationList(handlers))
             {
                 bool counted = Probe(control).Enter();
                 try { h(value); }
@@ -195,7 +198,8 @@ internal static class Bound
                 Probe(control).Leave(counted);
             }
         }
-        InvokeAll(control, calls, value);
+        // Only bound calls take the value as an object: a control without them boxes nothing.
+        if (calls is { Count: > 0 }) InvokeAll(control, calls, value);
     }
 
     public static void InvokeAll(Component control, List<BoundCall>? calls, object? value)

@@ -6,6 +6,7 @@ using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Air.Widget;
 using Motorcade.Game.Components.Scene;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.Timer;
 
 namespace Motorcade.Game.Components.Air;
@@ -45,7 +46,7 @@ public class BaseAirUnit : BaseCom
     public AudioSource? audioSource;
 
     private Tween? _climb;
-    private Actor? _subscribedActor;
+    private readonly OwnedListeners _listeners = new();
     private Health? _subscribedHealth;
     private bool _dead;
 
@@ -65,9 +66,7 @@ public class BaseAirUnit : BaseCom
         actor = GetComponent<Actor>();
         if (actor == null) return;
         var channels = actor.ActorEvent;
-        channels.ActiveWeapon.AddListener(onActiveWeapon);
-        channels.IdleWeapon.AddListener(onIdleWeapon);
-        _subscribedActor = actor;
+        _listeners.On(channels.ActiveWeapon, onActiveWeapon).On(channels.IdleWeapon, onIdleWeapon);
         if (actor.health != null)
         {
             actor.health.updateHealth += updateHealth;
@@ -78,13 +77,8 @@ public class BaseAirUnit : BaseCom
     protected virtual void InitOnDestroy()
     {
         StopClimb();
-        if (_subscribedActor != null)
-        {
-            _subscribedActor.ActorEvent.ActiveWeapon.RemoveListener(onActiveWeapon);
-            _subscribedActor.ActorEvent.IdleWeapon.RemoveListener(onIdleWeapon);
-        }
+        _listeners.Release();
         if (_subscribedHealth != null) _subscribedHealth.updateHealth -= updateHealth;
-        _subscribedActor = null;
         _subscribedHealth = null;
     }
 

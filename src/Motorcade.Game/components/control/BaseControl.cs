@@ -5,6 +5,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Scene;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Framework.Res;
 using Motorcade.Game.Modules.Motorcade;
 using Motorcade.Game.Modules.Scene;
@@ -51,7 +52,7 @@ public class BaseControl : BaseCom
 
     [RuntimeOnly] public ControlStatus curControlStatus;
 
-    private bool _subscribed;
+    private readonly OwnedListeners _listeners = new();
 
     protected Vector3 SenderPosition => (sender.OrNull() ?? Transform).Position;
 
@@ -63,22 +64,14 @@ public class BaseControl : BaseCom
         if (showLine) RedrawMovingLines();
     }
 
-    protected sealed override void OnDestroyed()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        PlayerControlEvent.PlayerClickControlEvent.RemoveListener(OnClickControl);
-        GameEvent.GameStartEvent.RemoveListener(OnGameStart);
-        GameEvent.GameOverEvent.RemoveListener(OnGameOver);
-    }
+    protected sealed override void OnDestroyed() => _listeners.Release();
 
     protected virtual void InitOnStart()
     {
         _actor = GetComponent<Actor>();
-        PlayerControlEvent.PlayerClickControlEvent.AddListener(OnClickControl);
-        GameEvent.GameStartEvent.AddListener(OnGameStart);
-        GameEvent.GameOverEvent.AddListener(OnGameOver);
-        _subscribed = true;
+        _listeners.On(PlayerControlEvent.PlayerClickControlEvent, OnClickControl)
+            .On(GameEvent.GameStartEvent, OnGameStart)
+            .On(GameEvent.GameOverEvent, OnGameOver);
         curControlStatus = ControlStatus.Idle;
         for (int i = 0; i < Transform.ChildCount; i++)
         {

@@ -5,6 +5,7 @@ using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Controls;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Vehicle;
+using Motorcade.Game.Framework.Events;
 
 namespace Motorcade.Game.Components.Organ;
 
@@ -19,26 +20,20 @@ public abstract class BaseOrgan : BaseCom
 
     public const float GearTurnSeconds = 2f;
 
-    private Actor? _commandSource;
+    private readonly OwnedListeners _listeners = new();
 
-    /// <summary>Listens to <paramref name="actor"/>'s commands until this organ is destroyed.</summary>
+    /// <summary>Listens to <paramref name="actor"/>'s commands until this organ is destroyed; only the first actor is heard.</summary>
     protected void ListenToCommands(Actor? actor)
     {
-        if (actor == null || _commandSource != null) return;
-        _commandSource = actor;
-        actor.ActorEvent.ActorRcvCommand.AddListener(OnCommand);
+        if (actor == null || _listeners.IsListening) return;
+        _listeners.On(actor.ActorEvent.ActorRcvCommand, OnCommand);
     }
 
     protected virtual void OnCommand(ControlCommand command, object? arg)
     {
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_commandSource == null) return;
-        _commandSource.ActorEvent.ActorRcvCommand.RemoveListener(OnCommand);
-        _commandSource = null;
-    }
+    protected override void OnDestroyed() => _listeners.Release();
 
     /// <summary>
     /// Reads what touched the organ. False when it has no Damageable, or is a vehicle with no driver: such a vehicle is

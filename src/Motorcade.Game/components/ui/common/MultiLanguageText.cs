@@ -1,6 +1,7 @@
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.App.Events;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Modules.Language;
 
 namespace Motorcade.Game.Components.UI.Common;
@@ -17,6 +18,8 @@ public sealed class MultiLanguageText : Component
 
     /// <summary>The label on the same object; found on first use when the template leaves it empty.</summary>
     public TextLabel? text;
+
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>The label this component writes to, or none when its object has no text label.</summary>
     public TextLabel? Label
@@ -48,11 +51,10 @@ public sealed class MultiLanguageText : Component
     protected override void OnCreated()
     {
         Refresh();
-        SettingEvent.ChangeLangeuageEvent.AddListener(onChangeLangeuageEvent);
+        _listeners.On(SettingEvent.ChangeLangeuageEvent, onChangeLangeuageEvent);
     }
 
-    // Runs only for a component whose OnCreated ran, so the listener is always there to remove.
-    protected override void OnDestroyed() => SettingEvent.ChangeLangeuageEvent.RemoveListener(onChangeLangeuageEvent);
+    protected override void OnDestroyed() => _listeners.Release();
 
     private void onChangeLangeuageEvent(int language) => Refresh();
 

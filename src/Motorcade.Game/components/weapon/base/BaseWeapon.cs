@@ -4,6 +4,7 @@ using Motorcade.Game.Components.Controls;
 using Motorcade.Game.Components.Scene;
 using Motorcade.Game.Components.Weapon.Widget;
 using Motorcade.Game.Data.Vehicle;
+using Motorcade.Game.Framework.Events;
 
 namespace Motorcade.Game.Components.Weapon.Base;
 
@@ -51,7 +52,7 @@ public class BaseWeapon : BaseCom, IBaseWeapon
     // The last Active or Idle order; what a silence returns to.
     private WeaponStatus _orderedStatus = WeaponStatus.Idle;
     private bool _silenced;
-    private Actor? _subscribed;
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>The status the weapon returns to when a running silence ends.</summary>
     public WeaponStatus OrderedStatus => _orderedStatus;
@@ -72,10 +73,9 @@ public class BaseWeapon : BaseCom, IBaseWeapon
         if (actor != null)
         {
             var channels = actor.ActorEvent;
-            channels.ActorRcvCommand.AddListener(onActorRcvCommand);
-            channels.ActiveWeapon.AddListener(OnActiveOrder);
-            channels.IdleWeapon.AddListener(OnIdleOrder);
-            _subscribed = actor;
+            _listeners.On(channels.ActorRcvCommand, onActorRcvCommand)
+                .On(channels.ActiveWeapon, OnActiveOrder)
+                .On(channels.IdleWeapon, OnIdleOrder);
         }
 
         BaseWeaponWidget.AddWeaponWidget(UnitBarPath, this);
@@ -87,15 +87,7 @@ public class BaseWeapon : BaseCom, IBaseWeapon
     {
     }
 
-    protected virtual void InitOnDestroy()
-    {
-        if (_subscribed == null) return;
-        var channels = _subscribed.ActorEvent;
-        channels.ActorRcvCommand.RemoveListener(onActorRcvCommand);
-        channels.ActiveWeapon.RemoveListener(OnActiveOrder);
-        channels.IdleWeapon.RemoveListener(OnIdleOrder);
-        _subscribed = null;
-    }
+    protected virtual void InitOnDestroy() => _listeners.Release();
 
     protected virtual void onActiveWeapon() => status = WeaponStatus.Active;
 

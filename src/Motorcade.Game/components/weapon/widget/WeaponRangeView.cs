@@ -4,6 +4,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Components.Weapon.Base;
+using Motorcade.Game.Framework.Events;
 
 namespace Motorcade.Game.Components.Weapon.Widget;
 
@@ -25,7 +26,7 @@ public class WeaponRangeView : BaseWeaponWidget
 
     public float roAngle;
 
-    private bool _subscribed;
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>The range circle, set in the template.</summary>
     public LineRenderer? CircleLine
@@ -52,18 +53,11 @@ public class WeaponRangeView : BaseWeaponWidget
         if (_scanLineRenderer != null) _scanLineRenderer.UseWorldSpace = false;
         CreatePoints(weapon?.Range ?? 0f);
         hide();
-        PlayerControlEvent.PlayerClickEnemyWeaponEvent.AddListener(onPlayerClickEnemyWeaponEvent);
-        PlayerControlEvent.PlayerClickVehicleEvent.AddListener(onPlayerClickVehicleEvent);
-        _subscribed = true;
+        _listeners.On(PlayerControlEvent.PlayerClickEnemyWeaponEvent, onPlayerClickEnemyWeaponEvent)
+            .On(PlayerControlEvent.PlayerClickVehicleEvent, onPlayerClickVehicleEvent);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (!_subscribed) return;
-        PlayerControlEvent.PlayerClickEnemyWeaponEvent.RemoveListener(onPlayerClickEnemyWeaponEvent);
-        PlayerControlEvent.PlayerClickVehicleEvent.RemoveListener(onPlayerClickVehicleEvent);
-        _subscribed = false;
-    }
+    protected override void OnDestroyed() => _listeners.Release();
 
     /// <summary>Lays the circle's points at <paramref name="radius"/>; the last point closes the circle.</summary>
     public void CreatePoints(float radius)

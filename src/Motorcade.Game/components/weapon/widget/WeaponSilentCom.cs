@@ -2,6 +2,7 @@ using Motorcade.Engine.UI.Graphics;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Controls;
 using Motorcade.Game.Components.Weapon.Base;
+using Motorcade.Game.Framework.Events;
 using Motorcade.Game.Modules.Scene;
 using Motorcade.Game.Tools.Time;
 
@@ -18,7 +19,7 @@ public class WeaponSilentCom : BaseWeaponWidget
 
     public bool isSilent;
 
-    private Actor? _subscribed;
+    private readonly OwnedListeners _listeners = new();
 
     /// <summary>The kind of the running or last silence.</summary>
     public SilentType SilentType => _silentType;
@@ -28,15 +29,10 @@ public class WeaponSilentCom : BaseWeaponWidget
         ShowImage(false);
         var actor = weapon?.actor;
         if (actor == null) return;
-        actor.ActorEvent.ActorRcvCommand.AddListener(onActorRcvCommand);
-        _subscribed = actor;
+        _listeners.On(actor.ActorEvent.ActorRcvCommand, onActorRcvCommand);
     }
 
-    protected override void OnDestroyed()
-    {
-        _subscribed?.ActorEvent.ActorRcvCommand.RemoveListener(onActorRcvCommand);
-        _subscribed = null;
-    }
+    protected override void OnDestroyed() => _listeners.Release();
 
     /// <summary>A <c>Silent</c> command with its data starts a silence or replaces the end of a running one.</summary>
     public void onActorRcvCommand(ControlCommand command, object? arg)
