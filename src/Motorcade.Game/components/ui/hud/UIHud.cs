@@ -236,7 +236,12 @@ public sealed class UIHud : UIBase
             _marks = marks;
         }
 
-        public void Forget() => _kept = false;
+        // Lets the actors go too: a level left must not stay reachable through the HUD.
+        public void Forget()
+        {
+            _kept = false;
+            _wanted.Clear();
+        }
     }
 
     // A HUD hidden in the frame the level was left still lets the level's marks go.
@@ -250,6 +255,8 @@ public sealed class UIHud : UIBase
     {
         if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
         if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
+        _enemySync.Forget();
+        _friendlySync.Forget();
         _weaponPool.Trim(HiddenMarksKept);
         _vehiclePool.Trim(HiddenMarksKept);
     }
