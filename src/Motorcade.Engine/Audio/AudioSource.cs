@@ -53,18 +53,48 @@ public sealed class AudioSource : Component, IRegistered
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     private AudioSystem? _system;
+    // The last frame of the audio system this source has been moved on to.
+    private long _frame;
 
     /// <summary>True while the main clip plays (not while paused; one-off sounds do not count).</summary>
-    public bool IsPlaying => _state == State.Playing;
+    public bool IsPlaying
+    {
+        get
+        {
+            CatchUp();
+            return _state == State.Playing;
+        }
+    }
 
     /// <summary>True while the main clip is paused.</summary>
-    public bool IsPaused => _state == State.Paused;
+    public bool IsPaused
+    {
+        get
+        {
+            CatchUp();
+            return _state == State.Paused;
+        }
+    }
 
     /// <summary>Seconds into the main clip.</summary>
-    public float Time => _state == State.Stopped ? 0f : _main.Position;
+    public float Time
+    {
+        get
+        {
+            CatchUp();
+            return _state == State.Stopped ? 0f : _main.Position;
+        }
+    }
 
     /// <summary>Number of one-off sounds still playing.</summary>
-    public int OneShotCount => _oneShots.Count;
+    public int OneShotCount
+    {
+        get
+        {
+            CatchUp();
+            return _oneShots.Count;
+        }
+    }
 
     /// <summary>The volume heard: <see cref="Volume"/> times the mixer's master gain, held to [0, 1]; 0 when muted.</summary>
     public float EffectiveVolume
@@ -81,6 +111,7 @@ public sealed class AudioSource : Component, IRegistered
     /// <summary>Plays the main clip from its start (restarting it if it was playing). Does nothing without a clip or while inactive.</summary>
     public void Play()
     {
+        CatchUp();
         if (Clip == null || !IsActiveAndEnabled) return;
         StopVoice(ref _main);
         _main = StartVoice(Clip, 1f);
@@ -93,6 +124,7 @@ public sealed class AudioSource : Component, IRegistered
     /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
+        CatchUp();
         if (clip == null || !IsActiveAndEnabled) return;
         int max = Math.Max(1, MaxOneShots);
         if (_oneShots.Capacity < max) _oneShots.Capacity = max;
@@ -108,6 +140,7 @@ public sealed class AudioSource : Component, IRegistered
     /// <summary>Pauses the main clip where it is.</summary>
     public void Pause()
     {
+        CatchUp();
         if (_state != State.Playing) return;
         _state = State.Paused;
         AudioDevice.Output.Pause(_main.Handle);
@@ -116,6 +149,7 @@ public sealed class AudioSource : Component, IRegistered
     /// <summary>Goes on with a paused main clip.</summary>
     public void UnPause()
     {
+        CatchUp();
         if (_state != State.Paused) return;
         _state = State.Playing;
         AudioDevice.Output.Resume(_main.Handle);
@@ -124,6 +158,8 @@ public sealed class AudioSource : Component, IRegistered
     /// <summary>Stops the main clip and every one-off sound.</summary>
     public void Stop()
     {
+        // Whatever was owed ends here anyway.
+        if (_system != null) _frame = _system.Frame;
         StopVoice(ref _main);
         _state = State.Stopped;
         for (int i = 0; i < _oneShots.Count; i++)
@@ -134,8 +170,28 @@ public sealed class AudioSource : Component, IRegistered
         _oneShots.Clear();
     }
 
+    /// <summary>Moves the voices on by the frames of the audio system not played here yet (frames nothing was heard in).</summary>
+    internal void CatchUp()
+    {
+        var system = _system;
+        if (system == null) return;
+        long due = system.Frame - _frame;
+        if (due <= 0) return;
+        _frame = system.Frame;
+        float delta = system.DeferredDelta;
+        // A frame changes nothing once no voice runs.
+        for (long i = 0; i < due && (_state == State.Playing || _oneShots.Count > 0); i++) Advance(delta);
+    }
+
+    /// <summary>Moves the voices on by the heard frame <paramref name="frame"/> of <paramref name="delta"/> real seconds.</summary>
+    internal void AdvanceFrame(float delta, long frame)
+    {
+        _frame = frame;
+        Advance(delta);
+    }
+
     /// <summary>Moves the voices on by <paramref name="delta"/> real seconds and keeps the device in step.</summary>
-    internal void Advance(float delta)
+    private void Advance(float delta)
     {
         float volume = EffectiveVolume;
         if (_state == State.Playing)
@@ -217,6 +273,7 @@ public sealed class AudioSource : Component, IRegistered
     {
         _system = AudioSystem.Of(World!);
         _system.Add(this);
+        _frame = _system.Frame;
         if (PlayOnEnable) Play();
     }
 

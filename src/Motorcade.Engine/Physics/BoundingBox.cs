@@ -57,30 +57,6 @@ public readonly struct BoundingBox
         }
     }
 
-    /// <summary>
-    /// Slab test of a ray (unit or zero <paramref name="direction"/>, reciprocal in <paramref name="inverse"/>) against
-    /// the box within [0, <paramref name="maxDistance"/>].
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool MeetsRay(Vector3 origin, Vector3 direction, Vector3 inverse, float maxDistance)
-    {
-        float near = 0f, far = maxDistance;
-        return Slab(origin.X, direction.X, inverse.X, Min.X, Max.X, ref near, ref far)
-            && Slab(origin.Y, direction.Y, inverse.Y, Min.Y, Max.Y, ref near, ref far)
-            && Slab(origin.Z, direction.Z, inverse.Z, Min.Z, Max.Z, ref near, ref far);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float near, ref float far)
-    {
-        if (d == 0f) return o >= lo && o <= hi;
-        float t1 = (lo - o) * inv, t2 = (hi - o) * inv;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > near) near = t1;
-        if (t2 < far) far = t2;
-        return near <= far;
-    }
-
     /// <summary>True when the sphere and the box share a point (touching counts).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool MeetsSphere(Vector3 center, float radius)

@@ -38,6 +38,7 @@ internal sealed class ColliderTree
     private int _root = Null;
     private int _free = Null;
     private int[] _stack = new int[64];
+    private float[] _rayStack = new float[64];   // entry distance of each node on the ray walk's stack
 
 
     public ColliderTree() => LinkFree(0);
@@ -77,24 +78,63 @@ internal sealed class ColliderTree
         ChangesSinceLayout++;
     }
 
+    /// <summary>
+    /// Walks the leaves whose boxes the ray meets within its reach, depth first with the second child first.
+    /// A child's box is tested when its parent is reached and its entry distance kept on the stack; a child
+    /// whose entry lies beyond the reach as it stands when the child comes up is passed over, so the leaves
+    /// visited and their order are those of testing each box as it comes up.
+    /// </summary>
     public void QueryRay<T>(Vector3 origin, Vector3 direction, float reach, ref T visitor) where T : struct, IRayLeafVisitor, allows ref struct
     {
         if (_root == Null) return;
-        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var ray = new RaySlabs(origin, direction);
+        var nodes = _nodes;
+        var items = _items;
+        float near = ray.Entry(nodes[_root].Box, reach);
+        if (!(near <= reach)) return;
+        if (_rayStack.Length < _stack.Length) _rayStack = new float[_stack.Length];
+        var stack = _stack;
+        var entries = _rayStack;
         int top = 0;
-        _stack[top++] = _root;
-        while (top > 0)
+        int i = _root;
+        while (true)
         {
-            int i = _stack[--top];
-            ref readonly var node = ref _nodes[i];
-            if (!node.Box.MeetsRay(origin, direction, inverse, reach)) continue;
+            ref readonly var node = ref nodes[i];
             if (node.Child1 == Null)
             {
-                reach = visitor.Visit(_items[i]!, reach);
+                reach = visitor.Visit(items[i]!, reach);
                 if (reach < 0f) return;
-                continue;
             }
-            Push(ref top, node.Child1, node.Child2);
+            else
+            {
+                float near1 = ray.Entry(nodes[node.Child1].Box, reach);
+                float near2 = ray.Entry(nodes[node.Child2].Box, reach);
+                if (top + 2 > stack.Length)
+                {
+                    Array.Resize(ref _stack, stack.Length * 2);
+                    Array.Resize(ref _rayStack, stack.Length * 2);
+                    stack = _stack;
+                    entries = _rayStack;
+                }
+                if (near1 <= reach)
+                {
+                    stack[top] = node.Child1;
+                    entries[top++] = near1;
+                }
+                if (near2 <= reach)
+                {
+                    stack[top] = node.Child2;
+                    entries[top++] = near2;
+                }
+            }
+            // Reach only shrinks, so a child met at push time is met now when its entry is still within it.
+            do
+            {
+                if (top == 0) return;
+                top--;
+            }
+            while (!(entries[top] <= reach));
+            i = stack[top];
         }
     }
 

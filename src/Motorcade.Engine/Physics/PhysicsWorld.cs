@@ -103,6 +103,13 @@ public sealed class PhysicsWorld : IWorldSystem
     void IWorldSystem.AfterLateFrame(World world) => SyncTransforms();
 
     /// <summary>
+    /// Brings the index up to date with every placement change so far, as each query does first. A caller that
+    /// skips a query whose answer it would not use calls this in its place: the index then changes at the same
+    /// moments, and so do the order of equal-distance hits and of trigger pairs found at once, which follow it.
+    /// </summary>
+    public void CatchUpIndex() => CatchUp();
+
+    /// <summary>
     /// The nearest collider that the ray meets within <paramref name="maxDistance"/>, on the layers of
     /// <paramref name="layerMask"/>. False (and a default hit) when none.
     /// </summary>

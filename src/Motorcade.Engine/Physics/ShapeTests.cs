@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Motorcade.Engine.Physics;
 
@@ -35,28 +36,33 @@ internal static class ShapeTests
         normal = default;
         var o = box.ToBoxFrame(origin);
         var d = new Vector3(Vector3.Dot(direction, box.AxisX), Vector3.Dot(direction, box.AxisY), Vector3.Dot(direction, box.AxisZ));
+        var h = box.HalfExtents;
         float near = float.NegativeInfinity, far = float.PositiveInfinity;
         int nearAxis = -1;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = o[i], di = d[i], h = box.HalfExtents[i];
-            if (MathF.Abs(di) < Parallel)
-            {
-                if (oi < -h || oi > h) return false;
-                continue;
-            }
-            float t1 = (-h - oi) / di, t2 = (h - oi) / di;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > near) { near = t1; nearAxis = i; }
-            if (t2 < far) far = t2;
-            if (near > far) return false;
-        }
+        // One slab per box axis, written out: indexing a vector by a loop counter goes through memory.
+        if (!BoxSlab(o.X, d.X, h.X, 0, ref near, ref far, ref nearAxis)
+            || !BoxSlab(o.Y, d.Y, h.Y, 1, ref near, ref far, ref nearAxis)
+            || !BoxSlab(o.Z, d.Z, h.Z, 2, ref near, ref far, ref nearAxis)) return false;
         // near < 0 means the origin is inside (or the box lies behind); both count as no hit.
         if (nearAxis < 0 || near < 0f || near > maxDistance) return false;
         distance = near;
         var axis = nearAxis == 0 ? box.AxisX : nearAxis == 1 ? box.AxisY : box.AxisZ;
-        normal = d[nearAxis] > 0f ? -axis : axis;
+        float dn = nearAxis == 0 ? d.X : nearAxis == 1 ? d.Y : d.Z;
+        normal = dn > 0f ? -axis : axis;
         return true;
+    }
+
+    // Narrows [near, far] to where the ray lies between the faces at ±h on one axis; false once it is empty,
+    // or when the ray runs along the slab outside it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BoxSlab(float oi, float di, float h, int index, ref float near, ref float far, ref int nearAxis)
+    {
+        if (MathF.Abs(di) < Parallel) return !(oi < -h || oi > h);
+        float t1 = (-h - oi) / di, t2 = (h - oi) / di;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > near) { near = t1; nearAxis = index; }
+        if (t2 < far) far = t2;
+        return !(near > far);
     }
 
     private static bool RaySphere(Vector3 center, float radius, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)

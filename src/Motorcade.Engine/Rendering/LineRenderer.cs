@@ -6,6 +6,16 @@ using Motorcade.Engine.Scene;
 namespace Motorcade.Engine.Rendering;
 
 /// <summary>
+/// Writes the points of a <see cref="LineRenderer"/> when they are first read after
+/// <see cref="LineRenderer.DeferPoints"/>, so that points changed every step cost nothing until a frame draws them.
+/// </summary>
+public interface ILinePoints
+{
+    /// <summary>Sets the points of <paramref name="line"/> (with <see cref="LineRenderer.SetPosition"/>) as they were meant when deferred.</summary>
+    void WritePoints(LineRenderer line);
+}
+
+/// <summary>
 /// A ribbon through a list of points that always turns its face to the camera, with a width and a colour
 /// that run from the first point to the last. Points are in world space or in the object's local space.
 /// </summary>
@@ -40,12 +50,15 @@ public sealed class LineRenderer : Component, IRegistered
 
     int IRegistered.RegistryIndex { get; set; } = -1;
 
+    private ILinePoints? _deferred;
+
     /// <summary>Number of points; growing keeps the old points and adds zeros, shrinking drops the last ones.</summary>
     public int PositionCount
     {
         get => _count;
         set
         {
+            WriteDeferred();
             int n = Math.Max(0, value);
             if (n > _positions.Length) Array.Resize(ref _positions, Math.Max(n, _positions.Length * 2));
             for (int i = _count; i < n; i++) _positions[i] = default;
@@ -56,6 +69,7 @@ public sealed class LineRenderer : Component, IRegistered
     /// <summary>Sets point <paramref name="index"/>; an index outside the count is refused.</summary>
     public void SetPosition(int index, Vector3 position)
     {
+        WriteDeferred();
         if ((uint)index >= (uint)_count)
             throw new ArgumentOutOfRangeException(nameof(index), $"Line '{Name}' has {_count} points; index {index} is outside them.");
         _positions[index] = position;
@@ -64,6 +78,7 @@ public sealed class LineRenderer : Component, IRegistered
     /// <summary>Point <paramref name="index"/> as set (world or local, see <see cref="UseWorldSpace"/>).</summary>
     public Vector3 GetPosition(int index)
     {
+        WriteDeferred();
         if ((uint)index >= (uint)_count)
             throw new ArgumentOutOfRangeException(nameof(index), $"Line '{Name}' has {_count} points; index {index} is outside them.");
         return _positions[index];
@@ -72,12 +87,48 @@ public sealed class LineRenderer : Component, IRegistered
     /// <summary>Replaces every point; the count becomes the span's length.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
+        _deferred = null;
         PositionCount = positions.Length;
         positions.CopyTo(_positions);
     }
 
     /// <summary>The points as set.</summary>
-    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
+    public ReadOnlySpan<Vector3> Positions
+    {
+        get
+        {
+            WriteDeferred();
+            return _positions.AsSpan(0, _count);
+        }
+    }
+
+    /// <summary>
+    /// Leaves the points to <paramref name="source"/>: it writes them when they are next read (drawing, a query),
+    /// once, however often it was deferred before. A point set directly afterwards writes the deferred ones first,
+    /// so the later change still wins; <see cref="SetPositions"/> drops them.
+    /// </summary>
+    public void DeferPoints(ILinePoints source) => _deferred = source;
+
+    /// <summary>True while deferred points are still to be written.</summary>
+    public bool HasDeferredPoints => _deferred != null;
+
+    private bool _writing;
+
+    private void WriteDeferred()
+    {
+        if (_deferred == null || _writing) return;
+        var source = _deferred;
+        _deferred = null;
+        _writing = true;
+        try
+        {
+            source.WritePoints(this);
+        }
+        finally
+        {
+            _writing = false;
+        }
+    }
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 GetWorldPosition(int index)

@@ -25,6 +25,13 @@ public struct Particle
 /// Sprays coloured billboards from its object: along its forward axis within a cone, at a steady rate and in
 /// bursts, each living for a while, moving, falling under gravity, growing or shrinking and fading between two
 /// colours. Simulated in the frame pass on the game clock (a time scale of 0 freezes it), headless as well.
+/// <para>
+/// Frames that are not drawn (<see cref="ScreenInfo.IsPresented"/> off) are only counted; the system plays them
+/// all, frame by frame, when it is next read, changed or drawn, so it shows what it would have shown: for
+/// particles that leave in the world it keeps where the object was in the last frames put off (as many as a
+/// particle lives). Frames whose particles all die before the last cost only their ages and random draws.
+/// Settings changed in between apply to the frames put off as well.
+/// </para>
 /// </summary>
 public sealed class ParticleSystem : Component, IRegistered
 {
@@ -38,6 +45,15 @@ public sealed class ParticleSystem : Component, IRegistered
     private float _cycleTime;
     private float _emitDebt;
     private uint _random = 0x9E3779B9u;
+    // Frames not drawn, all of the same delta, that are still to be simulated.
+    private int _framesDue;
+    private float _frameDeltaDue;
+    // A burst of a play begun in a frame not drawn, and where the object was then.
+    private bool _burstDue;
+    private Vector3 _burstPosition;
+    private Quaternion _burstRotation = Quaternion.Identity;
+    // While catching up on frames whose particles all die unseen.
+    private bool _unseen;
 
     /// <summary>Starts playing when the object becomes active.</summary>
     public bool PlayOnEnable = true;
@@ -93,50 +109,256 @@ public sealed class ParticleSystem : Component, IRegistered
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>True from <see cref="Play"/> until it is stopped and its last particle has died.</summary>
-    public bool IsPlaying => _playing;
+    public bool IsPlaying
+    {
+        get
+        {
+            CatchUp();
+            return _playing;
+        }
+    }
 
     /// <summary>True while new particles are being emitted.</summary>
-    public bool IsEmitting => _emitting;
+    public bool IsEmitting
+    {
+        get
+        {
+            // Only the end of a one-off cycle stops emission by itself.
+            if (!Looping) CatchUp();
+            return _emitting;
+        }
+    }
 
     /// <summary>Number of live particles.</summary>
-    public int ParticleCount => _count;
+    public int ParticleCount
+    {
+        get
+        {
+            CatchUp();
+            return _count;
+        }
+    }
 
     /// <summary>The live particles (positions in world space when <see cref="WorldSpace"/>, else local).</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return _particles.AsSpan(0, _count);
+        }
+    }
+
+    /// <summary>Frames not drawn that are still to be simulated (played when the system is next read or drawn).</summary>
+    public int FramesDue => _framesDue;
 
     /// <summary>Starts (or restarts) emission from the beginning of a cycle, with its burst.</summary>
     public void Play()
     {
+        CatchUp();
         _playing = true;
         _emitting = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
         _random = RandomSeed == 0 ? 1u : RandomSeed;
-        Emit(BurstCount);
+        if (World?.Screen.IsPresented != false || BurstCount <= 0)
+        {
+            EmitNow(BurstCount);
+            return;
+        }
+        // Not drawn: the burst waits for the next read, given off from where the object is now.
+        _burstDue = true;
+        if (WorldSpace)
+        {
+            _burstPosition = Transform.Position;
+            _burstRotation = Transform.Rotation;
+        }
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them at once.</summary>
     public void Stop(bool clear = false)
     {
+        CatchUp();
         _emitting = false;
         if (clear) Clear();
         if (_count == 0) _playing = false;
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        CatchUp();
+        _count = 0;
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now (up to <see cref="MaxParticles"/>).</summary>
     public void Emit(int count)
     {
+        CatchUp();
+        EmitNow(count);
+    }
+
+    private void EmitNow(int count)
+    {
         EnsureCapacity();
-        for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
+        if (count <= 0 || _count >= _particles.Length) return;
+        Vector3 position = default;
+        Quaternion rotation = Quaternion.Identity;
+        if (_posed) (position, rotation) = (_pose.Position, _pose.Rotation);
+        else if (WorldSpace && !_unseen)
+        {
+            position = Transform.Position;
+            rotation = Transform.Rotation;
+        }
+        for (int i = 0; i < count && _count < _particles.Length; i++) Spawn(position, rotation);
     }
 
     /// <summary>Advances the simulation by <paramref name="delta"/> seconds (the frame pass calls it with the game delta).</summary>
     public void Simulate(float delta)
     {
+        CatchUp();
+        Step(delta);
+    }
+
+    /// <summary>Simulates the frames not drawn so far, one by one, as the frame pass would have.</summary>
+    public void CatchUp()
+    {
+        if (_framesDue == 0 && !_burstDue) return;
+        int due = _framesDue;
+        _framesDue = 0;
+        float delta = _frameDeltaDue;
+        if (_burstDue)
+        {
+            _burstDue = false;
+            EnsureCapacity();
+            int burst = Math.Clamp(BurstCount, 0, _particles.Length - _count);
+            if (!SpawnsAhead() && AllDieWithin(due, delta, burst))
+            {
+                // The burst would live and die unseen: only its draws of the random sequence are kept.
+                for (int i = 0; i < 2 * burst; i++) NextFloat();
+                DieOut(due, delta);
+                return;
+            }
+            for (int i = 0; i < burst; i++) Spawn(_burstPosition, _burstRotation);
+        }
+        int unseen = UnseenFrames(due, delta);
+        for (int i = 0; i < due && _playing; i++)
+        {
+            if (!SpawnsAhead() && AllDieWithin(due - i, delta, 0))
+            {
+                _unseen = false;
+                DieOut(due - i, delta);
+                return;
+            }
+            _unseen = i < unseen;
+            // A frame seen in the end gives off from where the object was in it, when that was kept.
+            _posed = !_unseen && WorldSpace && PoseKept(i, due, out _pose);
+            Step(delta);
+        }
+        _unseen = false;
+        _posed = false;
+    }
+
+    // Where the object was in each of the last frames put off, for what they give off in the world.
+    private struct Pose
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+    }
+
+    private Pose[] _poses = Array.Empty<Pose>();
+    private Pose _pose;
+    private bool _posed;
+
+    // Keeps the object's place in frame index of those put off: enough of the last ones for a particle's life.
+    private void KeepPose(int index, float delta)
+    {
+        int needed = (int)Math.Ceiling(MathF.Max(1e-3f, StartLifetime) / delta * 1.01) + 3;
+        if (_poses.Length < needed) Array.Resize(ref _poses, needed);
+        _poses[index % _poses.Length] = new Pose { Position = Transform.Position, Rotation = Transform.Rotation };
+    }
+
+    private bool PoseKept(int index, int due, out Pose pose)
+    {
+        pose = default;
+        if (_poses.Length == 0 || index < due - _poses.Length) return false;
+        pose = _poses[index % _poses.Length];
+        return true;
+    }
+
+    // How many of the frames due come so long before the last that whatever lives in them dies before it: there
+    // only ages, births and random draws count, not where particles go. None unless every particle alive now dies
+    // within the frames due as well.
+    private int UnseenFrames(int due, float delta)
+    {
+        if (!SpawnsAhead() || !AllDieWithin(due, delta, 0)) return 0;
+        double shrink = 1.0 - due * (1.0 / (1 << 22));
+        int lifeFrames = (int)Math.Ceiling(MathF.Max(1e-3f, StartLifetime) / (delta * shrink)) + 1;
+        return Math.Max(0, due - 1 - lifeFrames);
+    }
+
+    // True while a frame may still give off particles (steady emission, or a looping cycle's burst).
+    private bool SpawnsAhead() => _emitting && (EmissionRate > 0f || (Looping && BurstCount > 0));
+
+    // True when every live particle, and newborn ones, surely reach their lifetime within frames of delta,
+    // with room for the rounding of ages summed frame by frame; otherwise the frames are simulated.
+    private bool AllDieWithin(int frames, float delta, int newborn)
+    {
+        double shrink = 1.0 - frames * (1.0 / (1 << 22));
+        if (shrink < 0.5) return false;
+        double span = (double)frames * delta;
+        if (newborn > 0 && span * shrink < MathF.Max(1e-3f, StartLifetime)) return false;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            if ((p.Age + span) * shrink < p.Lifetime) return false;
+        }
+        return true;
+    }
+
+    // Frames in which no particle is born and every particle dies: what is left of them is the emission clock.
+    private void DieOut(int frames, float delta)
+    {
+        _count = 0;
+        for (int i = 0; i < frames && _emitting; i++)
+        {
+            _cycleTime += delta;
+            _emitDebt += EmissionRate * delta;
+            _emitDebt -= (int)_emitDebt;
+            if (_cycleTime < Duration) continue;
+            if (Looping) _cycleTime -= Duration;
+            else _emitting = false;
+        }
+        if (!_emitting) _playing = false;
+    }
+
+    private void Step(float delta)
+    {
         if (delta <= 0f) return;
+        if (_unseen) AgeOnly(delta);
+        else Move(delta);
+        if (_emitting)
+        {
+            _cycleTime += delta;
+            _emitDebt += EmissionRate * delta;
+            int n = (int)_emitDebt;
+            _emitDebt -= n;
+            EmitNow(n);
+            if (_cycleTime >= Duration)
+            {
+                if (Looping)
+                {
+                    _cycleTime -= Duration;
+                    EmitNow(BurstCount);
+                }
+                else _emitting = false;
+            }
+        }
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    private void Move(float delta)
+    {
         var fall = new Vector3(0f, -Gravity * GravityModifier * delta, 0f);
         for (int i = 0; i < _count; i++)
         {
@@ -151,24 +373,18 @@ public sealed class ParticleSystem : Component, IRegistered
             p.Velocity += fall;
             p.Position += p.Velocity * delta;
         }
-        if (_emitting)
+    }
+
+    private void AgeOnly(float delta)
+    {
+        for (int i = 0; i < _count; i++)
         {
-            _cycleTime += delta;
-            _emitDebt += EmissionRate * delta;
-            int n = (int)_emitDebt;
-            _emitDebt -= n;
-            Emit(n);
-            if (_cycleTime >= Duration)
-            {
-                if (Looping)
-                {
-                    _cycleTime -= Duration;
-                    Emit(BurstCount);
-                }
-                else _emitting = false;
-            }
+            ref var p = ref _particles[i];
+            p.Age += delta;
+            if (p.Age < p.Lifetime) continue;
+            _particles[i] = _particles[--_count];
+            i--;
         }
-        if (!_emitting && _count == 0) _playing = false;
     }
 
     /// <summary>Billboard width of a particle at its age.</summary>
@@ -187,6 +403,7 @@ public sealed class ParticleSystem : Component, IRegistered
     /// </summary>
     public void GetWorldBounds(out Vector3 centre, out float radius)
     {
+        CatchUp();
         var lo = new Vector3(float.PositiveInfinity);
         var hi = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < _count; i++)
@@ -215,7 +432,21 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (_playing) Simulate(World!.Clock.DeltaTime);
+        if (!_playing) return;
+        var world = World!;
+        float delta = world.Clock.DeltaTime;
+        if (delta <= 0f) return;
+        if (world.Screen.IsPresented)
+        {
+            CatchUp();
+            Step(delta);
+            return;
+        }
+        // Put off while the delta stays the same (so the frames can be played as they were), else play those first.
+        if (_framesDue > 0 && delta != _frameDeltaDue) CatchUp();
+        _frameDeltaDue = delta;
+        if (WorldSpace && SpawnsAhead()) KeepPose(_framesDue, delta);
+        _framesDue++;
     }
 
     private void EnsureCapacity()
@@ -228,8 +459,18 @@ public sealed class ParticleSystem : Component, IRegistered
         }
     }
 
-    private void Spawn()
+    // One particle from the emitter at position and rotation (used when it leaves in the world).
+    private void Spawn(Vector3 emitterPosition, Quaternion emitterRotation)
     {
+        float lifetime = MathF.Max(1e-3f, StartLifetime);
+        if (_unseen)
+        {
+            // Dies before anyone looks: its two draws and its life are all that matter.
+            NextFloat();
+            NextFloat();
+            _particles[_count++] = new Particle { Lifetime = lifetime };
+            return;
+        }
         // A direction inside the cone: pick an angle from the axis and a turn around it.
         float maxAngle = Math.Clamp(ConeAngle, 0f, 180f) * Rotations.Deg2Rad;
         float cosA = 1f - NextFloat() * (1f - MathF.Cos(maxAngle));
@@ -239,15 +480,15 @@ public sealed class ParticleSystem : Component, IRegistered
         Vector3 position, velocity;
         if (WorldSpace)
         {
-            position = Transform.Position;
-            velocity = Vector3.Transform(local, Transform.Rotation) * StartSpeed;
+            position = emitterPosition;
+            velocity = Vector3.Transform(local, emitterRotation) * StartSpeed;
         }
         else
         {
             position = Vector3.Zero;
             velocity = local * StartSpeed;
         }
-        _particles[_count++] = new Particle { Position = position, Velocity = velocity, Age = 0f, Lifetime = MathF.Max(1e-3f, StartLifetime) };
+        _particles[_count++] = new Particle { Position = position, Velocity = velocity, Age = 0f, Lifetime = lifetime };
     }
 
     private float NextFloat()

@@ -216,6 +216,82 @@ public class AudioSourceTests
 
         Assert.True(s.IsPlaying);
     }
+
+    // While nothing is heard a source is moved on only when it is read or told something. One that is read
+    // every frame is moved on frame by frame; both must agree whenever the lazy one is read.
+    [Theory]
+    [InlineData("a looping clip wrapping")]
+    [InlineData("one-off sounds ending one after another")]
+    [InlineData("paused and let go on")]
+    [InlineData("deltas that change")]
+    [InlineData("stopped, played again, deactivated")]
+    public void A_source_read_now_and_then_agrees_with_one_read_every_frame(string script)
+    {
+        var eager = new SourceRun(script);
+        var lazy = new SourceRun(script);
+        for (int frame = 0; frame < 200; frame++)
+        {
+            eager.Frame(frame);
+            lazy.Frame(frame);
+            _ = eager.Source.Time;
+            if (frame % 23 != 22) continue;
+            Assert.Equal(eager.Source.IsPlaying, lazy.Source.IsPlaying);
+            Assert.Equal(eager.Source.IsPaused, lazy.Source.IsPaused);
+            Assert.Equal(eager.Source.OneShotCount, lazy.Source.OneShotCount);
+            Assert.Equal(eager.Source.Time, lazy.Source.Time);
+        }
+    }
+
+    private sealed class SourceRun
+    {
+        private readonly HeadlessHost _host = new();
+        private readonly string _script;
+        private readonly AudioClip _shot = AudioClip.FromBytes("shot", SoundFiles.Wav(0.35f), ".wav");
+        public readonly AudioSource Source;
+
+        public SourceRun(string script)
+        {
+            _script = script;
+            Source = SceneObject.Create(_host.World, "speaker").AddComponent<AudioSource>();
+            Source.Clip = AudioClip.FromBytes("beep", SoundFiles.Wav(0.7f), ".wav");
+            Source.Loop = script is "a looping clip wrapping" or "deltas that change";
+            Source.Play();
+        }
+
+        public void Frame(int frame)
+        {
+            float delta = 0.02f;
+            switch (_script)
+            {
+                case "one-off sounds ending one after another" when frame % 9 == 0:
+                    Source.PlayOneShot(_shot);
+                    break;
+                case "paused and let go on" when frame % 30 == 10:
+                    Source.Pause();
+                    break;
+                case "paused and let go on" when frame % 30 == 25:
+                    Source.UnPause();
+                    break;
+                case "deltas that change":
+                    delta = frame % 40 < 15 ? 1f / 60f : 0.033f;
+                    break;
+                case "stopped, played again, deactivated" when frame % 50 == 20:
+                    Source.Stop();
+                    break;
+                case "stopped, played again, deactivated" when frame % 50 == 30:
+                    Source.Play();
+                    break;
+                case "stopped, played again, deactivated" when frame == 120:
+                    Source.SceneObject.SetActive(false);
+                    break;
+                case "stopped, played again, deactivated" when frame == 140:
+                    Source.SceneObject.SetActive(true);
+                    Source.Play();
+                    break;
+            }
+            _host.Step(delta);
+        }
+    }
 }
 
 public class AudioMixerTests

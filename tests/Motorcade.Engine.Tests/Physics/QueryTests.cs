@@ -271,6 +271,22 @@ public class QueryTests
     }
 
     [Fact]
+    public void Catching_up_without_a_query_leaves_the_index_as_a_query_would()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("box", Vector3.Zero);
+        s.Host.Run(5, 0.02f);
+        box.Transform.Position = new Vector3(50, 0, 0);
+        Assert.Equal(1, s.Physics.PendingMoves);
+
+        s.Physics.CatchUpIndex();
+
+        Assert.Equal(0, s.Physics.PendingMoves);
+        Assert.True(s.Physics.Raycast(new Ray(new(50, 10, 0), -Vector3.UnitY), out var hit));
+        Assert.Same(box, hit.Collider);
+    }
+
+    [Fact]
     public void Shape_changes_take_effect_at_once()
     {
         var s = new PhysicsScene();

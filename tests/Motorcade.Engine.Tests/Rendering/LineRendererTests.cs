@@ -74,4 +74,47 @@ public class LineRendererTests
         Assert.Equal(new Vector3(2, 2, 2), copy.GetPosition(1));
         Assert.Equal(Vector3.One, line.GetPosition(0));
     }
+
+    private sealed class Ramp : ILinePoints
+    {
+        public int Writes;
+        public float Height;
+
+        public void WritePoints(LineRenderer line)
+        {
+            Writes++;
+            for (int i = 0; i < line.PositionCount; i++) line.SetPosition(i, new Vector3(i, Height, 0));
+        }
+    }
+
+    [Fact]
+    public void Deferred_points_are_written_once_when_read_and_a_later_change_still_wins()
+    {
+        var host = new HeadlessHost();
+        var line = new SceneObject("bolt").AddComponent<LineRenderer>();
+        line.PositionCount = 4;
+        var ramp = new Ramp { Height = 1 };
+
+        line.DeferPoints(ramp);
+        line.DeferPoints(ramp);
+        Assert.Equal(0, ramp.Writes);
+        Assert.True(line.HasDeferredPoints);
+        Assert.Equal(new Vector3(2, 1, 0), line.GetPosition(2));
+        Assert.Equal(new Vector3(3, 1, 0), line.Positions[3]);
+        Assert.Equal(1, ramp.Writes);
+
+        // A point set after deferring overrides that point only.
+        ramp.Height = 2;
+        line.DeferPoints(ramp);
+        line.SetPosition(0, new Vector3(9, 9, 9));
+        Assert.Equal(new Vector3(9, 9, 9), line.GetPosition(0));
+        Assert.Equal(new Vector3(1, 2, 0), line.GetPosition(1));
+
+        // Replacing every point drops what was deferred.
+        line.DeferPoints(ramp);
+        line.SetPositions([Vector3.One, Vector3.UnitX]);
+        Assert.False(line.HasDeferredPoints);
+        Assert.Equal(Vector3.One, line.GetPosition(0));
+        Assert.Equal(2, ramp.Writes);
+    }
 }

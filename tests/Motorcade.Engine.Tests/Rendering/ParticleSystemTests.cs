@@ -106,4 +106,158 @@ public class ParticleSystemTests
 
         Assert.Equal(new Vector3(5, 0, 0), ps.ToWorld(ps.Particles[0].Position));
     }
+
+    // Frames not drawn are put off and played when the system is read; what a reader sees must be what a run
+    // drawing every frame has, particle for particle. Each script runs once drawn and once not.
+    public static TheoryData<string> Scripts => new()
+    {
+        "looping local spray",
+        "one burst that dies out unseen",
+        "one burst read while alive",
+        "a world-space spray from a still object",
+        "stopped halfway",
+        "deltas that change",
+        "paused by the time scale",
+        "given back and lent again",
+        "looping bursts without a steady rate",
+        "a short-lived spray read long after most of it died",
+        "a short-lived world-space spray with bursts, read long after",
+        "a world-space trail behind a moving, turning object",
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void A_run_not_drawn_reads_the_same_as_a_run_drawn_every_frame(string script)
+    {
+        var drawn = new Run(script, present: true);
+        var undrawn = new Run(script, present: false);
+        for (int step = 0; step < Run.Steps; step++)
+        {
+            drawn.Step(step);
+            undrawn.Step(step);
+            if (step % 37 != 36 && step != Run.Steps - 1) continue;
+            Assert.Equal(drawn.System.IsPlaying, undrawn.System.IsPlaying);
+            Assert.Equal(drawn.System.IsEmitting, undrawn.System.IsEmitting);
+            Assert.Equal(drawn.System.Particles.ToArray(), undrawn.System.Particles.ToArray());
+        }
+        Assert.Equal(0, undrawn.System.FramesDue);
+    }
+
+    [Fact]
+    public void Frames_not_drawn_wait_until_the_system_is_read()
+    {
+        var host = new HeadlessHost();
+        var ps = Make(host);
+        host.Run(30);
+        Assert.Equal(30, ps.FramesDue);
+
+        int count = ps.ParticleCount;
+        Assert.Equal(0, ps.FramesDue);
+        Assert.InRange(count, 4, 6);
+        host.PresentFrames = true;
+        host.Run(3);
+        Assert.Equal(0, ps.FramesDue);
+    }
+
+    private sealed class Run
+    {
+        public const int Steps = 300;
+        private readonly HeadlessHost _host;
+        private readonly string _script;
+        public readonly ParticleSystem System;
+
+        public Run(string script, bool present)
+        {
+            _script = script;
+            _host = new HeadlessHost { PresentFrames = present };
+            var o = SceneObject.Create(_host.World, "fx");
+            o.SetActive(false);
+            System = o.AddComponent<ParticleSystem>();
+            System.StartLifetime = 0.7f;
+            System.EmissionRate = 25f;
+            System.GravityModifier = 0.5f;
+            System.WorldSpace = false;
+            switch (script)
+            {
+                case "one burst that dies out unseen":
+                case "one burst read while alive":
+                case "given back and lent again":
+                    System.Looping = false;
+                    System.Duration = 0.05f;
+                    System.EmissionRate = 0f;
+                    System.BurstCount = 12;
+                    if (script == "one burst that dies out unseen") System.StartLifetime = 0.3f;
+                    break;
+                case "a world-space spray from a still object":
+                    System.WorldSpace = true;
+                    o.Transform.Position = new Vector3(3, 1, -2);
+                    o.Transform.LocalEulerAngles = new Vector3(20, 70, 0);
+                    break;
+                case "a short-lived spray read long after most of it died":
+                    System.StartLifetime = 0.15f;
+                    System.EmissionRate = 90f;
+                    System.MaxParticles = 10;
+                    break;
+                case "a short-lived world-space spray with bursts, read long after":
+                    System.StartLifetime = 0.2f;
+                    System.WorldSpace = true;
+                    System.Duration = 0.25f;
+                    System.BurstCount = 4;
+                    o.Transform.Position = new Vector3(-1, 2, 5);
+                    o.Transform.LocalEulerAngles = new Vector3(-30, 10, 0);
+                    break;
+                case "a world-space trail behind a moving, turning object":
+                    System.WorldSpace = true;
+                    System.StartLifetime = 1.4f;
+                    System.EmissionRate = 70f;
+                    System.MaxParticles = 120;
+                    break;
+                case "looping bursts without a steady rate":
+                    System.EmissionRate = 0f;
+                    System.Duration = 0.3f;
+                    System.BurstCount = 5;
+                    break;
+            }
+            o.SetActive(true);
+        }
+
+        public void Step(int step)
+        {
+            float delta = 1f / 60f;
+            switch (_script)
+            {
+                case "one burst read while alive" when step % 20 == 0:
+                    System.Play();
+                    break;
+                case "one burst read while alive" when step % 20 == 9:
+                    _ = System.ParticleCount;
+                    break;
+                case "one burst that dies out unseen" when step == 200:
+                    // Goes on with the spray's random sequence, past the unseen burst's draws.
+                    System.Emit(3);
+                    break;
+                case "stopped halfway" when step == Steps / 2:
+                    System.Stop();
+                    break;
+                case "deltas that change":
+                    delta = step % 50 < 25 ? 0.02f : 0.035f;
+                    break;
+                case "a short-lived world-space spray with bursts, read long after":
+                case "a world-space trail behind a moving, turning object":
+                    System.Transform.Position = new Vector3(MathF.Sin(step * 0.05f) * 8f, 1f, step * 0.2f);
+                    System.Transform.LocalEulerAngles = new Vector3(0, step * 3f, 0);
+                    break;
+                case "paused by the time scale":
+                    _host.World.Clock.TimeScale = step % 60 < 20 ? 0f : 1f;
+                    break;
+                case "given back and lent again" when step % 45 == 10:
+                    System.SceneObject.SetActive(false);
+                    break;
+                case "given back and lent again" when step % 45 == 30:
+                    System.SceneObject.SetActive(true);
+                    break;
+            }
+            _host.Step(delta);
+        }
+    }
 }

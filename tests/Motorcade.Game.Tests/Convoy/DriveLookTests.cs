@@ -77,4 +77,31 @@ public sealed class DriveLookTests : ConvoyFixture
         for (int i = 0; i < 80; i++) Host.Step(Step);
         Assert.Equal(0, dust.ParticleCount);
     }
+
+    [Fact]
+    public void Frames_not_drawn_leave_the_parts_as_they_are_and_the_next_drawn_frame_shows_the_whole_way()
+    {
+        var look = Drive(LevelType.Industry, out var car);
+        var driver = car.GetComponent<CarDriver>()!;
+        var body = car.actor!.bodyTransform!;
+        var wheel = body.Find("WheelL0")!;
+        var wheelRest = wheel.LocalRotation;
+        var bodyRest = body.LocalRotation;
+
+        // Into the corner, nothing drawn: the state moves on, the parts do not.
+        for (int i = 0; i < 400 && !driver.isArr && MathF.Abs(look.Lean) < 2f; i++) Host.Step(Step);
+        Assert.True(MathF.Abs(look.Lean) >= 2f, "the body never leaned");
+        Assert.True(look.PoseDue);
+        Assert.Equal(wheelRest, wheel.LocalRotation);
+        Assert.Equal(bodyRest, body.LocalRotation);
+
+        Host.PresentFrames = true;
+        Host.Step(Step);
+        Assert.False(look.PoseDue);
+        // The wheel has turned by the spin about its axle, the body rolled by the lean about forward.
+        var wheelTurn = Quaternion.Concatenate(Quaternion.Inverse(wheelRest), wheel.LocalRotation);
+        Assert.Equal(MathF.Abs(MathF.Sin(look.Spin / 2f)), MathF.Abs(wheelTurn.X), 3);
+        var roll = Quaternion.Concatenate(Quaternion.Inverse(bodyRest), body.LocalRotation);
+        Assert.Equal(look.Lean * MathF.PI / 180f, 2f * MathF.Asin(roll.Z), 3);
+    }
 }

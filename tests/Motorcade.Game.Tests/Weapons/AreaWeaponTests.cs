@@ -208,6 +208,35 @@ public sealed class AreaWeaponTests : AreaFixture
         Assert.Equal(10f, renderer.GetPosition(9).X);
     }
 
+    [Fact]
+    public void Lightning_read_after_several_steps_shows_the_last_step_and_took_every_step_s_draws()
+    {
+        var line = AddLightning(new SceneObject("host"), points: 6);
+        Host.Step(0.02f);
+        var played = new Random(7);
+        for (int step = 1; step <= 3; step++)
+        {
+            line.SetPoints(new Vector3(0, step, 0), new Vector3(10, step, 0));
+            line.Jitter(played);
+        }
+
+        // The same sequence drawn by hand: two steps' inner points, then the third's.
+        var expected = new Random(7);
+        for (int i = 0; i < 2 * 4 * 3; i++) expected.NextDouble();
+        var points = line.LineRenderer!.Positions;
+        Assert.Equal(new Vector3(0, 3, 0), points[0]);
+        Assert.Equal(new Vector3(10, 3, 0), points[5]);
+        for (int k = 1; k < 5; k++)
+        {
+            float x = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
+            float y = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
+            float z = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
+            var along = new Vector3(0, 3, 0) + new Vector3(10, 0, 0) * ((float)k / 6);
+            Assert.Equal(along + new Vector3(x, y, z), points[k]);
+        }
+        Assert.Equal(expected.Next(), played.Next());
+    }
+
     // A mono 16-bit PCM file of silence.
     private static byte[] SilentWav(int seconds)
     {

@@ -48,12 +48,19 @@ public sealed class DriveLook : BaseCom
     private float _spin;
     private float _lean;
     private bool _posedStill;
+    private bool _poseDue;
 
     /// <summary>Wheel turn so far, radians.</summary>
     public float Spin => _spin;
 
     /// <summary>Current lean, degrees; negative leans right.</summary>
     public float Lean => _lean;
+
+    /// <summary>
+    /// True while the wheels and body do not show <see cref="Spin"/> and <see cref="Lean"/> yet: they are posed
+    /// in drawn frames only (<see cref="Motorcade.Engine.Runtime.ScreenInfo.IsPresented"/>).
+    /// </summary>
+    public bool PoseDue => _poseDue;
 
     /// <summary>Gives <paramref name="vehicle"/> its driving look, once; dust only on sand levels.</summary>
     public static DriveLook? AddTo(BaseVehicle vehicle)
@@ -90,8 +97,15 @@ public sealed class DriveLook : BaseCom
 
     protected override void OnFrame()
     {
+        // The pose is only looked at: it follows the state in drawn frames, so an undrawn run skips the
+        // transform writes (and the rebuilds of the body's parts they cause) but never the state.
+        bool drawn = World?.Screen.IsPresented == true;
         float delta = World?.Clock.DeltaTime ?? 0f;
-        if (delta <= 0f) return;
+        if (delta <= 0f)
+        {
+            if (drawn && _poseDue) Pose();
+            return;
+        }
         var self = Transform;
         var moved = self.Position - _lastPosition;
         moved.Y = 0f;
@@ -106,15 +120,19 @@ public sealed class DriveLook : BaseCom
         UpdateDust(moved.Length() / delta > standingSpeed);
         // A standing, upright vehicle keeps its pose: nothing to recompute.
         bool still = driven == 0f && target == 0f && MathF.Abs(_lean) < 1e-3f;
-        if (still && _posedStill) return;
-        _posedStill = still;
-        _spin = (_spin + driven / wheelRadius) % (2f * MathF.PI);
-        _lean = still ? 0f : _lean + (target - _lean) * MathF.Min(1f, leanFollow * delta);
-        Pose();
+        if (!(still && _posedStill))
+        {
+            _posedStill = still;
+            _spin = (_spin + driven / wheelRadius) % (2f * MathF.PI);
+            _lean = still ? 0f : _lean + (target - _lean) * MathF.Min(1f, leanFollow * delta);
+            _poseDue = true;
+        }
+        if (drawn && _poseDue) Pose();
     }
 
     private void Pose()
     {
+        _poseDue = false;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
         for (int i = 0; i < _wheels.Length; i++)
             if (_wheels[i].IsLive()) _wheels[i].LocalRotation = Quaternion.Concatenate(_wheelRest[i], spin);

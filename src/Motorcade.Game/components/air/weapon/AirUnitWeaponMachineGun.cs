@@ -52,12 +52,17 @@ public class AirUnitWeaponMachineGun : BaseAirUnitWeapon
         float length = offset.Length();
         if (length < 1e-5f) return;
         var direction = offset / length;
-        if (!PhysicsWorld.Of(World!).Raycast(from, direction, out var hit, maxRange, Layers.Everything, TriggerHits.Exclude)) return;
+        var physics = PhysicsWorld.Of(World!);
+        long now = TimeTools.CurrentTimeMillis();
+        if (now <= _lastShotTime + maxCD)
+        {
+            // Still cooling down: whatever the line meets, no shot; the index keeps its pace without the cast.
+            physics.CatchUpIndex();
+            return;
+        }
+        if (!physics.Raycast(from, direction, out var hit, maxRange, Layers.Everything, TriggerHits.Exclude)) return;
         var box = WeaponTargeting.HitBox(hit.SceneObject);
         if (box == null || !isEnemy(box.actor, unitActor)) return;
-
-        long now = TimeTools.CurrentTimeMillis();
-        if (now <= _lastShotTime + maxCD) return;
 
         var go = ObjectPoolManager.Instance?.GetGo(BulletPrefab, from, direction);
         var round = go?.GetComponent<BaseBulletShootCom>();

@@ -6,8 +6,12 @@ using Motorcade.Game.Modules.Scene;
 
 namespace Motorcade.Game.Components.Weapon.Area;
 
-/// <summary>A line between two points whose inner points jitter anew on every fixed step.</summary>
-public class lineLightning : BaseCom
+/// <summary>
+/// A line between two points whose inner points jitter anew on every fixed step. The offsets are drawn every step
+/// (they come from the play's random source, whose sequence must not change); the points are made from them only
+/// when the line is read, so steps between drawn frames cost the draws alone.
+/// </summary>
+public class lineLightning : BaseCom, ILinePoints
 {
     public int linePointNums = 10;
     public float shakeRange = 0.5f;
@@ -16,6 +20,9 @@ public class lineLightning : BaseCom
     public Vector3 _p1, _p2;
 
     private LineRenderer? _lineRenderer;
+    private Vector3[] _offsets = Array.Empty<Vector3>();
+    private Vector3 _from, _to;
+    private int _pointCount;
 
     /// <summary>The line drawn; found on first use, its point count set to <see cref="linePointNums"/>.</summary>
     public LineRenderer? LineRenderer
@@ -64,14 +71,24 @@ public class lineLightning : BaseCom
         var line = LineRenderer;
         if (line == null) return;
         int n = line.PositionCount;
+        if (_offsets.Length < n) _offsets = new Vector3[n];
         float s = shakeRange;
-        line.SetPosition(0, _p1);
-        line.SetPosition(n - 1, _p2);
+        for (int k = 1; k < n - 1; k++) _offsets[k] = new Vector3(Draw(random, s), Draw(random, s), Draw(random, s));
+        _from = _p1;
+        _to = _p2;
+        _pointCount = n;
+        line.DeferPoints(this);
+    }
+
+    void ILinePoints.WritePoints(LineRenderer line)
+    {
+        int n = _pointCount;
+        line.SetPosition(0, _from);
+        line.SetPosition(n - 1, _to);
         for (int k = 1; k < n - 1; k++)
         {
             float t = (float)k / n;
-            var offset = new Vector3(Draw(random, s), Draw(random, s), Draw(random, s));
-            line.SetPosition(k, _p1 + (_p2 - _p1) * t + offset);
+            line.SetPosition(k, _from + (_to - _from) * t + _offsets[k]);
         }
     }
 
