@@ -72,6 +72,9 @@ public sealed class AllocationProbe
         _measuring = false;
     }
 
+    /// <summary>True during a step that is measured.</summary>
+    internal bool IsMeasuring => _measuring;
+
     /// <summary>Call before calling application code; pass the answer to <see cref="Leave"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Enter()

@@ -47,6 +47,16 @@ public readonly struct BoundingBox
         Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
         Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
 
+    /// <summary>True when both corners are the same.</summary>
+    internal bool SameAs(in BoundingBox other) => Min == other.Min && Max == other.Max;
+
+    /// <summary>True when the boxes come within <paramref name="gap"/> of each other on every axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Near(in BoundingBox other, float gap) =>
+        Min.X - gap <= other.Max.X && other.Min.X <= Max.X + gap &&
+        Min.Y - gap <= other.Max.Y && other.Min.Y <= Max.Y + gap &&
+        Min.Z - gap <= other.Max.Z && other.Min.Z <= Max.Z + gap;
+
     /// <summary>Half the surface area; the index uses it to judge how good a grouping is.</summary>
     internal float HalfArea
     {

@@ -40,6 +40,12 @@ public abstract class Collider : Component, IPlacementWatcher
     internal bool ShapeStale = true;
     internal bool IsQueued;
     internal int ShapeVersion;   // bumped whenever Shape is rebuilt
+    // As a trigger volume: where the slots of the colliders its index box met at the last evaluation are kept, that
+    // evaluation, and that box.
+    internal int CandidatesFrom;
+    internal int CandidatesCount;
+    internal int CandidatesStamp = -1;
+    internal BoundingBox CandidatesBox;
     internal WorldShape Shape;
     internal BoundingBox TightBounds;
     private Transform? _transform;

@@ -50,8 +50,35 @@ internal sealed class ColliderTree
 
     public BoundingBox FatBox(int proxy) => _nodes[proxy].Box;
 
+    /// <summary>
+    /// The leaf boxes that came, went or changed since the last <see cref="ForgetChanges"/> (both the old and
+    /// the new box of a moved leaf); empty and <see cref="ChangesOverflowed"/> when there were more than it holds.
+    /// A rebuild changes no box.
+    /// </summary>
+    public ReadOnlySpan<BoundingBox> ChangedBoxes => _changesOverflowed ? default : _changed.AsSpan(0, _changedCount);
+
+    /// <summary>More boxes changed since the last <see cref="ForgetChanges"/> than the log holds.</summary>
+    public bool ChangesOverflowed => _changesOverflowed;
+
+    public void ForgetChanges()
+    {
+        _changedCount = 0;
+        _changesOverflowed = false;
+    }
+
+    private BoundingBox[] _changed = new BoundingBox[64];
+    private int _changedCount;
+    private bool _changesOverflowed;
+
+    private void LogChange(in BoundingBox box)
+    {
+        if (_changedCount == _changed.Length) _changesOverflowed = true;
+        else _changed[_changedCount++] = box;
+    }
+
     public int Insert(in BoundingBox fatBox, Collider item)
     {
+        LogChange(fatBox);
         int leaf = Allocate();
         _nodes[leaf].Box = fatBox;
         _items[leaf] = item;
@@ -64,6 +91,7 @@ internal sealed class ColliderTree
 
     public void Remove(int proxy)
     {
+        LogChange(_nodes[proxy].Box);
         RemoveLeaf(proxy);
         Release(proxy);
         LeafCount--;
@@ -72,6 +100,8 @@ internal sealed class ColliderTree
 
     public void Move(int proxy, in BoundingBox fatBox)
     {
+        LogChange(_nodes[proxy].Box);
+        LogChange(fatBox);
         RemoveLeaf(proxy);
         _nodes[proxy].Box = fatBox;
         InsertLeaf(proxy);
@@ -140,39 +170,66 @@ internal sealed class ColliderTree
 
     public void QueryBox<T>(in BoundingBox box, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
     {
-        if (_root == Null) return;
-        int top = 0;
-        _stack[top++] = _root;
-        while (top > 0)
-        {
-            int i = _stack[--top];
-            ref readonly var node = ref _nodes[i];
-            if (!node.Box.Overlaps(box)) continue;
-            if (node.Child1 == Null)
-            {
-                if (!visitor.Visit(_items[i]!)) return;
-                continue;
-            }
-            Push(ref top, node.Child1, node.Child2);
-        }
+        var region = new BoxRegion(box);
+        Walk(ref region, ref visitor);
     }
 
     public void QuerySphere<T>(Vector3 center, float radius, ref T visitor) where T : struct, IBoxLeafVisitor, allows ref struct
     {
-        if (_root == Null) return;
+        var region = new SphereRegion(center, radius);
+        Walk(ref region, ref visitor);
+    }
+
+    private interface IRegion
+    {
+        bool Meets(in BoundingBox box);
+    }
+
+    private readonly struct BoxRegion(BoundingBox box) : IRegion
+    {
+        public bool Meets(in BoundingBox other) => other.Overlaps(box);
+    }
+
+    private readonly struct SphereRegion(Vector3 center, float radius) : IRegion
+    {
+        public bool Meets(in BoundingBox box) => box.MeetsSphere(center, radius);
+    }
+
+    // Tests a node's children before stacking them and goes on into the second child without stacking it: the
+    // same leaves are reached in the same order as a plain depth-first walk that takes the second child first,
+    // at fewer stack moves.
+    private void Walk<TRegion, TVisitor>(ref TRegion region, ref TVisitor visitor)
+        where TRegion : struct, IRegion
+        where TVisitor : struct, IBoxLeafVisitor, allows ref struct
+    {
+        if (_root == Null || !region.Meets(_nodes[_root].Box)) return;
+        var nodes = _nodes;
         int top = 0;
-        _stack[top++] = _root;
-        while (top > 0)
+        int i = _root;
+        while (true)
         {
-            int i = _stack[--top];
-            ref readonly var node = ref _nodes[i];
-            if (!node.Box.MeetsSphere(center, radius)) continue;
+            ref readonly var node = ref nodes[i];
             if (node.Child1 == Null)
             {
                 if (!visitor.Visit(_items[i]!)) return;
-                continue;
             }
-            Push(ref top, node.Child1, node.Child2);
+            else
+            {
+                bool in1 = region.Meets(nodes[node.Child1].Box), in2 = region.Meets(nodes[node.Child2].Box);
+                if (in2)
+                {
+                    if (in1) Push(ref top, node.Child1);
+                    i = node.Child2;
+                    continue;
+                }
+                if (in1)
+                {
+                    i = node.Child1;
+                    continue;
+                }
+            }
+            if (top == 0) return;
+            i = _stack[--top];
         }
     }
 
@@ -284,14 +341,41 @@ internal sealed class ColliderTree
         }
     }
 
+    /// <summary>
+    /// Orders two leaves as the box and sphere walks reach them: negative when <paramref name="leafA"/> comes
+    /// first. Every walk meets the leaves it reaches in this one order, whatever its box.
+    /// </summary>
+    public int CompareWalkOrder(int leafA, int leafB)
+    {
+        if (leafA == leafB) return 0;
+        int depthA = Depth(leafA), depthB = Depth(leafB);
+        int a = leafA, b = leafB;
+        for (; depthA > depthB; depthA--) a = _parent[a];
+        for (; depthB > depthA; depthB--) b = _parent[b];
+        if (a == b) return 0; // one is an ancestor of the other: not two leaves
+        while (_parent[a] != _parent[b])
+        {
+            a = _parent[a];
+            b = _parent[b];
+        }
+        // The walks take a node's second child before its first.
+        return _nodes[_parent[a]].Child2 == a ? -1 : 1;
+    }
+
+    private int Depth(int node)
+    {
+        int depth = 0;
+        for (int i = _parent[node]; i != Null; i = _parent[i]) depth++;
+        return depth;
+    }
+
     /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
     internal int Height => _root == Null ? -1 : _height[_root];
 
-    private void Push(ref int top, int a, int b)
+    private void Push(ref int top, int a)
     {
-        if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        if (top == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
         _stack[top++] = a;
-        _stack[top++] = b;
     }
 
     private int Allocate()
@@ -305,6 +389,7 @@ internal sealed class ColliderTree
             Array.Resize(ref _items, old * 2);
             LinkFree(old);
             ReserveBuild(0);
+            Array.Resize(ref _changed, old * 2);
         }
         int n = _free;
         _free = _parent[n];

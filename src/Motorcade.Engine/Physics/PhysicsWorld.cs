@@ -51,12 +51,20 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>The physics of <paramref name="world"/>, added to it on first use.</summary>
     public static PhysicsWorld Of(World world)
     {
+        // Callers ask for it once per query; the last answer is kept to spare the walk through the world's systems.
+        var last = _lastAsked;
+        if (last != null && last._world == world) return last;
         var physics = world.GetSystem<PhysicsWorld>();
-        if (physics != null) return physics;
-        physics = new PhysicsWorld(world);
-        world.AddSystem(physics);
+        if (physics == null)
+        {
+            physics = new PhysicsWorld(world);
+            world.AddSystem(physics);
+        }
+        _lastAsked = physics;
         return physics;
     }
+
+    private static PhysicsWorld? _lastAsked;
 
     /// <summary>The world this physics belongs to.</summary>
     public World World => _world;
@@ -70,6 +78,8 @@ public sealed class PhysicsWorld : IWorldSystem
     internal ReadOnlySpan<Collider> Colliders => _colliders.AsSpan(0, _count);
 
     internal ColliderTree Tree => _tree;
+
+    internal TriggerContacts Triggers => _triggers;
 
     /// <summary>
     /// Brings the index up to date with every collider's placement now (queries do so by themselves). Once the
@@ -188,6 +198,7 @@ public sealed class PhysicsWorld : IWorldSystem
         c.Slot = _count;
         _colliders[_count++] = c;
         c.PairId = ++_nextPairId;
+        c.CandidatesStamp = -1;
         c.ShapeStale = true;
         c.EnsureShape();
         c.Proxy = _tree.Insert(c.TightBounds.Grown(IndexMargin), c);
@@ -205,6 +216,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _colliders[slot] = last;
         last.Slot = slot;
         _colliders[_count] = null!;
+        _triggers.SlotsMoved();
         _tree.Remove(c.Proxy);
         c.OwnTransform.RemoveWatcher(c);
         c.Proxy = -1;

@@ -171,50 +171,48 @@ internal static class ShapeTests
 
     private static bool BoxBox(in WorldShape a, in WorldShape b)
     {
-        // Separating axis test over the 3 + 3 face normals and 9 edge cross products.
-        Span<Vector3> aAxes = stackalloc Vector3[3] { a.AxisX, a.AxisY, a.AxisZ };
-        Span<Vector3> bAxes = stackalloc Vector3[3] { b.AxisX, b.AxisY, b.AxisZ };
+        // Separating axis test over the 3 + 3 face normals and 9 edge cross products, in locals (no spans to
+        // clear or bound-check) and each row worked out only when the tests before it did not already separate.
+        // rIJ is axis I of a against axis J of b; aIJ its size, widened a little so that near-parallel edges
+        // do not make a false gap.
+        const float eps = 1e-6f;
         var ha = a.HalfExtents;
         var hb = b.HalfExtents;
         var t = b.Center - a.Center;
-        Span<float> rot = stackalloc float[9];
-        Span<float> absRot = stackalloc float[9];
-        const float eps = 1e-6f;
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-            {
-                rot[i * 3 + j] = Vector3.Dot(aAxes[i], bAxes[j]);
-                absRot[i * 3 + j] = MathF.Abs(rot[i * 3 + j]) + eps;
-            }
-        Span<float> tl = stackalloc float[3] { Vector3.Dot(t, aAxes[0]), Vector3.Dot(t, aAxes[1]), Vector3.Dot(t, aAxes[2]) };
 
-        for (int i = 0; i < 3; i++)
-        {
-            float ra = ha[i];
-            float rb = hb.X * absRot[i * 3] + hb.Y * absRot[i * 3 + 1] + hb.Z * absRot[i * 3 + 2];
-            if (MathF.Abs(tl[i]) > ra + rb) return false;
-        }
-        for (int j = 0; j < 3; j++)
-        {
-            float ra = ha.X * absRot[j] + ha.Y * absRot[3 + j] + ha.Z * absRot[6 + j];
-            float rb = hb[j];
-            float proj = tl[0] * rot[j] + tl[1] * rot[3 + j] + tl[2] * rot[6 + j];
-            if (MathF.Abs(proj) > ra + rb) return false;
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float ra = ha[i1] * absRot[i2 * 3 + j] + ha[i2] * absRot[i1 * 3 + j];
-                float rb = hb[j1] * absRot[i * 3 + j2] + hb[j2] * absRot[i * 3 + j1];
-                float proj = tl[i2] * rot[i1 * 3 + j] - tl[i1] * rot[i2 * 3 + j];
-                if (MathF.Abs(proj) > ra + rb) return false;
-            }
-        }
+        float r00 = Vector3.Dot(a.AxisX, b.AxisX), r01 = Vector3.Dot(a.AxisX, b.AxisY), r02 = Vector3.Dot(a.AxisX, b.AxisZ);
+        float a00 = MathF.Abs(r00) + eps, a01 = MathF.Abs(r01) + eps, a02 = MathF.Abs(r02) + eps;
+        float t0 = Vector3.Dot(t, a.AxisX);
+        if (Apart(t0, ha.X, hb.X * a00 + hb.Y * a01 + hb.Z * a02)) return false;
+
+        float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
+        float a10 = MathF.Abs(r10) + eps, a11 = MathF.Abs(r11) + eps, a12 = MathF.Abs(r12) + eps;
+        float t1 = Vector3.Dot(t, a.AxisY);
+        if (Apart(t1, ha.Y, hb.X * a10 + hb.Y * a11 + hb.Z * a12)) return false;
+
+        float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
+        float a20 = MathF.Abs(r20) + eps, a21 = MathF.Abs(r21) + eps, a22 = MathF.Abs(r22) + eps;
+        float t2 = Vector3.Dot(t, a.AxisZ);
+        if (Apart(t2, ha.Z, hb.X * a20 + hb.Y * a21 + hb.Z * a22)) return false;
+
+        if (Apart(t0 * r00 + t1 * r10 + t2 * r20, ha.X * a00 + ha.Y * a10 + ha.Z * a20, hb.X)) return false;
+        if (Apart(t0 * r01 + t1 * r11 + t2 * r21, ha.X * a01 + ha.Y * a11 + ha.Z * a21, hb.Y)) return false;
+        if (Apart(t0 * r02 + t1 * r12 + t2 * r22, ha.X * a02 + ha.Y * a12 + ha.Z * a22, hb.Z)) return false;
+
+        if (Apart(t2 * r10 - t1 * r20, ha.Y * a20 + ha.Z * a10, hb.Y * a02 + hb.Z * a01)) return false;
+        if (Apart(t2 * r11 - t1 * r21, ha.Y * a21 + ha.Z * a11, hb.Z * a00 + hb.X * a02)) return false;
+        if (Apart(t2 * r12 - t1 * r22, ha.Y * a22 + ha.Z * a12, hb.X * a01 + hb.Y * a00)) return false;
+        if (Apart(t0 * r20 - t2 * r00, ha.Z * a00 + ha.X * a20, hb.Y * a12 + hb.Z * a11)) return false;
+        if (Apart(t0 * r21 - t2 * r01, ha.Z * a01 + ha.X * a21, hb.Z * a10 + hb.X * a12)) return false;
+        if (Apart(t0 * r22 - t2 * r02, ha.Z * a02 + ha.X * a22, hb.X * a11 + hb.Y * a10)) return false;
+        if (Apart(t1 * r00 - t0 * r10, ha.X * a10 + ha.Y * a00, hb.Y * a22 + hb.Z * a21)) return false;
+        if (Apart(t1 * r01 - t0 * r11, ha.X * a11 + ha.Y * a01, hb.Z * a20 + hb.X * a22)) return false;
+        if (Apart(t1 * r02 - t0 * r12, ha.X * a12 + ha.Y * a02, hb.X * a21 + hb.Y * a20)) return false;
         return true;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Apart(float projection, float reachA, float reachB) => MathF.Abs(projection) > reachA + reachB;
 
     public static float DistanceSquaredToBox(in WorldShape box, Vector3 point)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
@@ -7,7 +8,15 @@ namespace Motorcade.Engine.Physics;
 /// Tracks which collider pairs with at least one trigger volume are inside each other, and tells both
 /// objects when a pair begins and ends.
 /// </summary>
-/// <remarks>The rules are told on <see cref="Collider"/>.</remarks>
+/// <remarks>
+/// <para>The rules are told on <see cref="Collider"/>.</para>
+/// <para>Each volume walks the index with its own index box (which holds its shape's box and changes only when
+/// the shape leaves it) and keeps the leaves it met. While that box stays as it was and no leaf box overlapping
+/// it comes, goes or moves, the next evaluation takes the kept leaves instead of walking. Either way the
+/// candidates are the leaves whose box overlaps the volume's shape box. Pairs begun in one evaluation are told
+/// volume by volume in the order of the collider list, and within a volume in the order the index's walk meets
+/// their other sides.</para>
+/// </remarks>
 internal sealed class TriggerContacts
 {
     private struct Contact
@@ -26,9 +35,18 @@ internal sealed class TriggerContacts
     private readonly List<(Collider, Collider)> _begun = new();
     private readonly List<(Collider, Collider)> _ended = new();
     private readonly List<Collider> _candidates = new();
+    // The slots of the colliders each trigger volume met in the last evaluation, and in this one being written.
+    private int[] _kept = new int[16];
+    private int[] _keeping = new int[16];
+    private int _keepingCount;
+    private bool _slotsMoved;
     private Contact[] _contacts = new Contact[16];
     private int _count;
     private int _stamp;
+
+    // Far more than the shape tests' allowance for touching (about a hundred-thousandth of the sizes) and their
+    // rounding, far less than the index's margin.
+    private const float ApartGap = 0.05f;
 
     public TriggerContacts(World world) => _world = world;
 
@@ -45,20 +63,59 @@ internal sealed class TriggerContacts
         _ended.EnsureCapacity(colliders);
         _index.EnsureCapacity(colliders);
         if (_contacts.Length < colliders) Array.Resize(ref _contacts, colliders);
+        int keep = 4 * colliders;
+        if (_kept.Length < keep)
+        {
+            Array.Resize(ref _kept, keep);
+            Array.Resize(ref _keeping, keep);
+        }
     }
+
+    /// <summary>When false, every trigger volume walks the index each evaluation (for comparisons).</summary>
+    internal bool ReuseCandidates = true;
 
     public void Evaluate(PhysicsWorld physics)
     {
         _stamp++;
+        _keepingCount = 0;
+        var tree = physics.Tree;
         var colliders = physics.Colliders;
         for (int i = 0; i < colliders.Length; i++)
         {
             var trigger = colliders[i];
             if (!trigger.IsTrigger || trigger.IsDestroyed) continue;
-            Collect(physics, trigger);
-            foreach (var other in _candidates) Consider(trigger, other);
+            if (CanReuse(physics, trigger))
+            {
+                int begun = _begun.Count, added = _count;
+                var reused = _kept.AsSpan(trigger.CandidatesFrom, trigger.CandidatesCount);
+                Keep(trigger, reused, tree);
+                ConsiderAll(tree, trigger, reused, colliders);
+                // The index's walk would have met them in its own order, which may have changed since.
+                if (_count - added > 1) SortByWalkOrder(tree, added, begun);
+            }
+            else if (physics.UseSpatialIndex)
+            {
+                // The walk takes the volume's index box, which holds its own box and changes less often.
+                _candidates.Clear();
+                var visitor = new Collector(_candidates);
+                tree.QueryBox(tree.FatBox(trigger.Proxy), ref visitor);
+                Keep(trigger, CollectionsMarshal.AsSpan(_candidates), tree);
+                var box = trigger.TightBounds;
+                foreach (var other in _candidates)
+                    if (tree.FatBox(other.Proxy).Overlaps(box)) Consider(trigger, other);
+            }
+            else
+            {
+                _candidates.Clear();
+                foreach (var c in colliders)
+                    if (c.TightBounds.Overlaps(trigger.TightBounds)) _candidates.Add(c);
+                foreach (var other in _candidates) Consider(trigger, other);
+            }
         }
         _candidates.Clear();
+        (_kept, _keeping) = (_keeping, _kept);
+        tree.ForgetChanges();
+        _slotsMoved = false;
 
         int kept = 0;
         for (int r = 0; r < _count; r++)
@@ -86,24 +143,92 @@ internal sealed class TriggerContacts
         _begun.Clear();
     }
 
-    private void Collect(PhysicsWorld physics, Collider trigger)
+    // The colliders whose index box overlaps the volume's own box, in the order they were met.
+    private void ConsiderAll(ColliderTree tree, Collider trigger, ReadOnlySpan<int> met, ReadOnlySpan<Collider> colliders)
     {
-        _candidates.Clear();
-        if (physics.UseSpatialIndex)
+        var box = trigger.TightBounds;
+        foreach (int slot in met)
         {
-            var visitor = new Collector(_candidates);
-            physics.Tree.QueryBox(trigger.TightBounds, ref visitor);
+            var other = colliders[slot];
+            if (tree.FatBox(other.Proxy).Overlaps(box)) Consider(trigger, other);
         }
-        else
+    }
+
+    /// <summary>A collider left and another took its slot: what was kept by slot no longer holds.</summary>
+    public void SlotsMoved() => _slotsMoved = true;
+
+    // A volume whose index box is as it was meets the same leaves unless a leaf box that came, went or moved
+    // since overlaps that box.
+    private bool CanReuse(PhysicsWorld physics, Collider trigger)
+    {
+        if (!ReuseCandidates || !physics.UseSpatialIndex || _slotsMoved || trigger.CandidatesStamp != _stamp - 1) return false;
+        var tree = physics.Tree;
+        var box = tree.FatBox(trigger.Proxy);
+        if (tree.ChangesOverflowed || !box.SameAs(trigger.CandidatesBox)) return false;
+        foreach (ref readonly var changed in tree.ChangedBoxes)
+            if (changed.Overlaps(box)) return false;
+        return true;
+    }
+
+    private void Keep(Collider trigger, ReadOnlySpan<int> met, ColliderTree tree)
+    {
+        if (!Room(trigger, met.Length)) return;
+        met.CopyTo(_keeping.AsSpan(_keepingCount));
+        Kept(trigger, met.Length, tree);
+    }
+
+    private void Keep(Collider trigger, ReadOnlySpan<Collider> met, ColliderTree tree)
+    {
+        if (!Room(trigger, met.Length)) return;
+        for (int i = 0; i < met.Length; i++) _keeping[_keepingCount + i] = met[i].Slot;
+        Kept(trigger, met.Length, tree);
+    }
+
+    private bool Room(Collider trigger, int count)
+    {
+        if (_keepingCount + count <= _keeping.Length) return true;
+        trigger.CandidatesStamp = -1; // no room: walks the index next time
+        return false;
+    }
+
+    private void Kept(Collider trigger, int count, ColliderTree tree)
+    {
+        trigger.CandidatesFrom = _keepingCount;
+        trigger.CandidatesCount = count;
+        trigger.CandidatesStamp = _stamp;
+        trigger.CandidatesBox = tree.FatBox(trigger.Proxy);
+        _keepingCount += count;
+    }
+
+    // Puts the pairs one volume began in this evaluation (contacts from `added`, told from `begun`, one for one
+    // in the same order) in the index's walk order of their other sides. Few at a time: insertion sort.
+    private void SortByWalkOrder(ColliderTree tree, int added, int begun)
+    {
+        for (int i = added + 1; i < _count; i++)
         {
-            foreach (var c in physics.Colliders)
-                if (c.TightBounds.Overlaps(trigger.TightBounds)) _candidates.Add(c);
+            var contact = _contacts[i];
+            int j = i - 1;
+            while (j >= added && tree.CompareWalkOrder(contact.B.Proxy, _contacts[j].B.Proxy) < 0)
+            {
+                _contacts[j + 1] = _contacts[j];
+                j--;
+            }
+            _contacts[j + 1] = contact;
+        }
+        for (int i = added; i < _count; i++)
+        {
+            ref var contact = ref _contacts[i];
+            _index[contact.Key] = i;
+            _begun[begun + i - added] = (contact.A, contact.B);
         }
     }
 
     private void Consider(Collider trigger, Collider other)
     {
         if (other == trigger || other.SceneObject == trigger.SceneObject || other.IsDestroyed) return;
+        // A candidate's index box is grown by the index's margin and may lag behind: shapes whose own boxes are
+        // clearly apart cannot touch, whether or not they touched before.
+        if (!trigger.TightBounds.Near(other.TightBounds, ApartGap)) return;
         long key = Key(trigger.PairId, other.PairId);
         bool known = _index.TryGetValue(key, out int at);
         if (known)

@@ -8,48 +8,59 @@ namespace Motorcade.Engine.Runtime;
 /// </summary>
 internal sealed class ComponentPass
 {
-    private Component?[] _items = new Component?[64];
+    // A struct slot: storing into an array of the abstract Component type would check the element type each time.
+    private struct Slot
+    {
+        public Component? Item;
+    }
+
+    private Slot[] _items = new Slot[64];
     private int _count;
-    private int _holes;
+    private int _firstHole = int.MaxValue;
     private readonly int _slot;
 
     public ComponentPass(int slot) => _slot = slot;
 
     public int Count => _count;
 
-    public Component? this[int index] => _items[index];
+    public Component? this[int index] => _items[index].Item;
 
     public void Add(Component c)
     {
         if (c.PassSlots[_slot] >= 0) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         c.PassSlots[_slot] = _count;
-        _items[_count++] = c;
+        _items[_count++].Item = c;
     }
 
     public void Remove(Component c)
     {
         int i = c.PassSlots[_slot];
         if (i < 0) return;
-        _items[i] = null;
+        _items[i].Item = null;
         c.PassSlots[_slot] = -1;
-        _holes++;
+        if (i < _firstHole) _firstHole = i;
     }
 
-    /// <summary>Closes the holes left by removals, keeping the order.</summary>
+    /// <summary>Closes the holes left by removals, keeping the order; what stands before the first hole stays put.</summary>
     public void Compact()
     {
-        if (_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < _count; r++)
+        if (_firstHole >= _count)
         {
-            var c = _items[r];
+            _firstHole = int.MaxValue;
+            return;
+        }
+        var items = _items;
+        int w = _firstHole;
+        for (int r = w + 1; r < _count; r++)
+        {
+            var c = items[r].Item;
             if (c == null) continue;
             c.PassSlots[_slot] = w;
-            _items[w++] = c;
+            items[w++].Item = c;
         }
-        Array.Clear(_items, w, _count - w);
+        Array.Clear(items, w, _count - w);
         _count = w;
-        _holes = 0;
+        _firstHole = int.MaxValue;
     }
 }

@@ -119,8 +119,11 @@ internal sealed class Lifecycle
         int count = pass.Count; // components added during the pass wait for the next one
         int i = 0;
         Component? current = null;
-        bool counted = false;
         var allocations = _world.Allocations;
+        // The allocation probe measures a run of application hooks as one call: nothing between two hooks of the
+        // pass allocates, so the figures are as per hook, at two reads of the thread's counter a run.
+        bool measuring = allocations.IsMeasuring;
+        bool open = false;
         while (i < count)
         {
             // One guard over a run of components rather than a delegate call per component; a hook that throws is
@@ -131,20 +134,25 @@ internal sealed class Lifecycle
                 {
                     current = pass[i]; // read afresh: a hook may remove a later one, or grow the slots
                     if (current == null || (current.Flags & ComponentFlags.Started) == 0) continue;
-                    counted = allocations.Enter(current);
+                    if (measuring && open == current.Hooks.EngineOwn)
+                    {
+                        if (open) allocations.Leave(true);
+                        open = !open && allocations.Enter();
+                    }
                     if (hook == 0) current.OnFixedStep();
                     else if (hook == 1) current.OnFrame();
                     else current.OnAfterFrame();
-                    allocations.Leave(counted);
                 }
             }
             catch (Exception e)
             {
                 _world.ReportFailure(current!, e);
-                allocations.Leave(counted);
+                allocations.Leave(open);
+                open = false;
                 i++;
             }
         }
+        allocations.Leave(open);
         pass.Compact();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Motorcade.Engine.Input;
 using Motorcade.Engine.Routines;
 using Motorcade.Engine.Scene;
@@ -24,6 +25,7 @@ public sealed class World
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IWorldSystem> _systems = new();
+    private IWorldSystem?[] _systemsByType = new IWorldSystem?[8];
     private readonly ObjectCopier _copier = new();
     private bool _quitNotified;
 
@@ -94,9 +96,25 @@ public sealed class World
     /// <summary>The first added system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class, IWorldSystem
     {
+        // Systems are never taken away, so the first of a type, once found, stays the answer.
+        int id = SystemType<T>.Id;
+        var found = _systemsByType;
+        if (id < found.Length && found[id] is { } known) return Unsafe.As<T>(known);
         foreach (var s in _systems)
-            if (s is T t) return t;
+        {
+            if (s is not T t) continue;
+            if (id >= found.Length) Array.Resize(ref _systemsByType, Math.Max(id + 1, found.Length * 2));
+            _systemsByType[id] = t;
+            return t;
+        }
         return null;
+    }
+
+    private static int s_systemTypes;
+
+    private static class SystemType<T>
+    {
+        public static readonly int Id = Interlocked.Increment(ref s_systemTypes) - 1;
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (clamped to the clock's maximum).</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Motorcade.Engine.Runtime;
 
 namespace Motorcade.Engine.Scene;
@@ -20,6 +21,10 @@ public sealed class SceneObject
     private long _activeAt = -1;
     private bool _activeInHierarchy;
 
+    // The answer of the last GetComponent and the type asked for.
+    private Component? _lastFound;
+    private Type? _lastFoundType;
+
     /// <summary>
     /// Creates an object in <see cref="World.Current"/> (detached when no world is current), at the root,
     /// with the default tag "Untagged" and layer 0.
@@ -28,7 +33,7 @@ public sealed class SceneObject
 
     private SceneObject(string name, World? world)
     {
-        Name = name;
+        _name = name;
         Transform = new Transform();
         Attach(Transform);
         World = world;
@@ -47,7 +52,17 @@ public sealed class SceneObject
     }
 
     /// <summary>The object's name (copies get " (Clone)"-style suffixes from the copier).</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Transform.TreeChanged(); // searches by name from above go stale
+        }
+    }
+
+    private string _name;
 
     /// <summary>A tag for <see cref="World.FindWithTag"/>, "Untagged" by default.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -76,6 +91,7 @@ public sealed class SceneObject
         {
             _isDestroyed = value;
             HierarchyChanged();
+            Transform.TreeChanged();
         }
     }
 
@@ -166,9 +182,21 @@ public sealed class SceneObject
     {
         // Every component here is this object's, so the object's destruction is checked once for all.
         if (_isDestroyed) return null;
+        // The last answer stands while it lives: components only join at the end, and one before it that was
+        // not a T, or was destroyed, stays so.
+        var last = _lastFound;
+        if (last != null && _lastFoundType == typeof(T) && (last.Flags & ComponentFlags.Destroyed) == 0) return Unsafe.As<T>(last);
         var components = _components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && (components[i].Flags & ComponentFlags.Destroyed) == 0) return t;
+        {
+            var c = components[i];
+            if (c is T t && (c.Flags & ComponentFlags.Destroyed) == 0)
+            {
+                _lastFound = c;
+                _lastFoundType = typeof(T);
+                return t;
+            }
+        }
         return null;
     }
 
@@ -242,7 +270,11 @@ public sealed class SceneObject
         HierarchyChanged();
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        if (_lastFound == c) _lastFound = null;
+    }
 
     internal void OnParentChanged(SceneObject? oldParent, SceneObject? newParent)
     {

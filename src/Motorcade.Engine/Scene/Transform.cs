@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Mathematics;
 
 namespace Motorcade.Engine.Scene;
@@ -24,11 +26,34 @@ public sealed class Transform : Component
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
-    // World placement is cached and rebuilt lazily when an ancestor or this transform changes.
+    // World placement is cached and rebuilt lazily when an ancestor or this transform changes; the matrix and
+    // the rotation each when first read (many parts are only turned to, or only placed). A transform with both
+    // dirty ("untouched") has all its descendants untouched; a clean one's ancestors are clean.
     private bool _worldDirty = true;
+    private bool _rotationDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private IPlacementWatcher? _firstWatcher;
+
+    // The local matrix is kept apart, so that a part carried by a moving parent rebuilds with one product.
+    private bool _localDirty = true;
+    private Matrix4x4 _localMatrix = Matrix4x4.Identity;
+
+    // Bumped here and on every ancestor when an object below joins, leaves, moves among its siblings, is renamed
+    // or destroyed: the last FindDeep answer stands until then (kept apart, as few transforms are searched).
+    private int _treeVersion;
+    private NameSearch? _lastSearch;
+
+    private sealed class NameSearch
+    {
+        public string? Name;
+        public Transform? Found;
+        public int AtVersion;
+    }
+
+    // How many direct children are not untouched: marking stops once it has reached them all, without visiting
+    // the rest (parts nobody has read since their parent last moved).
+    private int _cleanChildren;
 
     /// <summary>Bumped on every change of this transform's world placement; drawing and physics compare it to skip work.</summary>
     public int Version { get; private set; }
@@ -63,21 +88,21 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; LocalChanged(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; LocalChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -107,7 +132,11 @@ public sealed class Transform : Component
     /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return _worldRotation; }
+        get
+        {
+            if (_rotationDirty) RebuildRotation();
+            return _worldRotation;
+        }
         set
         {
             LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -136,8 +165,10 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            // A matrix without an inverse reads as all NaN, as Matrix4x4.Invert leaves it.
+            EnsureWorld();
+            Matrices.Invert(_localToWorld, out var inverse);
+            return inverse;
         }
     }
 
@@ -231,10 +262,20 @@ public sealed class Transform : Component
             worldScale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
         var oldParent = _parent;
+        if (oldParent != null)
+        {
+            oldParent._children.Remove(this);
+            if (!Untouched) oldParent._cleanChildren--;
+            oldParent.TreeChanged();
+        }
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (!Untouched) parent._cleanChildren++;
+            parent.TreeChanged();
+        }
         SceneObject.HierarchyChanged();
 
         if (keepWorldPlacement)
@@ -252,6 +293,7 @@ public sealed class Transform : Component
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
+            _localDirty = true;
         }
         MarkDirty();
         SceneObject.OnParentChanged(oldParent?.SceneObject, parent?.SceneObject);
@@ -283,6 +325,7 @@ public sealed class Transform : Component
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            _parent.TreeChanged();
         }
     }
 
@@ -319,16 +362,33 @@ public sealed class Transform : Component
     }
 
     /// <summary>Depth-first search of the whole subtree (this transform excluded) for a child named <paramref name="name"/>.</summary>
+    /// <remarks>The answer is kept until the subtree changes, so asking again each frame costs nothing.</remarks>
     public Transform? FindDeep(string name)
+    {
+        var last = _lastSearch ??= new NameSearch { AtVersion = _treeVersion - 1 };
+        if (last.AtVersion == _treeVersion && last.Name == name) return last.Found;
+        var hit = Search(name);
+        last.Name = name;
+        last.Found = hit;
+        last.AtVersion = _treeVersion;
+        return hit;
+    }
+
+    private Transform? Search(string name)
     {
         foreach (var child in _children)
         {
             if (child.SceneObject.IsDestroyed) continue;
             if (child.SceneObject.Name == name) return child;
-            var hit = child.FindDeep(name);
+            var hit = child.Search(name);
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    internal void TreeChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t._treeVersion++;
     }
 
     internal void CopyPlacementFrom(Transform other)
@@ -336,12 +396,17 @@ public sealed class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        MarkDirty();
+        LocalChanged();
     }
 
     internal void DetachForDestruction()
     {
-        _parent?._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            if (!Untouched) _parent._cleanChildren--;
+            _parent.TreeChanged();
+        }
         _parent = null;
         SceneObject.HierarchyChanged();
     }
@@ -372,31 +437,81 @@ public sealed class Transform : Component
         }
     }
 
-    private void MarkDirty()
+    private void LocalChanged()
     {
-        // A dirty node's descendants are dirty too (and their watchers told), so the walk can stop here.
-        if (_worldDirty) return;
-        _worldDirty = true;
-        Version++;
-        for (var w = _firstWatcher; w != null; w = w.NextWatcher) w.PlacementChanged();
-        foreach (var c in _children) c.MarkDirty();
+        _localDirty = true;
+        MarkDirty();
     }
 
+    private bool Untouched => _worldDirty & _rotationDirty;
+
+    private void MarkDirty()
+    {
+        // An untouched node's descendants are untouched too (and their watchers told), so the walk can stop here.
+        if (Untouched) return;
+        _worldDirty = true;
+        _rotationDirty = true;
+        if (_parent != null) _parent._cleanChildren--;
+        Version++;
+        for (var w = _firstWatcher; w != null; w = w.NextWatcher) w.PlacementChanged();
+        // Children in sibling order, as before: the order watchers hear in is the order physics catches up in.
+        int clean = _cleanChildren;
+        if (clean == 0) return;
+        var children = CollectionsMarshal.AsSpan(_children);
+        for (int i = 0; i < children.Length; i++)
+        {
+            var c = children[i];
+            if (c.Untouched) continue;
+            c.MarkDirty();
+            if (--clean == 0) return;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
+        if (_worldDirty) RebuildWorld();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RebuildWorld()
+    {
+        bool wasUntouched = _rotationDirty;
+        if (_localDirty)
         {
-            _localToWorld = local;
+            _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _localDirty = false;
+        }
+        var parent = _parent;
+        if (parent == null)
+        {
+            _localToWorld = _localMatrix;
+        }
+        else
+        {
+            parent.EnsureWorld();
+            _localToWorld = _localMatrix * parent._localToWorld;
+            if (wasUntouched) parent._cleanChildren++;
+        }
+        _worldDirty = false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RebuildRotation()
+    {
+        bool wasUntouched = _worldDirty;
+        var parent = _parent;
+        if (parent == null)
+        {
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (parent._rotationDirty) parent.RebuildRotation();
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            if (wasUntouched) parent._cleanChildren++;
         }
-        _worldDirty = false;
+        _rotationDirty = false;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

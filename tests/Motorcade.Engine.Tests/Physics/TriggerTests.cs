@@ -248,4 +248,144 @@ public class TriggerTests
         f.MoveTo(0f);
         Assert.Equal(new[] { "T enter M", "T enter M", "M enter T" }, f.Step());
     }
+
+    private sealed class Shuffle
+    {
+        public readonly PhysicsScene Scene = new();
+        public readonly List<string> Log = new();
+        public readonly List<Collider> Still = new();
+        public readonly List<Collider> Movers = new();
+        // Small spheres waiting just outside a face of each still volume (within the index's margin, so going
+        // in and out needs no change to the index); each volume's go in and out together.
+        private readonly List<(Transform sphere, Vector3 inward)> _rim = new();
+        private readonly bool[] _rimIn = new bool[12];
+
+        public Shuffle(bool reuse)
+        {
+            Scene.Physics.Triggers.ReuseCandidates = reuse;
+            var random = new Random(3);
+            for (int i = 0; i < 12; i++)
+            {
+                var at = new Vector3(i % 4 * 12f, 0f, i / 4 * 12f);
+                var volume = Scene.Box("T" + i, at, new Vector3(4f, 2f, 4f), euler: new Vector3(0f, i * 20f, 0f), trigger: true);
+                Still.Add(volume);
+                Watch(volume.SceneObject);
+                foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ })
+                {
+                    var outward = Vector3.Transform(side, volume.Transform.Rotation);
+                    var sphere = Scene.Sphere($"R{i}{side}", at + outward * 2.3f, 0.2f);
+                    _rim.Add((sphere.Transform, -outward * 0.15f));
+                    Watch(sphere.SceneObject);
+                }
+            }
+            for (int i = 0; i < 60; i++)
+            {
+                var at = new Vector3(random.NextSingle() * 48f, 0f, random.NextSingle() * 36f);
+                Collider c = (i % 3) switch
+                {
+                    0 => Scene.Box("M" + i, at, new Vector3(0.6f), euler: new Vector3(0f, i * 7f, 0f), trigger: i % 4 == 0),
+                    1 => Scene.Sphere("M" + i, at, 0.4f, trigger: i % 5 == 0),
+                    _ => Scene.Capsule("M" + i, at, 0.3f, 1.5f),
+                };
+                Movers.Add(c);
+                Watch(c.SceneObject);
+            }
+        }
+
+        private void Watch(SceneObject o) => o.AddComponent<Probe>().Log = Log;
+
+        // Every choice comes from the step's own seed, so two shuffles given the same steps do the same.
+        public void Step(int step)
+        {
+            var random = new Random(step);
+            if (random.Next(3) == 0)
+            {
+                // A crowd arrives in one still volume at once.
+                var volume = Still[random.Next(Still.Count)];
+                for (int k = 0; k < 4; k++)
+                    Movers[random.Next(Movers.Count)].Transform.Position = volume.Transform.Position + new Vector3(random.NextSingle() * 3f - 1.5f, 0f, random.NextSingle() * 3f - 1.5f);
+            }
+            for (int k = 0; k < 10; k++)
+            {
+                var t = Movers[random.Next(Movers.Count)].Transform;
+                t.Position = random.Next(4) == 0
+                    ? new Vector3(random.NextSingle() * 48f, 0f, random.NextSingle() * 36f)
+                    : t.Position + new Vector3(random.NextSingle() * 0.6f - 0.3f, 0f, random.NextSingle() * 0.6f - 0.3f);
+            }
+            for (int v = 0; v < Still.Count; v++)
+            {
+                if (random.Next(4) != 0) continue;
+                _rimIn[v] = !_rimIn[v];
+                for (int k = 3 * v; k < 3 * v + 3; k++)
+                {
+                    var (sphere, inward) = _rim[k];
+                    sphere.Position += _rimIn[v] ? inward : -inward;
+                }
+            }
+            if (random.Next(5) == 0)
+            {
+                var o = Movers[random.Next(Movers.Count)].SceneObject;
+                o.SetActive(!o.ActiveSelf);
+            }
+            if (random.Next(10) == 0) ((BoxCollider)Still[random.Next(Still.Count)]).Size = new Vector3(2f + random.NextSingle() * 3f, 2f, 4f);
+            if (random.Next(10) == 0) Still[random.Next(Still.Count)].IsTrigger ^= true;
+            Log.Add($"step {step}");
+            Scene.FixedStep();
+        }
+    }
+
+    [Fact]
+    public void Still_volumes_keep_their_candidates_and_tell_new_pairs_in_the_order_a_fresh_walk_would()
+    {
+        var reusing = new Shuffle(reuse: true);
+        var walking = new Shuffle(reuse: false);
+        for (int step = 0; step < 600; step++)
+        {
+            reusing.Step(step);
+            walking.Step(step);
+        }
+
+        Assert.Equal(walking.Log, reusing.Log);
+        // The fixture must reach the cases that matter: crowds entering one volume together, and exits.
+        Assert.True(walking.Log.Count(e => e.Contains(" exit ")) > 200, "too few exits");
+        int steps = 0;
+        var entered = new List<string>();
+        foreach (var e in walking.Log)
+        {
+            if (e.StartsWith("step ", StringComparison.Ordinal)) steps++;
+            else if (e.StartsWith('T') && e.Contains(" enter ")) entered.Add($"{steps} {e.Split(' ')[0]}");
+        }
+        int crowds = entered.GroupBy(x => x).Count(g => g.Count() > 1);
+        Assert.True(crowds > 20, $"only {crowds} volumes met more than one newcomer in a step");
+    }
+
+    public enum Toucher { BoxFace, TurnedBoxCorner, CapsuleTip, SphereOnEdge }
+
+    // Each shape is placed against a 2 x 2 x 2 volume at the origin: touching exactly, then 0.01 further off.
+    [Theory]
+    [InlineData(Toucher.BoxFace)]
+    [InlineData(Toucher.TurnedBoxCorner)]
+    [InlineData(Toucher.CapsuleTip)]
+    [InlineData(Toucher.SphereOnEdge)]
+    public void Touching_counts_and_a_hair_apart_does_not_for_every_kind_of_shape(Toucher kind)
+    {
+        var scene = new PhysicsScene();
+        var log = new List<string>();
+        var volume = scene.Box("T", Vector3.Zero, new Vector3(2f), trigger: true);
+        volume.SceneObject.AddComponent<Probe>().Log = log;
+        float diagonal = MathF.Sqrt(0.5f);
+        (Collider shape, Vector3 away) = kind switch
+        {
+            Toucher.BoxFace => ((Collider)scene.Box("S", new(1.5f, 0.3f, 0f), new Vector3(1f)), Vector3.UnitX),
+            Toucher.TurnedBoxCorner => (scene.Box("S", new(1f + diagonal, 0f, 0.2f), new Vector3(1f), euler: new Vector3(0f, 45f, 0f)), Vector3.UnitX),
+            Toucher.CapsuleTip => (scene.Capsule("S", new(0.2f, 2f, 0f), 0.5f, 2f), Vector3.UnitY),
+            _ => (scene.Sphere("S", new(1f + 0.5f * diagonal, 0f, 1f + 0.5f * diagonal), 0.5f), new Vector3(diagonal, 0f, diagonal)),
+        };
+        scene.FixedStep();
+        Assert.Equal(new[] { "T enter S" }, log);
+
+        shape.Transform.Position += away * 0.01f;
+        scene.FixedStep();
+        Assert.Equal(new[] { "T enter S", "T exit S" }, log);
+    }
 }

@@ -66,6 +66,41 @@ public sealed class ModuleActorTests : ActorWorldFixture
             Registry.FindActorInRange(10, Team.Enemy, Vector3.Zero, new[] { ActorType.Battery, ActorType.Shield }));
     }
 
+    // The type lists come as weapons' lists, arrays or any read-only list, and may name a value no type has.
+    public static TheoryData<IReadOnlyList<ActorType>> TypeLists => new()
+    {
+        new List<ActorType> { ActorType.Battery, ActorType.Shield },
+        new[] { ActorType.Battery, ActorType.Shield },
+        new List<ActorType> { ActorType.Battery, ActorType.Shield }.AsReadOnly(),
+        new List<ActorType> { (ActorType)200, ActorType.Battery, ActorType.Shield },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypeLists))]
+    public void Every_form_of_type_list_finds_the_same_closest_and_in_range(IReadOnlyList<ActorType> types)
+    {
+        Spawn(Team.Enemy, ActorType.ThrowingBullet, AtX(1));
+        var shield = Spawn(Team.Enemy, ActorType.Shield, AtX(2));
+        var turret = Spawn(Team.Enemy, ActorType.Battery, AtX(3));
+
+        Assert.Same(shield, Registry.GetActorClosest(Team.Enemy, Vector3.Zero, types));
+        Assert.Equal(new[] { shield, turret }, Registry.FindActorInRange(10, Team.Enemy, Vector3.Zero, types));
+    }
+
+    [Fact]
+    public void A_team_value_beyond_the_named_sides_keeps_its_own_list()
+    {
+        var stray = Spawn((Team)7, ActorType.Battery, AtX(1));
+        var enemy = Spawn(Team.Enemy, ActorType.Battery, AtX(2));
+
+        Assert.Equal(new[] { stray }, Registry.GetActorsByTeam((Team)7));
+        Assert.Same(stray, Registry.GetActorClosest((Team)7, Vector3.Zero, Weapons));
+        Assert.Same(enemy, Registry.GetActorClosest(Team.Enemy, Vector3.Zero, Weapons));
+        Registry.ChangeActorTeam(stray, Team.Enemy);
+        Assert.Empty(Registry.GetActorsByTeam((Team)7)!);
+        Assert.Equal(new[] { enemy, stray }, Registry.GetActorsByTeam(Team.Enemy));
+    }
+
     [Fact]
     public void In_range_lists_nearest_first_and_includes_the_range_itself()
     {

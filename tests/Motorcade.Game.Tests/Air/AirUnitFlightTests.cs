@@ -84,7 +84,7 @@ public sealed class AirUnitFlightTests : AirFixture
     }
 
     [Fact]
-    public void Rotors_turn_only_while_flying()
+    public void Rotors_turn_only_while_flying_and_only_in_drawn_frames_by_the_time_flown()
     {
         var heli = Unit<Helicopter>(Vector3.Zero, build: h =>
         {
@@ -92,6 +92,7 @@ public sealed class AirUnitFlightTests : AirFixture
             h.paddle2 = Child(h, "paddle2");
             h.tail = Child(h, "tail");
         });
+        Host.PresentFrames = true;
         RunFor(0.2f);
         Assert.Equal(Quaternion.Identity, heli.paddle!.LocalRotation);
 
@@ -101,6 +102,18 @@ public sealed class AirUnitFlightTests : AirFixture
         Assert.Equal(320f, heli.paddle.LocalEulerAngles.Y, 2);  // -400 about y
         Assert.Equal(40f, heli.paddle2!.LocalEulerAngles.Y, 2); // +400 about y, one turn and 40
         Assert.Equal(20f, heli.tail!.LocalEulerAngles.X, 2);
+
+        // Frames nobody sees leave them; the next drawn one turns them by all three steps flown since.
+        var shown = heli.paddle.LocalRotation;
+        Host.PresentFrames = false;
+        Host.Step(Step);
+        Host.Step(Step);
+        Assert.Equal(shown, heli.paddle.LocalRotation);
+        Host.PresentFrames = true;
+        Host.Step(Step);
+        Assert.Equal(200f, heli.paddle.LocalEulerAngles.Y, 2);  // -1600 about y
+        Assert.Equal(160f, heli.paddle2.LocalEulerAngles.Y, 2); // +1600
+        Assert.Equal(80f, heli.tail.LocalEulerAngles.X, 2);
     }
 
     [Fact]

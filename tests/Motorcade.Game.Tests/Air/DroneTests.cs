@@ -138,7 +138,7 @@ public sealed class DroneTests : AirFixture
     }
 
     [Fact]
-    public void Wings_spin_while_flying_and_rest_while_landed()
+    public void Wings_spin_in_drawn_frames_while_flying_and_rest_while_landed()
     {
         var drone = Unit<AirUnitUav>(Start, build: d =>
         {
@@ -147,6 +147,7 @@ public sealed class DroneTests : AirFixture
             d.wings.Add(wing.Transform);
         });
         var wingT = drone.wings[0];
+        Host.PresentFrames = true;
         RunFor(0.1f);
         Assert.Equal(Quaternion.Identity, wingT.LocalRotation);
 

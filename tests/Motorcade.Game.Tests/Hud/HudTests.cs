@@ -4,6 +4,7 @@ using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
 using Motorcade.Game.App.Events;
 using Motorcade.Game.Components.Actors;
+using Motorcade.Game.Modules.Actors;
 using Motorcade.Game.Components.Vehicle;
 using Motorcade.Game.Data.Vehicle;
 using Motorcade.Game.Components.UI.Hud;
@@ -233,6 +234,35 @@ public sealed class HudTests : ScreensTestBase
         Assert.Equal(2, Hud.WeaponMarksMade);
         AssertOver(Hud.weaponMarkMap[next], next);
         AssertOver(Hud.weaponMarkMap[another], another);
+    }
+
+    // Still listed but no longer wanted (a weapon made a barrier, a side overwritten in place), in frames that are not
+    // drawn, with or without another weapon listed twice: the mark goes back all the same.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_listed_weapon_that_is_no_longer_wanted_gives_its_mark_back(bool sideOverwritten, bool anotherListedTwice)
+    {
+        Host.PresentFrames = false;
+        var kept = Unit(Team.Enemy, ActorType.Battery, new Vector3(0f, 0f, 0f));
+        var changed = Unit(Team.Enemy, ActorType.Battery, new Vector3(4f, 0f, 0f));
+        Host.Step();
+        Host.Step();
+        Assert.Equal(2, Hud.weaponMarkMap.Count);
+
+        if (anotherListedTwice) ModuleActor.Instance.RegisterActor(kept);
+        if (sideOverwritten) changed.SetTeam(Team.Main);
+        else changed.actorType = ActorType.Barrier;
+        Host.Step();
+        Assert.Equal([kept], Hud.weaponMarkMap.Keys);
+
+        changed.SetTeam(Team.Enemy);
+        changed.actorType = ActorType.Battery;
+        Host.Step();
+        Assert.Equal(2, Hud.weaponMarkMap.Count);
+        Assert.Equal(2, Hud.WeaponMarksMade);
     }
 
     [Fact]

@@ -67,6 +67,22 @@ public sealed class DirectFireTests : CombatFixture
         Assert.Equal(before - Damage, Hp(target));
     }
 
+    // A window's frames last what the wall clock gives them: a turret that starts in a frame begins its cool-down at
+    // the last fixed step before it, not at the frame's own time, so its shots fall on the same steps whatever the
+    // frames were. Each case runs three fixed steps (to 60 ms) in other frames, then starts the turret.
+    [Theory]
+    [InlineData(0.02f, 3, 0.02f)]
+    [InlineData(0.03f, 2, 0.03f)]
+    [InlineData(0.06f, 1, 1f / 60f)]
+    public void A_turret_started_in_a_frame_begins_its_cool_down_at_the_last_fixed_step(float before, int frames, float startFrame)
+    {
+        for (int i = 0; i < frames; i++) Host.Step(before);
+        var turret = Turret<WeaponBattery>(cd: 0.5f);
+        Host.Step(startFrame);
+
+        Assert.Equal(60L, turret._lastShotTime);
+    }
+
     [Fact]
     public void Two_enemies_on_the_line_draw_two_rounds_in_one_pull()
     {

@@ -14,8 +14,10 @@ public class AirUnitUav : BaseAirUnit
     /// <summary>Damage of the drone's own impact.</summary>
     public float strikeDamage = 100f;
 
-    /// <summary>Propellers, spun while flying.</summary>
+    /// <summary>Propellers, spun while flying (in drawn frames).</summary>
     public List<Transform> wings = new();
+
+    private ShownSpin _spin;
 
     public List<ActorType> targetActorTypes = new()
     {
@@ -52,16 +54,17 @@ public class AirUnitUav : BaseAirUnit
 
     protected override void OnFixedStep()
     {
-        float delta = World!.Clock.DeltaTime;
-        if (isFly) SpinWings(delta);
+        if (isFly) _spin.Add(World!.Clock.DeltaTime);
         if (status != AirUnitState.Active) return;
         target = findTarget();
         if (target != null) updateAttack();
     }
 
-    private void SpinWings(float delta)
+    // The propellers are for the picture alone: they turn by the time flown since the last drawn frame.
+    protected override void OnFrame()
     {
-        float degrees = WingDegreesPerSecond * delta;
+        if (!_spin.TryTake(World, out float seconds)) return;
+        float degrees = ShownSpin.Degrees(WingDegreesPerSecond, seconds);
         for (int i = 0; i < wings.Count; i++)
         {
             var wing = wings[i];

@@ -3,7 +3,7 @@ using Motorcade.Engine.Scene;
 
 namespace Motorcade.Game.Components.Air;
 
-/// <summary>A helicopter: flies and turns its rotors; it fights through the air-unit weapons that name it.</summary>
+/// <summary>A helicopter: flies and turns its rotors in drawn frames; it fights through the air-unit weapons that name it.</summary>
 public class Helicopter : BaseAirUnit
 {
     public const float RotorDegreesPerSecond = 20000f;
@@ -21,12 +21,20 @@ public class Helicopter : BaseAirUnit
 
     protected override void InitOnStart() => base.InitOnStart();
 
+    private ShownSpin _spin;
+
     protected override void OnFixedStep()
     {
-        if (!isFly) return;
-        float delta = World!.Clock.DeltaTime;
-        if (paddle.IsLive()) paddle.Rotate(-Vector3.UnitY, RotorDegreesPerSecond * delta);
-        if (paddle2.IsLive()) paddle2.Rotate(Vector3.UnitY, RotorDegreesPerSecond * delta);
-        if (tail.IsLive()) tail.Rotate(Vector3.UnitX, TailDegreesPerSecond * delta);
+        if (isFly) _spin.Add(World!.Clock.DeltaTime);
+    }
+
+    // The rotors are for the picture alone: they turn by the time flown since the last drawn frame.
+    protected override void OnFrame()
+    {
+        if (!_spin.TryTake(World, out float seconds)) return;
+        float rotor = ShownSpin.Degrees(RotorDegreesPerSecond, seconds);
+        if (paddle.IsLive()) paddle.Rotate(-Vector3.UnitY, rotor);
+        if (paddle2.IsLive()) paddle2.Rotate(Vector3.UnitY, rotor);
+        if (tail.IsLive()) tail.Rotate(Vector3.UnitX, ShownSpin.Degrees(TailDegreesPerSecond, seconds));
     }
 }

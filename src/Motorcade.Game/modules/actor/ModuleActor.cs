@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Game.App.Startup;
 using Motorcade.Game.Components.Actors;
@@ -21,8 +22,11 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// <summary>One candidate of <see cref="FindActorInRange"/> with its distance.</summary>
     public readonly record struct ActorSortItem(float distance, Actor actor);
 
-    // Lists are made on a team's first registration and only ever emptied.
-    private readonly Dictionary<Team, List<Actor>> actorMap = new();
+    // Lists are made on a team's first registration and only ever emptied. The named teams are found by index,
+    // as every target search of every step asks; any other value (read from bad data) still gets its own list.
+    private readonly List<Actor>?[] _namedTeams = new List<Actor>?[NamedTeamCount];
+    private readonly Dictionary<Team, List<Actor>> _otherTeams = new();
+    private const int NamedTeamCount = (int)Team.Enemy + 1;
     private readonly Lock _unRegisterLock = new();
 
     // Reused by FindActorInRange; all queries run on the main thread.
@@ -36,10 +40,12 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     public void RegisterActor(Actor actor)
     {
         var team = actor.GetTeam();
-        if (!actorMap.TryGetValue(team, out var list) || list == null)
+        var list = ListOf(team);
+        if (list == null)
         {
             list = new List<Actor>();
-            actorMap[team] = list;
+            if ((uint)team < NamedTeamCount) _namedTeams[(int)team] = list;
+            else _otherTeams[team] = list;
         }
 
         list.Add(actor);
@@ -50,7 +56,7 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     {
         lock (_unRegisterLock)
         {
-            if (actorMap.TryGetValue(actor.GetTeam(), out var list)) list?.Remove(actor);
+            ListOf(actor.GetTeam())?.Remove(actor);
         }
     }
 
@@ -66,8 +72,11 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// <summary>The team's live list itself (read it, do not keep it), or null when the team never had an actor.</summary>
     public IReadOnlyList<Actor>? GetActorsByTeam(Team team)
     {
-        return actorMap.TryGetValue(team, out var list) ? list : null;
+        return ListOf(team);
     }
+
+    private List<Actor>? ListOf(Team team) =>
+        (uint)team < NamedTeamCount ? _namedTeams[(int)team] : _otherTeams.GetValueOrDefault(team);
 
     /// <summary>The actors of <paramref name="actor"/>'s own team list mounted on it, in list order.</summary>
     public List<Actor> FindAllSonActors(Actor actor)
@@ -81,7 +90,8 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     public void FindAllSonActors(Actor actor, List<Actor> results)
     {
         results.Clear();
-        if (!actorMap.TryGetValue(actor.GetTeam(), out var list) || list == null) return;
+        var list = ListOf(actor.GetTeam());
+        if (list == null) return;
         for (int i = 0; i < list.Count; i++)
         {
             var candidate = list[i];
@@ -104,17 +114,23 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// </summary>
     public Actor? GetActorClosest(Team team, Vector3 myPos, IReadOnlyList<ActorType>? targetActorTypes, float sqrDistanceBound)
     {
-        if (!actorMap.TryGetValue(team, out var list) || list == null) return null;
+        var list = ListOf(team);
+        if (list == null) return null;
         Actor? result = null;
         float best = MathF.Min(sqrDistanceBound, ClosestSqrDistanceBound);
+        // The listed types as bits when they fit: the type is then tested before the position is read.
+        bool anyType = targetActorTypes == null;
+        ulong mask = 0;
+        bool masked = !anyType && TryMask(targetActorTypes!, out mask);
         for (int i = 0; i < list.Count; i++)
         {
             var actor = list[i];
             if (!IsLiveEntry(actor, true)) continue;
-            // Distance first: only a candidate nearer than the best so far has its type and activity checked.
+            if (masked && !InMask(mask, actor.actorType)) continue;
             float sqrDistance = Vector3.DistanceSquared(myPos, actor.Transform.Position);
             if (!(sqrDistance < best)) continue;
-            if (targetActorTypes != null && !Contains(targetActorTypes, actor.actorType)) continue;
+            // Unmasked lists are walked only for the few nearer than the best so far, and so is the hierarchy.
+            if (!anyType && !masked && !Contains(targetActorTypes!, actor.actorType)) continue;
             if (!actor.SceneObject.ActiveInHierarchy) continue;
             result = actor;
             best = sqrDistance;
@@ -145,7 +161,8 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         results.Clear();
         var items = _sortBuffer;
         items.Clear();
-        if (actorMap.TryGetValue(team, out var list) && list != null && targetActorTypes != null)
+        var list = ListOf(team);
+        if (list != null && targetActorTypes != null)
         {
             bool masked = TryMask(targetActorTypes, out ulong mask);
             for (int i = 0; i < list.Count; i++)
@@ -183,7 +200,8 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
 
     private void FireWeaponChannel(Team team, bool activate)
     {
-        if (!actorMap.TryGetValue(team, out var list) || list == null) return;
+        var list = ListOf(team);
+        if (list == null) return;
         // By index: listeners must not add or remove actors, but a slip must not throw here.
         for (int i = 0; i < list.Count; i++)
         {
@@ -212,10 +230,25 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     // outside 0 to 63 (the list is walked then).
     private static bool TryMask(IReadOnlyList<ActorType> types, out ulong mask)
     {
+        // The weapons' lists are plain lists: read them as a span rather than through the interface.
+        if (types is List<ActorType> list) return TryMask(CollectionsMarshal.AsSpan(list), out mask);
+        if (types is ActorType[] array) return TryMask(array, out mask);
         mask = 0;
         for (int i = 0; i < types.Count; i++)
         {
             uint bit = (uint)types[i];
+            if (bit >= 64) return false;
+            mask |= 1UL << (int)bit;
+        }
+        return true;
+    }
+
+    private static bool TryMask(ReadOnlySpan<ActorType> types, out ulong mask)
+    {
+        mask = 0;
+        foreach (var type in types)
+        {
+            uint bit = (uint)type;
             if (bit >= 64) return false;
             mask |= 1UL << (int)bit;
         }

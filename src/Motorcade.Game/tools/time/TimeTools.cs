@@ -16,6 +16,17 @@ public static class TimeTools
     }
 
     /// <summary>
+    /// Game seconds of the current world's last fixed step times 1000, rounded half to even, read anywhere: a clock
+    /// started outside a fixed step (a weapon starting in a frame) then keeps step with the fixed steps, whatever
+    /// the frame deltas were. 0 when no world runs.
+    /// </summary>
+    public static long FixedStepMillis()
+    {
+        var world = World.Current;
+        return world == null ? 0 : ToMillis(world.Clock.FixedTime);
+    }
+
+    /// <summary>
     /// Real seconds of the current world times 1000, rounded half to even: untouched by pausing and game
     /// speed, for click and double-click windows. 0 when no world runs.
     /// </summary>
@@ -29,6 +40,7 @@ public static class TimeTools
     public static long ToMillis(float seconds)
     {
         float product = seconds * 1000f;
-        return (long)Math.Round((double)product, MidpointRounding.ToEven);
+        // Math.Round(double) rounds half to even and compiles to one instruction; the overload taking the mode does not.
+        return (long)Math.Round((double)product);
     }
 }

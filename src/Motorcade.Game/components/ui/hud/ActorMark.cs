@@ -32,6 +32,9 @@ public abstract class ActorMark : Component
     /// <summary>World units above the actor's body the mark points at.</summary>
     public float lift = 1.6f;
 
+    /// <summary>The HUD's count of the last update that found this mark's actor still listed and wanted.</summary>
+    internal long SeenAt;
+
     private RectTransform? _rect;
     private Vector2 _placed = new(float.NaN);
     private float _shownFill = -1f;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
@@ -37,6 +39,8 @@ public sealed class UIHud : UIBase
     private readonly MarkPool<weaponMarkBar> _weaponPool = new();
     private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
     private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
+    private long _updates;
+    private readonly MarkSync _enemySync = new(), _friendlySync = new();
     private readonly OwnedListeners _listeners = new();
 
     /// <summary>Weapon marks ever made; with the pool it stays at the most shown at once.</summary>
@@ -128,41 +132,115 @@ public sealed class UIHud : UIBase
         var settings = ModuleSetting.Instance;
         if (settings.GetMarkEnemy() && weaponMarkBarPrefab.IsLive() && enemyMarkRoot.IsLive()
             && (!placing || _enemyCanvas.Begin(enemyMarkRoot.GetComponent<RectTransform>())))
-            UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas);
+            UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas, _enemySync);
         if ((settings.GetMarkFriendly() || ModuleScene.Instance.GameStatus == GameStatusEnum.Prepare)
             && vehicleMarkBarPrefab.IsLive() && friendlyMarkRoot.IsLive()
             && (!placing || _friendlyCanvas.Begin(friendlyMarkRoot.GetComponent<RectTransform>())))
-            UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas);
+            UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas, _friendlySync);
     }
 
-    private static bool Wants(Actor actor, Team team) =>
-        actor.IsLive() && actor.GetTeam() == team && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle());
+    // Type and side before the walk to the scene object: most listed actors are neither marked weapons nor vehicles.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Wants(Actor? actor, Team team) =>
+        actor != null && (team == Team.Enemy ? actor.IsWeapon() : actor.IsVehicle()) && actor.GetTeam() == team && !actor.IsDestroyed;
 
     // Without a camera the marks are kept but not placed.
-    private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera, in ScreenToCanvas toCanvas)
+    private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera,
+        in ScreenToCanvas toCanvas, MarkSync sync)
         where T : ActorMark
     {
-        // Marks of actors that are gone or changed sides go back to the pool; removing while walking is allowed.
-        foreach (var (actor, mark) in map)
-        {
-            if (Wants(actor, team)) continue;
-            map.Remove(actor);
-            pool.Give(mark);
-        }
         var actors = ModuleActor.Instance.GetActorsByTeam(team);
-        if (actors == null || World == null) return;
-        for (int i = 0; i < actors.Count; i++)
+        // The same wanted actors listed in the same order and the same map as after the last full update: nothing to
+        // give back, take or place.
+        if (camera == null && sync.Unchanged(actors, team, map.Count)) return;
+        sync.Forget();
+        // Most frames change nothing: when every mark's actor is listed and wanted and none lacks a mark (in a frame
+        // not drawn), the walks below would neither give back, take nor place, and are skipped.
+        long pass = ++_updates;
+        int seen = 0;
+        bool lacking = false;
+        if (actors != null)
         {
-            var actor = actors[i];
-            if (!Wants(actor, team)) continue;
-            if (!map.TryGetValue(actor, out var mark))
+            for (int i = 0; i < actors.Count; i++)
             {
-                mark = pool.Take(World, template, root.Transform);
-                if (mark == null) return;
-                mark.Init(actor);
-                map.Add(actor, mark);
+                var actor = actors[i];
+                if (!Wants(actor, team)) continue;
+                if (!map.TryGetValue(actor, out var known)) lacking = true;
+                else if (known.SeenAt != pass)
+                {
+                    known.SeenAt = pass;
+                    seen++;
+                }
             }
-            if (camera != null) mark.Follow(camera, toCanvas);
+        }
+        // Marks of actors that are gone or changed sides go back to the pool; removing while walking is allowed.
+        if (seen != map.Count)
+        {
+            foreach (var (actor, mark) in map)
+            {
+                if (Wants(actor, team)) continue;
+                map.Remove(actor);
+                pool.Give(mark);
+            }
+        }
+        int added = 0;
+        if (actors != null && World != null && (lacking || camera != null))
+        {
+            for (int i = 0; i < actors.Count; i++)
+            {
+                var actor = actors[i];
+                if (!Wants(actor, team)) continue;
+                if (!map.TryGetValue(actor, out var mark))
+                {
+                    mark = pool.Take(World, template, root.Transform);
+                    if (mark == null) return;
+                    mark.Init(actor);
+                    map.Add(actor, mark);
+                    added++;
+                }
+                if (camera != null) mark.Follow(camera, toCanvas);
+            }
+        }
+        // Kept only when every mark's actor is listed here, so that the wanted flags of the list cover the whole map.
+        if (actors != null && World != null && seen + added == map.Count) sync.Keep(actors, team, map.Count);
+    }
+
+    // What one team's last full update saw: the wanted actors of the list in their order, all of them marked and no
+    // other, and the map's size. Shells come and go in the lists all the time; only the wanted actors are compared.
+    private sealed class MarkSync
+    {
+        private readonly List<Actor> _wanted = new();
+        private bool _kept;
+        private int _marks;
+
+        public bool Unchanged(IReadOnlyList<Actor>? actors, Team team, int marks)
+        {
+            // The registry's lists are plain lists: walked as a span, not through the interface.
+            if (!_kept || marks != _marks || actors is not List<Actor> list) return false;
+            int k = 0;
+            foreach (var actor in CollectionsMarshal.AsSpan(list))
+            {
+                if (!Wants(actor, team)) continue;
+                if (k == _wanted.Count || _wanted[k] != actor) return false;
+                k++;
+            }
+            return k == _wanted.Count;
+        }
+
+        public void Keep(IReadOnlyList<Actor> actors, Team team, int marks)
+        {
+            _wanted.Clear();
+            for (int i = 0; i < actors.Count; i++)
+                if (Wants(actors[i], team)) _wanted.Add(actors[i]);
+            _kept = true;
+            _marks = marks;
+        }
+
+        // Lets the actors go too: a level left must not stay reachable through the HUD.
+        public void Forget()
+        {
+            _kept = false;
+            _wanted.Clear();
         }
     }
 
@@ -177,6 +255,8 @@ public sealed class UIHud : UIBase
     {
         if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
         if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
+        _enemySync.Forget();
+        _friendlySync.Forget();
         _weaponPool.Trim(HiddenMarksKept);
         _vehiclePool.Trim(HiddenMarksKept);
     }

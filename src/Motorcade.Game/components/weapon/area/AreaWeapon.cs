@@ -32,7 +32,8 @@ public abstract class AreaWeapon : BaseWeapon
     protected override void InitOnStart()
     {
         base.InitOnStart();
-        _lastShotTime = TimeTools.CurrentTimeMillis();
+        // Starting in a frame: the cool-down counts from the last fixed step, not from the frame's own time.
+        _lastShotTime = TimeTools.FixedStepMillis();
         if (vehicleConfigItem?.configData.weaponConfigData is { } config)
         {
             maxRange = config.range;

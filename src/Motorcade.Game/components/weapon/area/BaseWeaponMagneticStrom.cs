@@ -46,7 +46,17 @@ public class BaseWeaponMagneticStrom : AreaWeapon
         if (!struck) LoopSound.Pause(audioSource);
     }
 
-    private lineLightning? Line(int i) => stormLineRoot!.GetChild(i).SceneObject.GetComponent<lineLightning>();
+    // The line of each child, kept while it is still that child's and live: every step asks for every line.
+    private readonly List<lineLightning?> _lines = new();
+
+    private lineLightning? Line(int i)
+    {
+        var child = stormLineRoot!.GetChild(i).SceneObject;
+        while (_lines.Count <= i) _lines.Add(null);
+        var known = _lines[i];
+        if (known.IsLive() && known.SceneObject == child) return known;
+        return _lines[i] = child.GetComponent<lineLightning>();
+    }
 
     private bool StrikeAlong(int i, Actor target)
     {

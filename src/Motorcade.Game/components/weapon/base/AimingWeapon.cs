@@ -33,7 +33,8 @@ public abstract class AimingWeapon : BaseWeapon
     protected override void InitOnStart()
     {
         base.InitOnStart();
-        _lastShotTime = TimeTools.CurrentTimeMillis();
+        // Starting in a frame: the cool-down counts from the last fixed step, not from the frame's own time.
+        _lastShotTime = TimeTools.FixedStepMillis();
         _healthWatch.Watch(actor?.health, updateHealth);
     }
 

@@ -99,7 +99,8 @@ public class BaseWeaponThrowing : AimingWeapon
         if (config?.bulletConfigData is { } bullet) bulletSpeed = bullet.bulletSpeed;
     }
 
-    protected override void OnEnabled() => _lastShotTime = TimeTools.CurrentTimeMillis();
+    // Enabled in a frame or a step alike: the cool-down counts from the last fixed step.
+    protected override void OnEnabled() => _lastShotTime = TimeTools.FixedStepMillis();
 
     protected override void OnDisabled()
     {
