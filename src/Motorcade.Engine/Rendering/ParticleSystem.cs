@@ -273,9 +273,15 @@ public sealed class ParticleSystem : Component, IRegistered
     // Keeps the object's place in frame index of those put off: enough of the last ones for a particle's life.
     private void KeepPose(int index, float delta)
     {
+        EnsurePoses(delta);
+        _poses[index % _poses.Length] = new Pose { Position = Transform.Position, Rotation = Transform.Rotation };
+    }
+
+    private void EnsurePoses(float delta)
+    {
+        if (!(delta > 0f)) return;
         int needed = (int)Math.Ceiling(MathF.Max(1e-3f, StartLifetime) / delta * 1.01) + 3;
         if (_poses.Length < needed) Array.Resize(ref _poses, needed);
-        _poses[index % _poses.Length] = new Pose { Position = Transform.Position, Rotation = Transform.Rotation };
     }
 
     private bool PoseKept(int index, int due, out Pose pose)
@@ -422,6 +428,9 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
+        // Room is made here, where a pool readies its copies, not in the first frame that gives off.
+        EnsureCapacity();
+        if (WorldSpace) EnsurePoses(World!.Clock.FixedDeltaTime);
         RenderScene.Of(World!).AddParticles(this);
         if (PlayOnEnable) Play();
     }

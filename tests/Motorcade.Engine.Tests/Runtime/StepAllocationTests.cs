@@ -255,6 +255,60 @@ public class StepAllocationTests
         Assert.Equal(all, game);
     }
 
+    // Takes pooled effects out and puts them back now and then, moving the ones out, as the game's rounds do.
+    private sealed class EffectUser : Component
+    {
+        public SceneObject[] Effects = [];
+        private int _step;
+        protected internal override void OnFixedStep()
+        {
+            _step++;
+            for (int i = 0; i < Effects.Length; i++)
+            {
+                var e = Effects[i];
+                if ((_step + i * 7) % 40 == 0) e.SetActive(!e.ActiveSelf);
+                if (e.ActiveSelf) e.Transform.Position += new Vector3(0.1f, 0, 0);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pooled_particle_effects_first_used_in_steady_steps_cost_the_engine_nothing(bool drawn)
+    {
+        var host = new HeadlessHost { PresentFrames = drawn };
+        var world = host.World;
+        var effects = new SceneObject[8];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            // A pool readies its copies: made active, then put away before any frame runs.
+            var e = effects[i] = SceneObject.Create(world, "Smoke" + i);
+            var particles = e.AddComponent<Motorcade.Engine.Rendering.ParticleSystem>();
+            particles.StartLifetime = 1.5f + i * 0.25f;
+            particles.BurstCount = 5;
+            particles.MaxParticles = 60 + i;
+            e.SetActive(false);
+        }
+        SceneObject.Create(world, "User").AddComponent<EffectUser>().Effects = effects;
+        for (int i = 0; i < 5; i++) host.Step(0.02f);
+
+        var probe = world.Allocations;
+        probe.Enabled = true;
+        long engine = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            host.Step(0.02f);
+            engine += probe.EngineBytes;
+        }
+
+        Assert.Equal(0, engine);
+        var first = effects[0].GetComponent<Motorcade.Engine.Rendering.ParticleSystem>()!;
+        if (!first.SceneObject.ActiveSelf) effects[0].SetActive(true);
+        host.Step(0.02f);
+        Assert.True(first.ParticleCount > 0, "the effects gave off particles");
+    }
+
     [Fact]
     public void The_probe_tells_the_engines_own_bytes_from_those_of_the_hooks()
     {
