@@ -5,6 +5,7 @@ using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.UI.Drawing;
 using Motorcade.Game.App.Startup;
+using Motorcade.Game.Modules.Archive;
 using Motorcade.Game.Modules.Language;
 using Motorcade.StorePlatform.Panels;
 
@@ -12,6 +13,9 @@ namespace Motorcade.Desktop;
 
 internal static class Program
 {
+    /// <summary>How long closing waits for a cloud save under way.</summary>
+    public static TimeSpan UploadWaitOnExit = TimeSpan.FromSeconds(5);
+
     private static int Main()
     {
         // First, so that even the font's failure is logged under the game's own folder.
@@ -32,6 +36,8 @@ internal static class Program
         StartScene.Build(host.World, new DrawnLoginPanel(host.World),
             new DrawnAnnouncementPanel(host.World, () => (int)ModuleMultiLanguage.Instance.CurLanguage));
         host.Run();
+        if (!ArchiveCloudSync.WaitForUploads(UploadWaitOnExit))
+            DebugLog.Warning($"Motorcade closed with {ArchiveCloudSync.PendingUploads} cloud save(s) still uploading; the local archive files are kept.");
         DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");
         DebugLog.Close();
         return 0;
