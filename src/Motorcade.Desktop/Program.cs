@@ -5,7 +5,7 @@ using Motorcade.Engine.Persistence;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.UI.Drawing;
 using Motorcade.Game.App.Startup;
-using Motorcade.Game.Modules.Archive;
+using Motorcade.Game.Modules.Login;
 using Motorcade.Game.Modules.Language;
 using Motorcade.StorePlatform.Panels;
 
@@ -36,8 +36,10 @@ internal static class Program
         StartScene.Build(host.World, new DrawnLoginPanel(host.World),
             new DrawnAnnouncementPanel(host.World, () => (int)ModuleMultiLanguage.Instance.CurLanguage));
         host.Run();
-        if (!ArchiveCloudSync.WaitForUploads(UploadWaitOnExit))
-            DebugLog.Warning($"Motorcade closed with {ArchiveCloudSync.PendingUploads} cloud save(s) still uploading; the local archive files are kept.");
+        // A win just before closing hands its cloud save over on a worker; let it land.
+        var cloud = StoreSdk.Platform.CloudSaves;
+        if (!cloud.WaitForSaves(UploadWaitOnExit))
+            DebugLog.Warning($"Motorcade closed with {cloud.SavesUnderWay} cloud save(s) still uploading; the local archive files are kept.");
         DebugLog.Info($"Motorcade closed after {host.FramesRun} frames.");
         DebugLog.Close();
         return 0;

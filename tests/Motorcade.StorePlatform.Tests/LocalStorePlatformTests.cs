@@ -113,6 +113,23 @@ public sealed class LocalStorePlatformTests : IDisposable
         Assert.Equal(1, Assert.Single(list).ProgressValue);
     }
 
+    [Fact]
+    public void Waiting_for_cloud_saves_ends_with_the_last_one_under_way_and_counts_a_failure_as_ended()
+    {
+        var p = new LocalStorePlatform(_root);
+        Assert.True(p.CloudSaves.WaitForSaves(TimeSpan.Zero));
+        var gate = new TaskCompletionSource();
+        p.CloudSaves.Track(gate.Task);
+
+        Assert.Equal(1, p.CloudSaves.SavesUnderWay);
+        Assert.False(p.CloudSaves.WaitForSaves(TimeSpan.FromMilliseconds(50)));
+
+        gate.SetException(new IOException("disk full"));
+        Assert.True(p.CloudSaves.WaitForSaves(TimeSpan.FromSeconds(10)));
+        for (int i = 0; i < 200 && p.CloudSaves.SavesUnderWay > 0; i++) Thread.Sleep(5);
+        Assert.Equal(0, p.CloudSaves.SavesUnderWay);
+    }
+
     [Theory]
     [InlineData("../x")]
     [InlineData("..")]

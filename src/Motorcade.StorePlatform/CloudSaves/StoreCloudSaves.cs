@@ -42,7 +42,49 @@ public sealed class StoreCloudSaves
     /// Fails with <see cref="StoreException"/> when nobody is logged in, the name would leave the folder,
     /// or the file is missing.
     /// </summary>
-    public Task<CloudSaveRecord> SaveAsync(CloudSaveRequest request) => Task.Run(() =>
+    public Task<CloudSaveRecord> SaveAsync(CloudSaveRequest request)
+    {
+        var task = Task.Run(() => Save(request));
+        Track(task);
+        return task;
+    }
+
+    /// <summary>Saves handed over and not finished yet.</summary>
+    public int SavesUnderWay
+    {
+        get { lock (_pending) return _pending.Count; }
+    }
+
+    /// <summary>
+    /// Waits at most <paramref name="timeout"/> for the saves under way; true when none is left. For a game on
+    /// its way out: a save handed over just before it closes would otherwise die with the process. A failed save
+    /// counts as finished (its task tells the caller).
+    /// </summary>
+    public bool WaitForSaves(TimeSpan timeout)
+    {
+        Task[] tasks;
+        lock (_pending) tasks = _pending.ToArray();
+        if (tasks.Length == 0) return true;
+        try
+        {
+            return Task.WaitAll(tasks, timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
+    private readonly List<Task> _pending = new();
+
+    // Kept until it ends, so that an exit can wait for it.
+    internal void Track(Task task)
+    {
+        lock (_pending) _pending.Add(task);
+        task.ContinueWith(done => { lock (_pending) _pending.Remove(done); }, TaskScheduler.Default);
+    }
+
+    private CloudSaveRecord Save(CloudSaveRequest request)
     {
         var user = _currentUser() ?? throw new StoreException(StoreErrorCodes.NotLoggedIn, "a cloud save needs a logged-in user");
         var folder = _files.UserPath(user, "saves", request.Name);
@@ -61,7 +103,7 @@ public sealed class StoreCloudSaves
         _files.CopyFile(request.LocalFilePath, Path.Combine(folder, "data"));
         _files.Write(Path.Combine(folder, "meta.json"), record);
         return record;
-    });
+    }
 
     /// <summary>The current user's cloud saves (for the platform's own views and tests).</summary>
     public Task<IReadOnlyList<CloudSaveRecord>> ListAsync() => Task.Run<IReadOnlyList<CloudSaveRecord>>(() =>

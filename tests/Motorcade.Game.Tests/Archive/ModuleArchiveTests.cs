@@ -216,30 +216,13 @@ public sealed class ModuleArchiveTests : ArchiveTestBase
     }
 
     [Fact]
-    public void Closing_can_wait_for_an_upload_under_way_and_not_for_one_that_ended()
-    {
-        var gate = new TaskCompletionSource();
-        int before = ArchiveCloudSync.PendingUploads;
-        ArchiveCloudSync.Track(gate.Task);
-
-        Assert.Equal(before + 1, ArchiveCloudSync.PendingUploads);
-        Assert.False(ArchiveCloudSync.WaitForUploads(TimeSpan.FromMilliseconds(50)));
-
-        // A failure counts as ended: it is reported where it happens.
-        gate.SetException(new IOException("disk full"));
-        Assert.True(ArchiveCloudSync.WaitForUploads(TimeSpan.FromSeconds(10)));
-        for (int i = 0; i < 200 && ArchiveCloudSync.PendingUploads > before; i++) Thread.Sleep(5);
-        Assert.Equal(before, ArchiveCloudSync.PendingUploads);
-    }
-
-    [Fact]
     public void A_win_right_before_closing_reaches_the_cloud_when_closing_waits()
     {
         LogIn();
         Archive.SaveLevelData(LevelType.Noman, 3, Report(4, 2f));
 
         // No frame runs in between, as when the window closes at once.
-        Assert.True(ArchiveCloudSync.WaitForUploads(TimeSpan.FromSeconds(10)));
+        Assert.True(Platform.CloudSaves.WaitForSaves(TimeSpan.FromSeconds(10)));
         var save = Assert.Single(CloudSaves());
         Assert.Equal("LevelArchive_Noman_3.json", save.Name);
     }

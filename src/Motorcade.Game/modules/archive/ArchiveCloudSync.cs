@@ -108,46 +108,9 @@ public sealed class ArchiveCloudSync
             // The platform answers through its task; a throw here is its fault, and still not the win's.
             task = Task.FromException(e);
         }
-        Track(task);
         var world = World.Current;
         if (world != null) world.MainThread.When(task, done => Report(request.Name, done, toast: true));
         else task.ContinueWith(done => Report(request.Name, done, toast: false), TaskScheduler.Default);
-    }
-
-    private static readonly object PendingLock = new();
-    private static readonly List<Task> Pending = new();
-
-    /// <summary>Uploads handed to the platform and not finished yet.</summary>
-    public static int PendingUploads
-    {
-        get { lock (PendingLock) return Pending.Count; }
-    }
-
-    // Kept until it ends, so that the game's exit can wait for it.
-    internal static void Track(Task task)
-    {
-        lock (PendingLock) Pending.Add(task);
-        task.ContinueWith(static done => { lock (PendingLock) Pending.Remove(done); }, TaskScheduler.Default);
-    }
-
-    /// <summary>
-    /// Waits at most <paramref name="timeout"/> for the uploads still under way; true when none is left. The game
-    /// calls it on its way out: a win's cloud save handed over just before the window closed would otherwise die
-    /// with the process (the local file is kept either way). A failed upload counts as finished: it was reported.
-    /// </summary>
-    public static bool WaitForUploads(TimeSpan timeout)
-    {
-        Task[] tasks;
-        lock (PendingLock) tasks = Pending.ToArray();
-        if (tasks.Length == 0) return true;
-        try
-        {
-            return Task.WaitAll(tasks, timeout);
-        }
-        catch (AggregateException)
-        {
-            return true;
-        }
     }
 
     private static void Report(string name, Task done, bool toast)
