@@ -51,20 +51,13 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>The physics of <paramref name="world"/>, added to it on first use.</summary>
     public static PhysicsWorld Of(World world)
     {
-        // Callers ask for it once per query; the last answer is kept to spare the walk through the world's systems.
-        var last = _lastAsked;
-        if (last != null && last._world == world) return last;
+        // The world keeps each type's system once found, so asking once per query costs an array read.
         var physics = world.GetSystem<PhysicsWorld>();
-        if (physics == null)
-        {
-            physics = new PhysicsWorld(world);
-            world.AddSystem(physics);
-        }
-        _lastAsked = physics;
+        if (physics != null) return physics;
+        physics = new PhysicsWorld(world);
+        world.AddSystem(physics);
         return physics;
     }
-
-    private static PhysicsWorld? _lastAsked;
 
     /// <summary>The world this physics belongs to.</summary>
     public World World => _world;
