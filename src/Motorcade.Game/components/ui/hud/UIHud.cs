@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Engine.UI.Layout;
@@ -40,7 +39,6 @@ public sealed class UIHud : UIBase
     private readonly MarkPool<vehicleMarkBar> _vehiclePool = new();
     private ScreenToCanvas _enemyCanvas, _friendlyCanvas;
     private long _updates;
-    private readonly MarkSync _enemySync = new(), _friendlySync = new();
     private readonly OwnedListeners _listeners = new();
 
     /// <summary>Weapon marks ever made; with the pool it stays at the most shown at once.</summary>
@@ -132,11 +130,11 @@ public sealed class UIHud : UIBase
         var settings = ModuleSetting.Instance;
         if (settings.GetMarkEnemy() && weaponMarkBarPrefab.IsLive() && enemyMarkRoot.IsLive()
             && (!placing || _enemyCanvas.Begin(enemyMarkRoot.GetComponent<RectTransform>())))
-            UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas, _enemySync);
+            UpdateTeam(Team.Enemy, weaponMarkMap, _weaponPool, weaponMarkBarPrefab, enemyMarkRoot, camera, _enemyCanvas);
         if ((settings.GetMarkFriendly() || ModuleScene.Instance.GameStatus == GameStatusEnum.Prepare)
             && vehicleMarkBarPrefab.IsLive() && friendlyMarkRoot.IsLive()
             && (!placing || _friendlyCanvas.Begin(friendlyMarkRoot.GetComponent<RectTransform>())))
-            UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas, _friendlySync);
+            UpdateTeam(Team.Main, vehicleMarkMap, _vehiclePool, vehicleMarkBarPrefab, friendlyMarkRoot, camera, _friendlyCanvas);
     }
 
     // Type and side before the walk to the scene object: most listed actors are neither marked weapons nor vehicles.
@@ -146,14 +144,10 @@ public sealed class UIHud : UIBase
 
     // Without a camera the marks are kept but not placed.
     private void UpdateTeam<T>(Team team, Dictionary<Actor, T> map, MarkPool<T> pool, T template, SceneObject root, Camera? camera,
-        in ScreenToCanvas toCanvas, MarkSync sync)
+        in ScreenToCanvas toCanvas)
         where T : ActorMark
     {
         var actors = ModuleActor.Instance.GetActorsByTeam(team);
-        // The same wanted actors listed in the same order and the same map as after the last full update: nothing to
-        // give back, take or place.
-        if (camera == null && sync.Unchanged(actors, team, map.Count)) return;
-        sync.Forget();
         // Most frames change nothing: when every mark's actor is listed and wanted and none lacks a mark (in a frame
         // not drawn), the walks below would neither give back, take nor place, and are skipped.
         long pass = ++_updates;
@@ -183,7 +177,6 @@ public sealed class UIHud : UIBase
                 pool.Give(mark);
             }
         }
-        int added = 0;
         if (actors != null && World != null && (lacking || camera != null))
         {
             for (int i = 0; i < actors.Count; i++)
@@ -196,51 +189,9 @@ public sealed class UIHud : UIBase
                     if (mark == null) return;
                     mark.Init(actor);
                     map.Add(actor, mark);
-                    added++;
                 }
                 if (camera != null) mark.Follow(camera, toCanvas);
             }
-        }
-        // Kept only when every mark's actor is listed here, so that the wanted flags of the list cover the whole map.
-        if (actors != null && World != null && seen + added == map.Count) sync.Keep(actors, team, map.Count);
-    }
-
-    // What one team's last full update saw: the wanted actors of the list in their order, all of them marked and no
-    // other, and the map's size. Shells come and go in the lists all the time; only the wanted actors are compared.
-    private sealed class MarkSync
-    {
-        private readonly List<Actor> _wanted = new();
-        private bool _kept;
-        private int _marks;
-
-        public bool Unchanged(IReadOnlyList<Actor>? actors, Team team, int marks)
-        {
-            // The registry's lists are plain lists: walked as a span, not through the interface.
-            if (!_kept || marks != _marks || actors is not List<Actor> list) return false;
-            int k = 0;
-            foreach (var actor in CollectionsMarshal.AsSpan(list))
-            {
-                if (!Wants(actor, team)) continue;
-                if (k == _wanted.Count || _wanted[k] != actor) return false;
-                k++;
-            }
-            return k == _wanted.Count;
-        }
-
-        public void Keep(IReadOnlyList<Actor> actors, Team team, int marks)
-        {
-            _wanted.Clear();
-            for (int i = 0; i < actors.Count; i++)
-                if (Wants(actors[i], team)) _wanted.Add(actors[i]);
-            _kept = true;
-            _marks = marks;
-        }
-
-        // Lets the actors go too: a level left must not stay reachable through the HUD.
-        public void Forget()
-        {
-            _kept = false;
-            _wanted.Clear();
         }
     }
 
@@ -255,8 +206,6 @@ public sealed class UIHud : UIBase
     {
         if (weaponMarkMap.Count > 0) ReleaseAll(weaponMarkMap, _weaponPool);
         if (vehicleMarkMap.Count > 0) ReleaseAll(vehicleMarkMap, _vehiclePool);
-        _enemySync.Forget();
-        _friendlySync.Forget();
         _weaponPool.Trim(HiddenMarksKept);
         _vehiclePool.Trim(HiddenMarksKept);
     }
