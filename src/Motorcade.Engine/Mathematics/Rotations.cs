@@ -22,11 +22,18 @@ public static class Rotations
     /// <summary>Builds a rotation from Euler angles in degrees (z applied first, then x, then y).</summary>
     public static Quaternion FromEuler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+        var qx = AboutAxis(Vector3.UnitX, x);
+        var qy = AboutAxis(Vector3.UnitY, y);
+        var qz = AboutAxis(Vector3.UnitZ, z);
         return Quaternion.Normalize(qy * qx * qz);
     }
+
+    // A turn of +0 about a unit axis is the identity to the bit, so the sine and cosine of it are not asked for;
+    // turned parts mostly turn about one axis and leave the other two at 0.
+    private static Quaternion AboutAxis(Vector3 unitAxis, float degrees) =>
+        BitConverter.SingleToUInt32Bits(degrees) == 0u
+            ? Quaternion.Identity
+            : Quaternion.CreateFromAxisAngle(unitAxis, degrees * Deg2Rad);
 
     /// <summary>Builds a rotation from Euler angles in degrees (z applied first, then x, then y).</summary>
     public static Quaternion FromEuler(Vector3 euler) => FromEuler(euler.X, euler.Y, euler.Z);
@@ -90,12 +97,44 @@ public static class Rotations
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
         // Rows of a row-vector matrix are the images of the local axes.
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(FromAxes(r, u, f));
+    }
+
+    /// <summary>
+    /// The rotation taking the local axes to <paramref name="r"/>, <paramref name="u"/> and <paramref name="f"/>:
+    /// bit for bit what <see cref="Quaternion.CreateFromRotationMatrix"/> gives for the matrix with those rows,
+    /// in the same operations and order, without building the matrix and passing it by value to a call.
+    /// </summary>
+    private static Quaternion FromAxes(Vector3 r, Vector3 u, Vector3 f)
+    {
+        float m11 = r.X, m12 = r.Y, m13 = r.Z;
+        float m21 = u.X, m22 = u.Y, m23 = u.Z;
+        float m31 = f.X, m32 = f.Y, m33 = f.Z;
+        float trace = m11 + m22 + m33;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f);
+            float w = s * 0.5f;
+            s = 0.5f / s;
+            return new Quaternion((m23 - m32) * s, (m31 - m13) * s, (m12 - m21) * s, w);
+        }
+        if (m11 >= m22 && m11 >= m33)
+        {
+            float s = MathF.Sqrt(1f + m11 - m22 - m33);
+            float inv = 0.5f / s;
+            return new Quaternion(0.5f * s, (m12 + m21) * inv, (m13 + m31) * inv, (m23 - m32) * inv);
+        }
+        if (m22 > m33)
+        {
+            float s = MathF.Sqrt(1f + m22 - m11 - m33);
+            float inv = 0.5f / s;
+            return new Quaternion((m21 + m12) * inv, 0.5f * s, (m32 + m23) * inv, (m31 - m13) * inv);
+        }
+        {
+            float s = MathF.Sqrt(1f + m33 - m11 - m22);
+            float inv = 0.5f / s;
+            return new Quaternion((m31 + m13) * inv, (m32 + m23) * inv, 0.5f * s, (m12 - m21) * inv);
+        }
     }
 
     /// <summary>Look rotation with world up as the hint.</summary>
@@ -104,7 +143,8 @@ public static class Rotations
     /// <summary>Reduces an angle in degrees into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {
-        float r = degrees % 360f;
+        // The remainder of a value already inside (-360, 360) is that value; the division is left out for it.
+        float r = MathF.Abs(degrees) < 360f ? degrees : degrees % 360f;
         if (r < 0f) r += 360f;
         // Values a hair below 360 (and -0) print as 360/-0; fold them to 0.
         if (r >= 360f - 1e-4f || r == 0f) r = 0f;

@@ -35,6 +35,11 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private IPlacementWatcher? _firstWatcher;
 
+    // The inverse of the world matrix, kept until the placement changes: a parent's is asked for by every
+    // child placed in world terms (a car moved each step under a still convoy root).
+    private bool _inverseKept;
+    private Matrix4x4 _worldToLocal;
+
     // The local matrix is kept apart, so that a part carried by a moving parent rebuilds with one product.
     private bool _localDirty = true;
     private Matrix4x4 _localMatrix = Matrix4x4.Identity;
@@ -167,8 +172,12 @@ public sealed class Transform : Component
         {
             // A matrix without an inverse reads as all NaN, as Matrix4x4.Invert leaves it.
             EnsureWorld();
-            Matrices.Invert(_localToWorld, out var inverse);
-            return inverse;
+            if (!_inverseKept)
+            {
+                Matrices.Invert(_localToWorld, out _worldToLocal);
+                _inverseKept = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -451,6 +460,7 @@ public sealed class Transform : Component
         if (Untouched) return;
         _worldDirty = true;
         _rotationDirty = true;
+        _inverseKept = false;
         if (_parent != null) _parent._cleanChildren--;
         Version++;
         for (var w = _firstWatcher; w != null; w = w.NextWatcher) w.PlacementChanged();
@@ -479,7 +489,7 @@ public sealed class Transform : Component
         bool wasUntouched = _rotationDirty;
         if (_localDirty)
         {
-            _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _localMatrix = LocalMatrix(_localPosition, _localRotation, _localScale);
             _localDirty = false;
         }
         var parent = _parent;
@@ -513,6 +523,27 @@ public sealed class Transform : Component
         }
         _rotationDirty = false;
     }
+
+    /// <summary>Scale, then rotation, then translation, as one matrix.</summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (scale != Vector3.One || !IsFinite(position) || !IsFinite(rotation))
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        // Unit scale and finite values (most parts): the two products only copy the rotation and the position,
+        // except that a zero they pass comes out +0 (each sum has a +0 term), so adding +0 gives the same bits.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 += 0f; m.M12 += 0f; m.M13 += 0f;
+        m.M21 += 0f; m.M22 += 0f; m.M23 += 0f;
+        m.M31 += 0f; m.M32 += 0f; m.M33 += 0f;
+        m.M41 = position.X + 0f;
+        m.M42 = position.Y + 0f;
+        m.M43 = position.Z + 0f;
+        return m;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) & float.IsFinite(v.Y) & float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) & float.IsFinite(q.Y) & float.IsFinite(q.Z) & float.IsFinite(q.W);
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

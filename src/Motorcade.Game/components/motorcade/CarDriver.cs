@@ -59,6 +59,7 @@ public sealed class CarDriver : BaseCom, IPathDriver, IVehicleDriver
     private bool _subscribed;
     private Action<int>? _onRun;
     private Action<int>? _onStop;
+    private KeptLook _look;
 
     /// <summary>The path number.</summary>
     public int PathIndex => pathIndex;
@@ -201,7 +202,7 @@ public sealed class CarDriver : BaseCom, IPathDriver, IVehicleDriver
         // The final approach stops on the point: a longer step would overshoot and circle it for ever.
         if (final) move = MathF.Min(move, flat.Length());
         self.Translate(dir * move, Space.World);
-        if (dir != Vector3.Zero) RotateTools.SetLookRotation(self, car!.dirAgent, dir, Vector3.UnitY);
+        if (dir != Vector3.Zero) RotateTools.SetLookRotation(self, car!.dirAgent, dir, Vector3.UnitY, ref _look);
     }
 
     private void Arrive()

@@ -35,6 +35,16 @@ public static class RotateTools
     /// </summary>
     public static void SetLookRotation(Transform transform, DirAgent? dirAgent, Vector3 forward, Vector3 up)
     {
+        var none = new KeptLook();
+        SetLookRotation(transform, dirAgent, forward, up, ref none);
+    }
+
+    /// <summary>
+    /// <see cref="SetLookRotation(Transform, DirAgent?, Vector3, Vector3)"/> for a turner that asks again and again:
+    /// <paramref name="kept"/> keeps the last answer for the next call.
+    /// </summary>
+    public static void SetLookRotation(Transform transform, DirAgent? dirAgent, Vector3 forward, Vector3 up, ref KeptLook kept)
+    {
         var agent = dirAgent ?? Identity;
         var look = agent.forward switch
         {
@@ -50,7 +60,7 @@ public static class RotateTools
             DirCalEnum.minusForward => -forward,
             _ => up,
         };
-        transform.Rotation = Rotations.LookRotation(look, hint);
+        transform.Rotation = kept.LookRotation(look, hint);
     }
 
     /// <summary>Turns about the agent's up axis toward <paramref name="angle"/> degrees by the fraction <paramref name="t"/> of what is left.</summary>

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Motorcade.Engine.Mathematics;
+using Motorcade.Engine.Scene;
+
+namespace Motorcade.Engine.Tests.Mathematics;
+
+/// <summary>
+/// The rotation helpers and the local placement matrix take short cuts; plays are compared bit for bit, so each
+/// must give exactly what the plain runtime forms give, negative zeros, infinities and NaNs included.
+/// </summary>
+public class RotationsExactTests
+{
+    private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
+
+    private static void SameBits(Quaternion expected, Quaternion actual, string what)
+    {
+        Assert.True(Bits(expected.X) == Bits(actual.X) && Bits(expected.Y) == Bits(actual.Y)
+            && Bits(expected.Z) == Bits(actual.Z) && Bits(expected.W) == Bits(actual.W),
+            $"{what}: {expected} expected, {actual} given");
+    }
+
+    private static void SameBits(Matrix4x4 expected, Matrix4x4 actual, string what)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(Bits(expected[r, c]) == Bits(actual[r, c]), $"{what} [{r},{c}]: {expected[r, c]:R} expected, {actual[r, c]:R} given");
+    }
+
+    // The plain forms, through the runtime's matrix and axis-angle constructors.
+    private static Quaternion PlainLookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-10f)
+        {
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(Vector3.UnitZ, f);
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0f, u.X, u.Y, u.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    private static Quaternion PlainFromEuler(float x, float y, float z)
+    {
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Rotations.Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Rotations.Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Rotations.Deg2Rad);
+        return Quaternion.Normalize(qy * qx * qz);
+    }
+
+    private static float PlainWrap360(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r < 0f) r += 360f;
+        if (r >= 360f - 1e-4f || r == 0f) r = 0f;
+        return r;
+    }
+
+    private static Matrix4x4 PlainLocal(Vector3 p, Quaternion q, Vector3 s) =>
+        Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+
+    private static readonly float[] Awkward = { 0f, -0f, 1f, -1f, 0.5f, -1e-7f, 1e-30f, 90f, -90f, 180f, -180f, 359.99997f, 360f, -360f, 720.5f, -1e6f };
+
+    [Fact]
+    public void Look_rotation_matches_the_runtime_matrix_form_on_random_and_axis_directions()
+    {
+        var random = new Random(7);
+        float Next() => (float)(random.NextDouble() * 2 - 1);
+        // Whole values and zeros of either sign make axis-aligned and parallel cases, where every branch is taken.
+        float Pick() => random.Next(3) switch { 0 => Next(), 1 => random.Next(-1, 2), _ => random.Next(2) == 0 ? 0f : -0f };
+        for (int i = 0; i < 50_000; i++)
+        {
+            var forward = new Vector3(Pick(), Pick(), Pick());
+            var up = random.Next(3) == 0 ? Vector3.UnitY : new Vector3(Pick(), Pick(), Pick());
+            SameBits(PlainLookRotation(forward, up), Rotations.LookRotation(forward, up), $"look {forward:R} up {up:R}");
+        }
+        foreach (var odd in new[] { new Vector3(float.NaN, 0, 1), new Vector3(float.PositiveInfinity, 0, 0), new Vector3(1e-20f, 0, 0), new Vector3(0, -1, 1e-7f) })
+            SameBits(PlainLookRotation(odd, Vector3.UnitY), Rotations.LookRotation(odd, Vector3.UnitY), $"look {odd:R}");
+    }
+
+    [Fact]
+    public void Euler_angles_and_wrapping_match_the_plain_forms_including_zeros_of_either_sign()
+    {
+        var random = new Random(11);
+        float Pick() => random.Next(2) == 0 ? Awkward[random.Next(Awkward.Length)] : (float)(random.NextDouble() * 1440 - 720);
+        for (int i = 0; i < 50_000; i++)
+        {
+            float x = Pick(), y = Pick(), z = Pick();
+            SameBits(PlainFromEuler(x, y, z), Rotations.FromEuler(x, y, z), $"euler {x:R} {y:R} {z:R}");
+            Assert.Equal(Bits(PlainWrap360(x)), Bits(Rotations.Wrap360(x)));
+        }
+        foreach (var odd in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, -float.Epsilon })
+        {
+            SameBits(PlainFromEuler(odd, 0f, -0f), Rotations.FromEuler(odd, 0f, -0f), $"euler {odd}");
+            Assert.Equal(Bits(PlainWrap360(odd)), Bits(Rotations.Wrap360(odd)));
+        }
+    }
+
+    [Fact]
+    public void Local_matrix_matches_scale_rotation_translation_products()
+    {
+        var random = new Random(5);
+        float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        float Zeroish(float range) => random.Next(4) switch { 0 => 0f, 1 => -0f, _ => Next(range) };
+        // Quarter and half turns about the axes put zeros of both signs into the rotation matrix.
+        Quaternion Turn() => random.Next(3) == 0
+            ? Rotations.FromEuler(90f * random.Next(-2, 3), 90f * random.Next(-2, 3), 90f * random.Next(-2, 3))
+            : Quaternion.Normalize(new Quaternion(Zeroish(1), Zeroish(1), Zeroish(1), Zeroish(1) + 0.01f));
+        for (int i = 0; i < 50_000; i++)
+        {
+            var p = new Vector3(Zeroish(100), Zeroish(100), Zeroish(100));
+            var q = Turn();
+            var s = random.Next(4) == 0 ? new Vector3(0.5f + MathF.Abs(Next(2)), 1, -1) : Vector3.One;
+            SameBits(PlainLocal(p, q, s), Transform.LocalMatrix(p, q, s), $"p {p:R} q {q:R} s {s:R}");
+        }
+        var nan = new Quaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+        var cases = new (Vector3 p, Quaternion q)[]
+        {
+            (new Vector3(float.PositiveInfinity, 0, 1), Quaternion.Identity),
+            (new Vector3(float.NaN, -0f, 0), Quaternion.Identity),
+            (Vector3.Zero, nan),
+            (new Vector3(1, 2, 3), new Quaternion(float.PositiveInfinity, 0, 0, 1)),
+            (new Vector3(-0f, -0f, -0f), new Quaternion(-0f, -0f, -0f, -1f)),
+        };
+        foreach (var (p, q) in cases)
+            SameBits(PlainLocal(p, q, Vector3.One), Transform.LocalMatrix(p, q, Vector3.One), $"p {p} q {q}");
+    }
+}
