@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Motorcade.Engine.Mathematics;
 
@@ -105,6 +106,7 @@ public static class Rotations
     /// bit for bit what <see cref="Quaternion.CreateFromRotationMatrix"/> gives for the matrix with those rows,
     /// in the same operations and order, without building the matrix and passing it by value to a call.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion FromAxes(Vector3 r, Vector3 u, Vector3 f)
     {
         float m11 = r.X, m12 = r.Y, m13 = r.Z;

@@ -525,6 +525,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Scale, then rotation, then translation, as one matrix.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         if (scale != Vector3.One || !IsFinite(position) || !IsFinite(rotation))
@@ -541,9 +542,14 @@ public sealed class Transform : Component
         return m;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) & float.IsFinite(v.Y) & float.IsFinite(v.Z);
+    // x - x is 0 for a finite x and NaN for an infinity or a NaN: one vector test instead of one per lane.
+    private static bool IsFinite(Vector3 v) => v - v == Vector3.Zero;
 
-    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) & float.IsFinite(q.Y) & float.IsFinite(q.Z) & float.IsFinite(q.W);
+    private static bool IsFinite(Quaternion q)
+    {
+        var v = q.AsVector4();
+        return v - v == Vector4.Zero;
+    }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }
