@@ -31,6 +31,11 @@ public sealed class Transform : Component
     // dirty ("untouched") has all its descendants untouched; a clean one's ancestors are clean.
     private bool _worldDirty = true;
     private bool _rotationDirty = true;
+
+    // The world position alone, kept while the matrix is stale: a part whose own turn changed since its matrix was
+    // built is often asked only where it is (a turret's base before it turns), and that needs one row of the product.
+    private bool _positionKept;
+    private Vector3 _position;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private IPlacementWatcher? _firstWatcher;
@@ -127,7 +132,12 @@ public sealed class Transform : Component
     /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
-        get { EnsureWorld(); return _localToWorld.Translation; }
+        get
+        {
+            if (!_worldDirty) return _localToWorld.Translation;
+            if (!_positionKept) RebuildPosition();
+            return _position;
+        }
         set
         {
             LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
@@ -452,7 +462,7 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    private bool Untouched => _worldDirty & _rotationDirty;
+    private bool Untouched => _worldDirty & _rotationDirty & !_positionKept;
 
     private void MarkDirty()
     {
@@ -460,6 +470,7 @@ public sealed class Transform : Component
         if (Untouched) return;
         _worldDirty = true;
         _rotationDirty = true;
+        _positionKept = false;
         _inverseKept = false;
         if (_parent != null) _parent._cleanChildren--;
         Version++;
@@ -486,7 +497,7 @@ public sealed class Transform : Component
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void RebuildWorld()
     {
-        bool wasUntouched = _rotationDirty;
+        bool wasUntouched = _rotationDirty & !_positionKept;
         if (_localDirty)
         {
             _localMatrix = LocalMatrix(_localPosition, _localRotation, _localScale);
@@ -504,12 +515,60 @@ public sealed class Transform : Component
             if (wasUntouched) parent._cleanChildren++;
         }
         _worldDirty = false;
+        _positionKept = false;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RebuildPosition()
+    {
+        // The bottom row of the local matrix, as the full build would give it: the position plus +0 (the products
+        // add +0 terms to it) and 1, whatever the scale, as long as the rotation is finite.
+        Vector4 row;
+        if (!_localDirty) row = new Vector4(_localMatrix.M41, _localMatrix.M42, _localMatrix.M43, _localMatrix.M44);
+        else if (IsFinite(_localRotation)) row = new Vector4(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+        else
+        {
+            RebuildWorld();
+            _position = _localToWorld.Translation;
+            return;
+        }
+        bool wasUntouched = _rotationDirty;
+        var parent = _parent;
+        if (parent == null)
+        {
+            _position = row.AsVector3();
+        }
+        else
+        {
+            parent.EnsureWorld();
+            _position = BottomRowTimes(row, parent._localToWorld);
+            if (wasUntouched) parent._cleanChildren++;
+        }
+        _positionKept = true;
+    }
+
+    /// <summary>
+    /// The bottom row of <c>m * parent</c> for an <c>m</c> whose bottom row is <paramref name="row"/>, without
+    /// the other three rows: the runtime's product makes each row as a chain of fused multiply-adds, in this order.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 BottomRowTimes(Vector4 row, in Matrix4x4 parent)
+    {
+        var p0 = new Vector4(parent.M11, parent.M12, parent.M13, parent.M14);
+        var p1 = new Vector4(parent.M21, parent.M22, parent.M23, parent.M24);
+        var p2 = new Vector4(parent.M31, parent.M32, parent.M33, parent.M34);
+        var p3 = new Vector4(parent.M41, parent.M42, parent.M43, parent.M44);
+        var r = p0 * row.X;
+        r = Vector4.FusedMultiplyAdd(new Vector4(row.Y), p1, r);
+        r = Vector4.FusedMultiplyAdd(new Vector4(row.Z), p2, r);
+        r = Vector4.FusedMultiplyAdd(new Vector4(row.W), p3, r);
+        return r.AsVector3();
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void RebuildRotation()
     {
-        bool wasUntouched = _worldDirty;
+        bool wasUntouched = _worldDirty & !_positionKept;
         var parent = _parent;
         if (parent == null)
         {

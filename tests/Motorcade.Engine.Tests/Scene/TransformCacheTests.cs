@@ -90,12 +90,20 @@ public class TransformCacheTests
             }
         }
 
-        // Reads all of the placement, or only the rotation, or only the matrix: each is kept apart.
+        // Reads all of the placement, or only the rotation, or only the matrix, or only the position: each is kept apart.
         void Read(Transform t, int part = 0)
         {
             var expected = Expected(t, out var rotation);
-            if (part != 1) SameBits(expected, t.LocalToWorld, $"world of {t.SceneObject.Name}");
-            if (part != 2) Assert.Equal(rotation, t.Rotation);
+            if (part is 0 or 3)
+            {
+                var position = t.Position;
+                Assert.True(BitConverter.SingleToUInt32Bits(expected.M41) == BitConverter.SingleToUInt32Bits(position.X)
+                    && BitConverter.SingleToUInt32Bits(expected.M42) == BitConverter.SingleToUInt32Bits(position.Y)
+                    && BitConverter.SingleToUInt32Bits(expected.M43) == BitConverter.SingleToUInt32Bits(position.Z),
+                    $"position of {t.SceneObject.Name}: {expected.Translation:R} expected, {position:R} kept");
+            }
+            if (part is 0 or 2) SameBits(expected, t.LocalToWorld, $"world of {t.SceneObject.Name}");
+            if (part is 0 or 1) Assert.Equal(rotation, t.Rotation);
             Matrix4x4.Invert(expected, out var inverse);
             if (part == 0) SameBits(inverse, t.WorldToLocal, $"inverse of {t.SceneObject.Name}");
             if (!watchers.TryGetValue(t, out var w)) return;
@@ -143,7 +151,7 @@ public class TransformCacheTests
             Assert.Equal(told.Distinct().Count(), told.Count); // once per change
             // Read about half the parts, so clean and dirty ones mix in the next change.
             foreach (var n in nodes)
-                if (!n.SceneObject.IsDestroyed && random.Next(2) == 0) Read(n, random.Next(3));
+                if (!n.SceneObject.IsDestroyed && random.Next(2) == 0) Read(n, random.Next(4));
         }
         foreach (var n in nodes)
             if (!n.SceneObject.IsDestroyed) Read(n);

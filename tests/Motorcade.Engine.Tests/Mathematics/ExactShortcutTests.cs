@@ -5,10 +5,10 @@ using Motorcade.Engine.Scene;
 namespace Motorcade.Engine.Tests.Mathematics;
 
 /// <summary>
-/// The rotation helpers and the local placement matrix take short cuts; plays are compared bit for bit, so each
+/// The rotation helpers and the placement matrices take short cuts; plays are compared bit for bit, so each
 /// must give exactly what the plain runtime forms give, negative zeros, infinities and NaNs included.
 /// </summary>
-public class RotationsExactTests
+public class ExactShortcutTests
 {
     private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
 
@@ -127,5 +127,22 @@ public class RotationsExactTests
         };
         foreach (var (p, q) in cases)
             SameBits(PlainLocal(p, q, Vector3.One), Transform.LocalMatrix(p, q, Vector3.One), $"p {p} q {q}");
+    }
+
+    [Fact]
+    public void Bottom_row_of_a_product_matches_the_runtime_product()
+    {
+        var random = new Random(9);
+        float Next() => random.Next(6) switch { 0 => 0f, 1 => -0f, 2 => 1f, _ => (float)(random.NextDouble() * 2 - 1) * (random.Next(3) == 0 ? 1000f : 1f) };
+        Matrix4x4 Any() => new(Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next(), Next());
+        for (int i = 0; i < 50_000; i++)
+        {
+            var local = Any();
+            var parent = Any();
+            var product = local * parent;
+            var row = Transform.BottomRowTimes(new Vector4(local.M41, local.M42, local.M43, local.M44), parent);
+            Assert.True(Bits(product.M41) == Bits(row.X) && Bits(product.M42) == Bits(row.Y) && Bits(product.M43) == Bits(row.Z),
+                $"{local} times {parent}: {product.Translation:R} expected, {row:R} given");
+        }
     }
 }
