@@ -143,6 +143,7 @@ public static class Rotations
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Reduces an angle in degrees into [0, 360).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Wrap360(float degrees)
     {
         // The remainder of a value already inside (-360, 360) is that value; the division is left out for it.
@@ -190,6 +191,7 @@ public static class Rotations
     }
 
     /// <summary>Shortest signed difference in degrees from angle <paramref name="current"/> to <paramref name="target"/>, in (-180, 180].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float DeltaAngle(float current, float target)
     {
         float d = target - current;
