@@ -11,7 +11,9 @@ namespace Motorcade.Bench;
 /// parts nobody reads (model pieces). One operation of <see cref="MoveRootAndReadParts"/> moves and turns the
 /// root and reads the eight points' world matrices; <see cref="PlaceChildInWorld"/> places one part in world
 /// terms under the standing root (which inverts the root's matrix); <see cref="Inverse"/> and
-/// <see cref="RuntimeInverse"/> compare the engine's matrix inverse with the runtime's.
+/// <see cref="RuntimeInverse"/> compare the engine's matrix inverse with the runtime's. <see cref="TurnPartsAndReadPositions"/>
+/// is a turret's step (each part turned about its up axis through its Euler angles, its position read before and
+/// after); <see cref="LookRotation"/> is one look rotation, as a driven vehicle asks for each step.
 /// </summary>
 [MemoryDiagnoser]
 public class TransformBenchmarks
@@ -72,5 +74,31 @@ public class TransformBenchmarks
     {
         Matrix4x4.Invert(_matrix, out var inverse);
         return inverse.M41;
+    }
+
+    [Benchmark]
+    public float TurnPartsAndReadPositions()
+    {
+        _i++;
+        _root.Position = new Vector3(_i * 0.001f, 1, 2);
+        float sum = 0;
+        for (int k = 0; k < 8; k++)
+        {
+            var part = _root.GetChild(k);
+            sum += part.Position.X;
+            var e = part.LocalEulerAngles;
+            e.Y = Rotations.Wrap360(e.Y + 0.5f + Rotations.DeltaAngle(e.Y, k * 40f) * 0.1f);
+            part.LocalEulerAngles = e;
+            sum += _points[k].Position.Z;
+        }
+        return sum;
+    }
+
+    [Benchmark]
+    public Quaternion LookRotation()
+    {
+        _i++;
+        float a = _i * 0.001f;
+        return Rotations.LookRotation(new Vector3(MathF.Sin(a), 0, MathF.Cos(a)), Vector3.UnitY);
     }
 }

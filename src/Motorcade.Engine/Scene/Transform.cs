@@ -498,11 +498,7 @@ public sealed class Transform : Component
     private void RebuildWorld()
     {
         bool wasUntouched = _rotationDirty & !_positionKept;
-        if (_localDirty)
-        {
-            _localMatrix = LocalMatrix(_localPosition, _localRotation, _localScale);
-            _localDirty = false;
-        }
+        if (_localDirty) BuildLocal();
         var parent = _parent;
         if (parent == null)
         {
@@ -583,22 +579,31 @@ public sealed class Transform : Component
         _rotationDirty = false;
     }
 
+    // Kept out of RebuildWorld, whose frame would otherwise hold (and clear on every call) a matrix it rarely needs.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void BuildLocal()
+    {
+        LocalMatrix(_localPosition, _localRotation, _localScale, out _localMatrix);
+        _localDirty = false;
+    }
+
     /// <summary>Scale, then rotation, then translation, as one matrix.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal static void LocalMatrix(in Vector3 position, in Quaternion rotation, in Vector3 scale, out Matrix4x4 m)
     {
         if (scale != Vector3.One || !IsFinite(position) || !IsFinite(rotation))
-            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        {
+            m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            return;
+        }
         // Unit scale and finite values (most parts): the two products only copy the rotation and the position,
         // except that a zero they pass comes out +0 (each sum has a +0 term), so adding +0 gives the same bits.
-        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m = Matrix4x4.CreateFromQuaternion(rotation);
         m.M11 += 0f; m.M12 += 0f; m.M13 += 0f;
         m.M21 += 0f; m.M22 += 0f; m.M23 += 0f;
         m.M31 += 0f; m.M32 += 0f; m.M33 += 0f;
         m.M41 = position.X + 0f;
         m.M42 = position.Y + 0f;
         m.M43 = position.Z + 0f;
-        return m;
     }
 
     // x - x is 0 for a finite x and NaN for an infinity or a NaN: one vector test instead of one per lane.

@@ -59,6 +59,12 @@ public class ExactShortcutTests
         return r;
     }
 
+    private static Matrix4x4 Local(Vector3 p, Quaternion q, Vector3 s)
+    {
+        Transform.LocalMatrix(p, q, s, out var m);
+        return m;
+    }
+
     private static Matrix4x4 PlainLocal(Vector3 p, Quaternion q, Vector3 s) =>
         Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
 
@@ -114,7 +120,7 @@ public class ExactShortcutTests
             var p = new Vector3(Zeroish(100), Zeroish(100), Zeroish(100));
             var q = Turn();
             var s = random.Next(4) == 0 ? new Vector3(0.5f + MathF.Abs(Next(2)), 1, -1) : Vector3.One;
-            SameBits(PlainLocal(p, q, s), Transform.LocalMatrix(p, q, s), $"p {p:R} q {q:R} s {s:R}");
+            SameBits(PlainLocal(p, q, s), Local(p, q, s), $"p {p:R} q {q:R} s {s:R}");
         }
         var nan = new Quaternion(float.NaN, float.NaN, float.NaN, float.NaN);
         var cases = new (Vector3 p, Quaternion q)[]
@@ -126,7 +132,7 @@ public class ExactShortcutTests
             (new Vector3(-0f, -0f, -0f), new Quaternion(-0f, -0f, -0f, -1f)),
         };
         foreach (var (p, q) in cases)
-            SameBits(PlainLocal(p, q, Vector3.One), Transform.LocalMatrix(p, q, Vector3.One), $"p {p} q {q}");
+            SameBits(PlainLocal(p, q, Vector3.One), Local(p, q, Vector3.One), $"p {p} q {q}");
     }
 
     [Fact]
