@@ -116,14 +116,15 @@ public sealed class UIHud : UIBase
     public void UpdateMarks()
     {
         bool play = InPlay;
+        // Projecting and placing is for the picture alone. During the run the marks and their roots are only looked
+        // at (the roots follow the view and the settings as they change), so frames not drawn leave them as they are
+        // and the next drawn frame gives back, takes and places them all at once; in set-up they follow every frame,
+        // as a click on a mark's buttons needs its mark.
+        bool placing = World?.Screen.IsPresented ?? false;
+        if (play && !placing && ModuleScene.Instance.GameStatus != GameStatusEnum.Prepare) return;
         if (!play) LeaveLevel();
         ShowRoots();
         if (!isViewMark || !play) return;
-        // Projecting and placing is for the picture alone. During the run the marks are only looked at, so frames not
-        // drawn leave them as they are and the next drawn frame gives back, takes and places them all at once; in
-        // set-up they follow every frame, as a click on a mark's buttons needs its mark.
-        bool placing = World?.Screen.IsPresented ?? false;
-        if (!placing && ModuleScene.Instance.GameStatus != GameStatusEnum.Prepare) return;
         Camera? camera = null;
         if (placing)
         {
