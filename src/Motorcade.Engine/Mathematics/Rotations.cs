@@ -107,7 +107,7 @@ public static class Rotations
     /// in the same operations and order, without building the matrix and passing it by value to a call.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Quaternion FromAxes(Vector3 r, Vector3 u, Vector3 f)
+    internal static Quaternion FromAxes(Vector3 r, Vector3 u, Vector3 f)
     {
         float m11 = r.X, m12 = r.Y, m13 = r.Z;
         float m21 = u.X, m22 = u.Y, m23 = u.Z;

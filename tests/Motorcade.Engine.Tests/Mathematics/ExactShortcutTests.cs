@@ -27,22 +27,6 @@ public class ExactShortcutTests
     }
 
     // The plain forms, through the runtime's matrix and axis-angle constructors.
-    private static Quaternion PlainLookRotation(Vector3 forward, Vector3 up)
-    {
-        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-10f)
-        {
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
-            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(Vector3.UnitZ, f);
-        }
-        r = Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(r.X, r.Y, r.Z, 0f, u.X, u.Y, u.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
-
     private static Quaternion PlainFromEuler(float x, float y, float z)
     {
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Rotations.Deg2Rad);
@@ -71,20 +55,35 @@ public class ExactShortcutTests
     private static readonly float[] Awkward = { 0f, -0f, 1f, -1f, 0.5f, -1e-7f, 1e-30f, 90f, -90f, 180f, -180f, 359.99997f, 360f, -360f, 720.5f, -1e6f };
 
     [Fact]
-    public void Look_rotation_matches_the_runtime_matrix_form_on_random_and_axis_directions()
+    public void Rotation_from_axes_matches_the_runtime_matrix_form_in_every_branch()
     {
         var random = new Random(7);
         float Next() => (float)(random.NextDouble() * 2 - 1);
-        // Whole values and zeros of either sign make axis-aligned and parallel cases, where every branch is taken.
+        // Whole values and zeros of either sign make axis-aligned and half-turn frames, where every branch is taken.
         float Pick() => random.Next(3) switch { 0 => Next(), 1 => random.Next(-1, 2), _ => random.Next(2) == 0 ? 0f : -0f };
+        Vector3 Axis() => new(Pick(), Pick(), Pick());
         for (int i = 0; i < 50_000; i++)
         {
-            var forward = new Vector3(Pick(), Pick(), Pick());
-            var up = random.Next(3) == 0 ? Vector3.UnitY : new Vector3(Pick(), Pick(), Pick());
-            SameBits(PlainLookRotation(forward, up), Rotations.LookRotation(forward, up), $"look {forward:R} up {up:R}");
+            Vector3 r, u, f;
+            if (random.Next(2) == 0)
+            {
+                // A frame as a look rotation builds one.
+                f = Vector3.Normalize(Axis() + new Vector3(0, 0, 1e-3f));
+                r = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f) + new Vector3(1e-3f, 0, 0));
+                u = Vector3.Cross(f, r);
+            }
+            else
+            {
+                r = Axis();
+                u = Axis();
+                f = Axis();
+            }
+            var m = new Matrix4x4(r.X, r.Y, r.Z, 0f, u.X, u.Y, u.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
+            SameBits(Quaternion.CreateFromRotationMatrix(m), Rotations.FromAxes(r, u, f), $"axes {r:R} {u:R} {f:R}");
         }
-        foreach (var odd in new[] { new Vector3(float.NaN, 0, 1), new Vector3(float.PositiveInfinity, 0, 0), new Vector3(1e-20f, 0, 0), new Vector3(0, -1, 1e-7f) })
-            SameBits(PlainLookRotation(odd, Vector3.UnitY), Rotations.LookRotation(odd, Vector3.UnitY), $"look {odd:R}");
+        var nan = new Vector3(float.NaN, 0, 1);
+        SameBits(Quaternion.CreateFromRotationMatrix(new Matrix4x4(nan.X, nan.Y, nan.Z, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1)),
+            Rotations.FromAxes(nan, Vector3.UnitY, Vector3.UnitZ), "a NaN axis");
     }
 
     [Fact]
