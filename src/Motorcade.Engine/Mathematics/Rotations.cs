@@ -63,20 +63,22 @@ public static class Rotations
         float r20 = 2f * (xz - wy);
 
         float sinX = Math.Clamp(-r12, -1f, 1f);
-        float x = MathF.Asin(sinX);
+        // A part turned about one axis has the other two angles at exactly 0: asin(±0) and atan2(±0, positive) are
+        // ±0, which wrap to 0, so those calls are left out.
+        float x = sinX == 0f ? 0f : Wrap360(MathF.Asin(sinX) * Rad2Deg);
         float y, z;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            y = MathF.Atan2(r02, r22);
-            z = MathF.Atan2(r10, r11);
+            y = r02 == 0f && r22 > 0f ? 0f : Wrap360(MathF.Atan2(r02, r22) * Rad2Deg);
+            z = r10 == 0f && r11 > 0f ? 0f : Wrap360(MathF.Atan2(r10, r11) * Rad2Deg);
         }
         else
         {
             // Gimbal lock: z folds into y.
-            y = MathF.Atan2(-r20, r00);
+            y = Wrap360(MathF.Atan2(-r20, r00) * Rad2Deg);
             z = 0f;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(x, y, z);
     }
 
     /// <summary>

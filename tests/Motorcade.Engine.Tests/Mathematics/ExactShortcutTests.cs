@@ -35,6 +35,18 @@ public class ExactShortcutTests
         return Quaternion.Normalize(qy * qx * qz);
     }
 
+    private static Vector3 PlainToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float r02 = 2f * (q.X * q.Z + q.W * q.Y), r12 = 2f * (q.Y * q.Z - q.W * q.X), r22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        float r10 = 2f * (q.X * q.Y + q.W * q.Z), r11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        float r00 = 1f - 2f * (q.Y * q.Y + q.Z * q.Z), r20 = 2f * (q.X * q.Z - q.W * q.Y);
+        float sinX = Math.Clamp(-r12, -1f, 1f);
+        bool locked = MathF.Abs(sinX) >= 0.99999f;
+        float y = locked ? MathF.Atan2(-r20, r00) : MathF.Atan2(r02, r22), z = locked ? 0f : MathF.Atan2(r10, r11);
+        return new Vector3(PlainWrap360(MathF.Asin(sinX) * Rotations.Rad2Deg), PlainWrap360(y * Rotations.Rad2Deg), PlainWrap360(z * Rotations.Rad2Deg));
+    }
+
     private static float PlainWrap360(float degrees)
     {
         float r = degrees % 360f;
@@ -87,14 +99,25 @@ public class ExactShortcutTests
     }
 
     [Fact]
-    public void Euler_angles_and_wrapping_match_the_plain_forms_including_zeros_of_either_sign()
+    public void Euler_angles_both_ways_and_wrapping_match_the_plain_forms_including_zeros_of_either_sign()
     {
         var random = new Random(11);
-        float Pick() => random.Next(2) == 0 ? Awkward[random.Next(Awkward.Length)] : (float)(random.NextDouble() * 1440 - 720);
+        float Pick() => random.Next(3) switch
+        {
+            0 => Awkward[random.Next(Awkward.Length)],
+            1 => random.Next(2) == 0 ? 0f : -0f,
+            _ => (float)(random.NextDouble() * 1440 - 720),
+        };
         for (int i = 0; i < 50_000; i++)
         {
             float x = Pick(), y = Pick(), z = Pick();
-            SameBits(PlainFromEuler(x, y, z), Rotations.FromEuler(x, y, z), $"euler {x:R} {y:R} {z:R}");
+            var q = PlainFromEuler(x, y, z);
+            SameBits(q, Rotations.FromEuler(x, y, z), $"euler {x:R} {y:R} {z:R}");
+            // Turned about one axis or two, then read back: the angles left at 0 skip their inverse functions.
+            var expected = PlainToEuler(q);
+            var actual = Rotations.ToEuler(q);
+            Assert.True(Bits(expected.X) == Bits(actual.X) && Bits(expected.Y) == Bits(actual.Y) && Bits(expected.Z) == Bits(actual.Z),
+                $"angles of {q}: {expected:R} expected, {actual:R} given");
             Assert.Equal(Bits(PlainWrap360(x)), Bits(Rotations.Wrap360(x)));
         }
         foreach (var odd in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, -float.Epsilon })
