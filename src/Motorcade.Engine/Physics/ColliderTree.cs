@@ -369,6 +369,30 @@ internal sealed class ColliderTree
         return depth;
     }
 
+    /// <summary>The tree's shape, heights, boxes and leaves written out, for tests that compare two trees.</summary>
+    internal string Layout()
+    {
+        var text = new System.Text.StringBuilder();
+        if (_root != Null) Write(_root, text);
+        return text.ToString();
+    }
+
+    private void Write(int node, System.Text.StringBuilder text)
+    {
+        var box = _nodes[node].Box;
+        text.Append(System.FormattableString.Invariant($"{_height[node]}[{box.Min.X:R} {box.Min.Y:R} {box.Min.Z:R} {box.Max.X:R} {box.Max.Y:R} {box.Max.Z:R}]"));
+        if (_nodes[node].Child1 == Null)
+        {
+            text.Append(_items[node]!.SceneObject.Name);
+            return;
+        }
+        text.Append('(');
+        Write(_nodes[node].Child1, text);
+        text.Append(' ');
+        Write(_nodes[node].Child2, text);
+        text.Append(')');
+    }
+
     /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
     internal int Height => _root == Null ? -1 : _height[_root];
 
@@ -458,7 +482,7 @@ internal sealed class ColliderTree
         else if (_nodes[oldParent].Child1 == sibling) _nodes[oldParent].Child1 = newParent;
         else _nodes[oldParent].Child2 = newParent;
 
-        Refit(_parent[leaf]);
+        Refit(newParent, fresh: true);
     }
 
     private float DescendCost(int child, in BoundingBox leafBox)
@@ -494,16 +518,47 @@ internal sealed class ColliderTree
         _parent[leaf] = Null;
     }
 
-    private void Refit(int index)
+    /// <summary>When false, every refit recomputes each node up to the root (for comparisons).</summary>
+    internal bool SettleRefits = true;
+
+    // Rebalances and refits from `index` up to the root. Once the subtree in a node's place comes out with the
+    // height and box it had, the nodes above would too: from there on only balance is checked, since a node off
+    // the changed paths may lean by more than one and the refit rotates it when it passes. `fresh` is a node just
+    // made, whose old values say nothing.
+    private void Refit(int index, bool fresh = false)
     {
+        bool settled = false;
         while (index != Null)
         {
-            index = Balance(index);
-            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
-            _height[index] = 1 + Math.Max(_height[c1], _height[c2]);
-            _nodes[index].Box = BoundingBox.Union(_nodes[c1].Box, _nodes[c2].Box);
-            index = _parent[index];
+            if (settled)
+            {
+                if (!Leans(index))
+                {
+                    index = _parent[index];
+                    continue;
+                }
+                settled = false;
+            }
+            int oldHeight = _height[index];
+            var oldBox = _nodes[index].Box;
+            int top = Balance(index);
+            ref var node = ref _nodes[top];
+            int height = 1 + Math.Max(_height[node.Child1], _height[node.Child2]);
+            var box = BoundingBox.Union(_nodes[node.Child1].Box, _nodes[node.Child2].Box);
+            _height[top] = height;
+            node.Box = box;
+            settled = SettleRefits && !fresh && height == oldHeight && box.SameAs(oldBox);
+            fresh = false;
+            index = _parent[top];
         }
+    }
+
+    // Whether Balance would rotate at `a`.
+    private bool Leans(int a)
+    {
+        if (_height[a] < 2) return false;
+        int balance = _height[_nodes[a].Child2] - _height[_nodes[a].Child1];
+        return balance > 1 || balance < -1;
     }
 
     /// <summary>Rotates the taller grandchild up when the two subtrees of <paramref name="a"/> differ in height by more than one.</summary>
