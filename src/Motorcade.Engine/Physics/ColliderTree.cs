@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Motorcade.Engine.Physics;
 
@@ -453,17 +454,20 @@ internal sealed class ColliderTree
         }
 
         // Walk down to the sibling whose grouping with the leaf costs least in added surface.
-        var leafBox = _nodes[leaf].Box;
+        var nodes = _nodes;
+        var heights = _height;
+        var leafBox = nodes[leaf].Box;
         int index = _root;
-        while (_height[index] > 0)
+        while (heights[index] > 0)
         {
-            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
-            float area = _nodes[index].Box.HalfArea;
-            float combined = BoundingBox.Union(_nodes[index].Box, leafBox).HalfArea;
+            ref readonly var node = ref nodes[index];
+            int c1 = node.Child1, c2 = node.Child2;
+            float area = node.Box.HalfArea;
+            float combined = BoundingBox.Union(node.Box, leafBox).HalfArea;
             float cost = 2f * combined;
             float inherited = 2f * (combined - area);
-            float cost1 = DescendCost(c1, leafBox) + inherited;
-            float cost2 = DescendCost(c2, leafBox) + inherited;
+            float cost1 = DescendCost(nodes[c1].Box, heights[c1], leafBox) + inherited;
+            float cost2 = DescendCost(nodes[c2].Box, heights[c2], leafBox) + inherited;
             if (cost < cost1 && cost < cost2) break;
             index = cost1 < cost2 ? c1 : c2;
         }
@@ -485,10 +489,11 @@ internal sealed class ColliderTree
         Refit(newParent, fresh: true);
     }
 
-    private float DescendCost(int child, in BoundingBox leafBox)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float DescendCost(in BoundingBox child, int childHeight, in BoundingBox leafBox)
     {
-        float union = BoundingBox.Union(leafBox, _nodes[child].Box).HalfArea;
-        return _height[child] == 0 ? union : union - _nodes[child].Box.HalfArea;
+        float union = BoundingBox.Union(leafBox, child).HalfArea;
+        return childHeight == 0 ? union : union - child.HalfArea;
     }
 
     private void RemoveLeaf(int leaf)
@@ -554,6 +559,7 @@ internal sealed class ColliderTree
     }
 
     // Whether Balance would rotate at `a`.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Leans(int a)
     {
         if (_height[a] < 2) return false;
