@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Motorcade.Engine.Physics;
 
@@ -188,7 +189,9 @@ internal sealed class ColliderTree
 
     private readonly struct BoxRegion(BoundingBox box) : IRegion
     {
-        public bool Meets(in BoundingBox other) => other.Overlaps(box);
+        private readonly Vector128<float> _lower = BoundingBox.LowerLanes(box), _upper = BoundingBox.UpperLanes(box);
+
+        public bool Meets(in BoundingBox other) => BoundingBox.LanesOverlap(_lower, _upper, BoundingBox.LowerLanes(other), BoundingBox.UpperLanes(other));
     }
 
     private readonly struct SphereRegion(Vector3 center, float radius) : IRegion

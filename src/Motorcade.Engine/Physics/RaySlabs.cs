@@ -65,12 +65,9 @@ internal readonly struct RaySlabs
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal float EntryVector(in BoundingBox box, float reach)
     {
-        // Two loads inside the box's 24 bytes: min x y z with max x, and min z with max x y z turned to max x y z
-        // with min z. The fourth lane is never read: the blends below set it, and the along mask leaves it out.
-        ref float corners = ref Unsafe.As<BoundingBox, float>(ref Unsafe.AsRef(in box));
-        var lo = Vector128.LoadUnsafe(ref corners);
-        var upper = Vector128.LoadUnsafe(ref corners, 2);
-        var hi = Sse.Shuffle(upper, upper, 0b00_11_10_01);
+        // The fourth lanes are never read: the blends below set them, and the along mask leaves them out.
+        var lo = BoundingBox.LowerLanes(box);
+        var hi = BoundingBox.UpperLanes(box);
         var t1 = Sse.Multiply(Sse.Subtract(lo, _origin4), _inverse4);
         var t2 = Sse.Multiply(Sse.Subtract(hi, _origin4), _inverse4);
         // The swap: t1 > t2 ? t2 : t1 and t1 > t2 ? t1 : t2, NaN keeping the order.
