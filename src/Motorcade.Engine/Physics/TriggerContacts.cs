@@ -34,8 +34,8 @@ internal sealed class TriggerContacts
     private readonly Dictionary<long, int> _index = new();
     private readonly List<(Collider, Collider)> _begun = new();
     private readonly List<(Collider, Collider)> _ended = new();
-    // The colliders one volume's walk met, in the order met (a plain array: the walk adds to it once per leaf).
-    private Collider[] _candidates = new Collider[16];
+    // The slots of the colliders one volume's walk met, in the order met.
+    private int[] _candidates = new int[16];
     private int _candidateCount;
     // The slots of the colliders each trigger volume met in the last evaluation, and in this one being written.
     private int[] _kept = new int[16];
@@ -103,18 +103,14 @@ internal sealed class TriggerContacts
                 tree.QueryBox(tree.FatBox(trigger.Proxy), ref visitor);
                 var met = _candidates.AsSpan(0, _candidateCount);
                 Keep(trigger, met, tree);
-                var box = trigger.TightBounds;
-                foreach (var other in met)
-                    if (tree.FatBox(other.Proxy).Overlaps(box)) Consider(trigger, other);
-                met.Clear();
+                ConsiderAll(tree, trigger, met, colliders);
             }
             else
             {
                 _candidateCount = 0;
                 foreach (var c in colliders)
                     if (c.TightBounds.Overlaps(trigger.TightBounds)) AddCandidate(c);
-                foreach (var other in _candidates.AsSpan(0, _candidateCount)) Consider(trigger, other);
-                _candidates.AsSpan(0, _candidateCount).Clear();
+                foreach (int slot in _candidates.AsSpan(0, _candidateCount)) Consider(trigger, colliders[slot]);
             }
         }
         (_kept, _keeping) = (_keeping, _kept);
@@ -179,13 +175,6 @@ internal sealed class TriggerContacts
     {
         if (!Room(trigger, met.Length)) return;
         met.CopyTo(_keeping.AsSpan(_keepingCount));
-        Kept(trigger, met.Length, tree);
-    }
-
-    private void Keep(Collider trigger, ReadOnlySpan<Collider> met, ColliderTree tree)
-    {
-        if (!Room(trigger, met.Length)) return;
-        for (int i = 0; i < met.Length; i++) _keeping[_keepingCount + i] = met[i].Slot;
         Kept(trigger, met.Length, tree);
     }
 
@@ -295,7 +284,7 @@ internal sealed class TriggerContacts
     private void AddCandidate(Collider collider)
     {
         if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-        _candidates[_candidateCount++] = collider;
+        _candidates[_candidateCount++] = collider.Slot;
     }
 
     private readonly struct Collector : IBoxLeafVisitor
