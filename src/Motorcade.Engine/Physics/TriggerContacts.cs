@@ -31,7 +31,7 @@ internal sealed class TriggerContacts
     }
 
     private readonly World _world;
-    private readonly Dictionary<long, int> _index = new();
+    private readonly PairTable _index = new();
     private readonly List<(Collider, Collider)> _begun = new();
     private readonly List<(Collider, Collider)> _ended = new();
     // The slots of the colliders one volume's walk met, in the order met.
@@ -130,7 +130,7 @@ internal sealed class TriggerContacts
             if (kept != r)
             {
                 _contacts[kept] = contact;
-                _index[contact.Key] = kept;
+                _index.Set(contact.Key, kept);
             }
             kept++;
         }
@@ -212,7 +212,7 @@ internal sealed class TriggerContacts
         for (int i = added; i < _count; i++)
         {
             ref var contact = ref _contacts[i];
-            _index[contact.Key] = i;
+            _index.Set(contact.Key, i);
             _begun[begun + i - added] = (contact.A, contact.B);
         }
     }
@@ -242,7 +242,7 @@ internal sealed class TriggerContacts
         if (_count == _contacts.Length) Array.Resize(ref _contacts, _count * 2);
         // The trigger volume's object hears first.
         _contacts[_count] = new Contact { Key = key, A = trigger, B = other, Seen = _stamp, ShapeA = trigger.ShapeVersion, ShapeB = other.ShapeVersion };
-        _index[key] = _count++;
+        _index.Set(key, _count++);
         _begun.Add((trigger, other));
     }
 
