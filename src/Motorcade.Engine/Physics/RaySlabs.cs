@@ -11,7 +11,7 @@ namespace Motorcade.Engine.Physics;
 /// </summary>
 internal readonly struct RaySlabs
 {
-    // Three vectors only, so that a walk keeps them in registers.
+    // Only what the vector test reads: three vectors a walk loads once per node.
     private readonly Vector128<float> _origin4, _inverse4;
     // Lanes that bound nothing: axes the ray runs along (there the origin must lie between the faces), and the
     // fourth lane.
