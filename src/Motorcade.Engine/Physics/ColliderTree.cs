@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Motorcade.Engine.Physics;
@@ -373,30 +372,6 @@ internal sealed class ColliderTree
         return depth;
     }
 
-    /// <summary>The tree's shape, heights, boxes and leaves written out, for tests that compare two trees.</summary>
-    internal string Layout()
-    {
-        var text = new System.Text.StringBuilder();
-        if (_root != Null) Write(_root, text);
-        return text.ToString();
-    }
-
-    private void Write(int node, System.Text.StringBuilder text)
-    {
-        var box = _nodes[node].Box;
-        text.Append(System.FormattableString.Invariant($"{_height[node]}[{box.Min.X:R} {box.Min.Y:R} {box.Min.Z:R} {box.Max.X:R} {box.Max.Y:R} {box.Max.Z:R}]"));
-        if (_nodes[node].Child1 == Null)
-        {
-            text.Append(_items[node]!.SceneObject.Name);
-            return;
-        }
-        text.Append('(');
-        Write(_nodes[node].Child1, text);
-        text.Append(' ');
-        Write(_nodes[node].Child2, text);
-        text.Append(')');
-    }
-
     /// <summary>Height of the tree (0 for one leaf, -1 when empty); for tests of the balance.</summary>
     internal int Height => _root == Null ? -1 : _height[_root];
 
@@ -457,20 +432,17 @@ internal sealed class ColliderTree
         }
 
         // Walk down to the sibling whose grouping with the leaf costs least in added surface.
-        var nodes = _nodes;
-        var heights = _height;
-        var leafBox = nodes[leaf].Box;
+        var leafBox = _nodes[leaf].Box;
         int index = _root;
-        while (heights[index] > 0)
+        while (_height[index] > 0)
         {
-            ref readonly var node = ref nodes[index];
-            int c1 = node.Child1, c2 = node.Child2;
-            float area = node.Box.HalfArea;
-            float combined = BoundingBox.Union(node.Box, leafBox).HalfArea;
+            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
+            float area = _nodes[index].Box.HalfArea;
+            float combined = BoundingBox.Union(_nodes[index].Box, leafBox).HalfArea;
             float cost = 2f * combined;
             float inherited = 2f * (combined - area);
-            float cost1 = DescendCost(nodes[c1].Box, heights[c1], leafBox) + inherited;
-            float cost2 = DescendCost(nodes[c2].Box, heights[c2], leafBox) + inherited;
+            float cost1 = DescendCost(c1, leafBox) + inherited;
+            float cost2 = DescendCost(c2, leafBox) + inherited;
             if (cost < cost1 && cost < cost2) break;
             index = cost1 < cost2 ? c1 : c2;
         }
@@ -489,14 +461,13 @@ internal sealed class ColliderTree
         else if (_nodes[oldParent].Child1 == sibling) _nodes[oldParent].Child1 = newParent;
         else _nodes[oldParent].Child2 = newParent;
 
-        Refit(newParent, fresh: true);
+        Refit(_parent[leaf]);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float DescendCost(in BoundingBox child, int childHeight, in BoundingBox leafBox)
+    private float DescendCost(int child, in BoundingBox leafBox)
     {
-        float union = BoundingBox.Union(leafBox, child).HalfArea;
-        return childHeight == 0 ? union : union - child.HalfArea;
+        float union = BoundingBox.Union(leafBox, _nodes[child].Box).HalfArea;
+        return _height[child] == 0 ? union : union - _nodes[child].Box.HalfArea;
     }
 
     private void RemoveLeaf(int leaf)
@@ -526,48 +497,16 @@ internal sealed class ColliderTree
         _parent[leaf] = Null;
     }
 
-    /// <summary>When false, every refit recomputes each node up to the root (for comparisons).</summary>
-    internal bool SettleRefits = true;
-
-    // Rebalances and refits from `index` up to the root. Once the subtree in a node's place comes out with the
-    // height and box it had, the nodes above would too: from there on only balance is checked, since a node off
-    // the changed paths may lean by more than one and the refit rotates it when it passes. `fresh` is a node just
-    // made, whose old values say nothing.
-    private void Refit(int index, bool fresh = false)
+    private void Refit(int index)
     {
-        bool settled = false;
         while (index != Null)
         {
-            if (settled)
-            {
-                if (!Leans(index))
-                {
-                    index = _parent[index];
-                    continue;
-                }
-                settled = false;
-            }
-            int oldHeight = _height[index];
-            var oldBox = _nodes[index].Box;
-            int top = Balance(index);
-            ref var node = ref _nodes[top];
-            int height = 1 + Math.Max(_height[node.Child1], _height[node.Child2]);
-            var box = BoundingBox.Union(_nodes[node.Child1].Box, _nodes[node.Child2].Box);
-            _height[top] = height;
-            node.Box = box;
-            settled = SettleRefits && !fresh && height == oldHeight && box.SameAs(oldBox);
-            fresh = false;
-            index = _parent[top];
+            index = Balance(index);
+            int c1 = _nodes[index].Child1, c2 = _nodes[index].Child2;
+            _height[index] = 1 + Math.Max(_height[c1], _height[c2]);
+            _nodes[index].Box = BoundingBox.Union(_nodes[c1].Box, _nodes[c2].Box);
+            index = _parent[index];
         }
-    }
-
-    // Whether Balance would rotate at `a`.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Leans(int a)
-    {
-        if (_height[a] < 2) return false;
-        int balance = _height[_nodes[a].Child2] - _height[_nodes[a].Child1];
-        return balance > 1 || balance < -1;
     }
 
     /// <summary>Rotates the taller grandchild up when the two subtrees of <paramref name="a"/> differ in height by more than one.</summary>

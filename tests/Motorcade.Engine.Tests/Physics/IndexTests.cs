@@ -113,47 +113,6 @@ public class IndexTests
     }
 
     [Fact]
-    public void Refits_that_stop_where_nothing_changed_leave_the_tree_as_refits_to_the_root_do()
-    {
-        // Two worlds given the same colliders and the same moves; one refits every node up to the root.
-        var scenes = new[] { RandomScene(new Random(11), 300), RandomScene(new Random(11), 300) };
-        scenes[1].Physics.Tree.SettleRefits = false;
-        // Never rebuilt, which would even out any difference.
-        foreach (var s in scenes) s.Physics.RebuildAfterChanges = int.MaxValue;
-        var colliders = scenes.Select(s =>
-        {
-            var list = new List<Collider>();
-            s.Host.World.FindComponents(list);
-            return list;
-        }).ToArray();
-        Assert.Equal(scenes[1].Physics.Tree.Layout(), scenes[0].Physics.Tree.Layout());
-
-        var random = new Random(3);
-        for (int round = 0; round < 200; round++)
-        {
-            // Steps within the margin, steps out of it, jumps across the field, colliders leaving and coming back, and
-            // boxes grown over the whole field (which the index hangs high up, leaving nodes there out of balance).
-            int count = random.Next(1, 40);
-            var moves = Enumerable.Range(0, count).Select(_ => (
-                index: random.Next(colliders[0].Count),
-                kind: random.Next(10),
-                delta: new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f))).ToList();
-            for (int s = 0; s < scenes.Length; s++)
-            {
-                foreach (var (index, kind, delta) in moves)
-                {
-                    var o = colliders[s][index].SceneObject;
-                    if (kind == 0) o.SetActive(!o.ActiveSelf);
-                    else if (kind == 1 && colliders[s][index] is BoxCollider box) box.Size = box.Size.X > 50f ? Vector3.One : new Vector3(150f);
-                    else o.Transform.Position += delta * (kind < 5 ? 0.3f : kind < 8 ? 2f : 60f);
-                }
-                scenes[s].Physics.CatchUpIndex();
-            }
-            Assert.Equal(scenes[1].Physics.Tree.Layout(), scenes[0].Physics.Tree.Layout());
-        }
-    }
-
-    [Fact]
     public void Copies_of_a_template_join_with_their_own_placement()
     {
         var s = new PhysicsScene();
