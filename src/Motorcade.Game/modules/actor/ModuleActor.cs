@@ -142,12 +142,12 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
             return search.Result;
         }
 
-        // Distance first, four kept positions at a time: an actor is read only when it may be nearer than the bound.
+        // Distance first, from the kept positions: an actor is read only when it may be nearer than the bound.
         // Every test is a filter and the best changes only on a match, so the order of the tests changes nothing.
         float prefilter = search.Best * PrefilterSlack;
-        for (int start = 0; start < actors.Length; start += 4)
+        for (int start = 0; start < actors.Length; start += 64)
         {
-            for (uint near = roster.WithinFour(start, myPos, prefilter); near != 0; near &= near - 1)
+            for (ulong near = roster.NearMask(start, myPos, prefilter); near != 0; near &= near - 1)
             {
                 int i = start + BitOperations.TrailingZeroCount(near);
                 search.Consider(actors[i], roster.PositionAt(i));
@@ -221,11 +221,11 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
             bool masked = TryMask(targetActorTypes, out ulong mask);
             roster.CatchUp();
             var actors = roster.ActorSpan;
-            // Clearly beyond the range, four at a time: no square root, and neither the actor nor its type is read.
+            // Clearly beyond the range: no square root, and neither the actor nor its type is read.
             float reach = SquaredReachBound(range);
-            for (int start = 0; start < actors.Length; start += 4)
+            for (int start = 0; start < actors.Length; start += 64)
             {
-                for (uint near = roster.WithinFour(start, myPos, reach); near != 0; near &= near - 1)
+                for (ulong near = roster.NearMask(start, myPos, reach); near != 0; near &= near - 1)
                 {
                     int i = start + BitOperations.TrailingZeroCount(near);
                     float distance = Vector3.Distance(myPos, roster.PositionAt(i));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Motorcade.Engine.Scene;
@@ -7,32 +8,41 @@ using Motorcade.Game.Components.Actors;
 namespace Motorcade.Game.Modules.Actors;
 
 /// <summary>
-/// One team's actors in registration order, each beside the world position last read from its transform and that
-/// transform's version at the read. A search brings the positions up to date by comparing versions (reading again
-/// only what moved), then passes over the actors that are too far four at a time, without reading the actors.
+/// One team's actors in registration order, each beside the world position last read from its transform. Each
+/// entry watches its transform, so a search reads again only the positions that changed since the last search,
+/// then passes over the actors that are too far four at a time, without reading the actors.
 /// </summary>
 internal sealed class TeamRoster
 {
-    private Transform[] _transforms = new Transform[InitialCapacity];
-    private int[] _versions = new int[InitialCapacity];
+    private Entry[] _entries = new Entry[InitialCapacity];
     private float[] _x = new float[InitialCapacity];
     private float[] _y = new float[InitialCapacity];
     private float[] _z = new float[InitialCapacity];
     private const int InitialCapacity = 16;
 
+    // Entries told of a change since the last catch-up, in the order they were told; room for all of them is made
+    // on registration, so a step never grows it.
+    private readonly List<Entry> _moved = new(InitialCapacity);
+
+    // Entries of removed actors, kept for the next registration.
+    private readonly Stack<Entry> _spare = new();
+
     /// <summary>The actors in registration order; changed only through <see cref="Add"/> and <see cref="Remove"/>.</summary>
     public List<Actor> Actors { get; } = new();
-
-    public int Count => Actors.Count;
 
     public void Add(Actor actor)
     {
         int index = Actors.Count;
-        if (index == _transforms.Length) Grow();
-        var transform = actor.Transform;
-        _transforms[index] = transform;
-        Read(index, transform);
+        if (index == _entries.Length) Grow();
+        var entry = _spare.Count > 0 ? _spare.Pop() : new Entry(this);
+        entry.Index = index;
+        entry.Transform = actor.Transform;
+        _entries[index] = entry;
+        // Watching reads the placement, so the next change is told.
+        entry.Transform.AddWatcher(entry);
+        Read(entry);
         Actors.Add(actor);
+        _moved.EnsureCapacity(Actors.Count);
     }
 
     /// <summary>Removes the first occurrence of <paramref name="actor"/>; false when it is not listed.</summary>
@@ -40,15 +50,25 @@ internal sealed class TeamRoster
     {
         int index = Actors.IndexOf(actor);
         if (index < 0) return false;
+        // Caught up first, so that no told entry is left behind with an index about to change.
+        CatchUp();
+        var entry = _entries[index];
+        entry.Transform!.RemoveWatcher(entry);
+        entry.Transform = null;
         int last = Actors.Count - 1;
         Actors.RemoveAt(index);
+        for (int i = index; i < last; i++)
+        {
+            var later = _entries[i + 1];
+            later.Index = i;
+            _entries[i] = later;
+        }
+        _entries[last] = null!;
         int moved = last - index;
-        Array.Copy(_transforms, index + 1, _transforms, index, moved);
-        Array.Copy(_versions, index + 1, _versions, index, moved);
         Array.Copy(_x, index + 1, _x, index, moved);
         Array.Copy(_y, index + 1, _y, index, moved);
         Array.Copy(_z, index + 1, _z, index, moved);
-        _transforms[last] = null!;
+        _spare.Push(entry);
         return true;
     }
 
@@ -57,62 +77,94 @@ internal sealed class TeamRoster
     /// <summary>The actors as a span; valid until the next <see cref="Add"/> or <see cref="Remove"/>.</summary>
     public ReadOnlySpan<Actor> ActorSpan => CollectionsMarshal.AsSpan(Actors);
 
-    /// <summary>Reads again the position of every transform whose version changed since it was last read.</summary>
+    /// <summary>Reads again the position of every transform that changed since it was last read here.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CatchUp()
     {
-        int count = Actors.Count;
-        var transforms = _transforms.AsSpan(0, count);
-        var versions = _versions.AsSpan(0, count);
-        for (int i = 0; i < transforms.Length; i++)
+        if (_moved.Count != 0) ReadMoved();
+    }
+
+    private void ReadMoved()
+    {
+        var moved = CollectionsMarshal.AsSpan(_moved);
+        for (int i = 0; i < moved.Length; i++)
         {
-            var transform = transforms[i];
-            if (transform.Version != versions[i]) Read(i, transform);
+            var entry = moved[i];
+            entry.Told = false;
+            Read(entry);
         }
+        _moved.Clear();
     }
 
     /// <summary>The position kept for entry <paramref name="index"/>, as of the last <see cref="CatchUp"/>.</summary>
     public Vector3 PositionAt(int index) => new(_x[index], _y[index], _z[index]);
 
     /// <summary>
-    /// The entries from <paramref name="start"/> on, up to four, whose kept squared distance from
-    /// <paramref name="from"/> is at most <paramref name="bound"/>, as bits (bit 0 for <paramref name="start"/>).
-    /// Works the squares out in the order <see cref="Vector3.DistanceSquared"/> does.
+    /// The entries from <paramref name="start"/> on, up to 64, whose kept squared distance from <paramref name="from"/>
+    /// is at most <paramref name="bound"/>, as bits (bit 0 for <paramref name="start"/>); four at a time.
     /// </summary>
-    public uint WithinFour(int start, Vector3 from, float bound)
+    public ulong NearMask(int start, Vector3 from, float bound)
     {
-        int count = Actors.Count;
-        if (count - start >= 4)
+        int end = Math.Min(Actors.Count, start + 64);
+        var fx = Vector128.Create(from.X);
+        var fy = Vector128.Create(from.Y);
+        var fz = Vector128.Create(from.Z);
+        var limit = Vector128.Create(bound);
+        ref float xs = ref MemoryMarshal.GetArrayDataReference(_x);
+        ref float ys = ref MemoryMarshal.GetArrayDataReference(_y);
+        ref float zs = ref MemoryMarshal.GetArrayDataReference(_z);
+        ulong bits = 0;
+        int i = start;
+        for (; i + 4 <= end; i += 4)
         {
-            var dx = Vector128.Create(from.X) - Vector128.Create(_x, start);
-            var dy = Vector128.Create(from.Y) - Vector128.Create(_y, start);
-            var dz = Vector128.Create(from.Z) - Vector128.Create(_z, start);
+            var dx = fx - Vector128.LoadUnsafe(ref xs, (nuint)i);
+            var dy = fy - Vector128.LoadUnsafe(ref ys, (nuint)i);
+            var dz = fz - Vector128.LoadUnsafe(ref zs, (nuint)i);
             var squares = dx * dx + dy * dy + dz * dz;
-            return Vector128.LessThanOrEqual(squares, Vector128.Create(bound)).ExtractMostSignificantBits();
+            bits |= (ulong)Vector128.LessThanOrEqual(squares, limit).ExtractMostSignificantBits() << (i - start);
         }
-
-        uint bits = 0;
-        for (int i = start; i < count; i++)
-            if (Vector3.DistanceSquared(from, PositionAt(i)) <= bound) bits |= 1u << (i - start);
+        for (; i < end; i++)
+            if (Vector3.DistanceSquared(from, PositionAt(i)) <= bound) bits |= 1UL << (i - start);
         return bits;
     }
 
-    // The placement is read before its version: a read bumps nothing, and the next change bumps it.
-    private void Read(int index, Transform transform)
+    private void Read(Entry entry)
     {
-        var position = transform.Position;
-        _versions[index] = transform.Version;
+        var position = entry.Transform!.Position;
+        int index = entry.Index;
         _x[index] = position.X;
         _y[index] = position.Y;
         _z[index] = position.Z;
     }
 
+    private void Note(Entry entry)
+    {
+        if (entry.Told || entry.Transform == null) return;
+        entry.Told = true;
+        _moved.Add(entry);
+    }
+
     private void Grow()
     {
-        int size = _transforms.Length * 2;
-        Array.Resize(ref _transforms, size);
-        Array.Resize(ref _versions, size);
+        int size = _entries.Length * 2;
+        Array.Resize(ref _entries, size);
         Array.Resize(ref _x, size);
         Array.Resize(ref _y, size);
         Array.Resize(ref _z, size);
+    }
+
+    /// <summary>One listed actor's watch on its transform.</summary>
+    private sealed class Entry : IPlacementWatcher
+    {
+        private readonly TeamRoster _roster;
+        public Transform? Transform;
+        public int Index;
+        public bool Told;
+
+        public Entry(TeamRoster roster) => _roster = roster;
+
+        public IPlacementWatcher? NextWatcher { get; set; }
+
+        public void PlacementChanged() => _roster.Note(this);
     }
 }
