@@ -165,18 +165,14 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     private struct ClosestSearch
     {
         private readonly Vector3 _from;
-        private readonly IReadOnlyList<ActorType>? _types;
-        private readonly ulong _mask;
-        private readonly bool _masked;
+        private TypeFilter _types;
         public float Best;
         public Actor? Result;
 
         public ClosestSearch(Vector3 from, IReadOnlyList<ActorType>? types, float bound)
         {
             _from = from;
-            _types = types;
-            // The listed types as bits when they fit; otherwise the list is walked, for the few nearer than the best.
-            _masked = types != null && TryMask(types, out _mask);
+            _types = new TypeFilter(types);
             Best = bound;
             Result = null;
         }
@@ -186,10 +182,36 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
             float sqrDistance = Vector3.DistanceSquared(_from, position);
             if (!(sqrDistance < Best)) return;
             if (!IsLiveEntry(actor, false)) return;
-            if (_masked ? !InMask(_mask, actor.actorType) : _types != null && !Contains(_types, actor.actorType)) return;
+            if (!_types.Admits(actor.actorType)) return;
             if (!actor.SceneObject.ActiveInHierarchy) return;
             Result = actor;
             Best = sqrDistance;
+        }
+    }
+
+    /// <summary>
+    /// Whether a type is in a weapon's list (any type when there is none). The list is turned into bits on the first
+    /// question, as most searches find no actor near enough to ask about; a list that does not fit is walked.
+    /// </summary>
+    private struct TypeFilter
+    {
+        private readonly IReadOnlyList<ActorType>? _types;
+        private ulong _mask;
+        private byte _form;
+        private const byte Unread = 0, Bits = 1, Walk = 2;
+
+        public TypeFilter(IReadOnlyList<ActorType>? types)
+        {
+            _types = types;
+            _mask = 0;
+            _form = Unread;
+        }
+
+        public bool Admits(ActorType type)
+        {
+            if (_types == null) return true;
+            if (_form == Unread) _form = TryMask(_types, out _mask) ? Bits : Walk;
+            return _form == Bits ? InMask(_mask, type) : Contains(_types, type);
         }
     }
 
@@ -218,7 +240,7 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         var roster = RosterOf(team);
         if (roster != null && targetActorTypes != null)
         {
-            bool masked = TryMask(targetActorTypes, out ulong mask);
+            var types = new TypeFilter(targetActorTypes);
             roster.CatchUp();
             var actors = roster.ActorSpan;
             // Clearly beyond the range: no square root, and neither the actor nor its type is read.
@@ -231,7 +253,7 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
                     float distance = Vector3.Distance(myPos, roster.PositionAt(i));
                     if (!(distance <= range)) continue;
                     var actor = actors[i];
-                    if (!IsLiveEntry(actor, false) || !(masked ? InMask(mask, actor.actorType) : Contains(targetActorTypes, actor.actorType))) continue;
+                    if (!IsLiveEntry(actor, false) || !types.Admits(actor.actorType)) continue;
                     // The walk up the hierarchy last, for the few in range.
                     if (actor.SceneObject.ActiveInHierarchy) items.Add(new ActorSortItem(distance, actor));
                 }
