@@ -268,8 +268,8 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
 
     /// <summary>
     /// A squared distance a little beyond <paramref name="range"/>: whatever lies within the range (float rounding of
-    /// the square root included) lies within it, so a farther squared distance needs no exact test. Infinite or NaN
-    /// when the range is (then every distance gets the exact test).
+    /// the square root included) lies within it, so a farther squared distance needs no exact test. Infinite for an
+    /// infinite range (every distance then gets the exact test), NaN for a NaN one (within which nothing lies).
     /// </summary>
     public static float SquaredReachBound(float range) => range * range * 1.0001f + 1e-6f;
 
