@@ -19,13 +19,10 @@ internal sealed class ComponentPass
         public Component? Item;
 
         /// <summary>
-        /// The pass calls the component once its clock has reached this: never (+∞) for an empty slot, a component
-        /// not started yet or one asleep until woken; always (-∞) for one awake.
+        /// The pass calls the component once its clock has reached this (a <see cref="WakeKey"/>): never for an empty
+        /// slot, a component not started yet or one asleep until woken; always for one awake.
         /// </summary>
-        public double WakeAt;
-
-        /// <summary>The component's type is the engine's own (see <see cref="Diagnostics.AllocationProbe"/>).</summary>
-        public bool EngineOwn;
+        public long WakeAt;
     }
 
     private Slot[] _items = new Slot[64];
@@ -47,29 +44,29 @@ internal sealed class ComponentPass
     /// <summary>Adds <paramref name="c"/> at the end, called from <paramref name="wakeAt"/> on; nothing when it is in already.</summary>
     public void Add(Component c, double wakeAt)
     {
-        ref var place = ref c.Passes[_pass];
+        ref var place = ref (c.Passes ??= PassPlaces.Outside())[_pass];
         if (place.Slot >= 0) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         place.Slot = _count;
         ref var slot = ref _items[_count++];
         slot.Item = c;
-        slot.WakeAt = wakeAt;
-        slot.EngineOwn = c.Hooks.EngineOwn;
+        slot.WakeAt = WakeKey.Of(wakeAt);
     }
 
     /// <summary>Changes when <paramref name="c"/> is next called, keeping its place; nothing when it is not in.</summary>
     public void SetWakeAt(Component c, double wakeAt)
     {
-        int i = c.Passes[_pass].Slot;
-        if (i >= 0) _items[i].WakeAt = wakeAt;
+        int i = c.Passes?[_pass].Slot ?? -1;
+        if (i >= 0) _items[i].WakeAt = WakeKey.Of(wakeAt);
     }
 
     public void Remove(Component c)
     {
+        if (c.Passes == null) return;
         ref var place = ref c.Passes[_pass];
         int i = place.Slot;
         if (i < 0) return;
-        _items[i] = new Slot { WakeAt = double.PositiveInfinity };
+        _items[i] = new Slot { WakeAt = WakeKey.Never };
         place.Slot = -1;
         if (i < _firstHole) _firstHole = i;
     }
@@ -88,12 +85,31 @@ internal sealed class ComponentPass
         {
             var c = items[r].Item;
             if (c == null) continue;
-            c.Passes[_pass].Slot = w;
+            c.Passes![_pass].Slot = w;
             items[w++] = items[r];
         }
         Array.Clear(items, w, _count - w);
         _count = w;
         _firstHole = int.MaxValue;
+    }
+}
+
+/// <summary>
+/// Clock times as integers that order as the times do, so that the test a pass makes for every slot is one integer
+/// comparison: the bits of a double that is not negative order as its value does. The clocks never read below zero.
+/// </summary>
+internal static class WakeKey
+{
+    /// <summary>Before every time: awake.</summary>
+    public const long Always = long.MinValue;
+
+    /// <summary>After every time: until woken.</summary>
+    public const long Never = long.MaxValue;
+
+    public static long Of(double time)
+    {
+        if (!(time >= 0.0)) return Always; // -∞, a time already past, or no time at all
+        return double.IsPositiveInfinity(time) ? Never : BitConverter.DoubleToInt64Bits(time);
     }
 }
 
@@ -107,20 +123,21 @@ internal struct PassPlace
     public double SleepsUntil;
 }
 
-/// <summary>A component's places in the fixed-step, frame and after-frame passes, held in the component itself.</summary>
-[InlineArray(3)]
-internal struct PassPlaces
+/// <summary>A component's places in the fixed-step, frame and after-frame passes.</summary>
+internal static class PassPlaces
 {
-    private PassPlace _first;
+    /// <summary>
+    /// In no pass, awake in every one. Kept in an array of its own, made when the component first joins a pass or
+    /// sleeps: a pass touches it only then, when it leaves and when it wakes, and the many components that take no
+    /// per-step hook never make one.
+    /// </summary>
+    public static PassPlace[] Outside() =>
+    [
+        new() { Slot = -1, SleepsUntil = double.NegativeInfinity },
+        new() { Slot = -1, SleepsUntil = double.NegativeInfinity },
+        new() { Slot = -1, SleepsUntil = double.NegativeInfinity },
+    ];
 
-    /// <summary>In no pass, awake in every one.</summary>
-    public static PassPlaces Outside
-    {
-        get
-        {
-            var places = new PassPlaces();
-            for (int i = 0; i < 3; i++) places[i] = new PassPlace { Slot = -1, SleepsUntil = double.NegativeInfinity };
-            return places;
-        }
-    }
+    /// <summary>Until when <paramref name="c"/> sleeps in <paramref name="pass"/>; -∞ while awake.</summary>
+    public static double SleepsUntil(Component c, int pass) => c.Passes?[pass].SleepsUntil ?? double.NegativeInfinity;
 }

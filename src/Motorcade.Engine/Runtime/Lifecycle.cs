@@ -77,7 +77,7 @@ internal sealed class Lifecycle
 
     /// <summary>When the pass <paramref name="pass"/> next calls <paramref name="c"/>: never before its start, else when its sleep ends.</summary>
     private static double WakeAt(Component c, int pass)
-        => (c.Flags & ComponentFlags.Started) != 0 ? c.Passes[pass].SleepsUntil : double.PositiveInfinity;
+        => (c.Flags & ComponentFlags.Started) != 0 ? PassPlaces.SleepsUntil(c, pass) : double.PositiveInfinity;
 
     private ComponentPass Pass(int pass) => pass == 0 ? FixedPass : pass == 1 ? FramePass : AfterPass;
 
@@ -117,9 +117,12 @@ internal sealed class Lifecycle
                     continue; // will be queued again when enabled
                 }
                 c.Flags |= ComponentFlags.Started;
-                FixedPass.SetWakeAt(c, c.Passes[0].SleepsUntil);
-                FramePass.SetWakeAt(c, c.Passes[1].SleepsUntil);
-                AfterPass.SetWakeAt(c, c.Passes[2].SleepsUntil);
+                if (c.Passes != null)
+                {
+                    FixedPass.SetWakeAt(c, PassPlaces.SleepsUntil(c, 0));
+                    FramePass.SetWakeAt(c, PassPlaces.SleepsUntil(c, 1));
+                    AfterPass.SetWakeAt(c, PassPlaces.SleepsUntil(c, 2));
+                }
                 if (c.Hooks.BeforeFirstFrame) _world.Guard(c, static x => x.OnBeforeFirstFrame());
             }
         }
@@ -130,7 +133,7 @@ internal sealed class Lifecycle
     public void RunPass<THook>(ComponentPass pass) where THook : struct, IPassHook
     {
         int count = pass.Count; // components added during the pass wait for the next one
-        double now = _world.Clock.TimeAsDouble;
+        long now = WakeKey.Of(_world.Clock.TimeAsDouble);
         int i = 0;
         Component? current = null;
         var allocations = _world.Allocations;
@@ -151,7 +154,7 @@ internal sealed class Lifecycle
                     ref var slot = ref pass[i];
                     if (slot.WakeAt > now) continue;
                     current = slot.Item!;
-                    if (measuring && open == slot.EngineOwn)
+                    if (measuring && open == current.Hooks.EngineOwn)
                     {
                         if (open) allocations.Leave(true);
                         open = !open && allocations.Enter();

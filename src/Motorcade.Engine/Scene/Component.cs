@@ -34,7 +34,7 @@ public abstract class Component
     internal ComponentFlags Flags;
     internal HookSet Hooks = null!;
     internal List<Routine>? Routines;
-    internal PassPlaces Passes = PassPlaces.Outside;
+    internal PassPlace[]? Passes; // null while in no pass and awake in all
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -138,7 +138,7 @@ public abstract class Component
     private void SetSleep(int pass, double untilTime)
     {
         if (double.IsNaN(untilTime)) untilTime = double.NegativeInfinity;
-        Passes[pass].SleepsUntil = untilTime;
+        (Passes ??= PassPlaces.Outside())[pass].SleepsUntil = untilTime;
         SceneObject?.World?.Lifecycle.OnSleepChanged(this, pass);
     }
 
