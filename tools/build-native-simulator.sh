@@ -4,8 +4,11 @@
 # plays as the usual build does: the usual build's Resident-5 win play, replayed by the native one, must
 # come out identical (event log and game figures), and the native play replayed by the usual build too.
 #
-#   tools/build-native-simulator.sh [--out DIR] [--no-check]
+#   tools/build-native-simulator.sh [--out DIR] [--cpu SET] [--no-check]
 #
+# SET is the instruction set the code is compiled for: "native" (the default: this machine's, about 7 % faster
+# a step than the baseline; the program then runs only on processors with what this one has) or one the
+# compiler knows, e.g. x86-64-v2, for a program to copy to other machines.
 # The program lands in DIR (default tools/Motorcade.Simulator/bin/native/publish) with its content package;
 # run it as the usual one, e.g. DIR/Motorcade.Simulator play --level Resident-5 --plan win.
 set -euo pipefail
@@ -13,11 +16,13 @@ cd "$(dirname "$0")/.."
 
 out="tools/Motorcade.Simulator/bin/native/publish"
 check=1
+cpu="native"
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out="${2:?--out needs a folder}"; shift 2 ;;
+    --cpu) cpu="${2:?--cpu needs an instruction set, e.g. native or x86-64-v2}"; shift 2 ;;
     --no-check) check=0; shift ;;
-    *) echo "unknown option '$1' (use --out DIR, --no-check)" >&2; exit 2 ;;
+    *) echo "unknown option '$1' (use --out DIR, --cpu SET, --no-check)" >&2; exit 2 ;;
   esac
 done
 
@@ -34,7 +39,7 @@ if ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then
   $SUDO env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "clang=1:14.0-55.7~deb12u1" >/dev/null
 fi
 
-dotnet publish -c Release tools/Motorcade.Simulator -p:MotorcadeNative=true -o "$out" -v q -nologo
+dotnet publish -c Release tools/Motorcade.Simulator -p:MotorcadeNative=true -p:IlcInstructionSet="$cpu" -o "$out" -v q -nologo
 echo "native simulator: $out/Motorcade.Simulator"
 [ "$check" = 1 ] || exit 0
 
