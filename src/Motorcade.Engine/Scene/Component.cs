@@ -138,6 +138,7 @@ public abstract class Component
     private void SetSleep(int pass, double untilTime)
     {
         if (double.IsNaN(untilTime)) untilTime = double.NegativeInfinity;
+        if (Passes == null && untilTime == double.NegativeInfinity) return; // awake and in no pass: nothing to change
         (Passes ??= PassPlaces.Outside())[pass].SleepsUntil = untilTime;
         SceneObject?.World?.Lifecycle.OnSleepChanged(this, pass);
     }
