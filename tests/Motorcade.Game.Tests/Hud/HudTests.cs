@@ -137,29 +137,51 @@ public sealed class HudTests : ScreensTestBase
         }
     }
 
-    [Fact]
-    public void Frames_that_are_not_drawn_keep_the_marks_unplaced_until_one_is()
+    // In set-up the marks come every frame, unplaced until a frame is drawn (a click there needs its mark); during the
+    // run a frame not drawn leaves the marks alone, and the next drawn one takes, gives back and places them all.
+    [Theory]
+    [InlineData(GameStatusEnum.Prepare)]
+    [InlineData(GameStatusEnum.Started)]
+    [InlineData(GameStatusEnum.Pause)]
+    public void Frames_that_are_not_drawn_keep_the_marks_unplaced_until_one_is(GameStatusEnum status)
     {
+        ModuleScene.Instance.gameStatusEnum = status;
         Host.PresentFrames = false;
         var gun = Unit(Team.Enemy, ActorType.Battery, new Vector3(0f, 0f, 0f));
         var car = Unit(Team.Main, ActorType.Vehicle, new Vector3(3f, 0f, -2f));
         Host.Run(3);
-        // The marks exist (a click in set-up finds them) but nothing projected them.
-        var gunMark = Hud.weaponMarkMap[gun];
-        var carMark = Hud.vehicleMarkMap[car];
-        Assert.True(float.IsNaN(gunMark.Placed.X));
-        Assert.True(float.IsNaN(carMark.Placed.X));
+        bool setUp = status == GameStatusEnum.Prepare;
+        Assert.Equal(setUp, Hud.weaponMarkMap.ContainsKey(gun));
+        Assert.Equal(setUp, Hud.vehicleMarkMap.ContainsKey(car));
+        if (setUp)
+        {
+            Assert.True(float.IsNaN(Hud.weaponMarkMap[gun].Placed.X));
+            Assert.True(float.IsNaN(Hud.vehicleMarkMap[car].Placed.X));
+        }
 
         Host.PresentFrames = true;
         Host.Step();
+        var gunMark = Hud.weaponMarkMap[gun];
+        var carMark = Hud.vehicleMarkMap[car];
         AssertOver(gunMark, gun);
         AssertOver(carMark, car);
 
+        // Undrawn again: a moved vehicle's mark stays where it was, a gone weapon's mark waits for the next drawn frame.
         Host.PresentFrames = false;
         var placed = carMark.Placed;
         car.Transform.Position = new Vector3(-4f, 0f, 3f);
+        Host.World.Destroy(gun.SceneObject);
+        var next = Unit(Team.Enemy, ActorType.Battery, new Vector3(-3f, 0f, 2f));
         Host.Step();
         Assert.Equal(placed, carMark.Placed);
+        Assert.Equal(setUp, !Hud.weaponMarkMap.ContainsKey(gun) && Hud.weaponMarkMap.ContainsKey(next));
+
+        Host.PresentFrames = true;
+        Host.Step();
+        Assert.Equal([next], Hud.weaponMarkMap.Keys);
+        Assert.Equal(1, Hud.WeaponMarksMade);
+        AssertOver(Hud.weaponMarkMap[next], next);
+        AssertOver(carMark, car);
     }
 
     [Theory]
@@ -236,8 +258,8 @@ public sealed class HudTests : ScreensTestBase
         AssertOver(Hud.weaponMarkMap[another], another);
     }
 
-    // Still listed but no longer wanted (a weapon made a barrier, a side overwritten in place), in frames that are not
-    // drawn, with or without another weapon listed twice: the mark goes back all the same.
+    // Still listed but no longer wanted (a weapon made a barrier, a side overwritten in place), in set-up frames that
+    // are not drawn, with or without another weapon listed twice: the mark goes back all the same.
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
@@ -245,6 +267,7 @@ public sealed class HudTests : ScreensTestBase
     [InlineData(true, true)]
     public void A_listed_weapon_that_is_no_longer_wanted_gives_its_mark_back(bool sideOverwritten, bool anotherListedTwice)
     {
+        ModuleScene.Instance.gameStatusEnum = GameStatusEnum.Prepare;
         Host.PresentFrames = false;
         var kept = Unit(Team.Enemy, ActorType.Battery, new Vector3(0f, 0f, 0f));
         var changed = Unit(Team.Enemy, ActorType.Battery, new Vector3(4f, 0f, 0f));

@@ -197,6 +197,7 @@ public sealed class AreaWeaponTests : AreaFixture
     {
         var line = AddLightning(new SceneObject("host"));
         line.shakeRange = 0f;
+        Host.PresentFrames = true;
         Host.Step(0.02f);
         line.SetPoints(Vector3.Zero, new Vector3(10, 0, 0));
 
@@ -208,31 +209,44 @@ public sealed class AreaWeaponTests : AreaFixture
         Assert.Equal(10f, renderer.GetPosition(9).X);
     }
 
-    [Fact]
-    public void Lightning_read_after_several_steps_shows_the_last_step_and_took_every_step_s_draws()
+    // Three steps, each in a frame drawn or not: the line ends on the last step's points, its offsets are those of the
+    // last step drawn (none before any), and every step took its draws from the play's source all the same.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void Lightning_read_after_several_steps_shows_the_last_step_and_took_every_step_s_draws(bool first, bool second, bool third)
     {
         var line = AddLightning(new SceneObject("host"), points: 6);
         Host.Step(0.02f);
         var played = new Random(7);
+        var expected = new Random(7);
+        var offsets = new Vector3[6];
+        bool[] drawn = [first, second, third];
         for (int step = 1; step <= 3; step++)
         {
+            Host.PresentFrames = drawn[step - 1];
             line.SetPoints(new Vector3(0, step, 0), new Vector3(10, step, 0));
             line.Jitter(played);
+            // The same sequence drawn by hand: four inner points of three draws each.
+            for (int k = 1; k < 5; k++)
+            {
+                float x = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
+                float y = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
+                float z = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
+                if (drawn[step - 1]) offsets[k] = new Vector3(x, y, z);
+            }
         }
 
-        // The same sequence drawn by hand: two steps' inner points, then the third's.
-        var expected = new Random(7);
-        for (int i = 0; i < 2 * 4 * 3; i++) expected.NextDouble();
         var points = line.LineRenderer!.Positions;
         Assert.Equal(new Vector3(0, 3, 0), points[0]);
         Assert.Equal(new Vector3(10, 3, 0), points[5]);
         for (int k = 1; k < 5; k++)
         {
-            float x = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
-            float y = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
-            float z = ((float)expected.NextDouble() * 2f - 1f) * line.shakeRange;
             var along = new Vector3(0, 3, 0) + new Vector3(10, 0, 0) * ((float)k / 6);
-            Assert.Equal(along + new Vector3(x, y, z), points[k]);
+            Assert.Equal(along + offsets[k], points[k]);
         }
         Assert.Equal(expected.Next(), played.Next());
     }

@@ -107,14 +107,16 @@ public sealed class DriveLook : BaseCom
             return;
         }
         var self = Transform;
-        var moved = self.Position - _lastPosition;
+        var position = self.Position;
+        var forward = self.Forward;
+        var moved = position - _lastPosition;
         moved.Y = 0f;
-        float heading = Heading(self.Forward);
+        float heading = Heading(forward);
         float turnRate = Rotations.DeltaAngle(_lastHeading, heading) / delta;
-        _lastPosition = self.Position;
+        _lastPosition = position;
         _lastHeading = heading;
 
-        float driven = Vector3.Dot(moved, self.Forward);
+        float driven = Vector3.Dot(moved, forward);
         // Into the corner: a right turn (positive) lowers the right side, a negative roll about forward.
         float target = Math.Clamp(-turnRate * leanPerTurnRate, -maxLean, maxLean);
         UpdateDust(moved.Length() / delta > standingSpeed);

@@ -23,6 +23,27 @@ public sealed class PlayRandom : MySingleton<PlayRandom>
     /// <summary>The seed the current play began with.</summary>
     public static int Seed => Instance._seed;
 
+    /// <summary>
+    /// Moves <paramref name="random"/> on by <paramref name="draws"/> draws without making them: afterwards it gives
+    /// what it would after that many <see cref="Random.NextDouble"/> calls. A seeded <see cref="Random"/> takes one
+    /// draw per byte it fills, so the bytes are filled in one call; any other kind of source draws one by one.
+    /// </summary>
+    public static void Skip(Random random, int draws)
+    {
+        if (random.GetType() != typeof(Random))
+        {
+            for (int i = 0; i < draws; i++) random.NextDouble();
+            return;
+        }
+        Span<byte> bytes = stackalloc byte[64];
+        while (draws > 0)
+        {
+            int now = Math.Min(draws, bytes.Length);
+            random.NextBytes(bytes[..now]);
+            draws -= now;
+        }
+    }
+
     /// <summary>Starts a new source from <paramref name="seed"/> and hands it to the world's tweens.</summary>
     public static void Begin(int seed, World? world)
     {

@@ -16,9 +16,9 @@ namespace Motorcade.Game.Components.UI.Hud;
 
 /// <summary>
 /// The HUD layer: marks over enemy weapons and convoy vehicles in the overview camera views, and the vehicle
-/// HUD. Marks come from pools as actors come and go, every frame (a click on a mark in set-up needs its mark); they
-/// are placed through one screen-to-canvas conversion only in frames that are drawn
-/// (<see cref="Motorcade.Engine.Runtime.ScreenInfo.IsPresented"/>). In a steady battle the update allocates nothing.
+/// HUD. Marks come from pools as actors come and go and are placed through one screen-to-canvas conversion, in
+/// frames that are drawn (<see cref="Motorcade.Engine.Runtime.ScreenInfo.IsPresented"/>); in set-up marks come and
+/// go every frame as well (a click on a mark needs its mark). In a steady battle the update allocates nothing.
 /// </summary>
 public sealed class UIHud : UIBase
 {
@@ -110,17 +110,21 @@ public sealed class UIHud : UIBase
     protected override void OnAfterFrame() => UpdateMarks();
 
     /// <summary>
-    /// Gives every wanted actor its mark for this frame (after all frame updates) and, in a frame that is drawn,
-    /// places the marks over their actors; allocates nothing once the marks exist.
+    /// In a frame that is drawn (and every frame of set-up), gives every wanted actor its mark, after all frame
+    /// updates; in a drawn frame places the marks over their actors. Allocates nothing once the marks exist.
     /// </summary>
     public void UpdateMarks()
     {
         bool play = InPlay;
+        // Projecting and placing is for the picture alone. During the run the marks and their roots are only looked
+        // at (the roots follow the view and the settings as they change), so frames not drawn leave them as they are
+        // and the next drawn frame gives back, takes and places them all at once; in set-up they follow every frame,
+        // as a click on a mark's buttons needs its mark.
+        bool placing = World?.Screen.IsPresented ?? false;
+        if (play && !placing && ModuleScene.Instance.GameStatus != GameStatusEnum.Prepare) return;
         if (!play) LeaveLevel();
         ShowRoots();
         if (!isViewMark || !play) return;
-        // Projecting and placing is for the picture alone: a headless play keeps the marks without placing them.
-        bool placing = World?.Screen.IsPresented ?? false;
         Camera? camera = null;
         if (placing)
         {

@@ -77,8 +77,14 @@ public sealed class UIScene : UIBase
         if (input == null) return;
         ShowFieldOfView();
         if (input.GetKeyDown(Key.F12)) OnClickScreenPrint();
+        // Most frames press none of the run's keys: then the windows need not be looked at.
+        bool pause = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P);
+        bool digits = false;
+        for (int digit = 0; digit <= 9 && !digits; digit++) digits = input.GetKeyDown(Key.Digit0 + digit);
+        if (!(pause || digits)) return;
         if (UIManager.Instance.HasOpenWindow || ModuleScene.Instance.GameStatus is not (GameStatusEnum.Started or GameStatusEnum.Pause)) return;
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.P)) OnClickPauseBtn();
+        if (pause) OnClickPauseBtn();
+        if (!digits) return;
         if (input.GetKeyDown(Key.Digit0)) OnClickRunBtn();
         for (int digit = 1; digit <= 9; digit++)
             if (input.GetKeyDown(Key.Digit0 + digit)) MotorControlItem.Toggle(digit - 1);

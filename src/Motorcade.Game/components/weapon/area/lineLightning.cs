@@ -7,9 +7,10 @@ using Motorcade.Game.Modules.Scene;
 namespace Motorcade.Game.Components.Weapon.Area;
 
 /// <summary>
-/// A line between two points whose inner points jitter anew on every fixed step. The offsets are drawn every step
-/// (they come from the play's random source, whose sequence must not change); the points are made from them only
-/// when the line is read, so steps between drawn frames cost the draws alone.
+/// A line between two points whose inner points jitter anew on every fixed step. The offsets come from the play's
+/// random source, whose sequence must not change: every step takes its draws. Only a step of a frame that is drawn
+/// (<see cref="Motorcade.Engine.Runtime.ScreenInfo.IsPresented"/>) turns them into offsets; the others pass over
+/// them in one go. The points are made from the offsets only when the line is read.
 /// </summary>
 public class lineLightning : BaseCom, ILinePoints
 {
@@ -65,18 +66,27 @@ public class lineLightning : BaseCom, ILinePoints
 
     protected override void OnFixedStep() => Jitter(PlayRandom.Current);
 
-    /// <summary>Ends at the two points; inner point k at k / N of the way, each axis off by up to <see cref="shakeRange"/>.</summary>
+    /// <summary>
+    /// Ends at the two points; inner point k at k / N of the way, each axis off by up to <see cref="shakeRange"/>.
+    /// In a frame that is not drawn the draws are taken but not kept: the line keeps the offsets last made.
+    /// </summary>
     public void Jitter(Random random)
     {
         var line = LineRenderer;
         if (line == null) return;
         int n = line.PositionCount;
         if (_offsets.Length < n) _offsets = new Vector3[n];
-        float s = shakeRange;
-        for (int k = 1; k < n - 1; k++) _offsets[k] = new Vector3(Draw(random, s), Draw(random, s), Draw(random, s));
         _from = _p1;
         _to = _p2;
         _pointCount = n;
+        if (World?.Screen.IsPresented != true)
+        {
+            PlayRandom.Skip(random, 3 * Math.Max(0, n - 2));
+            line.DeferPoints(this);
+            return;
+        }
+        float s = shakeRange;
+        for (int k = 1; k < n - 1; k++) _offsets[k] = new Vector3(Draw(random, s), Draw(random, s), Draw(random, s));
         line.DeferPoints(this);
     }
 
