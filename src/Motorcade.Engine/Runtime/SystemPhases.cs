@@ -35,9 +35,10 @@ internal sealed class SystemPhases
             for (int i = 0; i < map.InterfaceMethods.Length; i++)
                 if (map.InterfaceMethods[i].Name == method) return map.TargetMethods[i].DeclaringType != typeof(IWorldSystem);
         }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        catch (Exception)
         {
-            // Calling an empty default is only slower.
+            // Where the runtime cannot map the interface (a trimmed or ahead-of-time build), calling an empty default
+            // is only slower.
         }
         return true;
     }
