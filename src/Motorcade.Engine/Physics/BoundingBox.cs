@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Motorcade.Engine.Physics;
 
@@ -46,6 +47,25 @@ public readonly struct BoundingBox
         Min.X <= other.Max.X && other.Min.X <= Max.X &&
         Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
         Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
+
+    /// <summary>The lowest corner in the first three lanes (the fourth holds another corner value).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<float> LowerLanes(in BoundingBox box) =>
+        Vector128.LoadUnsafe(ref Unsafe.As<BoundingBox, float>(ref Unsafe.AsRef(in box)));
+
+    /// <summary>The highest corner in the first three lanes (the fourth holds another corner value).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<float> UpperLanes(in BoundingBox box)
+    {
+        // Read inside the box's own 24 bytes: min z and max x y z, turned to max x y z and min z.
+        var upper = Vector128.LoadUnsafe(ref Unsafe.As<BoundingBox, float>(ref Unsafe.AsRef(in box)), 2);
+        return Vector128.Shuffle(upper, Vector128.Create(1, 2, 3, 0));
+    }
+
+    /// <summary><see cref="Overlaps"/> of two boxes given by <see cref="LowerLanes"/> and <see cref="UpperLanes"/>, all three axes at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool LanesOverlap(Vector128<float> lower, Vector128<float> upper, Vector128<float> otherLower, Vector128<float> otherUpper) =>
+        (Vector128.ExtractMostSignificantBits(Vector128.LessThanOrEqual(lower, otherUpper) & Vector128.LessThanOrEqual(otherLower, upper)) & 0b111) == 0b111;
 
     /// <summary>True when both corners are the same.</summary>
     internal bool SameAs(in BoundingBox other) => Min == other.Min && Max == other.Max;

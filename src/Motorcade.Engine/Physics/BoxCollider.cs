@@ -19,17 +19,27 @@ public sealed class BoxCollider : Collider
         set { size = value; ShapeChanged(); }
     }
 
-    internal override WorldShape Place(in Matrix4x4 m)
+    private Vector3 _reach; // of the shape last placed, from its centre along each world axis
+
+    internal override void Place(in Matrix4x4 m, Vector3 placedCenter)
     {
         var ax = ShapePlacement.Axis(m, 0);
         var ay = ShapePlacement.Axis(m, 1);
         var az = ShapePlacement.Axis(m, 2);
         float lx = ax.Length(), ly = ay.Length(), lz = az.Length();
         var half = Vector3.Abs(size) * 0.5f * new Vector3(lx, ly, lz);
-        return WorldShape.Box(Vector3.Transform(Center, m),
+        Shape = WorldShape.Box(placedCenter,
             ShapePlacement.Unit(ax, lx, Vector3.UnitX),
             ShapePlacement.Unit(ay, ly, Vector3.UnitY),
             ShapePlacement.Unit(az, lz, Vector3.UnitZ),
             half);
+        _reach = Shape.BoxReach();
+        TightBounds = new BoundingBox(placedCenter - _reach, placedCenter + _reach);
+    }
+
+    internal override void Shift(Vector3 placedCenter)
+    {
+        Shape.Center = placedCenter;
+        TightBounds = new BoundingBox(placedCenter - _reach, placedCenter + _reach);
     }
 }

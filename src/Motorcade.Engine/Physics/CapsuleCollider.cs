@@ -38,7 +38,9 @@ public sealed class CapsuleCollider : Collider
         set { direction = value; ShapeChanged(); }
     }
 
-    internal override WorldShape Place(in Matrix4x4 m)
+    private Vector3 _half; // of the shape last placed: from its centre to one end of its segment
+
+    internal override void Place(in Matrix4x4 m, Vector3 placedCenter)
     {
         int along = Math.Clamp((int)direction, 0, 2);
         var axis = ShapePlacement.Axis(m, along);
@@ -48,8 +50,14 @@ public sealed class CapsuleCollider : Collider
         float halfHeight = MathF.Max(MathF.Abs(height) * alongScale * 0.5f, r);
         var fallback = along == 0 ? Vector3.UnitX : along == 1 ? Vector3.UnitY : Vector3.UnitZ;
         var unit = ShapePlacement.Unit(axis, alongScale, fallback);
-        var c = Vector3.Transform(Center, m);
-        var half = unit * (halfHeight - r);
-        return WorldShape.Capsule(c - half, c + half, r);
+        _half = unit * (halfHeight - r);
+        Shape = WorldShape.Capsule(placedCenter - _half, placedCenter + _half, r);
+        TightBounds = Shape.Bounds();
+    }
+
+    internal override void Shift(Vector3 placedCenter)
+    {
+        Shape = WorldShape.Capsule(placedCenter - _half, placedCenter + _half, Shape.Radius);
+        TightBounds = Shape.Bounds();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Physics;
@@ -85,8 +86,20 @@ public abstract class Collider : Component, IPlacementWatcher
     /// <summary>True when the collider can be met: live, enabled and active in a world.</summary>
     public bool IsTakingPart => Owner != null && !IsDestroyed;
 
-    /// <summary>Builds the world shape from the transform's local-to-world matrix.</summary>
-    internal abstract WorldShape Place(in Matrix4x4 localToWorld);
+    /// <summary>
+    /// Builds <see cref="Shape"/> and <see cref="TightBounds"/> from the transform's local-to-world matrix;
+    /// <paramref name="placedCenter"/> is <see cref="Center"/> carried by it.
+    /// </summary>
+    internal abstract void Place(in Matrix4x4 localToWorld, Vector3 placedCenter);
+
+    /// <summary>
+    /// The shape last placed, carried so that its centre lands on <paramref name="placedCenter"/>: what
+    /// <see cref="Place"/> gives when the matrix's turn and scale are the ones it was last given.
+    /// </summary>
+    internal abstract void Shift(Vector3 placedCenter);
+
+    // The matrix rows (turn and scale) the shape was last placed by.
+    private Vector128<float> _placedX, _placedY, _placedZ;
 
     /// <summary>Rebuilds the world shape when the transform or the shape changed; true when it did.</summary>
     internal bool EnsureShape()
@@ -95,13 +108,31 @@ public abstract class Collider : Component, IPlacementWatcher
         var t = OwnTransform;
         int version = t.Version;
         if (!ShapeStale && version == SyncedVersion) return false;
-        Shape = Place(t.LocalToWorld);
-        TightBounds = Shape.Bounds();
+        var m = t.LocalToWorld;
+        var placedCenter = Vector3.Transform(Center, m);
+        // Most moves only carry the shape (a round flying straight, a car on a straight road): with the same rows,
+        // bit for bit, everything but the centre would come out as it was.
+        var x = m.X.AsVector128();
+        var y = m.Y.AsVector128();
+        var z = m.Z.AsVector128();
+        if (!ShapeStale && SameBits(x, _placedX) && SameBits(y, _placedY) && SameBits(z, _placedZ))
+        {
+            Shift(placedCenter);
+        }
+        else
+        {
+            Place(m, placedCenter);
+            _placedX = x;
+            _placedY = y;
+            _placedZ = z;
+        }
         ShapeVersion++;
         SyncedVersion = version;
         ShapeStale = false;
         return true;
     }
+
+    private static bool SameBits(Vector128<float> a, Vector128<float> b) => a.AsUInt32() == b.AsUInt32();
 
     /// <summary>Subclasses call this when a shape parameter changes.</summary>
     private protected void ShapeChanged()

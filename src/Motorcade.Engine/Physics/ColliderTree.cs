@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Motorcade.Engine.Physics;
 
@@ -139,22 +140,23 @@ internal sealed class ColliderTree
             {
                 float near1 = ray.Entry(nodes[node.Child1].Box, reach);
                 float near2 = ray.Entry(nodes[node.Child2].Box, reach);
-                if (top + 2 > stack.Length)
-                {
-                    Array.Resize(ref _stack, stack.Length * 2);
-                    Array.Resize(ref _rayStack, stack.Length * 2);
-                    stack = _stack;
-                    entries = _rayStack;
-                }
                 if (near1 <= reach)
                 {
+                    if (top == stack.Length)
+                    {
+                        Array.Resize(ref _stack, stack.Length * 2);
+                        Array.Resize(ref _rayStack, stack.Length * 2);
+                        stack = _stack;
+                        entries = _rayStack;
+                    }
                     stack[top] = node.Child1;
                     entries[top++] = near1;
                 }
+                // The second child would come straight back off the stack, its entry still within the reach.
                 if (near2 <= reach)
                 {
-                    stack[top] = node.Child2;
-                    entries[top++] = near2;
+                    i = node.Child2;
+                    continue;
                 }
             }
             // Reach only shrinks, so a child met at push time is met now when its entry is still within it.
@@ -187,7 +189,9 @@ internal sealed class ColliderTree
 
     private readonly struct BoxRegion(BoundingBox box) : IRegion
     {
-        public bool Meets(in BoundingBox other) => other.Overlaps(box);
+        private readonly Vector128<float> _lower = BoundingBox.LowerLanes(box), _upper = BoundingBox.UpperLanes(box);
+
+        public bool Meets(in BoundingBox other) => BoundingBox.LanesOverlap(_lower, _upper, BoundingBox.LowerLanes(other), BoundingBox.UpperLanes(other));
     }
 
     private readonly struct SphereRegion(Vector3 center, float radius) : IRegion

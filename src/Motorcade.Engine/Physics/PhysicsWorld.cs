@@ -36,7 +36,10 @@ public sealed class PhysicsWorld : IWorldSystem
 
     private readonly World _world;
     private readonly ColliderTree _tree = new();
-    private readonly List<Collider> _moved = new();
+    // The colliders moved since the index last caught up, in the order their transforms told (a plain array:
+    // every move of a collider taking part adds to it once).
+    private Collider[] _moved = new Collider[64];
+    private int _movedCount;
     private readonly TriggerContacts _triggers;
     private Collider[] _colliders = new Collider[64];
     private int _count;
@@ -87,7 +90,7 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>Number of colliders that moved since the index last caught up (for tests and tuning).</summary>
-    public int PendingMoves => _moved.Count;
+    public int PendingMoves => _movedCount;
 
     /// <inheritdoc/>
     void IWorldSystem.BeforeFrame(World world) => SyncTransforms();
@@ -197,7 +200,7 @@ public sealed class PhysicsWorld : IWorldSystem
         c.Proxy = _tree.Insert(c.TightBounds.Grown(IndexMargin), c);
         c.OwnTransform.AddWatcher(c);
         // Room for every collider taking part, made here (whoever adds the collider) so that the steps never grow a list.
-        _moved.EnsureCapacity(_colliders.Length);
+        if (_moved.Length < _colliders.Length) Array.Resize(ref _moved, _colliders.Length);
         _triggers.Reserve(_colliders.Length);
     }
 
@@ -225,7 +228,8 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         if (c.IsQueued) return;
         c.IsQueued = true;
-        _moved.Add(c);
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
+        _moved[_movedCount++] = c;
     }
 
     internal bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
@@ -241,13 +245,15 @@ public sealed class PhysicsWorld : IWorldSystem
     // Each moved collider costs one re-read and at most one refit, however many queries follow.
     private void CatchUp()
     {
-        for (int i = 0; i < _moved.Count; i++)
+        if (_movedCount == 0) return;
+        for (int i = 0; i < _movedCount; i++)
         {
             var c = _moved[i];
             c.IsQueued = false;
             if (c.Owner == this) Update(c);
         }
-        _moved.Clear();
+        Array.Clear(_moved, 0, _movedCount);
+        _movedCount = 0;
     }
 
     private void Update(Collider c)

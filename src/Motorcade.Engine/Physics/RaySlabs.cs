@@ -11,24 +11,19 @@ namespace Motorcade.Engine.Physics;
 /// </summary>
 internal readonly struct RaySlabs
 {
-    private readonly Vector3 _origin, _direction, _inverse;
+    // Only what the vector test reads: three vectors a walk loads once per node.
     private readonly Vector128<float> _origin4, _inverse4;
-    // Lanes that bound nothing: axes the ray runs along, and the fourth lane.
+    // Lanes that bound nothing: axes the ray runs along (there the origin must lie between the faces), and the
+    // fourth lane.
     private readonly Vector128<float> _free;
-    // Axes the ray runs along: there the origin must lie between the faces.
-    private readonly Vector128<float> _along;
 
     /// <summary>A ray from <paramref name="origin"/> along <paramref name="direction"/> (unit length; a component may be zero).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public RaySlabs(Vector3 origin, Vector3 direction)
     {
-        _origin = origin;
-        _direction = direction;
-        _inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         _origin4 = origin.AsVector128();
-        _inverse4 = _inverse.AsVector128();
-        var along = Vector128.Equals(direction.AsVector128(), Vector128<float>.Zero).WithElement(3, 0f);
-        _along = along;
-        _free = along.WithElement(3, BitConverter.Int32BitsToSingle(-1));
+        _inverse4 = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z).AsVector128();
+        _free = Vector128.Equals(direction.AsVector128(), Vector128<float>.Zero).WithElement(3, BitConverter.Int32BitsToSingle(-1));
     }
 
     /// <summary>
@@ -44,18 +39,21 @@ internal readonly struct RaySlabs
     internal float EntryPlain(in BoundingBox box, float reach)
     {
         float near = 0f, far = reach;
-        return Slab(_origin.X, _direction.X, _inverse.X, box.Min.X, box.Max.X, ref near, ref far)
-            && Slab(_origin.Y, _direction.Y, _inverse.Y, box.Min.Y, box.Max.Y, ref near, ref far)
-            && Slab(_origin.Z, _direction.Z, _inverse.Z, box.Min.Z, box.Max.Z, ref near, ref far)
+        var origin = _origin4.AsVector3();
+        var inverse = _inverse4.AsVector3();
+        var along = _free.AsInt32();
+        return Slab(origin.X, along.GetElement(0) != 0, inverse.X, box.Min.X, box.Max.X, ref near, ref far)
+            && Slab(origin.Y, along.GetElement(1) != 0, inverse.Y, box.Min.Y, box.Max.Y, ref near, ref far)
+            && Slab(origin.Z, along.GetElement(2) != 0, inverse.Z, box.Min.Z, box.Max.Z, ref near, ref far)
             ? near : float.NaN;
     }
 
     // The plain test: each comparison below is what a lane of the SSE path does (MAXSS and MINSS keep their
     // second operand on NaN, as these keep the running bound).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float near, ref float far)
+    private static bool Slab(float o, bool along, float inv, float lo, float hi, ref float near, ref float far)
     {
-        if (d == 0f) return o >= lo && o <= hi;
+        if (along) return o >= lo && o <= hi;
         float t1 = (lo - o) * inv, t2 = (hi - o) * inv;
         if (t1 > t2) (t1, t2) = (t2, t1);
         if (t1 > near) near = t1;
@@ -67,8 +65,9 @@ internal readonly struct RaySlabs
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal float EntryVector(in BoundingBox box, float reach)
     {
-        var lo = box.Min.AsVector128();
-        var hi = box.Max.AsVector128();
+        // The fourth lanes are never read: the blends below set them, and the along mask leaves them out.
+        var lo = BoundingBox.LowerLanes(box);
+        var hi = BoundingBox.UpperLanes(box);
         var t1 = Sse.Multiply(Sse.Subtract(lo, _origin4), _inverse4);
         var t2 = Sse.Multiply(Sse.Subtract(hi, _origin4), _inverse4);
         // The swap: t1 > t2 ? t2 : t1 and t1 > t2 ? t1 : t2, NaN keeping the order.
@@ -83,7 +82,7 @@ internal readonly struct RaySlabs
         far = Sse.MinScalar(Sse.Shuffle(last, last, 0b10_10_10_10), far);
         // Along an axis the ray must start between the faces (o >= lo && o <= hi, false on NaN).
         var inside = Sse.And(Sse.CompareGreaterThanOrEqual(_origin4, lo), Sse.CompareLessThanOrEqual(_origin4, hi));
-        bool outsideAlong = Sse.MoveMask(Sse.AndNot(inside, _along)) != 0;
+        bool outsideAlong = (Sse.MoveMask(Sse.AndNot(inside, _free)) & 0b111) != 0;
         float n = near.ToScalar();
         return !outsideAlong && n <= far.ToScalar() ? n : float.NaN;
     }

@@ -179,20 +179,22 @@ internal static class ShapeTests
         var ha = a.HalfExtents;
         var hb = b.HalfExtents;
         var t = b.Center - a.Center;
+        float t0 = Vector3.Dot(t, a.AxisX), t1 = Vector3.Dot(t, a.AxisY), t2 = Vector3.Dot(t, a.AxisZ);
+
+        // b's centre inside a (a body inside its own trigger volume, say): every test below then finds its
+        // projection within a's reach, whose widening by eps outweighs the rounding, so none could part them.
+        if (MathF.Abs(t0) <= ha.X && MathF.Abs(t1) <= ha.Y && MathF.Abs(t2) <= ha.Z) return true;
 
         float r00 = Vector3.Dot(a.AxisX, b.AxisX), r01 = Vector3.Dot(a.AxisX, b.AxisY), r02 = Vector3.Dot(a.AxisX, b.AxisZ);
         float a00 = MathF.Abs(r00) + eps, a01 = MathF.Abs(r01) + eps, a02 = MathF.Abs(r02) + eps;
-        float t0 = Vector3.Dot(t, a.AxisX);
         if (Apart(t0, ha.X, hb.X * a00 + hb.Y * a01 + hb.Z * a02)) return false;
 
         float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
         float a10 = MathF.Abs(r10) + eps, a11 = MathF.Abs(r11) + eps, a12 = MathF.Abs(r12) + eps;
-        float t1 = Vector3.Dot(t, a.AxisY);
         if (Apart(t1, ha.Y, hb.X * a10 + hb.Y * a11 + hb.Z * a12)) return false;
 
         float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
         float a20 = MathF.Abs(r20) + eps, a21 = MathF.Abs(r21) + eps, a22 = MathF.Abs(r22) + eps;
-        float t2 = Vector3.Dot(t, a.AxisZ);
         if (Apart(t2, ha.Z, hb.X * a20 + hb.Y * a21 + hb.Z * a22)) return false;
 
         if (Apart(t0 * r00 + t1 * r10 + t2 * r20, ha.X * a00 + ha.Y * a10 + ha.Z * a20, hb.X)) return false;

@@ -18,9 +18,18 @@ public sealed class SphereCollider : Collider
         set { radius = value; ShapeChanged(); }
     }
 
-    internal override WorldShape Place(in Matrix4x4 m)
+    internal override void Place(in Matrix4x4 m, Vector3 placedCenter)
     {
         float scale = MathF.Max(ShapePlacement.Axis(m, 0).Length(), MathF.Max(ShapePlacement.Axis(m, 1).Length(), ShapePlacement.Axis(m, 2).Length()));
-        return WorldShape.Sphere(Vector3.Transform(Center, m), MathF.Abs(radius) * scale);
+        Shape = WorldShape.Sphere(placedCenter, MathF.Abs(radius) * scale);
+        TightBounds = Shape.Bounds();
+    }
+
+    internal override void Shift(Vector3 placedCenter)
+    {
+        Shape.Center = placedCenter;
+        Shape.P0 = placedCenter;
+        Shape.P1 = placedCenter;
+        TightBounds = Shape.Bounds();
     }
 }

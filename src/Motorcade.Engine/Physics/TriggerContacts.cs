@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
@@ -31,10 +31,12 @@ internal sealed class TriggerContacts
     }
 
     private readonly World _world;
-    private readonly Dictionary<long, int> _index = new();
+    private readonly PairTable _index = new();
     private readonly List<(Collider, Collider)> _begun = new();
     private readonly List<(Collider, Collider)> _ended = new();
-    private readonly List<Collider> _candidates = new();
+    // The slots of the colliders one volume's walk met, in the order met.
+    private int[] _candidates = new int[16];
+    private int _candidateCount;
     // The slots of the colliders each trigger volume met in the last evaluation, and in this one being written.
     private int[] _kept = new int[16];
     private int[] _keeping = new int[16];
@@ -58,7 +60,7 @@ internal sealed class TriggerContacts
     /// </summary>
     public void Reserve(int colliders)
     {
-        _candidates.EnsureCapacity(colliders);
+        if (_candidates.Length < colliders) Array.Resize(ref _candidates, colliders);
         _begun.EnsureCapacity(colliders);
         _ended.EnsureCapacity(colliders);
         _index.EnsureCapacity(colliders);
@@ -96,23 +98,21 @@ internal sealed class TriggerContacts
             else if (physics.UseSpatialIndex)
             {
                 // The walk takes the volume's index box, which holds its own box and changes less often.
-                _candidates.Clear();
-                var visitor = new Collector(_candidates);
+                _candidateCount = 0;
+                var visitor = new Collector(this);
                 tree.QueryBox(tree.FatBox(trigger.Proxy), ref visitor);
-                Keep(trigger, CollectionsMarshal.AsSpan(_candidates), tree);
-                var box = trigger.TightBounds;
-                foreach (var other in _candidates)
-                    if (tree.FatBox(other.Proxy).Overlaps(box)) Consider(trigger, other);
+                var met = _candidates.AsSpan(0, _candidateCount);
+                Keep(trigger, met, tree);
+                ConsiderAll(tree, trigger, met, colliders);
             }
             else
             {
-                _candidates.Clear();
+                _candidateCount = 0;
                 foreach (var c in colliders)
-                    if (c.TightBounds.Overlaps(trigger.TightBounds)) _candidates.Add(c);
-                foreach (var other in _candidates) Consider(trigger, other);
+                    if (c.TightBounds.Overlaps(trigger.TightBounds)) AddCandidate(c);
+                foreach (int slot in _candidates.AsSpan(0, _candidateCount)) Consider(trigger, colliders[slot]);
             }
         }
-        _candidates.Clear();
         (_kept, _keeping) = (_keeping, _kept);
         tree.ForgetChanges();
         _slotsMoved = false;
@@ -130,7 +130,7 @@ internal sealed class TriggerContacts
             if (kept != r)
             {
                 _contacts[kept] = contact;
-                _index[contact.Key] = kept;
+                _index.Set(contact.Key, kept);
             }
             kept++;
         }
@@ -165,8 +165,9 @@ internal sealed class TriggerContacts
         var tree = physics.Tree;
         var box = tree.FatBox(trigger.Proxy);
         if (tree.ChangesOverflowed || !box.SameAs(trigger.CandidatesBox)) return false;
+        Vector128<float> lower = BoundingBox.LowerLanes(box), upper = BoundingBox.UpperLanes(box);
         foreach (ref readonly var changed in tree.ChangedBoxes)
-            if (changed.Overlaps(box)) return false;
+            if (BoundingBox.LanesOverlap(lower, upper, BoundingBox.LowerLanes(changed), BoundingBox.UpperLanes(changed))) return false;
         return true;
     }
 
@@ -174,13 +175,6 @@ internal sealed class TriggerContacts
     {
         if (!Room(trigger, met.Length)) return;
         met.CopyTo(_keeping.AsSpan(_keepingCount));
-        Kept(trigger, met.Length, tree);
-    }
-
-    private void Keep(Collider trigger, ReadOnlySpan<Collider> met, ColliderTree tree)
-    {
-        if (!Room(trigger, met.Length)) return;
-        for (int i = 0; i < met.Length; i++) _keeping[_keepingCount + i] = met[i].Slot;
         Kept(trigger, met.Length, tree);
     }
 
@@ -218,7 +212,7 @@ internal sealed class TriggerContacts
         for (int i = added; i < _count; i++)
         {
             ref var contact = ref _contacts[i];
-            _index[contact.Key] = i;
+            _index.Set(contact.Key, i);
             _begun[begun + i - added] = (contact.A, contact.B);
         }
     }
@@ -248,7 +242,7 @@ internal sealed class TriggerContacts
         if (_count == _contacts.Length) Array.Resize(ref _contacts, _count * 2);
         // The trigger volume's object hears first.
         _contacts[_count] = new Contact { Key = key, A = trigger, B = other, Seen = _stamp, ShapeA = trigger.ShapeVersion, ShapeB = other.ShapeVersion };
-        _index[key] = _count++;
+        _index.Set(key, _count++);
         _begun.Add((trigger, other));
     }
 
@@ -287,15 +281,21 @@ internal sealed class TriggerContacts
         }
     }
 
+    private void AddCandidate(Collider collider)
+    {
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[_candidateCount++] = collider.Slot;
+    }
+
     private readonly struct Collector : IBoxLeafVisitor
     {
-        private readonly List<Collider> _into;
+        private readonly TriggerContacts _contacts;
 
-        public Collector(List<Collider> into) => _into = into;
+        public Collector(TriggerContacts contacts) => _contacts = contacts;
 
         public bool Visit(Collider collider)
         {
-            _into.Add(collider);
+            _contacts.AddCandidate(collider);
             return true;
         }
     }

@@ -55,7 +55,7 @@ internal struct WorldShape
         switch (Kind)
         {
             case ShapeKind.Box:
-                var extent = Vector3.Abs(AxisX) * HalfExtents.X + Vector3.Abs(AxisY) * HalfExtents.Y + Vector3.Abs(AxisZ) * HalfExtents.Z;
+                var extent = BoxReach();
                 return new BoundingBox(Center - extent, Center + extent);
             case ShapeKind.Sphere:
                 return BoundingBox.AroundSphere(Center, Radius);
@@ -64,6 +64,9 @@ internal struct WorldShape
                 return new BoundingBox(Vector3.Min(P0, P1) - r, Vector3.Max(P0, P1) + r);
         }
     }
+
+    /// <summary>How far a box reaches from its centre along each world axis.</summary>
+    public readonly Vector3 BoxReach() => Vector3.Abs(AxisX) * HalfExtents.X + Vector3.Abs(AxisY) * HalfExtents.Y + Vector3.Abs(AxisZ) * HalfExtents.Z;
 
     /// <summary>A world point in the box's own frame (centre at zero, axes as x, y, z).</summary>
     public readonly Vector3 ToBoxFrame(Vector3 point)

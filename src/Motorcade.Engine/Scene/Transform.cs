@@ -412,7 +412,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Starts telling <paramref name="watcher"/> of placement changes; reads the placement, so the next change is told.</summary>
-    internal void AddWatcher(IPlacementWatcher watcher)
+    public void AddWatcher(IPlacementWatcher watcher)
     {
         watcher.NextWatcher = _firstWatcher;
         _firstWatcher = watcher;
@@ -420,7 +420,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Stops telling <paramref name="watcher"/>.</summary>
-    internal void RemoveWatcher(IPlacementWatcher watcher)
+    public void RemoveWatcher(IPlacementWatcher watcher)
     {
         if (_firstWatcher == watcher)
         {

@@ -113,6 +113,27 @@ public class IndexTests
     }
 
     [Fact]
+    public void All_hits_come_in_the_order_the_index_is_walked()
+    {
+        // Equal-distance hits and the trigger pairs found at once follow this order, so it must not change.
+        var random = new Random(5);
+        var s = RandomScene(random, 300);
+        s.Host.Step(0.02f);
+        var hits = new RaycastHit[300];
+        int pairs = 0;
+        for (int q = 0; q < 300; q++)
+        {
+            // Across the whole field, low: each meets a few colliders.
+            var origin = new Vector3(-40, random.NextSingle() * 6, random.NextSingle() * 60 - 30);
+            var ray = new Ray(origin, new Vector3(1, random.NextSingle() * 0.02f - 0.01f, random.NextSingle() * 0.2f - 0.1f));
+            int n = s.Physics.RaycastAll(ray, hits);
+            for (int i = 1; i < n; i++, pairs++)
+                Assert.True(s.Physics.Tree.CompareWalkOrder(hits[i - 1].Collider.Proxy, hits[i].Collider.Proxy) < 0, $"ray {q}, hits {i - 1} and {i}");
+        }
+        Assert.True(pairs > 100, $"only {pairs} pairs of hits compared");
+    }
+
+    [Fact]
     public void Copies_of_a_template_join_with_their_own_placement()
     {
         var s = new PhysicsScene();

@@ -315,6 +315,78 @@ public class QueryTests
         Assert.False(s.Physics.Raycast(AlongX, out _, 20f));
     }
 
+    public enum Carried { Box, Sphere, CapsuleAlongX, CapsuleAlongY, CapsuleAlongZ }
+
+    [Theory]
+    [InlineData(Carried.Box)]
+    [InlineData(Carried.Sphere)]
+    [InlineData(Carried.CapsuleAlongX)]
+    [InlineData(Carried.CapsuleAlongY)]
+    [InlineData(Carried.CapsuleAlongZ)]
+    public void A_shape_carried_without_turning_is_to_the_last_bit_the_one_placed_there_afresh(Carried kind)
+    {
+        // Turned and scaled unevenly, under a parent turned and scaled too: every axis and size comes from the matrix.
+        var s = new PhysicsScene();
+        var parent = PhysicsScene.Place("parent", new(1, 2, 3), new Vector3(10, 35, 5), new Vector3(1.3f, 0.7f, 2.1f));
+        Collider Make(string name, Vector3 local, Vector3 center, float size)
+        {
+            // Joins the physics once set up, so a fresh one is placed once, with every parameter as given.
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            o.Transform.SetParent(parent.Transform, false);
+            o.Transform.LocalPosition = local;
+            o.Transform.LocalEulerAngles = new Vector3(20, 70, 40);
+            o.Transform.LocalScale = new Vector3(0.6f, 1.7f, 1.1f);
+            Collider c = kind switch
+            {
+                Carried.Box => o.AddComponent<BoxCollider>(),
+                Carried.Sphere => o.AddComponent<SphereCollider>(),
+                _ => o.AddComponent<CapsuleCollider>(),
+            };
+            Resize(c, size);
+            if (c is CapsuleCollider capsule)
+            {
+                capsule.Direction = kind == Carried.CapsuleAlongX ? CapsuleAxis.X : kind == Carried.CapsuleAlongY ? CapsuleAxis.Y : CapsuleAxis.Z;
+                capsule.Height = 3.3f;
+            }
+            c.Center = center;
+            o.SetActive(true);
+            return c;
+        }
+        static void Resize(Collider c, float size)
+        {
+            if (c is BoxCollider box) box.Size = new Vector3(1.5f, 0.4f, 2.5f) * size;
+            if (c is SphereCollider sphere) sphere.Radius = 0.8f * size;
+            if (c is CapsuleCollider capsule) capsule.Radius = 0.45f * size;
+        }
+
+        var center = new Vector3(0.3f, -0.2f, 0.7f);
+        float size = 1f;
+        var carried = Make("carried", Vector3.Zero, center, size);
+        var steps = new[] { new Vector3(0.1f, 0, 0), new Vector3(-3.7f, 0.01f, 12.9f), new Vector3(1e-3f, 1e-3f, 1e-3f), new Vector3(-250.25f, 7, 0.5f) };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            // Halfway the shape's parameters change in place; the carrying after it must use the new ones.
+            if (i == 2)
+            {
+                carried.Center = center = new Vector3(-0.4f, 0.9f, 0.1f);
+                Resize(carried, size = 1.9f);
+            }
+            carried.Transform.LocalPosition += steps[i];
+            s.Physics.CatchUpIndex();
+            var fresh = Make("fresh" + i, carried.Transform.LocalPosition, center, size);
+            Assert.Equal(Describe(fresh), Describe(carried));
+        }
+    }
+
+    private static string Describe(Collider c)
+    {
+        var b = c.Bounds;
+        var w = c.Shape;
+        return string.Join(" ", new[] { b.Min, b.Max, w.Center, w.AxisX, w.AxisY, w.AxisZ, w.HalfExtents, w.P0, w.P1, new Vector3(w.Radius) }
+            .Select(v => FormattableString.Invariant($"{v.X:R},{v.Y:R},{v.Z:R}")));
+    }
+
     private sealed class Driver : Component
     {
         public Vector3 Step;

@@ -69,4 +69,27 @@ public class RaySlabsTests
             Assert.True(plain == vector, $"box {box}, origin {origin}, direction {direction}, reach {reach}: {plain:x} against {vector:x}");
         }
     }
+
+    [Fact]
+    public void Box_overlap_in_lanes_agrees_with_the_plain_test()
+    {
+        var random = new Random(11);
+        // Corners on a coarse grid, so that faces often touch exactly; now and then a corner that is not a number.
+        float Corner() => random.Next(40) switch { 0 => float.NaN, 1 => -0f, 2 => float.PositiveInfinity, 3 => float.NegativeInfinity, _ => (random.Next(9) - 4) * 0.5f };
+        BoundingBox Box()
+        {
+            var min = new Vector3(Corner(), Corner(), Corner());
+            return new BoundingBox(min, min + new Vector3(random.Next(4) * 0.5f, random.Next(4) * 0.5f, random.Next(4) * 0.5f));
+        }
+        int met = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var a = Box();
+            var b = Box();
+            bool lanes = BoundingBox.LanesOverlap(BoundingBox.LowerLanes(a), BoundingBox.UpperLanes(a), BoundingBox.LowerLanes(b), BoundingBox.UpperLanes(b));
+            Assert.True(a.Overlaps(b) == lanes, $"{a} and {b}: lanes say {lanes}");
+            if (lanes) met++;
+        }
+        Assert.InRange(met, 200, 19800); // both answers well represented
+    }
 }

@@ -22,12 +22,16 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// <summary>One candidate of <see cref="FindActorInRange"/> with its distance.</summary>
     public readonly record struct ActorSortItem(float distance, Actor actor);
 
-    // Lists are made on a team's first registration and only ever emptied. The named teams are found by index,
-    // as every target search of every step asks; any other value (read from bad data) still gets its own list.
-    private readonly List<Actor>?[] _namedTeams = new List<Actor>?[NamedTeamCount];
-    private readonly Dictionary<Team, List<Actor>> _otherTeams = new();
+    // Rosters are made on a team's first registration and only ever emptied. The named teams are found by index,
+    // as every target search of every step asks; any other value (read from bad data) still gets its own roster.
+    private readonly TeamRoster?[] _namedTeams = new TeamRoster?[NamedTeamCount];
+    private readonly Dictionary<Team, TeamRoster> _otherTeams = new();
     private const int NamedTeamCount = (int)Team.Enemy + 1;
     private readonly Lock _unRegisterLock = new();
+
+    // Set once an actor that has taken itself out may still be listed (its team was written over without the
+    // registry): the closest search then tests every entry before its distance, so that each such entry is logged.
+    private bool _mayHoldStale;
 
     // Reused by FindActorInRange; all queries run on the main thread.
     private readonly List<ActorSortItem> _sortBuffer = new();
@@ -40,15 +44,16 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     public void RegisterActor(Actor actor)
     {
         var team = actor.GetTeam();
-        var list = ListOf(team);
-        if (list == null)
+        var roster = RosterOf(team);
+        if (roster == null)
         {
-            list = new List<Actor>();
-            if ((uint)team < NamedTeamCount) _namedTeams[(int)team] = list;
-            else _otherTeams[team] = list;
+            roster = new TeamRoster();
+            if ((uint)team < NamedTeamCount) _namedTeams[(int)team] = roster;
+            else _otherTeams[team] = roster;
         }
 
-        list.Add(actor);
+        if (actor.HasUnregistered) _mayHoldStale = true;
+        roster.Add(actor);
     }
 
     /// <summary>Removes the first occurrence of <paramref name="actor"/> from its team's list, if it is there.</summary>
@@ -56,8 +61,18 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     {
         lock (_unRegisterLock)
         {
-            ListOf(actor.GetTeam())?.Remove(actor);
+            RosterOf(actor.GetTeam())?.Remove(actor);
+            if (!_mayHoldStale && IsListedAnywhere(actor)) _mayHoldStale = true;
         }
+    }
+
+    private bool IsListedAnywhere(Actor actor)
+    {
+        foreach (var roster in _namedTeams)
+            if (roster != null && roster.Contains(actor)) return true;
+        foreach (var roster in _otherTeams.Values)
+            if (roster.Contains(actor)) return true;
+        return false;
     }
 
     /// <summary>Moves <paramref name="actor"/> to the end of <paramref name="team"/>'s list; an equal team changes nothing.</summary>
@@ -72,10 +87,10 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// <summary>The team's live list itself (read it, do not keep it), or null when the team never had an actor.</summary>
     public IReadOnlyList<Actor>? GetActorsByTeam(Team team)
     {
-        return ListOf(team);
+        return RosterOf(team)?.Actors;
     }
 
-    private List<Actor>? ListOf(Team team) =>
+    private TeamRoster? RosterOf(Team team) =>
         (uint)team < NamedTeamCount ? _namedTeams[(int)team] : _otherTeams.GetValueOrDefault(team);
 
     /// <summary>The actors of <paramref name="actor"/>'s own team list mounted on it, in list order.</summary>
@@ -90,7 +105,7 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     public void FindAllSonActors(Actor actor, List<Actor> results)
     {
         results.Clear();
-        var list = ListOf(actor.GetTeam());
+        var list = RosterOf(actor.GetTeam())?.Actors;
         if (list == null) return;
         for (int i = 0; i < list.Count; i++)
         {
@@ -114,29 +129,90 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
     /// </summary>
     public Actor? GetActorClosest(Team team, Vector3 myPos, IReadOnlyList<ActorType>? targetActorTypes, float sqrDistanceBound)
     {
-        var list = ListOf(team);
-        if (list == null) return null;
-        Actor? result = null;
-        float best = MathF.Min(sqrDistanceBound, ClosestSqrDistanceBound);
-        // The listed types as bits when they fit: the type is then tested before the position is read.
-        bool anyType = targetActorTypes == null;
-        ulong mask = 0;
-        bool masked = !anyType && TryMask(targetActorTypes!, out mask);
-        for (int i = 0; i < list.Count; i++)
+        var roster = RosterOf(team);
+        if (roster == null) return null;
+        var search = new ClosestSearch(myPos, targetActorTypes, MathF.Min(sqrDistanceBound, ClosestSqrDistanceBound));
+        roster.CatchUp();
+        var actors = roster.ActorSpan;
+        if (_mayHoldStale)
         {
-            var actor = list[i];
-            if (!IsLiveEntry(actor, true)) continue;
-            if (masked && !InMask(mask, actor.actorType)) continue;
-            float sqrDistance = Vector3.DistanceSquared(myPos, actor.Transform.Position);
-            if (!(sqrDistance < best)) continue;
-            // Unmasked lists are walked only for the few nearer than the best so far, and so is the hierarchy.
-            if (!anyType && !masked && !Contains(targetActorTypes!, actor.actorType)) continue;
-            if (!actor.SceneObject.ActiveInHierarchy) continue;
-            result = actor;
-            best = sqrDistance;
+            // Every entry tested before its distance, as each stale one is logged.
+            for (int i = 0; i < actors.Length; i++)
+                if (IsLiveEntry(actors[i], true)) search.Consider(actors[i], roster.PositionAt(i));
+            return search.Result;
         }
 
-        return result;
+        // Distance first, from the kept positions: an actor is read only when it may be nearer than the bound.
+        // Every test is a filter and the best changes only on a match, so the order of the tests changes nothing.
+        float prefilter = search.Best * PrefilterSlack;
+        for (int start = 0; start < actors.Length; start += 64)
+        {
+            for (ulong near = roster.NearMask(start, myPos, prefilter); near != 0; near &= near - 1)
+            {
+                int i = start + BitOperations.TrailingZeroCount(near);
+                search.Consider(actors[i], roster.PositionAt(i));
+            }
+        }
+
+        return search.Result;
+    }
+
+    // The four-at-a-time pass only narrows the candidates; each is measured again exactly, so a bound a little wide
+    // keeps every actor the exact test would take.
+    private const float PrefilterSlack = 1f + 1f / (1 << 20);
+
+    /// <summary>The state of one closest search: its best so far and the tests every candidate must pass.</summary>
+    private struct ClosestSearch
+    {
+        private readonly Vector3 _from;
+        private TypeFilter _types;
+        public float Best;
+        public Actor? Result;
+
+        public ClosestSearch(Vector3 from, IReadOnlyList<ActorType>? types, float bound)
+        {
+            _from = from;
+            _types = new TypeFilter(types);
+            Best = bound;
+            Result = null;
+        }
+
+        public void Consider(Actor actor, Vector3 position)
+        {
+            float sqrDistance = Vector3.DistanceSquared(_from, position);
+            if (!(sqrDistance < Best)) return;
+            if (!IsLiveEntry(actor, false)) return;
+            if (!_types.Admits(actor.actorType)) return;
+            if (!actor.SceneObject.ActiveInHierarchy) return;
+            Result = actor;
+            Best = sqrDistance;
+        }
+    }
+
+    /// <summary>
+    /// Whether a type is in a weapon's list (any type when there is none). The list is turned into bits on the first
+    /// question, as most searches find no actor near enough to ask about; a list that does not fit is walked.
+    /// </summary>
+    private struct TypeFilter
+    {
+        private readonly IReadOnlyList<ActorType>? _types;
+        private ulong _mask;
+        private byte _form;
+        private const byte Unread = 0, Bits = 1, Walk = 2;
+
+        public TypeFilter(IReadOnlyList<ActorType>? types)
+        {
+            _types = types;
+            _mask = 0;
+            _form = Unread;
+        }
+
+        public bool Admits(ActorType type)
+        {
+            if (_types == null) return true;
+            if (_form == Unread) _form = TryMask(_types, out _mask) ? Bits : Walk;
+            return _form == Bits ? InMask(_mask, type) : Contains(_types, type);
+        }
     }
 
     /// <summary>
@@ -161,17 +237,26 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         results.Clear();
         var items = _sortBuffer;
         items.Clear();
-        var list = ListOf(team);
-        if (list != null && targetActorTypes != null)
+        var roster = RosterOf(team);
+        if (roster != null && targetActorTypes != null)
         {
-            bool masked = TryMask(targetActorTypes, out ulong mask);
-            for (int i = 0; i < list.Count; i++)
+            var types = new TypeFilter(targetActorTypes);
+            roster.CatchUp();
+            var actors = roster.ActorSpan;
+            // Clearly beyond the range: no square root, and neither the actor nor its type is read.
+            float reach = SquaredReachBound(range);
+            for (int start = 0; start < actors.Length; start += 64)
             {
-                var actor = list[i];
-                if (!IsLiveEntry(actor, false) || !(masked ? InMask(mask, actor.actorType) : Contains(targetActorTypes, actor.actorType))) continue;
-                float distance = Vector3.Distance(myPos, actor.Transform.Position);
-                // The walk up the hierarchy last, for the few in range.
-                if (distance <= range && actor.SceneObject.ActiveInHierarchy) items.Add(new ActorSortItem(distance, actor));
+                for (ulong near = roster.NearMask(start, myPos, reach); near != 0; near &= near - 1)
+                {
+                    int i = start + BitOperations.TrailingZeroCount(near);
+                    float distance = Vector3.Distance(myPos, roster.PositionAt(i));
+                    if (!(distance <= range)) continue;
+                    var actor = actors[i];
+                    if (!IsLiveEntry(actor, false) || !types.Admits(actor.actorType)) continue;
+                    // The walk up the hierarchy last, for the few in range.
+                    if (actor.SceneObject.ActiveInHierarchy) items.Add(new ActorSortItem(distance, actor));
+                }
             }
 
             items.Sort(ByDistance);
@@ -180,6 +265,13 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
         for (int i = 0; i < items.Count; i++) results.Add(items[i].actor);
         items.Clear();
     }
+
+    /// <summary>
+    /// A squared distance a little beyond <paramref name="range"/>: whatever lies within the range (float rounding of
+    /// the square root included) lies within it, so a farther squared distance needs no exact test. Infinite for an
+    /// infinite range (every distance then gets the exact test), NaN for a NaN one (within which nothing lies).
+    /// </summary>
+    public static float SquaredReachBound(float range) => range * range * 1.0001f + 1e-6f;
 
     /// <summary>Switches on every weapon and air unit of both sides, active or not: the enemy's first, then the player's.</summary>
     public void ActiveAllWeapon()
@@ -200,7 +292,7 @@ public sealed class ModuleActor : MySingleton<ModuleActor>
 
     private void FireWeaponChannel(Team team, bool activate)
     {
-        var list = ListOf(team);
+        var list = RosterOf(team)?.Actors;
         if (list == null) return;
         // By index: listeners must not add or remove actors, but a slip must not throw here.
         for (int i = 0; i < list.Count; i++)

@@ -46,7 +46,7 @@ public static class WeaponTargeting
     /// </summary>
     private static float SearchBound(float maxRange)
     {
-        float bound = maxRange * maxRange * 1.0001f + 1e-6f;
+        float bound = ModuleActor.SquaredReachBound(maxRange);
         return bound < ModuleActor.ClosestSqrDistanceBound ? bound : ModuleActor.ClosestSqrDistanceBound;
     }
 
