@@ -80,7 +80,22 @@ internal sealed class RoutineRunner
             };
             if (due) Advance(r);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        RemoveEnded();
+    }
+
+    /// <summary>Drops ended routines, keeping the order of the others (those started during the walk included).</summary>
+    private void RemoveEnded()
+    {
+        var routines = _routines;
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsRunning) continue;
+            if (kept != i) routines[kept] = r;
+            kept++;
+        }
+        if (kept < routines.Count) routines.RemoveRange(kept, routines.Count - kept);
     }
 
     private bool SafeCondition(Routine r)

@@ -70,10 +70,19 @@ internal sealed class Lifecycle
             c.Flags |= ComponentFlags.StartQueued;
             _startQueue.Add(c);
         }
-        if (c.Hooks.FixedStep) FixedPass.Add(c);
-        if (c.Hooks.Frame) FramePass.Add(c);
-        if (c.Hooks.AfterFrame) AfterPass.Add(c);
+        if (c.Hooks.FixedStep) FixedPass.Add(c, WakeAt(c, 0));
+        if (c.Hooks.Frame) FramePass.Add(c, WakeAt(c, 1));
+        if (c.Hooks.AfterFrame) AfterPass.Add(c, WakeAt(c, 2));
     }
+
+    /// <summary>When the pass <paramref name="pass"/> next calls <paramref name="c"/>: never before its start, else when its sleep ends.</summary>
+    private static double WakeAt(Component c, int pass)
+        => (c.Flags & ComponentFlags.Started) != 0 ? PassPlaces.SleepsUntil(c, pass) : double.PositiveInfinity;
+
+    private ComponentPass Pass(int pass) => pass == 0 ? FixedPass : pass == 1 ? FramePass : AfterPass;
+
+    /// <summary>The component was put to sleep in, or woken for, <paramref name="pass"/>.</summary>
+    public void OnSleepChanged(Component c, int pass) => Pass(pass).SetWakeAt(c, WakeAt(c, pass));
 
     private void Deactivate(Component c)
     {
@@ -108,15 +117,23 @@ internal sealed class Lifecycle
                     continue; // will be queued again when enabled
                 }
                 c.Flags |= ComponentFlags.Started;
+                if (c.Passes != null)
+                {
+                    FixedPass.SetWakeAt(c, PassPlaces.SleepsUntil(c, 0));
+                    FramePass.SetWakeAt(c, PassPlaces.SleepsUntil(c, 1));
+                    AfterPass.SetWakeAt(c, PassPlaces.SleepsUntil(c, 2));
+                }
                 if (c.Hooks.BeforeFirstFrame) _world.Guard(c, static x => x.OnBeforeFirstFrame());
             }
         }
         _startBatch.Clear();
     }
 
-    public void RunPass(ComponentPass pass, int hook)
+    /// <summary>Calls <typeparamref name="THook"/> on every started, awake component of <paramref name="pass"/>, in order.</summary>
+    public void RunPass<THook>(ComponentPass pass) where THook : struct, IPassHook
     {
         int count = pass.Count; // components added during the pass wait for the next one
+        long now = WakeKey.Of(_world.Clock.TimeAsDouble);
         int i = 0;
         Component? current = null;
         var allocations = _world.Allocations;
@@ -132,16 +149,17 @@ internal sealed class Lifecycle
             {
                 for (; i < count; i++)
                 {
-                    current = pass[i]; // read afresh: a hook may remove a later one, or grow the slots
-                    if (current == null || (current.Flags & ComponentFlags.Started) == 0) continue;
+                    // Read afresh: a hook may remove a later one, put it to sleep or wake it, or grow the slots. The slot
+                    // alone tells whether to call, so a sleeping component's own memory is not touched.
+                    ref var slot = ref pass[i];
+                    if (slot.WakeAt > now) continue;
+                    current = slot.Item!;
                     if (measuring && open == current.Hooks.EngineOwn)
                     {
                         if (open) allocations.Leave(true);
                         open = !open && allocations.Enter();
                     }
-                    if (hook == 0) current.OnFixedStep();
-                    else if (hook == 1) current.OnFrame();
-                    else current.OnAfterFrame();
+                    THook.Call(current);
                 }
             }
             catch (Exception e)
@@ -181,4 +199,28 @@ internal sealed class Lifecycle
             _world.Guard(c, static x => x.OnDestroyed());
         }
     }
+}
+
+/// <summary>The hook one pass delivers; a struct, so that each pass's loop is compiled with its call inlined.</summary>
+internal interface IPassHook
+{
+    static abstract void Call(Component c);
+}
+
+/// <summary><see cref="Component.OnFixedStep"/>.</summary>
+internal struct FixedStepHook : IPassHook
+{
+    public static void Call(Component c) => c.OnFixedStep();
+}
+
+/// <summary><see cref="Component.OnFrame"/>.</summary>
+internal struct FrameHook : IPassHook
+{
+    public static void Call(Component c) => c.OnFrame();
+}
+
+/// <summary><see cref="Component.OnAfterFrame"/>.</summary>
+internal struct AfterFrameHook : IPassHook
+{
+    public static void Call(Component c) => c.OnAfterFrame();
 }

@@ -38,6 +38,7 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was queued before this call; work posted while running waits for the next frame.</summary>
     internal void Drain(Diagnostics.AllocationProbe probe, Action<Exception> onFailure)
     {
+        if (_queue.IsEmpty) return; // most frames: cheaper than counting
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var action); i++)
         {

@@ -25,6 +25,7 @@ public sealed class World
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IWorldSystem> _systems = new();
+    private readonly SystemPhases _phases = new();
     private IWorldSystem?[] _systemsByType = new IWorldSystem?[8];
     private readonly ObjectCopier _copier = new();
     private bool _quitNotified;
@@ -90,7 +91,9 @@ public sealed class World
     /// <summary>Adds an engine system that takes part in every frame, in the order added.</summary>
     public void AddSystem(IWorldSystem system)
     {
-        if (!_systems.Contains(system)) _systems.Add(system);
+        if (_systems.Contains(system)) return;
+        _systems.Add(system);
+        _phases.Add(system);
     }
 
     /// <summary>The first added system of type <typeparamref name="T"/>, or null.</summary>
@@ -125,24 +128,24 @@ public sealed class World
         Clock.BeginFrame(unscaledDelta);
         Input.BeginFrame(Clock.UnscaledTimeAsDouble);
         MainThread.Drain(Allocations, static e => Diagnostics.DebugLog.Error("Main-thread work failed: " + e));
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame(this);
+        for (int i = 0; i < _phases.BeforeFrame.Length; i++) _phases.BeforeFrame[i].BeforeFrame(this);
         Lifecycle.RunStarts();
         while (Clock.NextFixedStep())
         {
             Lifecycle.RunStarts();
-            Lifecycle.RunPass(Lifecycle.FixedPass, 0);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFixedStep(this);
+            Lifecycle.RunPass<FixedStepHook>(Lifecycle.FixedPass);
+            for (int i = 0; i < _phases.AfterFixedStep.Length; i++) _phases.AfterFixedStep[i].AfterFixedStep(this);
             RoutineRunner.ResumeFixed();
         }
         Clock.EndFixedSteps();
         Lifecycle.RunStarts();
-        Lifecycle.RunPass(Lifecycle.FramePass, 1);
+        Lifecycle.RunPass<FrameHook>(Lifecycle.FramePass);
         RoutineRunner.ResumeFrame();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterRoutines(this);
-        Lifecycle.RunPass(Lifecycle.AfterPass, 2);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateFrame(this);
+        for (int i = 0; i < _phases.AfterRoutines.Length; i++) _phases.AfterRoutines[i].AfterRoutines(this);
+        Lifecycle.RunPass<AfterFrameHook>(Lifecycle.AfterPass);
+        for (int i = 0; i < _phases.AfterLateFrame.Length; i++) _phases.AfterLateFrame[i].AfterLateFrame(this);
         ProcessDestructions();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame(this);
+        for (int i = 0; i < _phases.EndOfFrame.Length; i++) _phases.EndOfFrame[i].EndOfFrame(this);
         Input.EndFrame();
         Clock.EndFrame();
         Allocations.EndStep();

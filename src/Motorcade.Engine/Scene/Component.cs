@@ -34,7 +34,7 @@ public abstract class Component
     internal ComponentFlags Flags;
     internal HookSet Hooks = null!;
     internal List<Routine>? Routines;
-    internal int[] PassSlots = { -1, -1, -1 };
+    internal PassPlace[]? Passes; // null while in no pass and awake in all
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -116,6 +116,32 @@ public abstract class Component
     /// inactive or destroyed at that moment does not receive it.
     /// </summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>
+    /// Lets the fixed-step pass go by this component until <see cref="WakeFixedStep"/> is called or, when given, until
+    /// the fixed-step clock (<see cref="GameClock.TimeAsDouble"/> inside a fixed step) reaches <paramref name="untilTime"/>.
+    /// It keeps its place in the pass, so once awake its hook runs where it ran before. Meant for a hook that has
+    /// nothing to do meanwhile: whatever gives it work again must wake it. Sleeping lasts through disabling and
+    /// enabling; a copy of the object starts awake.
+    /// </summary>
+    protected void SleepFixedStep(double untilTime = double.PositiveInfinity) => SetSleep(0, untilTime);
+
+    /// <summary>Gives the component its <see cref="OnFixedStep"/> again, from this very pass if its turn has not come.</summary>
+    protected void WakeFixedStep() => SetSleep(0, double.NegativeInfinity);
+
+    /// <summary>Lets the frame pass go by this component until <see cref="WakeFrame"/>; as <see cref="SleepFixedStep"/>.</summary>
+    protected void SleepFrame() => SetSleep(1, double.PositiveInfinity);
+
+    /// <summary>Gives the component its <see cref="OnFrame"/> again, from this very pass if its turn has not come.</summary>
+    protected void WakeFrame() => SetSleep(1, double.NegativeInfinity);
+
+    private void SetSleep(int pass, double untilTime)
+    {
+        if (double.IsNaN(untilTime)) untilTime = double.NegativeInfinity;
+        if (Passes == null && untilTime == double.NegativeInfinity) return; // awake and in no pass: nothing to change
+        (Passes ??= PassPlaces.Outside())[pass].SleepsUntil = untilTime;
+        SceneObject?.World?.Lifecycle.OnSleepChanged(this, pass);
+    }
 
     /// <summary>Another component on the same object of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -19,6 +19,26 @@ public sealed class TimeToolsTests : KernelTestBase
         Assert.Equal(expected, TimeTools.ToMillis(seconds));
     }
 
+    [Theory]
+    [InlineData(1L)]
+    [InlineData(20L)]
+    [InlineData(2_000L)]
+    [InlineData(36_360L)]
+    [InlineData(123_457L)]      // where a float of the seconds no longer holds every millisecond exactly
+    [InlineData(16_777_217L)]   // past 2^24 ms: the float product steps by two
+    [InlineData(3_600_000_000L)]
+    public void Before_the_safe_time_the_clock_reads_less_and_the_safe_time_is_close(long millis)
+    {
+        double safe = TimeTools.SecondsSafelyBefore(millis);
+        // Every float clock value below the safe time reads less; the largest is the float just under it.
+        float below = MathF.BitDecrement((float)safe);
+        while (below >= safe) below = MathF.BitDecrement(below);
+        Assert.True(TimeTools.ToMillis(below) < millis, $"{below} s reads {TimeTools.ToMillis(below)} ms");
+        Assert.True(TimeTools.ToMillis((float)(safe - 1e-9)) < millis);
+        // Early by the rounding allowance only: a thousandth of a per cent and a millisecond.
+        Assert.InRange(millis / 1000.0 - safe, 0.0, millis * 1e-8 + 0.0011);
+    }
+
     [Fact]
     public void The_clock_follows_game_time_and_stands_still_while_paused()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Motorcade.Engine.Diagnostics;
 using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
@@ -34,48 +35,55 @@ public abstract class MyMonoSingleton<T> : Component where T : MyMonoSingleton<T
     /// <summary>The component in use, found or created; null once the application is quitting or when no world runs.</summary>
     public static T? Instance
     {
+        // Once made, answered without the lock: the object in use only needs to be live and in this world. The read is
+        // inlined into each caller, where T is known, so it costs no look-up of the shared generic code's statics.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            if (ApplicationIsQuitting)
+            var known = _instance;
+            if (known != null && !ApplicationIsQuitting && !known.IsDestroyed && known.World == World.Current) return known;
+            return FindOrCreate();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T? FindOrCreate()
+    {
+        if (ApplicationIsQuitting)
+        {
+            if (DebugLog.DevelopmentBuild)
+                DebugLog.Warning("[MySingleton] " + typeof(T).FullName + " already destroyed on application quit. Won't create again - returning null.");
+            return null;
+        }
+
+        lock (_lock)
+        {
+            var world = World.Current;
+            if (_instance.IsLive() && _instance.World == world) return _instance;
+            _instance = null;
+            if (world == null)
             {
-                if (DebugLog.DevelopmentBuild)
-                    DebugLog.Warning("[MySingleton] " + typeof(T).FullName + " already destroyed on application quit. Won't create again - returning null.");
+                DebugLog.Error("[MySingleton] " + typeof(T).Name + " asked for while no world is running.");
                 return null;
             }
 
-            // Once made, answered without the lock: the object in use only needs to be live and in this world.
-            var known = _instance;
-            if (known.IsLive() && known.World == World.Current) return known;
-
-            lock (_lock)
+            _instance = world.FindComponent<T>();
+            world.FindComponents(_found);
+            int count = _found.Count;
+            _found.Clear();
+            if (count > 1)
             {
-                var world = World.Current;
-                if (_instance.IsLive() && _instance.World == world) return _instance;
-                _instance = null;
-                if (world == null)
-                {
-                    DebugLog.Error("[MySingleton] " + typeof(T).Name + " asked for while no world is running.");
-                    return null;
-                }
-
-                _instance = world.FindComponent<T>();
-                world.FindComponents(_found);
-                int count = _found.Count;
-                _found.Clear();
-                if (count > 1)
-                {
-                    if (DebugLog.DevelopmentBuild)
-                        DebugLog.Warning("[MySingleton] " + typeof(T).Name + " should never be more than 1 in scene!");
-                }
-                else if (_instance == null)
-                {
-                    var host = new SceneObject(typeof(T).Name);
-                    _instance = host.AddComponent<T>();
-                    if (isGolbal) host.KeepAcrossSceneChanges = true;
-                }
-
-                return _instance;
+                if (DebugLog.DevelopmentBuild)
+                    DebugLog.Warning("[MySingleton] " + typeof(T).Name + " should never be more than 1 in scene!");
             }
+            else if (_instance == null)
+            {
+                var host = new SceneObject(typeof(T).Name);
+                _instance = host.AddComponent<T>();
+                if (isGolbal) host.KeepAcrossSceneChanges = true;
+            }
+
+            return _instance;
         }
     }
 

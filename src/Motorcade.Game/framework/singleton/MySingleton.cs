@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 
 namespace Motorcade.Game.Framework.Singleton;
@@ -28,16 +29,10 @@ public abstract class MySingleton<T> : ISingleton where T : MySingleton<T>
     /// <summary>The one instance, created with the protected parameterless constructor on first access.</summary>
     public static T Instance
     {
-        get
-        {
-            // The lock is taken only to make it; once made, reading is enough.
-            var known = mInstance;
-            if (known != null) return known;
-            lock (mLock)
-            {
-                return mInstance ??= Create();
-            }
-        }
+        // Once made, reading is enough. The read is inlined into each caller, where T is known, so it costs no look-up
+        // of the shared generic code's statics; the lock is taken only to make it.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => mInstance ?? CreateOnce();
     }
 
     /// <summary>True once the instance exists; reading it creates nothing.</summary>
@@ -63,6 +58,15 @@ public abstract class MySingleton<T> : ISingleton where T : MySingleton<T>
             mInstance = null;
         }
         old?.Release();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T CreateOnce()
+    {
+        lock (mLock)
+        {
+            return mInstance ??= Create();
+        }
     }
 
     private static T Create()

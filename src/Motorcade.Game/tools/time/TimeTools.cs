@@ -36,6 +36,13 @@ public static class TimeTools
         return world == null ? 0 : ToMillis(world.Clock.UnscaledTime);
     }
 
+    /// <summary>
+    /// A game time in seconds before which <see cref="CurrentTimeMillis"/> reads less than <paramref name="millis"/>,
+    /// at most a few milliseconds early: where a component that waits for that reading may sleep until. It allows for
+    /// the clock being read in 32-bit floats and rounded.
+    /// </summary>
+    public static double SecondsSafelyBefore(long millis) => (millis - 1) / 1000.0 * (1.0 - 1e-6);
+
     /// <summary>Seconds to whole milliseconds: the product is taken in 32-bit floats, then rounded half to even.</summary>
     public static long ToMillis(float seconds)
     {

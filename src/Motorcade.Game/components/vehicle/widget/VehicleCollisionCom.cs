@@ -33,11 +33,16 @@ public class VehicleCollisionCom : BaseVehicleWidget
         // The wreck waits for the frame pass: a vehicle destroyed now would read as absent to the other side
         // of this same contact, which hears second, and only one of the two would be wrecked.
         _crashPending = true;
+        WakeFrame();
     }
 
     protected override void OnFrame()
     {
-        if (!_crashPending) return;
+        if (!_crashPending)
+        {
+            SleepFrame(); // until a crash
+            return;
+        }
         _crashPending = false;
         var own = vehicle?.actor;
         if (!own.IsLive()) return;

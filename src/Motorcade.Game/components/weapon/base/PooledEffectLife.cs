@@ -23,6 +23,8 @@ public sealed class PooledEffectLife : BaseCom
     {
         seconds = s;
         _endAt = TimeTools.CurrentTimeMillis() + (long)(s * 1000f);
+        // Nothing to look at before then: the pass skips it until just before the end.
+        SleepFixedStep(TimeTools.SecondsSafelyBefore(_endAt));
     }
 
     protected override void OnFixedStep()

@@ -29,6 +29,8 @@ public sealed class ScorchMark : BaseCom
     {
         _shownAt = TimeTools.CurrentTimeMillis();
         SetOpacity(1f);
+        // Dark and unchanged until the hold is over.
+        SleepFixedStep(TimeTools.SecondsSafelyBefore(_shownAt + (long)(holdSeconds * 1000f) - 1));
     }
 
     protected override void OnFixedStep()
@@ -36,6 +38,7 @@ public sealed class ScorchMark : BaseCom
         float age = (TimeTools.CurrentTimeMillis() - _shownAt) / 1000f - holdSeconds;
         if (age <= 0f) return;
         SetOpacity(fadeSeconds > 0f ? Math.Clamp(1f - age / fadeSeconds, 0f, 1f) : 0f);
+        if (age >= fadeSeconds) SleepFixedStep(); // faded out: nothing changes until shown again
     }
 
     private void SetOpacity(float opacity)

@@ -39,7 +39,11 @@ public class WeaponRangeView : BaseWeaponWidget
     public LineRenderer? ScanLine
     {
         get => _scanLineRenderer;
-        set => _scanLineRenderer = value;
+        set
+        {
+            _scanLineRenderer = value;
+            WakeFixedStep();
+        }
     }
 
     protected override void OnBeforeFirstFrame()
@@ -97,7 +101,11 @@ public class WeaponRangeView : BaseWeaponWidget
 
     protected override void OnFixedStep()
     {
-        if (!isShow || _scanLineRenderer == null) return;
+        if (!isShow || _scanLineRenderer == null)
+        {
+            SleepFixedStep(); // until shown
+            return;
+        }
         float delta = World?.Clock.DeltaTime ?? 0f;
         roAngle = (roAngle + delta * SweepSpeed) % 360f;
         if (_scanLineRenderer.PositionCount < 2) _scanLineRenderer.PositionCount = 2;
@@ -109,5 +117,6 @@ public class WeaponRangeView : BaseWeaponWidget
         if (_circleLineRenderer != null) _circleLineRenderer.Enabled = shown;
         if (_scanLineRenderer != null) _scanLineRenderer.Enabled = shown;
         isShow = shown;
+        if (shown) WakeFixedStep();
     }
 }

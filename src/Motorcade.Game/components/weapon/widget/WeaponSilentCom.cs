@@ -40,6 +40,7 @@ public class WeaponSilentCom : BaseWeaponWidget
         if (command != ControlCommand.Silent || arg is not SilentData data) return;
         silentEndTime = TimeTools.CurrentTimeMillis() + data.timeMs;
         isSilent = true;
+        WakeFixedStep();
         _silentType = data.silentType;
         ShowImage(true);
         weapon?.BeginSilence();
@@ -47,7 +48,12 @@ public class WeaponSilentCom : BaseWeaponWidget
 
     protected override void OnFixedStep()
     {
-        if (!isSilent || ModuleScene.Instance.GameStatus != GameStatusEnum.Started) return;
+        if (!isSilent)
+        {
+            SleepFixedStep(); // until a silence starts
+            return;
+        }
+        if (ModuleScene.Instance.GameStatus != GameStatusEnum.Started) return;
         long now = TimeTools.CurrentTimeMillis();
         if (silentEndTime >= now)
         {
