@@ -17,17 +17,11 @@ public struct KeptLook
     /// <summary><see cref="Rotations.LookRotation(Vector3, Vector3)"/> of the two directions, the kept answer when they repeat.</summary>
     public Quaternion LookRotation(Vector3 look, Vector3 hint)
     {
-        if (_kept && SameBits(look, _look) && SameBits(hint, _hint)) return _rotation;
+        if (_kept && Bits.Same(look, _look) && Bits.Same(hint, _hint)) return _rotation;
         _rotation = Rotations.LookRotation(look, hint);
         _look = look;
         _hint = hint;
         _kept = true;
         return _rotation;
     }
-
-    // -0 and +0 can lead to different rotations, so the directions must match bit for bit, not by ==.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
-        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
-        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
 }

@@ -66,9 +66,26 @@ public static class RotateTools
     /// <summary>Turns about the agent's up axis toward <paramref name="angle"/> degrees by the fraction <paramref name="t"/> of what is left.</summary>
     public static void LerpAngleUp(Transform transform, DirAgent? agent, float angle, float t)
     {
+        var none = new KeptTurn();
+        LerpAngleUp(transform, agent, angle, t, ref none);
+    }
+
+    /// <summary>
+    /// <see cref="LerpAngleUp(Transform, DirAgent?, float, float)"/> for a part turned step after step:
+    /// <paramref name="kept"/> keeps the last step and gives it again while its inputs repeat.
+    /// </summary>
+    public static void LerpAngleUp(Transform transform, DirAgent? agent, float angle, float t, ref KeptTurn kept)
+    {
         t = Math.Clamp(t, 0f, 1f);
-        var e = transform.LocalEulerAngles;
-        switch ((agent ?? Identity).up)
+        var axis = (agent ?? Identity).up;
+        var from = transform.LocalRotation;
+        if (kept.TryRepeat(from, axis, angle, t, out var to))
+        {
+            transform.LocalRotation = to;
+            return;
+        }
+        var e = Rotations.ToEuler(from);
+        switch (axis)
         {
             case DirCalEnum.forward: e.Z = Step(e.Z, angle, t); break;
             case DirCalEnum.right: e.X = Step(e.X, angle, t); break;
@@ -78,15 +95,32 @@ public static class RotateTools
             case DirCalEnum.minusForward: e.Z = Step(-e.Z, angle, t); break;
             default: return;
         }
-        transform.LocalEulerAngles = e;
+        Turn(transform, from, axis, angle, t, e, ref kept);
     }
 
     /// <summary>Turns about the agent's right axis toward <paramref name="angle"/> degrees by the fraction <paramref name="t"/> of what is left.</summary>
     public static void LerpAngleRight(Transform transform, DirAgent? agent, float angle, float t)
     {
+        var none = new KeptTurn();
+        LerpAngleRight(transform, agent, angle, t, ref none);
+    }
+
+    /// <summary>
+    /// <see cref="LerpAngleRight(Transform, DirAgent?, float, float)"/> for a part turned step after step:
+    /// <paramref name="kept"/> keeps the last step and gives it again while its inputs repeat.
+    /// </summary>
+    public static void LerpAngleRight(Transform transform, DirAgent? agent, float angle, float t, ref KeptTurn kept)
+    {
         t = Math.Clamp(t, 0f, 1f);
-        var e = transform.LocalEulerAngles;
-        switch ((agent ?? Identity).right)
+        var axis = (agent ?? Identity).right;
+        var from = transform.LocalRotation;
+        if (kept.TryRepeat(from, axis, angle, t, out var to))
+        {
+            transform.LocalRotation = to;
+            return;
+        }
+        var e = Rotations.ToEuler(from);
+        switch (axis)
         {
             case DirCalEnum.forward: e.Z = Step(e.Z, angle, t); break;
             // A model whose right is +x tilts the other way round from one whose right is -x.
@@ -97,7 +131,15 @@ public static class RotateTools
             case DirCalEnum.minusForward: e.Z = Step(-e.Z, angle, t); break;
             default: return;
         }
-        transform.LocalEulerAngles = e;
+        Turn(transform, from, axis, angle, t, e, ref kept);
+    }
+
+    // What the Euler setter would store; the setter's own normalising runs on the kept value too, so a repeat stores the same bits.
+    private static void Turn(Transform transform, Quaternion from, DirCalEnum axis, float angle, float t, Vector3 euler, ref KeptTurn kept)
+    {
+        var to = Rotations.FromEuler(euler);
+        kept.Keep(from, axis, angle, t, to);
+        transform.LocalRotation = to;
     }
 
     /// <summary>The signed shortest angle from <paramref name="a"/> to <paramref name="b"/> in degrees, in (-180, 180].</summary>

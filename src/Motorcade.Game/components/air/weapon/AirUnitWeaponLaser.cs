@@ -4,6 +4,7 @@ using Motorcade.Engine.Physics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Weapon.Base;
+using Motorcade.Game.Tools.Rotate;
 
 namespace Motorcade.Game.Components.Air.Weapon;
 
@@ -27,6 +28,7 @@ public class AirUnitWeaponLaser : BaseAirUnitWeapon
     public Vector3 targetDir;
 
     private LineRenderer? _beam;
+    private KeptLook _hitLook;
 
     /// <summary>True while the beam is shown.</summary>
     public bool BeamShown => gunout.IsLive() && gunout.SceneObject.ActiveSelf;
@@ -66,7 +68,8 @@ public class AirUnitWeaponLaser : BaseAirUnitWeapon
         if (hitFx != null)
         {
             hitFx.Transform.Position = hit.Point;
-            if (hit.Normal.LengthSquared() > 0f) hitFx.Transform.Forward = hit.Normal;
+            // Surfaces mostly face along a few directions, so the impact's look repeats.
+            if (hit.Normal.LengthSquared() > 0f) hitFx.Transform.Rotation = _hitLook.LookRotation(hit.Normal, Vector3.UnitY);
             if (!hitFx.ActiveSelf) hitFx.SetActive(true);
         }
         if (!gunout.SceneObject.ActiveSelf) gunout.SceneObject.SetActive(true);

@@ -3,6 +3,7 @@ using Motorcade.Engine.Physics;
 using Motorcade.Engine.Rendering;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Weapon.Shoot;
+using Motorcade.Game.Tools.Rotate;
 
 namespace Motorcade.Game.Components.Weapon.Area;
 
@@ -14,6 +15,8 @@ public abstract class BeamWeapon : BaseWeaponShoot
 {
     public SceneObject? hitFx;
 
+    private KeptLook _hitLook;
+
     protected LineRenderer? Beam => bulletOut?.SceneObject.GetComponent<LineRenderer>();
 
     /// <summary>Puts the impact effect on <paramref name="hit"/> and stretches the beam from the muzzle to it.</summary>
@@ -22,7 +25,8 @@ public abstract class BeamWeapon : BaseWeaponShoot
         if (hitFx != null)
         {
             hitFx.Transform.Position = hit.Point;
-            if (hit.Normal != Vector3.Zero) hitFx.Transform.Forward = hit.Normal;
+            // Surfaces mostly face along a few directions, so the impact's look repeats.
+            if (hit.Normal != Vector3.Zero) hitFx.Transform.Rotation = _hitLook.LookRotation(hit.Normal, Vector3.UnitY);
             hitFx.SetActive(true);
         }
         var beam = Beam;

@@ -50,6 +50,12 @@ public class BaseWeaponShoot : AimingWeapon
 
     protected readonly RaycastHit[] hitInfos = new RaycastHit[HitBufferSize];
 
+    // Aims and turning steps kept while a still turret faces a still aim.
+    private KeptAim _yawAim;
+    private KeptAim _pitchAim;
+    private KeptTurn _yawTurn;
+    private KeptTurn _pitchTurn;
+
     protected override float Reach => maxRange;
 
     protected override IReadOnlyList<ActorType> TargetTypes => targetActorTypes;
@@ -98,23 +104,36 @@ public class BaseWeaponShoot : AimingWeapon
     protected void TurnBase(Vector3 aim, float t)
     {
         if (baseGo == null) return;
-        var d = Flat(aim - baseGo.Position);
-        var f = RotateTools.GetForward(Transform, batteryDirAgent);
-        var r = RotateTools.GetRight(Transform, batteryDirAgent);
-        float c = d == Vector3.Zero ? 0f : Rotations.Angle(d, f);
-        float yaw = Vector3.Dot(d, r) < 0 ? 360f - c : c;
-        RotateTools.LerpAngleUp(baseGo, baseDirAgent, yaw, t);
+        var origin = baseGo.Position;
+        var mount = Transform.Rotation;
+        var agent = batteryDirAgent;
+        int axes = agent == null ? -1 : (int)agent.forward * 8 + (int)agent.right;
+        if (!_yawAim.TryRepeat(aim, origin, mount, axes, out float yaw))
+        {
+            var d = Flat(aim - origin);
+            var f = RotateTools.GetForward(Transform, agent);
+            var r = RotateTools.GetRight(Transform, agent);
+            float c = d == Vector3.Zero ? 0f : Rotations.Angle(d, f);
+            yaw = Vector3.Dot(d, r) < 0 ? 360f - c : c;
+            _yawAim.Keep(aim, origin, mount, axes, yaw);
+        }
+        RotateTools.LerpAngleUp(baseGo, baseDirAgent, yaw, t, ref _yawTurn);
     }
 
     /// <summary>Pitch toward <paramref name="aim"/> above the horizon, optionally held to the fast turret's limits.</summary>
     protected void TiltBarrel(Vector3 aim, float t, bool clamp)
     {
         if (verticalRoGo == null) return;
-        var v = Normalized(aim - verticalRoGo.Position);
-        float e = v == Vector3.Zero ? 0f : Rotations.Angle(Vector3.UnitY, v);
-        float pitch = 90f - e;
+        var origin = verticalRoGo.Position;
+        if (!_pitchAim.TryRepeat(aim, origin, Quaternion.Identity, 0, out float pitch))
+        {
+            var v = Normalized(aim - origin);
+            float e = v == Vector3.Zero ? 0f : Rotations.Angle(Vector3.UnitY, v);
+            pitch = 90f - e;
+            _pitchAim.Keep(aim, origin, Quaternion.Identity, 0, pitch);
+        }
         if (clamp) pitch = Math.Clamp(pitch, WeaponBatteryFast.MinPitch, WeaponBatteryFast.MaxPitch);
-        RotateTools.LerpAngleRight(verticalRoGo, batteryDirAgent, pitch, t);
+        RotateTools.LerpAngleRight(verticalRoGo, batteryDirAgent, pitch, t, ref _pitchTurn);
     }
 
     /// <summary>Fires one round for every enemy on the barrel's line before the first obstacle.</summary>
