@@ -171,6 +171,78 @@ public sealed class RotateToolsTests
         Assert.True(previousGap < 0.01f);
     }
 
+    // Steps on one kept turn: where it starts (carried on from the last step, or set back to Start), the agent's axis,
+    // the angle and the fraction. Set back to Start with one input changed is where a key missing that input shows.
+    private static readonly (bool fromStart, DirCalEnum axis, float angle, float t)[] KeptSteps =
+    {
+        (true, DirCalEnum.up, 50f, 0.2f),
+        (true, DirCalEnum.up, 50f, 0.2f),
+        (true, DirCalEnum.up, 50f, 0.3f),
+        (true, DirCalEnum.up, 51f, 0.3f),
+        (true, DirCalEnum.minusUp, 51f, 0.3f),
+        (false, DirCalEnum.minusUp, 51f, 0.3f),
+        (true, DirCalEnum.right, 51f, 0.3f),
+        (true, DirCalEnum.right, 0f, 0.3f),
+        (true, DirCalEnum.right, -0f, 0.3f),
+        (true, DirCalEnum.right, float.NaN, 0.3f),
+        (true, DirCalEnum.right, float.NaN, 0.3f),
+        (true, DirCalEnum.right, 20f, 1f),
+        (true, DirCalEnum.right, 20f, 5f),
+        (true, OutOfRange, 20f, 1f),
+        (true, DirCalEnum.forward, 20f, 1f),
+        (false, DirCalEnum.forward, 20f, 1f),
+        (false, DirCalEnum.forward, 20f, 1f),
+    };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_turn_stores_the_bits_a_fresh_step_stores(bool aboutRight)
+    {
+        var fresh = Euler(Start);
+        var reused = Euler(Start);
+        var kept = new KeptTurn();
+        foreach (var (fromStart, axis, angle, t) in KeptSteps)
+        {
+            if (fromStart)
+            {
+                fresh.LocalEulerAngles = Start;
+                reused.LocalEulerAngles = Start;
+            }
+            var agent = new DirAgent { up = axis, right = axis };
+            if (aboutRight)
+            {
+                RotateTools.LerpAngleRight(fresh, agent, angle, t);
+                RotateTools.LerpAngleRight(reused, agent, angle, t, ref kept);
+            }
+            else
+            {
+                RotateTools.LerpAngleUp(fresh, agent, angle, t);
+                RotateTools.LerpAngleUp(reused, agent, angle, t, ref kept);
+            }
+            Assert.Equal(Bits(fresh.LocalRotation), Bits(reused.LocalRotation));
+        }
+    }
+
+    [Fact]
+    public void A_turn_that_reached_its_aim_keeps_storing_the_bits_of_a_fresh_step()
+    {
+        var fresh = Euler(new Vector3(0f, 350f, 0f));
+        var reused = Euler(new Vector3(0f, 350f, 0f));
+        var kept = new KeptTurn();
+        var agent = new DirAgent();
+        for (int i = 0; i < 200; i++)
+        {
+            RotateTools.LerpAngleUp(fresh, agent, 20f, 0.3f);
+            RotateTools.LerpAngleUp(reused, agent, 20f, 0.3f, ref kept);
+            Assert.Equal(Bits(fresh.LocalRotation), Bits(reused.LocalRotation));
+        }
+    }
+
+    private static (uint, uint, uint, uint) Bits(Quaternion q) => (
+        BitConverter.SingleToUInt32Bits(q.X), BitConverter.SingleToUInt32Bits(q.Y),
+        BitConverter.SingleToUInt32Bits(q.Z), BitConverter.SingleToUInt32Bits(q.W));
+
     private static Transform Euler(Vector3 euler)
     {
         var t = SceneObject.CreateDetached("Part").Transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motorcade.Engine.Diagnostics;
+using Motorcade.Engine.Mathematics;
 using Motorcade.Engine.Scene;
 using Motorcade.Game.Components.Actors;
 using Motorcade.Game.Components.Weapon.Bullet;
@@ -31,6 +32,27 @@ public sealed class DirectFireTests : CombatFixture
         RunFor(1.5f);
 
         Assert.Equal(yaw, turret.baseGo!.LocalEulerAngles.Y, 1f);
+        var toTarget = Vector3.Normalize(target.Transform.Position - turret.bulletOut!.Position);
+        Assert.True(Vector3.Dot(toTarget, turret.bulletOut.Forward) > 0.999f);
+    }
+
+    // The turret's aim is kept while the aim, the base's position and the mount's rotation repeat: turning or moving
+    // the mount under a still target must be turned out of again.
+    [Theory]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(0f, 3f, 0f)]
+    [InlineData(200f, -2f, 3f)]
+    public void A_turret_whose_mount_turns_or_moves_under_a_still_target_turns_back_onto_it(float mountYaw, float moveY, float moveZ)
+    {
+        var target = MakeUnit(new Vector3(8f, 1f, 0f), size: 0.5f);
+        var turret = Turret<WeaponBattery>(cd: 1000f);
+        RunFor(1.5f);
+
+        turret.Transform.Rotation = Rotations.FromEuler(0f, mountYaw, 0f);
+        turret.Transform.Position += new Vector3(0f, moveY, moveZ);
+        RunFor(1.5f);
+
         var toTarget = Vector3.Normalize(target.Transform.Position - turret.bulletOut!.Position);
         Assert.True(Vector3.Dot(toTarget, turret.bulletOut.Forward) > 0.999f);
     }
