@@ -27,6 +27,7 @@ public sealed class PlayRandom : MySingleton<PlayRandom>
     /// Moves <paramref name="random"/> on by <paramref name="draws"/> draws without making them: afterwards it gives
     /// what it would after that many <see cref="Random.NextDouble"/> calls. A seeded <see cref="Random"/> takes one
     /// draw per byte it fills, so the bytes are filled in one call; any other kind of source draws one by one.
+    /// An unseeded <see cref="Random"/> (not a play's) moves on by another amount, which nothing can replay anyway.
     /// </summary>
     public static void Skip(Random random, int draws)
     {
