@@ -53,6 +53,7 @@ public class BaseWeaponShoot : AimingWeapon
     // Aims and turning steps kept while a still turret faces a still aim.
     private KeptAim _yawAim;
     private KeptAim _pitchAim;
+    private KeptAxes _mountAxes;
     private KeptTurn _yawTurn;
     private KeptTurn _pitchTurn;
 
@@ -107,12 +108,11 @@ public class BaseWeaponShoot : AimingWeapon
         var origin = baseGo.Position;
         var mount = Transform.Rotation;
         var agent = batteryDirAgent;
-        int axes = agent == null ? -1 : (int)agent.forward * 8 + (int)agent.right;
+        int axes = KeptAxes.KeyOf(agent);
         if (!_yawAim.TryRepeat(aim, origin, mount, axes, out float yaw))
         {
             var d = Flat(aim - origin);
-            var f = RotateTools.GetForward(Transform, agent);
-            var r = RotateTools.GetRight(Transform, agent);
+            _mountAxes.Get(Transform, mount, agent, out var f, out var r);
             float c = d == Vector3.Zero ? 0f : Rotations.Angle(d, f);
             yaw = Vector3.Dot(d, r) < 0 ? 360f - c : c;
             _yawAim.Keep(aim, origin, mount, axes, yaw);
