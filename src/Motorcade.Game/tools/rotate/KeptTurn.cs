@@ -14,23 +14,25 @@ public struct KeptTurn
     private float _angle;
     private float _t;
     private DirCalEnum _axis;
+    private bool _aboutRight;
     private bool _kept;
 
     /// <summary>True, with the rotation it came to, when the last step started from the same bits and turned the same way.</summary>
-    public readonly bool TryRepeat(Quaternion from, DirCalEnum axis, float angle, float t, out Quaternion to)
+    public readonly bool TryRepeat(Quaternion from, DirCalEnum axis, bool aboutRight, float angle, float t, out Quaternion to)
     {
         to = _to;
-        return _kept && _axis == axis && Bits.Same(angle, _angle) && Bits.Same(t, _t) && Bits.Same(from, _from);
+        return _kept && _axis == axis && _aboutRight == aboutRight && Bits.Same(angle, _angle) && Bits.Same(t, _t) && Bits.Same(from, _from);
     }
 
     /// <summary>Keeps a step worked out in full.</summary>
-    public void Keep(Quaternion from, DirCalEnum axis, float angle, float t, Quaternion to)
+    public void Keep(Quaternion from, DirCalEnum axis, bool aboutRight, float angle, float t, Quaternion to)
     {
         _from = from;
         _to = to;
         _angle = angle;
         _t = t;
         _axis = axis;
+        _aboutRight = aboutRight;
         _kept = true;
     }
 }

@@ -74,29 +74,8 @@ public static class RotateTools
     /// <see cref="LerpAngleUp(Transform, DirAgent?, float, float)"/> for a part turned step after step:
     /// <paramref name="kept"/> keeps the last step and gives it again while its inputs repeat.
     /// </summary>
-    public static void LerpAngleUp(Transform transform, DirAgent? agent, float angle, float t, ref KeptTurn kept)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        var axis = (agent ?? Identity).up;
-        var from = transform.LocalRotation;
-        if (kept.TryRepeat(from, axis, angle, t, out var to))
-        {
-            transform.LocalRotation = to;
-            return;
-        }
-        var e = Rotations.ToEuler(from);
-        switch (axis)
-        {
-            case DirCalEnum.forward: e.Z = Step(e.Z, angle, t); break;
-            case DirCalEnum.right: e.X = Step(e.X, angle, t); break;
-            case DirCalEnum.up: e.Y = Step(e.Y, angle, t); break;
-            case DirCalEnum.minusRight: e.X = Step(-e.X, angle, t); break;
-            case DirCalEnum.minusUp: e.Y = Step(-e.Y, angle, t); break;
-            case DirCalEnum.minusForward: e.Z = Step(-e.Z, angle, t); break;
-            default: return;
-        }
-        Turn(transform, from, axis, angle, t, e, ref kept);
-    }
+    public static void LerpAngleUp(Transform transform, DirAgent? agent, float angle, float t, ref KeptTurn kept) =>
+        Turn(transform, (agent ?? Identity).up, aboutRight: false, angle, t, ref kept);
 
     /// <summary>Turns about the agent's right axis toward <paramref name="angle"/> degrees by the fraction <paramref name="t"/> of what is left.</summary>
     public static void LerpAngleRight(Transform transform, DirAgent? agent, float angle, float t)
@@ -109,17 +88,43 @@ public static class RotateTools
     /// <see cref="LerpAngleRight(Transform, DirAgent?, float, float)"/> for a part turned step after step:
     /// <paramref name="kept"/> keeps the last step and gives it again while its inputs repeat.
     /// </summary>
-    public static void LerpAngleRight(Transform transform, DirAgent? agent, float angle, float t, ref KeptTurn kept)
+    public static void LerpAngleRight(Transform transform, DirAgent? agent, float angle, float t, ref KeptTurn kept) =>
+        Turn(transform, (agent ?? Identity).right, aboutRight: true, angle, t, ref kept);
+
+    private static void Turn(Transform transform, DirCalEnum axis, bool aboutRight, float angle, float t, ref KeptTurn kept)
     {
         t = Math.Clamp(t, 0f, 1f);
-        var axis = (agent ?? Identity).right;
         var from = transform.LocalRotation;
-        if (kept.TryRepeat(from, axis, angle, t, out var to))
+        if (kept.TryRepeat(from, axis, aboutRight, angle, t, out var to))
         {
+            // The setter normalises the kept value as it did the first time, so the same bits are stored.
             transform.LocalRotation = to;
             return;
         }
         var e = Rotations.ToEuler(from);
+        if (!(aboutRight ? StepAboutRight(ref e, axis, angle, t) : StepAboutUp(ref e, axis, angle, t))) return;
+        to = Rotations.FromEuler(e);
+        kept.Keep(from, axis, aboutRight, angle, t, to);
+        transform.LocalRotation = to;
+    }
+
+    private static bool StepAboutUp(ref Vector3 e, DirCalEnum axis, float angle, float t)
+    {
+        switch (axis)
+        {
+            case DirCalEnum.forward: e.Z = Step(e.Z, angle, t); break;
+            case DirCalEnum.right: e.X = Step(e.X, angle, t); break;
+            case DirCalEnum.up: e.Y = Step(e.Y, angle, t); break;
+            case DirCalEnum.minusRight: e.X = Step(-e.X, angle, t); break;
+            case DirCalEnum.minusUp: e.Y = Step(-e.Y, angle, t); break;
+            case DirCalEnum.minusForward: e.Z = Step(-e.Z, angle, t); break;
+            default: return false;
+        }
+        return true;
+    }
+
+    private static bool StepAboutRight(ref Vector3 e, DirCalEnum axis, float angle, float t)
+    {
         switch (axis)
         {
             case DirCalEnum.forward: e.Z = Step(e.Z, angle, t); break;
@@ -129,17 +134,9 @@ public static class RotateTools
             case DirCalEnum.up:
             case DirCalEnum.minusUp: e.Y = Step(e.Y, angle, t); break;
             case DirCalEnum.minusForward: e.Z = Step(-e.Z, angle, t); break;
-            default: return;
+            default: return false;
         }
-        Turn(transform, from, axis, angle, t, e, ref kept);
-    }
-
-    // What the Euler setter would store; the setter's own normalising runs on the kept value too, so a repeat stores the same bits.
-    private static void Turn(Transform transform, Quaternion from, DirCalEnum axis, float angle, float t, Vector3 euler, ref KeptTurn kept)
-    {
-        var to = Rotations.FromEuler(euler);
-        kept.Keep(from, axis, angle, t, to);
-        transform.LocalRotation = to;
+        return true;
     }
 
     /// <summary>The signed shortest angle from <paramref name="a"/> to <paramref name="b"/> in degrees, in (-180, 180].</summary>
