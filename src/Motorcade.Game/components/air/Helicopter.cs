@@ -31,6 +31,7 @@ public class Helicopter : BaseAirUnit
     // The rotors are for the picture alone: they turn by the time flown since the last drawn frame.
     protected override void OnFrame()
     {
+        if (SleptUntilDrawn()) return;
         if (!_spin.TryTake(World, out float seconds)) return;
         float rotor = ShownSpin.Degrees(RotorDegreesPerSecond, seconds);
         if (paddle.IsLive()) paddle.Rotate(-Vector3.UnitY, rotor);
