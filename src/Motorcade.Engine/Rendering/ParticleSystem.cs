@@ -157,7 +157,7 @@ public sealed class ParticleSystem : Component, IRegistered
     {
         get
         {
-            CountSleptFrames(FramePassesReached);
+            if (_asleep) CountSleptFrames(FramePassesReached);
             return _framesDue;
         }
     }
@@ -234,7 +234,7 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <summary>Simulates the frames not drawn so far, one by one, as the frame pass would have.</summary>
     public void CatchUp()
     {
-        CountSleptFrames(FramePassesReached);
+        if (_asleep) CountSleptFrames(FramePassesReached);
         if (_framesDue == 0 && !_burstDue) return;
         int due = _framesDue;
         _framesDue = 0;
@@ -453,8 +453,8 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        long turn = FramePassesReached;
-        CountSleptFrames(turn - 1);
+        // The turns before this one went by asleep.
+        if (_asleep) CountSleptFrames(FramePassesReached - 1);
         _asleep = false;
         if (!_playing)
         {
@@ -479,14 +479,13 @@ public sealed class ParticleSystem : Component, IRegistered
         // emission again, so a world-space system that is not emitting can sleep whatever its settings become.
         if (WorldSpace && _emitting) return;
         _asleep = true;
-        _sleptAt = turn;
+        _sleptAt = FramePassesReached;
         SleepFrameUntilDrawn();
     }
 
     // The frames that went by asleep, through the frame pass turn given, are put off as the frame pass would have.
     private void CountSleptFrames(long throughTurn)
     {
-        if (!_asleep) return;
         long frames = throughTurn - _sleptAt;
         _sleptAt = throughTurn;
         if (frames > 0) _framesDue += (int)frames;

@@ -30,8 +30,9 @@ internal sealed class ComponentPass
     private int _firstHole = int.MaxValue;
     private readonly int _pass;
     private long _begun;
-    // Index of the slot the running pass has come to; between passes every slot has been reached.
+    // Index of the slot the running pass has come to (between passes, past every slot), and how many slots it runs.
     private int _cursor = int.MaxValue;
+    private int _covered;
 
     public ComponentPass(int pass) => _pass = pass;
 
@@ -42,6 +43,7 @@ internal sealed class ComponentPass
     {
         _begun++;
         _cursor = -1;
+        _covered = _count;
     }
 
     /// <summary>The index of the slot the running pass has come to (it calls that one now).</summary>
@@ -54,8 +56,9 @@ internal sealed class ComponentPass
     /// <summary>The pass is over: every slot has been reached.</summary>
     public void End() => _cursor = int.MaxValue;
 
-    // Passes that have come to the slot at index: those begun, less the running one while it has not come there.
-    private long ReachedAt(int index) => index > _cursor ? _begun - 1 : _begun;
+    // Passes that have come to the slot at index, counted so that each pass that comes there adds one: those begun,
+    // less the running one while it has still to come there. A slot added during a pass is first come to by the next.
+    private long ReachedAt(int index) => index > _cursor && index < _covered ? _begun - 1 : _begun;
 
     /// <summary>
     /// Passes that have come to <paramref name="c"/> while it was in this pass (called, asleep or not started), the
