@@ -151,6 +151,9 @@ public abstract class Component
     /// </summary>
     protected long FramePassesReached => SceneObject?.World?.Lifecycle.FramePass.TurnsOf(this) ?? 0;
 
+    /// <summary>Fixed-step passes that have come to this component while it was enabled and active; as <see cref="FramePassesReached"/>.</summary>
+    protected long FixedStepsReached => SceneObject?.World?.Lifecycle.FixedPass.TurnsOf(this) ?? 0;
+
     private void SetSleep(int pass, double untilTime)
     {
         if (double.IsNaN(untilTime)) untilTime = double.NegativeInfinity;
