@@ -68,7 +68,12 @@ public abstract class Collider : Component, IPlacementWatcher
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Owner?.NoteChange();
+        }
     }
 
     /// <summary>The world box around the placed shape, as of the transform's current placement.</summary>
@@ -138,6 +143,7 @@ public abstract class Collider : Component, IPlacementWatcher
     private protected void ShapeChanged()
     {
         ShapeStale = true;
+        Owner?.NoteChange();
         Owner?.Refresh(this);
     }
 

@@ -89,6 +89,18 @@ public sealed class PhysicsWorld : IWorldSystem
         if (_tree.ChangesSinceLayout >= Math.Max(RebuildAfterChanges, _tree.LeafCount)) _tree.Rebuild();
     }
 
+    /// <summary>
+    /// Counts every change that can alter what a query answers: a collider joining or leaving, moving, changing
+    /// its shape, layer or trigger flag. While it stands, the same query gives the same answer, so a caller may
+    /// reuse one; a collider destroyed meanwhile is not counted (it only drops out of answers: check the one kept),
+    /// nor are this system's own settings.
+    /// </summary>
+    public int Changes => _changes;
+
+    private int _changes;
+
+    internal void NoteChange() => _changes++;
+
     /// <summary>Number of colliders that moved since the index last caught up (for tests and tuning).</summary>
     public int PendingMoves => _movedCount;
 
@@ -189,6 +201,7 @@ public sealed class PhysicsWorld : IWorldSystem
     internal void Register(Collider c)
     {
         if (c.Owner == this) return;
+        _changes++;
         if (_count == _colliders.Length) Array.Resize(ref _colliders, _colliders.Length * 2);
         c.Owner = this;
         c.Slot = _count;
@@ -207,6 +220,7 @@ public sealed class PhysicsWorld : IWorldSystem
     internal void Unregister(Collider c)
     {
         if (c.Owner != this) return;
+        _changes++;
         int slot = c.Slot;
         var last = _colliders[--_count];
         _colliders[slot] = last;
@@ -226,6 +240,7 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>The transform of <paramref name="c"/> moved: the index catches up before the next query.</summary>
     internal void Moved(Collider c)
     {
+        _changes++;
         if (c.IsQueued) return;
         c.IsQueued = true;
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);

@@ -71,7 +71,14 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            int layer = Math.Clamp(value, 0, 31);
+            if (layer == _layer) return;
+            _layer = layer;
+            // Queries filter by layer: an answer kept from before may no longer hold.
+            World?.GetSystem<Physics.PhysicsWorld>()?.NoteChange();
+        }
     }
 
     /// <summary>The object's placement; always present.</summary>

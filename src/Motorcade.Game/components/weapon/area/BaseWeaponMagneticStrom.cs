@@ -70,6 +70,11 @@ public class BaseWeaponMagneticStrom : AreaWeapon
         var physics = PhysicsWorld.Of(World!);
         int count = physics.RaycastAll(from, dir, hitInfos, maxRange, Layers.Everything, TriggerHits.Exclude);
         WeaponRays.SortByDistance(hitInfos, count);
+        // With every hit found, the nearest-hit cast of the same ray answers the first of them (the sort keeps
+        // the walk's order among equal distances), as long as nothing a query reads changes in between.
+        bool whole = count < hitInfos.Length;
+        var nearest = count > 0 ? hitInfos[0] : default;
+        int changes = physics.Changes;
         for (int h = 0; h < count; h++)
         {
             var box = WeaponTargeting.HitBox(hitInfos[h].SceneObject);
@@ -80,8 +85,16 @@ public class BaseWeaponMagneticStrom : AreaWeapon
             break;
         }
         Array.Clear(hitInfos, 0, count);
-        if (physics.Raycast(from, dir, out var hit, maxRange, Layers.Everything, TriggerHits.Exclude)
-            && WeaponTargeting.HitBox(hit.SceneObject) is { } first && isEnemy(first.actor, actor))
+        bool hitNearest;
+        RaycastHit hit;
+        if (whole && physics.Changes == changes && (nearest.Collider == null || nearest.Collider.IsTakingPart))
+        {
+            physics.CatchUpIndex();
+            hitNearest = nearest.Collider != null;
+            hit = nearest;
+        }
+        else hitNearest = physics.Raycast(from, dir, out hit, maxRange, Layers.Everything, TriggerHits.Exclude);
+        if (hitNearest && WeaponTargeting.HitBox(hit.SceneObject) is { } first && isEnemy(first.actor, actor))
         {
             Strike(i, target, first);
             struck = true;
