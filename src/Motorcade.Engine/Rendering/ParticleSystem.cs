@@ -54,6 +54,9 @@ public sealed class ParticleSystem : Component, IRegistered
     private Quaternion _burstRotation = Quaternion.Identity;
     // While catching up on frames whose particles all die unseen.
     private bool _unseen;
+    // Asleep in the frame pass since its turn _sleptAt: every turn since is an undrawn frame of _frameDeltaDue.
+    private bool _asleep;
+    private long _sleptAt;
 
     /// <summary>Starts playing when the object becomes active.</summary>
     public bool PlayOnEnable = true;
@@ -150,7 +153,14 @@ public sealed class ParticleSystem : Component, IRegistered
     }
 
     /// <summary>Frames not drawn that are still to be simulated (played when the system is next read or drawn).</summary>
-    public int FramesDue => _framesDue;
+    public int FramesDue
+    {
+        get
+        {
+            if (_asleep) CountSleptFrames(FramePassesReached);
+            return _framesDue;
+        }
+    }
 
     /// <summary>Starts (or restarts) emission from the beginning of a cycle, with its burst.</summary>
     public void Play()
@@ -158,6 +168,7 @@ public sealed class ParticleSystem : Component, IRegistered
         CatchUp();
         _playing = true;
         _emitting = true;
+        WakeFrame();
         _cycleTime = 0f;
         _emitDebt = 0f;
         _random = RandomSeed == 0 ? 1u : RandomSeed;
@@ -223,6 +234,7 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <summary>Simulates the frames not drawn so far, one by one, as the frame pass would have.</summary>
     public void CatchUp()
     {
+        if (_asleep) CountSleptFrames(FramePassesReached);
         if (_framesDue == 0 && !_burstDue) return;
         int due = _framesDue;
         _framesDue = 0;
@@ -441,7 +453,14 @@ public sealed class ParticleSystem : Component, IRegistered
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (!_playing) return;
+        // The turns before this one went by asleep.
+        if (_asleep) CountSleptFrames(FramePassesReached - 1);
+        _asleep = false;
+        if (!_playing)
+        {
+            SleepFrame(); // until played
+            return;
+        }
         var world = World!;
         float delta = world.Clock.DeltaTime;
         if (delta <= 0f) return;
@@ -456,6 +475,20 @@ public sealed class ParticleSystem : Component, IRegistered
         _frameDeltaDue = delta;
         if (WorldSpace && SpawnsAhead()) KeepPose(_framesDue, delta);
         _framesDue++;
+        // Until a frame is drawn the frames only add up, unless they need the object's place. Only a play starts
+        // emission again, so a world-space system that is not emitting can sleep whatever its settings become.
+        if (WorldSpace && _emitting) return;
+        _asleep = true;
+        _sleptAt = FramePassesReached;
+        SleepFrameUntilDrawn();
+    }
+
+    // The frames that went by asleep, through the frame pass turn given, are put off as the frame pass would have.
+    private void CountSleptFrames(long throughTurn)
+    {
+        long frames = throughTurn - _sleptAt;
+        _sleptAt = throughTurn;
+        if (frames > 0) _framesDue += (int)frames;
     }
 
     private void EnsureCapacity()

@@ -29,10 +29,62 @@ internal sealed class ComponentPass
     private int _count;
     private int _firstHole = int.MaxValue;
     private readonly int _pass;
+    private long _begun;
+    // Index of the slot the running pass has come to (between passes, past every slot), and how many slots it runs.
+    private int _cursor = int.MaxValue;
+    private int _covered;
 
     public ComponentPass(int pass) => _pass = pass;
 
     public int Count => _count;
+
+    /// <summary>A pass begins: no slot has been reached in it yet.</summary>
+    public void Begin()
+    {
+        _begun++;
+        _cursor = -1;
+        _covered = _count;
+    }
+
+    /// <summary>The index of the slot the running pass has come to (it calls that one now).</summary>
+    public int Cursor
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        set => _cursor = value;
+    }
+
+    /// <summary>The pass is over: every slot has been reached.</summary>
+    public void End() => _cursor = int.MaxValue;
+
+    // Passes that have come to the slot at index, counted so that each pass that comes there adds one: those begun,
+    // less the running one while it has still to come there. A slot added during a pass is first come to by the next.
+    private long ReachedAt(int index) => index > _cursor && index < _covered ? _begun - 1 : _begun;
+
+    /// <summary>
+    /// Passes that have come to <paramref name="c"/> while it was in this pass (called, asleep or not started), the
+    /// running one included once it has come to its slot.
+    /// </summary>
+    public long TurnsOf(Component c)
+    {
+        var places = c.Passes;
+        if (places == null) return 0;
+        ref var place = ref places[_pass];
+        return place.Slot >= 0 ? ReachedAt(place.Slot) - place.Turns : place.Turns;
+    }
+
+    /// <summary>Wakes every component asleep until a frame is drawn (<see cref="PassPlaces.UntilDrawn"/>).</summary>
+    public void WakeUntilDrawn()
+    {
+        long key = WakeKey.Of(PassPlaces.UntilDrawn);
+        var items = _items;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var slot = ref items[i];
+            if (slot.WakeAt != key) continue;
+            slot.WakeAt = WakeKey.Always;
+            slot.Item!.Passes![_pass].SleepsUntil = double.NegativeInfinity;
+        }
+    }
 
     /// <summary>The slot at <paramref name="index"/>; read it before calling out, since a hook may grow the array.</summary>
     public ref Slot this[int index]
@@ -47,6 +99,7 @@ internal sealed class ComponentPass
         ref var place = ref (c.Passes ??= PassPlaces.Outside())[_pass];
         if (place.Slot >= 0) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        place.Turns = ReachedAt(_count) - place.Turns;
         place.Slot = _count;
         ref var slot = ref _items[_count++];
         slot.Item = c;
@@ -67,6 +120,7 @@ internal sealed class ComponentPass
         int i = place.Slot;
         if (i < 0) return;
         _items[i] = new Slot { WakeAt = WakeKey.Never };
+        place.Turns = ReachedAt(i) - place.Turns;
         place.Slot = -1;
         if (i < _firstHole) _firstHole = i;
     }
@@ -121,11 +175,20 @@ internal struct PassPlace
 
     /// <summary>The time it sleeps until (+∞ until woken), -∞ while awake; kept while it is out of the pass.</summary>
     public double SleepsUntil;
+
+    /// <summary>
+    /// Passes that came to it: while it is in the pass, the passes that had come to its slot less that count (so
+    /// the count goes on with them); while out, the count itself.
+    /// </summary>
+    public long Turns;
 }
 
 /// <summary>A component's places in the fixed-step, frame and after-frame passes.</summary>
 internal static class PassPlaces
 {
+    /// <summary>Asleep in the frame pass until a frame is drawn: later than every time, so no clock reaches it.</summary>
+    public const double UntilDrawn = double.MaxValue;
+
     /// <summary>
     /// In no pass, awake in every one. Kept in an array of its own, made when the component first joins a pass or
     /// sleeps: a pass touches it only then, when it leaves and when it wakes, and the many components that take no

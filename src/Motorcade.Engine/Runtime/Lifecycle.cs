@@ -13,6 +13,9 @@ internal sealed class Lifecycle
     internal readonly ComponentPass FramePass = new(1);
     internal readonly ComponentPass AfterPass = new(2);
     private List<Component> _startQueue = new();
+    // Some component went to sleep until a frame is drawn since the last time they were woken.
+    private bool _untilDrawnAsleep;
+    private float _lastFrameDelta = float.NaN;
     private List<Component> _startBatch = new();
 
     public Lifecycle(World world) => _world = world;
@@ -71,7 +74,12 @@ internal sealed class Lifecycle
             _startQueue.Add(c);
         }
         if (c.Hooks.FixedStep) FixedPass.Add(c, WakeAt(c, 0));
-        if (c.Hooks.Frame) FramePass.Add(c, WakeAt(c, 1));
+        if (c.Hooks.Frame)
+        {
+            // Frames went by while it was out of the pass: a sleep until drawn ends here.
+            if (c.Passes != null && c.Passes[1].SleepsUntil == PassPlaces.UntilDrawn) c.Passes[1].SleepsUntil = double.NegativeInfinity;
+            FramePass.Add(c, WakeAt(c, 1));
+        }
         if (c.Hooks.AfterFrame) AfterPass.Add(c, WakeAt(c, 2));
     }
 
@@ -82,7 +90,27 @@ internal sealed class Lifecycle
     private ComponentPass Pass(int pass) => pass == 0 ? FixedPass : pass == 1 ? FramePass : AfterPass;
 
     /// <summary>The component was put to sleep in, or woken for, <paramref name="pass"/>.</summary>
-    public void OnSleepChanged(Component c, int pass) => Pass(pass).SetWakeAt(c, WakeAt(c, pass));
+    public void OnSleepChanged(Component c, int pass)
+    {
+        if (pass == 1 && PassPlaces.SleepsUntil(c, 1) == PassPlaces.UntilDrawn) _untilDrawnAsleep = true;
+        Pass(pass).SetWakeAt(c, WakeAt(c, pass));
+    }
+
+    /// <summary>
+    /// The frame pass. Components asleep until a frame is drawn are woken first when this frame is drawn or its game
+    /// delta is not the last frame's, so every frame that goes by one asleep is undrawn and of one delta.
+    /// </summary>
+    public void RunFramePass()
+    {
+        float delta = _world.Clock.DeltaTime;
+        if (_untilDrawnAsleep && (_world.Screen.IsPresented || delta != _lastFrameDelta))
+        {
+            _untilDrawnAsleep = false;
+            FramePass.WakeUntilDrawn();
+        }
+        _lastFrameDelta = delta;
+        RunPass<FrameHook>(FramePass);
+    }
 
     private void Deactivate(Component c)
     {
@@ -133,6 +161,7 @@ internal sealed class Lifecycle
     public void RunPass<THook>(ComponentPass pass) where THook : struct, IPassHook
     {
         int count = pass.Count; // components added during the pass wait for the next one
+        pass.Begin();
         long now = WakeKey.Of(_world.Clock.TimeAsDouble);
         int i = 0;
         Component? current = null;
@@ -159,6 +188,7 @@ internal sealed class Lifecycle
                         if (open) allocations.Leave(true);
                         open = !open && allocations.Enter();
                     }
+                    pass.Cursor = i;
                     THook.Call(current);
                 }
             }
@@ -171,6 +201,7 @@ internal sealed class Lifecycle
             }
         }
         allocations.Leave(open);
+        pass.End();
         pass.Compact();
     }
 

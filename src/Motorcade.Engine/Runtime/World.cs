@@ -139,7 +139,7 @@ public sealed class World
         }
         Clock.EndFixedSteps();
         Lifecycle.RunStarts();
-        Lifecycle.RunPass<FrameHook>(Lifecycle.FramePass);
+        Lifecycle.RunFramePass();
         RoutineRunner.ResumeFrame();
         for (int i = 0; i < _phases.AfterRoutines.Length; i++) _phases.AfterRoutines[i].AfterRoutines(this);
         Lifecycle.RunPass<AfterFrameHook>(Lifecycle.AfterPass);

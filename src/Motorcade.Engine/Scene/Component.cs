@@ -135,6 +135,25 @@ public abstract class Component
     /// <summary>Gives the component its <see cref="OnFrame"/> again, from this very pass if its turn has not come.</summary>
     protected void WakeFrame() => SetSleep(1, double.NegativeInfinity);
 
+    /// <summary>
+    /// Lets the frame pass go by this component in frames that are not drawn. It is woken before the frame pass of
+    /// the next frame that is drawn (<see cref="ScreenInfo.IsPresented"/>) or whose game delta is not the one before's,
+    /// when enabled again, or by <see cref="WakeFrame"/>; so every frame that goes by it asleep is undrawn and of the
+    /// game delta of the frame it fell asleep in. Meant for a hook that in undrawn frames only keeps their count
+    /// (<see cref="FramePassesReached"/> tells how many went by) or does nothing at all.
+    /// </summary>
+    protected void SleepFrameUntilDrawn() => SetSleep(1, PassPlaces.UntilDrawn);
+
+    /// <summary>
+    /// Frame passes that have come to this component while it was enabled and active, whether they called it or
+    /// went by it asleep; the running one counts once it has come to this component (in its own
+    /// <see cref="OnFrame"/>, that call included). Between two reads, the difference is the frames it was due.
+    /// </summary>
+    protected long FramePassesReached => SceneObject?.World?.Lifecycle.FramePass.TurnsOf(this) ?? 0;
+
+    /// <summary>Fixed-step passes that have come to this component while it was enabled and active; as <see cref="FramePassesReached"/>.</summary>
+    protected long FixedStepsReached => SceneObject?.World?.Lifecycle.FixedPass.TurnsOf(this) ?? 0;
+
     private void SetSleep(int pass, double untilTime)
     {
         if (double.IsNaN(untilTime)) untilTime = double.NegativeInfinity;

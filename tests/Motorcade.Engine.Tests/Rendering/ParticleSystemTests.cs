@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motorcade.Engine.Hosting;
 using Motorcade.Engine.Rendering;
+using Motorcade.Engine.Runtime;
 using Motorcade.Engine.Scene;
 
 namespace Motorcade.Engine.Tests.Rendering;
@@ -123,24 +124,63 @@ public class ParticleSystemTests
         "a short-lived spray read long after most of it died",
         "a short-lived world-space spray with bursts, read long after",
         "a world-space trail behind a moving, turning object",
+        "read in the frame pass before and after its turn",
+        "given back in the frame pass before its turn and lent again after it",
+        "a world-space one-shot given back and lent again while moving",
     };
 
     [Theory]
     [MemberData(nameof(Scripts))]
     public void A_run_not_drawn_reads_the_same_as_a_run_drawn_every_frame(string script)
     {
-        var drawn = new Run(script, present: true);
-        var undrawn = new Run(script, present: false);
+        var drawn = new Run(script, Drawing.EveryFrame);
+        var undrawn = new Run(script, Drawing.None);
+        var sometimes = new Run(script, Drawing.NowAndThen);
         for (int step = 0; step < Run.Steps; step++)
         {
             drawn.Step(step);
             undrawn.Step(step);
+            sometimes.Step(step);
             if (step % 37 != 36 && step != Run.Steps - 1) continue;
-            Assert.Equal(drawn.System.IsPlaying, undrawn.System.IsPlaying);
-            Assert.Equal(drawn.System.IsEmitting, undrawn.System.IsEmitting);
-            Assert.Equal(drawn.System.Particles.ToArray(), undrawn.System.Particles.ToArray());
+            foreach (var other in new[] { undrawn, sometimes })
+            {
+                Assert.Equal(drawn.System.IsPlaying, other.System.IsPlaying);
+                Assert.Equal(drawn.System.IsEmitting, other.System.IsEmitting);
+                Assert.Equal(drawn.System.Particles.ToArray(), other.System.Particles.ToArray());
+            }
         }
         Assert.Equal(0, undrawn.System.FramesDue);
+    }
+
+    [Fact]
+    public void A_system_that_only_counts_undrawn_frames_is_passed_by_until_a_frame_is_drawn()
+    {
+        var host = new HeadlessHost();
+        var ps = Make(host, p => { p.WorldSpace = false; p.StartLifetime = 0.5f; });
+        host.Run(20);
+        Assert.Equal(PassPlaces.UntilDrawn, PassPlaces.SleepsUntil(ps, 1));
+        Assert.Equal(20, ps.FramesDue);
+
+        host.PresentFrames = true;
+        host.Step();
+        Assert.Equal(double.NegativeInfinity, PassPlaces.SleepsUntil(ps, 1));
+        Assert.Equal(0, ps.FramesDue);
+        // Stopped and died out, it sleeps until played again.
+        ps.Stop(clear: true);
+        host.Step();
+        Assert.Equal(double.PositiveInfinity, PassPlaces.SleepsUntil(ps, 1));
+        ps.Play();
+        Assert.Equal(double.NegativeInfinity, PassPlaces.SleepsUntil(ps, 1));
+    }
+
+    private enum Drawing { EveryFrame, None, NowAndThen }
+
+    /// <summary>Runs an action in the frame pass: made before a system, it comes before it; made after, after.</summary>
+    private sealed class FrameAction : Component
+    {
+        [RuntimeOnly] public Action? Act;
+
+        protected internal override void OnFrame() => Act?.Invoke();
     }
 
     [Fact]
@@ -164,12 +204,16 @@ public class ParticleSystemTests
         public const int Steps = 300;
         private readonly HeadlessHost _host;
         private readonly string _script;
+        private readonly Drawing _drawing;
+        private readonly FrameAction _before, _after;
         public readonly ParticleSystem System;
 
-        public Run(string script, bool present)
+        public Run(string script, Drawing drawing)
         {
             _script = script;
-            _host = new HeadlessHost { PresentFrames = present };
+            _drawing = drawing;
+            _host = new HeadlessHost { PresentFrames = drawing == Drawing.EveryFrame };
+            _before = SceneObject.Create(_host.World, "before").AddComponent<FrameAction>();
             var o = SceneObject.Create(_host.World, "fx");
             o.SetActive(false);
             System = o.AddComponent<ParticleSystem>();
@@ -182,6 +226,7 @@ public class ParticleSystemTests
                 case "one burst that dies out unseen":
                 case "one burst read while alive":
                 case "given back and lent again":
+                case "given back in the frame pass before its turn and lent again after it":
                     System.Looping = false;
                     System.Duration = 0.05f;
                     System.EmissionRate = 0f;
@@ -217,15 +262,38 @@ public class ParticleSystemTests
                     System.Duration = 0.3f;
                     System.BurstCount = 5;
                     break;
+                case "a world-space one-shot given back and lent again while moving":
+                    System.WorldSpace = true;
+                    System.Looping = false;
+                    System.Duration = 0.3f;
+                    System.BurstCount = 6;
+                    System.StartLifetime = 0.5f;
+                    break;
             }
             o.SetActive(true);
+            _after = SceneObject.Create(_host.World, "after").AddComponent<FrameAction>();
         }
 
         public void Step(int step)
         {
             float delta = 1f / 60f;
+            if (_drawing == Drawing.NowAndThen) _host.PresentFrames = step % 9 == 4;
+            _before.Act = _after.Act = null;
             switch (_script)
             {
+                case "read in the frame pass before and after its turn":
+                    if (step % 13 == 5) _before.Act = () => _ = System.ParticleCount;
+                    if (step % 17 == 3) _after.Act = () => _ = System.Particles;
+                    break;
+                case "given back in the frame pass before its turn and lent again after it":
+                    if (step % 45 == 10) _before.Act = () => System.SceneObject.SetActive(false);
+                    if (step % 45 == 30) _after.Act = () => System.SceneObject.SetActive(true);
+                    break;
+                case "a world-space one-shot given back and lent again while moving":
+                    System.Transform.Position = new Vector3(step * 0.1f, 0f, MathF.Cos(step * 0.07f));
+                    if (step % 40 == 15) System.SceneObject.SetActive(false);
+                    if (step % 40 == 20) System.SceneObject.SetActive(true);
+                    break;
                 case "one burst read while alive" when step % 20 == 0:
                     System.Play();
                     break;

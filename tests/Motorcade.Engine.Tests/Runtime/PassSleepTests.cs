@@ -11,12 +11,14 @@ public class PassSleepTests
     {
         public List<string> Log = new();
         public string Id = "";
-        [RuntimeOnly] public Action<Sleeper>? InFixed, OnEnable;
+        [RuntimeOnly] public Action<Sleeper>? InFixed, InFrame, OnEnable;
 
         public void Sleep(double until = double.PositiveInfinity) => SleepFixedStep(until);
         public void Wake() => WakeFixedStep();
         public void SleepFrames() => SleepFrame();
         public void WakeFrames() => WakeFrame();
+        public void SleepUntilDrawn() => SleepFrameUntilDrawn();
+        public long Reached => FramePassesReached;
 
         protected internal override void OnEnabled() => OnEnable?.Invoke(this);
 
@@ -26,7 +28,11 @@ public class PassSleepTests
             InFixed?.Invoke(this);
         }
 
-        protected internal override void OnFrame() => Log.Add(Id + ":frame");
+        protected internal override void OnFrame()
+        {
+            Log.Add(Id + ":frame");
+            InFrame?.Invoke(this);
+        }
     }
 
     private static (HeadlessHost host, Sleeper[] s, List<string> log) Three()
@@ -158,5 +164,98 @@ public class PassSleepTests
         copy.Log = log;
         host.Step(0.02f);
         Assert.Equal(["copy:fixed"], Fixed(log));
+    }
+
+    public static TheoryData<string, int[]> UntilDrawnCases => new()
+    {
+        // Frames 1 to 5 of 0.02 s, undrawn unless a case says otherwise; "b" sleeps until drawn in every call.
+        { "undrawn frames of one delta", [1] },
+        { "frame 3 drawn", [1, 3] },
+        { "frames 3 and 4 drawn", [1, 3, 4] },
+        // Frame 5 is of another delta than frame 4 again.
+        { "frame 4 of another delta", [1, 4, 5] },
+        { "frame 4 paused by the time scale", [1, 4, 5] },
+        { "disabled and enabled before frame 3", [1, 3] },
+        { "woken by hand before frame 2", [1, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UntilDrawnCases))]
+    public void A_sleep_until_drawn_ends_at_a_drawn_frame_or_another_delta(string change, int[] calledIn)
+    {
+        var (host, s, log) = Three();
+        var b = s[1];
+        var called = new List<int>();
+        int frame = 0;
+        b.InFrame = self =>
+        {
+            called.Add(frame);
+            self.SleepUntilDrawn();
+        };
+        for (frame = 1; frame <= 5; frame++)
+        {
+            float delta = 0.02f;
+            host.PresentFrames = change switch
+            {
+                "frame 3 drawn" => frame == 3,
+                "frames 3 and 4 drawn" => frame is 3 or 4,
+                _ => false,
+            };
+            if (change == "frame 4 of another delta" && frame == 4) delta = 0.03f;
+            host.World.Clock.TimeScale = change == "frame 4 paused by the time scale" && frame == 4 ? 0f : 1f;
+            if (change == "disabled and enabled before frame 3" && frame == 3)
+            {
+                b.Enabled = false;
+                b.Enabled = true;
+            }
+            if (change == "woken by hand before frame 2" && frame == 2) b.WakeFrames();
+            host.Step(delta);
+        }
+        Assert.Equal(calledIn, called);
+        // Asleep or awake, the others keep theirs.
+        Assert.Equal(5, log.Count(e => e == "a:frame"));
+        Assert.Equal(5, log.Count(e => e == "c:frame"));
+    }
+
+    [Fact]
+    public void Frame_passes_reached_count_every_turn_asleep_or_not_and_none_while_disabled()
+    {
+        var (host, s, _) = Three();
+        var (a, b, c) = (s[0], s[1], s[2]);
+        long start = b.Reached;
+        Assert.Equal(1, start); // the set-up frame
+        var seenBefore = new List<long>();
+        var seenAfter = new List<long>();
+        var seenOwn = new List<long>();
+        a.InFrame = _ => seenBefore.Add(b.Reached);
+        c.InFrame = _ => seenAfter.Add(b.Reached);
+        b.InFrame = self => seenOwn.Add(self.Reached);
+        host.Step(0.02f);
+        b.SleepUntilDrawn();
+        host.Run(2, 0.02f);
+        // Read in the pass: not yet come to before its turn, come to from its turn on, asleep or called.
+        Assert.Equal([start, start + 1, start + 2], seenBefore);
+        Assert.Equal([start + 1, start + 2, start + 3], seenAfter);
+        Assert.Equal([start + 1], seenOwn);
+
+        b.Enabled = false;
+        host.Run(2, 0.02f);
+        Assert.Equal(start + 3, b.Reached);
+        b.Enabled = true; // back at the end of the pass, awake
+        Assert.Equal(start + 3, b.Reached);
+        seenAfter.Clear();
+        host.Step(0.02f);
+        // Now after "c": not come to yet when "c" reads.
+        Assert.Equal([start + 3], seenAfter);
+        Assert.Equal([start + 1, start + 4], seenOwn);
+
+        // Enabled by a hook during a pass: that pass does not come to it, the next one does.
+        b.Enabled = false;
+        a.InFrame = _ => b.Enabled = true;
+        host.Step(0.02f);
+        Assert.Equal(start + 4, b.Reached);
+        a.InFrame = null;
+        host.Step(0.02f);
+        Assert.Equal(start + 5, b.Reached);
     }
 }

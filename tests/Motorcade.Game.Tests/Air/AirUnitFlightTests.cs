@@ -114,6 +114,19 @@ public sealed class AirUnitFlightTests : AirFixture
         Assert.Equal(200f, heli.paddle.LocalEulerAngles.Y, 2);  // -1600 about y
         Assert.Equal(160f, heli.paddle2.LocalEulerAngles.Y, 2); // +1600
         Assert.Equal(80f, heli.tail.LocalEulerAngles.X, 2);
+
+        // Two undrawn steps flown, landed, two more on the ground: the next drawn frame turns them by the two flown.
+        Host.PresentFrames = false;
+        Host.Step(Step);
+        Host.Step(Step);
+        Land();
+        Host.Step(Step);
+        Host.Step(Step);
+        Host.PresentFrames = true;
+        Host.Step(Step);
+        Assert.Equal(120f, heli.paddle.LocalEulerAngles.Y, 2);  // -800 more about y
+        Assert.Equal(240f, heli.paddle2.LocalEulerAngles.Y, 2); // +800 more
+        Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 120f * MathF.PI / 180f).W, heli.tail.LocalRotation.W, 4); // +40 more
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public class AirUnitUav : BaseAirUnit
     // The propellers are for the picture alone: they turn by the time flown since the last drawn frame.
     protected override void OnFrame()
     {
+        if (SleptUntilDrawn()) return;
         if (!_spin.TryTake(World, out float seconds)) return;
         float degrees = ShownSpin.Degrees(WingDegreesPerSecond, seconds);
         for (int i = 0; i < wings.Count; i++)

@@ -58,6 +58,17 @@ public class BaseAirUnit : BaseCom
 
     protected sealed override void OnBeforeFirstFrame() => InitOnStart();
 
+    /// <summary>
+    /// For a frame hook that only poses parts for the picture: in a frame not drawn it sleeps until one is, and
+    /// answers true (nothing to do).
+    /// </summary>
+    protected bool SleptUntilDrawn()
+    {
+        if (World?.Screen.IsPresented == true) return false;
+        SleepFrameUntilDrawn();
+        return true;
+    }
+
     protected sealed override void OnDestroyed() => InitOnDestroy();
 
     protected virtual void InitOnStart()

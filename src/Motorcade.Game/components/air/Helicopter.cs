@@ -22,15 +22,40 @@ public class Helicopter : BaseAirUnit
     protected override void InitOnStart() => base.InitOnStart();
 
     private ShownSpin _spin;
+    // Fixed steps that had come to the helicopter when the time flown was last counted.
+    private long _countedTo;
 
-    protected override void OnFixedStep()
+    // The time flown is counted from the fixed steps that come to it, so the hook has nothing to do.
+    protected override void OnFixedStep() => SleepFixedStep();
+
+    protected override void onActiveWeapon()
     {
-        if (isFly) _spin.Add(World!.Clock.DeltaTime);
+        bool flying = isFly;
+        base.onActiveWeapon();
+        if (!flying && isFly) _countedTo = FixedStepsReached;
+    }
+
+    protected override void onIdleWeapon()
+    {
+        CountFlown();
+        base.onIdleWeapon();
+    }
+
+    // Each fixed step flown owes the rotors one step's time, added one by one as the steps would have.
+    private void CountFlown()
+    {
+        if (!isFly) return;
+        long reached = FixedStepsReached;
+        float step = World!.Clock.FixedDeltaTime;
+        for (long i = _countedTo; i < reached; i++) _spin.Add(step);
+        _countedTo = reached;
     }
 
     // The rotors are for the picture alone: they turn by the time flown since the last drawn frame.
     protected override void OnFrame()
     {
+        if (SleptUntilDrawn()) return;
+        CountFlown();
         if (!_spin.TryTake(World, out float seconds)) return;
         float rotor = ShownSpin.Degrees(RotorDegreesPerSecond, seconds);
         if (paddle.IsLive()) paddle.Rotate(-Vector3.UnitY, rotor);
